@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace Brewstack.Platform;
+
+public enum ColliderShape { Box, Sphere }
+
+/// <summary>
+/// A box or a sphere around its object. A trigger reports characters that overlap it; a solid
+/// collider stops the avatar's body and blocks the walkable grid. Switching <see cref="Component.Enabled"/>
+/// off takes it out of the world at once (the other side of any overlap hears an exit).
+/// </summary>
+public sealed class Collider : Component
+{
+    private static int _nextId;
+
+    internal readonly int Id = Interlocked.Increment(ref _nextId);
+
+    public ColliderShape Shape = ColliderShape.Box;
+    public Vector3 Center;
+    public Vector3 Size = Vector3.One;
+    public float Radius = 0.5f;
+    public bool IsTrigger;
+
+    /// <summary>Set when the object moves by itself (the avatar, a walking agent): only these meet triggers.</summary>
+    internal bool IsDynamic;
+
+    public void SetBox(Vector3 size, Vector3 center = default)
+    {
+        Shape = ColliderShape.Box;
+        Size = size;
+        Center = center;
+    }
+
+    public void SetSphere(float radius, Vector3 center = default)
+    {
+        Shape = ColliderShape.Sphere;
+        Radius = radius;
+        Center = center;
+    }
+
+    protected internal override void OnEnable() => World.Physics.Add(this);
+    protected internal override void OnDisable() => World.Physics.Remove(this);
+
+    /// <summary>The world-space box that holds the collider (a turned box is held by its turned corners).</summary>
+    public (Vector3 Min, Vector3 Max) Bounds
+    {
+        get
+        {
+            var center = Transform.TransformPoint(Center);
+            var scale = Transform.LossyScale;
+            if (Shape == ColliderShape.Sphere)
+            {
+                var r = Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+                return (center - new Vector3(r), center + new Vector3(r));
+            }
+            var half = Size * scale * 0.5f;
+            var rot = Transform.Rotation;
+            var ex = Vector3.Abs(Vector3.Transform(new Vector3(half.X, 0, 0), rot));
+            var ey = Vector3.Abs(Vector3.Transform(new Vector3(0, half.Y, 0), rot));
+            var ez = Vector3.Abs(Vector3.Transform(new Vector3(0, 0, half.Z), rot));
+            var extent = ex + ey + ez;
+            return (center - extent, center + extent);
+        }
+    }
+}

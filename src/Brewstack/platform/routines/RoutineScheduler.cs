@@ -1,0 +1,151 @@
+namespace Brewstack.Platform;
+
+/// <summary>
+/// Runs every routine of a world. A routine runs at once up to its first yield; afterwards it
+/// resumes after Update (frame and second waits) or after a fixed step (fixed-step waits).
+/// A routine that throws is logged as an error and ends; its owner stays as it was.
+/// Routines started while the scheduler steps are appended and first resume on a later pass.
+/// </summary>
+public sealed class RoutineScheduler
+{
+    private readonly World _world;
+    private readonly List<Routine> _running = new();
+    private readonly Stack<Routine> _pool = new();
+
+    internal RoutineScheduler(World world) => _world = world;
+
+    public int Count => _running.Count;
+
+    public RoutineHandle Start(Component owner, IEnumerator<Wait> iterator) => Begin(owner, null, iterator);
+
+    internal RoutineHandle StartNamed(Component owner, string name, IEnumerator<Wait> iterator) =>
+        Begin(owner, name, iterator);
+
+    private RoutineHandle Begin(Component owner, string? name, IEnumerator<Wait> iterator)
+    {
+        if (!owner.IsActiveAndEnabled)
+        {
+            _world.Log.Warning($"Routine not started: {owner.Name} is not active.");
+            iterator.Dispose();
+            return default;
+        }
+        var routine = _pool.Count > 0 ? _pool.Pop() : new Routine();
+        routine.Owner = owner;
+        routine.Name = name;
+        routine.Running = true;
+        routine.Push(iterator);
+        _running.Add(routine);
+        var handle = new RoutineHandle(routine);
+        Advance(routine);
+        return handle;
+    }
+
+    public void Stop(RoutineHandle handle)
+    {
+        if (handle.IsRunning) handle.Routine!.Running = false;
+    }
+
+    public void StopAll(Component owner)
+    {
+        foreach (var r in _running)
+            if (r.Owner == owner) r.Running = false;
+    }
+
+    internal void StopNamed(Component owner, string name)
+    {
+        foreach (var r in _running)
+            if (r.Owner == owner && r.Name == name) r.Running = false;
+    }
+
+    internal bool IsRunningNamed(Component owner, string name)
+    {
+        foreach (var r in _running)
+            if (r.Running && r.Owner == owner && r.Name == name) return true;
+        return false;
+    }
+
+    /// <summary>Resumes the routines whose frame or second wait is over.</summary>
+    internal void StepFrame() => Step(fixedStep: false);
+
+    /// <summary>Resumes the routines that waited for a fixed step.</summary>
+    internal void StepFixed() => Step(fixedStep: true);
+
+    private void Step(bool fixedStep)
+    {
+        var clock = _world.Clock;
+        int count = _running.Count; // routines started during this pass wait for the next one
+        for (int i = 0; i < count; i++)
+        {
+            var r = _running[i];
+            if (!r.Running) continue;
+            bool due = r.Waiting switch
+            {
+                WaitKind.FixedStep => fixedStep,
+                WaitKind.NextFrame => !fixedStep,
+                WaitKind.Seconds => !fixedStep && clock.TimeAsDouble >= r.ResumeAt - 1e-6,
+                WaitKind.RealSeconds => !fixedStep && clock.UnscaledTimeAsDouble >= r.ResumeAt - 1e-6,
+                _ => false,
+            };
+            if (due) Advance(r);
+        }
+        Compact();
+    }
+
+    /// <summary>Runs the routine until it yields a wait or ends.</summary>
+    private void Advance(Routine r)
+    {
+        while (r.Running)
+        {
+            var top = r.Top;
+            if (top == null) { r.Running = false; break; }
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                _world.Log.Error($"Routine of {r.Owner?.Name} failed: {e}");
+                r.Running = false;
+                break;
+            }
+            if (!moved)
+            {
+                r.Pop();
+                if (r.Depth == 0) r.Running = false;
+                continue; // the caller of a finished nested routine goes on at once
+            }
+            var wait = top.Current;
+            if (wait.Kind == WaitKind.Routine)
+            {
+                if (wait.Nested != null) r.Push(wait.Nested);
+                continue;
+            }
+            r.Waiting = wait.Kind;
+            var clock = _world.Clock;
+            r.ResumeAt = wait.Kind switch
+            {
+                WaitKind.Seconds => clock.TimeAsDouble + wait.Duration,
+                WaitKind.RealSeconds => clock.UnscaledTimeAsDouble + wait.Duration,
+                _ => 0,
+            };
+            break;
+        }
+    }
+
+    private void Compact()
+    {
+        int write = 0;
+        for (int read = 0; read < _running.Count; read++)
+        {
+            var r = _running[read];
+            if (r.Running) _running[write++] = r;
+            else
+            {
+                r.Clear();
+                _pool.Push(r);
+            }
+        }
+        _running.RemoveRange(write, _running.Count - write);
+    }
+}

@@ -1,0 +1,108 @@
+namespace Brewstack.Platform;
+
+/// <summary>A named, tagged object of the scene: a transform and a list of components.</summary>
+public sealed class GameObject
+{
+    private readonly List<Component> _components = new(4);
+    private bool _activeSelf = true;
+
+    internal GameObject(World world, string name)
+    {
+        World = world;
+        Name = name;
+        Transform = new Transform(this);
+    }
+
+    public World World { get; }
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+    public Transform Transform { get; }
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>The template this object was made from, so that destroying it can return it to its pool.</summary>
+    internal Prefab? Origin { get; set; }
+    internal System.Numerics.Vector3 BuiltScale { get; set; } = System.Numerics.Vector3.One;
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var t = Transform; t != null; t = t.Parent)
+                if (!t.GameObject._activeSelf) return false;
+            return !IsDestroyed;
+        }
+    }
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var component = new T();
+        component.Attach(this);
+        _components.Add(component);
+        World.OnComponentAdded(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t) return t;
+        return null;
+    }
+
+    public T? GetComponentInChildren<T>() where T : class
+    {
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in Transform.Children)
+        {
+            var found = child.GameObject.GetComponentInChildren<T>();
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> into) where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t) into.Add(t);
+        foreach (var child in Transform.Children)
+            child.GameObject.GetComponentsInChildren(into);
+    }
+
+    /// <summary>Shows or hides the object; components below it get OnEnable / OnDisable at once.</summary>
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active) return;
+        var was = ActiveInHierarchy;
+        _activeSelf = active;
+        OnHierarchyChanged(was);
+    }
+
+    internal void OnHierarchyChanged(bool wasActiveInHierarchy)
+    {
+        var now = ActiveInHierarchy;
+        if (now != wasActiveInHierarchy) PropagateActivation(now);
+    }
+
+    private void PropagateActivation(bool active)
+    {
+        // Children whose own flag is off were inactive before and stay so.
+        if (!_activeSelf && active) return;
+        for (int i = 0; i < _components.Count; i++)
+            _components[i].HierarchyActivationChanged(active);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (child._activeSelf) child.PropagateActivation(active);
+        }
+    }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,345 @@
+using System.Reflection;
+
+namespace Brewstack.Platform;
+
+/// <summary>
+/// One running game: its objects, clock, routines, physics, tweens and services.
+///
+/// A frame (<see cref="Frame"/>) runs, in this order:
+/// 1. structural changes: objects destroyed since the last frame get OnDestroy (or go back to their
+///    pool), components enabled since then join the update lists and get Start;
+/// 2. the fixed steps the clock owes: FixedUpdate, then physics (bodies, trigger calls), then
+///    routines waiting for a fixed step;
+/// 3. Update; 4. routines; 5. LateUpdate; 6. tweens and real-time delayed calls;
+/// 7. the preference store commits what was written this frame.
+/// The update lists change only in step 1, so no callback ever mutates a list being walked.
+///
+/// <see cref="Current"/> is per thread: each host, and so each test, makes its own world and the
+/// static facades of the game read the world of the thread they run on. Tests therefore run in
+/// parallel safely as long as each keeps to its own thread, which synchronous xunit tests do.
+/// </summary>
+public sealed partial class World
+{
+    [ThreadStatic] private static World? _current;
+
+    private readonly List<GameObject> _objects = new();
+    private readonly List<Component> _fixedUpdaters = new();
+    private readonly List<Component> _updaters = new();
+    private readonly List<Component> _lateUpdaters = new();
+    private readonly List<Component> _pendingStarts = new();
+    private readonly List<GameObject> _pendingDestroys = new();
+    private readonly List<(GameObject Target, double At)> _delayedDestroys = new();
+    private readonly Dictionary<Type, object> _singletons = new();
+
+    public World(WorldServices services)
+    {
+        Clock = new GameClock();
+        Log = services.Log;
+        Random = services.Random;
+        Store = services.Store;
+        Audio = services.Audio;
+        Haptics = services.Haptics;
+        Input = new InputState();
+        Routines = new RoutineScheduler(this);
+        Physics = new PhysicsWorld(this);
+        Tweens = new TweenRunner(this);
+        UI = new UiRoot();
+        _current = this;
+    }
+
+    /// <summary>The world of this thread (the last one made on it, unless another was made current).</summary>
+    public static World Current => _current ?? throw new InvalidOperationException("No game world is running on this thread.");
+
+    public static bool HasCurrent => _current != null;
+
+    public void MakeCurrent() => _current = this;
+
+    public GameClock Clock { get; }
+    public Log Log { get; }
+    public RandomSource Random { get; }
+    public IPreferenceStore Store { get; }
+    public IAudioBackend Audio { get; }
+    public IHaptics Haptics { get; }
+    public InputState Input { get; }
+    public RoutineScheduler Routines { get; }
+    public PhysicsWorld Physics { get; }
+    public TweenRunner Tweens { get; }
+    public UiRoot UI { get; }
+    public Camera? MainCamera { get; set; }
+
+    public IReadOnlyList<GameObject> Objects => _objects;
+
+    public GameObject CreateObject(string name, Transform? parent = null, bool active = true)
+    {
+        var obj = new GameObject(this, name);
+        if (!active) obj.SetActive(false);
+        _objects.Add(obj);
+        if (parent != null) obj.Transform.SetParent(parent, keepWorld: false);
+        return obj;
+    }
+
+    /// <summary>Makes a copy of a template (from its pool when one is free) at a world point, optionally under a parent.</summary>
+    public GameObject Instantiate(Prefab prefab, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
+    {
+        var obj = prefab.Take(this);
+        obj.Transform.SetParent(parent, keepWorld: false);
+        obj.Transform.Position = position;
+        obj.Transform.Rotation = rotation;
+        obj.SetActive(true);
+        return obj;
+    }
+
+    /// <summary>Hides the object at once; it is torn down (or pooled) at the start of the next frame.</summary>
+    public void Destroy(GameObject obj)
+    {
+        if (obj.IsDestroyed || _pendingDestroys.Contains(obj)) return;
+        obj.SetActive(false);
+        _pendingDestroys.Add(obj);
+    }
+
+    public void Destroy(GameObject obj, float delay)
+    {
+        if (delay <= 0f) Destroy(obj);
+        else _delayedDestroys.Add((obj, Clock.TimeAsDouble + delay));
+    }
+
+    public GameObject? Find(string name)
+    {
+        foreach (var o in _objects)
+            if (!o.IsDestroyed && o.Name == name) return o;
+        return null;
+    }
+
+    public T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var o in _objects)
+        {
+            if (o.IsDestroyed) continue;
+            var c = o.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Registers <paramref name="instance"/> unless a live one of that type is registered already (first wins).</summary>
+    public bool RegisterSingleton<T>(T instance) where T : Component
+    {
+        if (_singletons.TryGetValue(typeof(T), out var existing) && existing is Component c && !c.GameObject.IsDestroyed)
+            return ReferenceEquals(existing, instance);
+        _singletons[typeof(T)] = instance;
+        return true;
+    }
+
+    public T? GetSingleton<T>() where T : Component =>
+        _singletons.TryGetValue(typeof(T), out var o) && o is T t && !t.GameObject.IsDestroyed ? t : null;
+
+    /// <summary>Plain (non-component) services of the game, made on first use and kept for the world's life.</summary>
+    public T Service<T>() where T : class, new()
+    {
+        if (!_singletons.TryGetValue(typeof(T), out var o))
+        {
+            o = new T();
+            _singletons[typeof(T)] = o;
+        }
+        return (T)o;
+    }
+
+    /// <summary>Advances the game by one frame of <paramref name="realDelta"/> real seconds.</summary>
+    public void Frame(float realDelta)
+    {
+        MakeCurrent();
+        ApplyStructuralChanges();
+        int steps = Clock.BeginFrame(realDelta);
+        for (int s = 0; s < steps; s++)
+        {
+            Clock.EnterFixedStep(true);
+            RunPhase(_fixedUpdaters, Phase.FixedUpdate);
+            Physics.Step();
+            Routines.StepFixed();
+            Clock.EnterFixedStep(false);
+        }
+        RunPhase(_updaters, Phase.Update);
+        Routines.StepFrame();
+        RunPhase(_lateUpdaters, Phase.LateUpdate);
+        Tweens.Update();
+        Store.Commit();
+    }
+
+    /// <summary>The host lost or regained focus: every awake component hears of it, then the store is written.</summary>
+    public void NotifyPause(bool paused)
+    {
+        MakeCurrent();
+        ForEachAwake(c => c.OnApplicationPause(paused));
+        Store.Commit();
+    }
+
+    public void NotifyQuit()
+    {
+        MakeCurrent();
+        ForEachAwake(c => c.OnApplicationQuit());
+        Store.Commit();
+    }
+
+    private void ForEachAwake(Action<Component> call)
+    {
+        foreach (var o in _objects.ToArray())
+            foreach (var c in o.Components.ToArray())
+                if (c.IsAwake && !o.IsDestroyed) Guard(c, () => call(c));
+    }
+
+    internal void OnComponentAdded(Component c) => c.Refresh();
+
+    internal void QueueStart(Component c)
+    {
+        if (c.StartQueued) return;
+        c.StartQueued = true;
+        _pendingStarts.Add(c);
+    }
+
+    private void ApplyStructuralChanges()
+    {
+        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (_delayedDestroys[i].At > Clock.TimeAsDouble) continue;
+            Destroy(_delayedDestroys[i].Target);
+            _delayedDestroys.RemoveAt(i);
+        }
+
+        // Start may create or destroy objects itself; go round until the scene is settled.
+        for (int round = 0; round < 8 && (_pendingDestroys.Count > 0 || _pendingStarts.Count > 0); round++)
+        {
+            if (_pendingDestroys.Count > 0)
+            {
+                var destroys = _pendingDestroys.ToArray();
+                _pendingDestroys.Clear();
+                foreach (var obj in destroys) TearDown(obj);
+            }
+            if (_pendingStarts.Count > 0)
+            {
+                var starts = _pendingStarts.ToArray();
+                _pendingStarts.Clear();
+                foreach (var c in starts) Join(c);
+                foreach (var c in starts)
+                {
+                    c.StartQueued = false;
+                    if (c.Started || !c.IsActiveAndEnabled) continue;
+                    c.Started = true;
+                    Call(c, Phase.Start);
+                }
+            }
+        }
+    }
+
+    private void Join(Component c)
+    {
+        if (c.Started) return;
+        var overrides = PhaseOverrides.Of(c.GetType());
+        if (overrides.Fixed) _fixedUpdaters.Add(c);
+        if (overrides.Update) _updaters.Add(c);
+        if (overrides.Late) _lateUpdaters.Add(c);
+    }
+
+    private void TearDown(GameObject obj)
+    {
+        Tweens.KillFor(obj.Transform);
+        if (obj.Origin is { } prefab)
+        {
+            obj.Transform.SetParent(null, keepWorld: false);
+            prefab.Return(obj);
+            return;
+        }
+        foreach (var child in obj.Transform.Children.ToArray()) TearDown(child.GameObject);
+        foreach (var c in obj.Components)
+        {
+            if (c.IsAwake) Call(c, Phase.Destroy);
+            _fixedUpdaters.Remove(c);
+            _updaters.Remove(c);
+            _lateUpdaters.Remove(c);
+            Physics.Forget(c);
+        }
+        obj.IsDestroyed = true;
+        obj.Transform.SetParent(null, keepWorld: false);
+        _objects.Remove(obj);
+    }
+
+    private void RunPhase(List<Component> list, Phase phase)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.IsActiveAndEnabled) Call(c, phase);
+        }
+    }
+
+    private void Call(Component c, Phase phase)
+    {
+        try
+        {
+            switch (phase)
+            {
+                case Phase.Start: c.Start(); break;
+                case Phase.FixedUpdate: c.FixedUpdate(); break;
+                case Phase.Update: c.Update(); break;
+                case Phase.LateUpdate: c.LateUpdate(); break;
+                case Phase.Destroy: c.OnDestroy(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{c.GetType().Name} on {c.Name} failed in {phase}: {e}");
+        }
+    }
+
+    /// <summary>Runs one engine callback of a component: a failure is logged and the component stays as it was.</summary>
+    internal void Guard(Component c, Action callback)
+    {
+        try { callback(); }
+        catch (Exception e) { Log.Error($"{c.GetType().Name} on {c.Name} failed: {e}"); }
+    }
+
+    internal void SendTrigger(Component c, TriggerCall call, Collider other)
+    {
+        if (!c.IsActiveAndEnabled) return;
+        try
+        {
+            switch (call)
+            {
+                case TriggerCall.Enter: c.OnTriggerEnter(other); break;
+                case TriggerCall.Stay: c.OnTriggerStay(other); break;
+                case TriggerCall.Exit: c.OnTriggerExit(other); break;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{c.GetType().Name} on {c.Name} failed in trigger {call}: {e}");
+        }
+    }
+
+    private enum Phase { Start, FixedUpdate, Update, LateUpdate, Destroy }
+
+    /// <summary>Which per-frame callbacks a component type overrides, so empty ones are never called.</summary>
+    private static class PhaseOverrides
+    {
+        private static readonly Dictionary<Type, (bool Fixed, bool Update, bool Late)> Cache = new();
+        private static readonly Lock Gate = new();
+
+        public static (bool Fixed, bool Update, bool Late) Of(Type type)
+        {
+            lock (Gate)
+            {
+                if (Cache.TryGetValue(type, out var found)) return found;
+                var result = (Overrides(type, nameof(Component.FixedUpdate)),
+                    Overrides(type, nameof(Component.Update)),
+                    Overrides(type, nameof(Component.LateUpdate)));
+                Cache[type] = result;
+                return result;
+            }
+        }
+
+        private static bool Overrides(Type type, string method) =>
+            type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)!
+                .DeclaringType != typeof(Component);
+    }
+}
+
+public enum TriggerCall { Enter, Stay, Exit }

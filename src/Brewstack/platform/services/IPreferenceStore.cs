@@ -1,0 +1,35 @@
+namespace Brewstack.Platform;
+
+/// <summary>
+/// Integers and floats under case-sensitive string keys. A key never written reads 0.
+/// Reads come from memory; writes land there at once and reach storage at <see cref="Commit"/>,
+/// which the world calls once per frame and on pause and quit.
+/// </summary>
+public interface IPreferenceStore : IDisposable
+{
+    int GetInt(string key);
+    float GetFloat(string key);
+    void SetInt(string key, int value);
+    void SetFloat(string key, float value);
+    bool HasKey(string key);
+
+    /// <summary>Writes what changed since the last commit, in one transaction. Does nothing when nothing changed.</summary>
+    void Commit();
+}
+
+/// <summary>The store of tests and headless runs: nothing outlives the process.</summary>
+public sealed class MemoryPreferenceStore : IPreferenceStore
+{
+    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+
+    public int Commits { get; private set; }
+
+    public int GetInt(string key) => _ints.TryGetValue(key, out var v) ? v : 0;
+    public float GetFloat(string key) => _floats.TryGetValue(key, out var v) ? v : 0f;
+    public void SetInt(string key, int value) => _ints[key] = value;
+    public void SetFloat(string key, float value) => _floats[key] = value;
+    public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key);
+    public void Commit() => Commits++;
+    public void Dispose() { }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+
+namespace Brewstack.Platform;
+
+/// <summary>
+/// The interface model: plain objects the desktop draws and routes clicks to, and tests click by
+/// calling. Positions are in a 1280×720 reference canvas, anchored to a corner or the centre, so
+/// the layout survives a window resize.
+/// </summary>
+public abstract class UiElement
+{
+    public string Name = "";
+    public bool Visible = true;
+    public Vector2 Position;
+    public Vector2 Size;
+    public UiAnchor Anchor = UiAnchor.TopLeft;
+    public Rgba Color = Rgba.White;
+    public UiPanel? Parent { get; internal set; }
+
+    public bool VisibleInHierarchy => Visible && (Parent == null || Parent.VisibleInHierarchy);
+
+    public void Show() => Visible = true;
+    public void Hide() => Visible = false;
+    public void SetActive(bool visible) => Visible = visible;
+}
+
+public enum UiAnchor { TopLeft, Top, TopRight, Center, BottomLeft, Bottom, BottomRight }
+
+public sealed class UiPanel : UiElement
+{
+    private readonly List<UiElement> _children = new();
+    public IReadOnlyList<UiElement> Children => _children;
+    public float CornerRadius = 0.3f;
+    public bool DrawBackground = true;
+
+    public T Add<T>(T child) where T : UiElement
+    {
+        child.Parent = this;
+        _children.Add(child);
+        return child;
+    }
+}
+
+public sealed class UiText : UiElement
+{
+    public string Text = "";
+    public float FontSize = 28;
+}
+
+public sealed class UiImage : UiElement
+{
+    /// <summary>0..1: how much of the image is filled, left to right.</summary>
+    public float FillAmount = 1f;
+    public float CornerRadius = 0.5f;
+}
+
+public sealed class UiButton : UiElement
+{
+    public string Label = "";
+    public bool Interactable = true;
+    public event Action? Clicked;
+
+    /// <summary>Clicks a button as a player would: nothing happens while it is hidden or not interactable.</summary>
+    public bool Click()
+    {
+        if (!Interactable || !VisibleInHierarchy) return false;
+        Clicked?.Invoke();
+        return true;
+    }
+}
+
+/// <summary>A text that floats over a scene object, drawn at its projected screen point.</summary>
+public sealed class WorldText : Component
+{
+    public string Text = "";
+    public Vector3 Offset;
+    public float FontSize = 26;
+    public Rgba Color = Rgba.White;
+    public Rgba Background = new(0, 0, 0, 0);
+}
+
+/// <summary>The top of the interface: screens of panels, drawn in order.</summary>
+public sealed class UiRoot
+{
+    public UiPanel Screen { get; } = new() { Name = "Screen", DrawBackground = false, Size = new Vector2(1280, 720) };
+
+    /// <summary>A short notice for the player (a save that could not be read, say), shown until it expires.</summary>
+    public string? Notice { get; private set; }
+    public double NoticeUntil { get; private set; }
+
+    public void ShowNotice(string text, double until)
+    {
+        Notice = text;
+        NoticeUntil = until;
+    }
+}
