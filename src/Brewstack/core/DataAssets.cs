@@ -1,0 +1,29 @@
+using Helper;
+
+namespace Brewstack;
+
+// Configuration records shared by reference; the scene fills them from cafe.json.
+
+public sealed class PlayerProfiler
+{
+    public UpgradeInfo PlayerMoveSpeed = new();
+    public UpgradeInfo PlayerRotationSpeed = new();
+    public UpgradeInfo PlayerCapacity = new();
+}
+
+public sealed class WorkersData
+{
+    public UpgradeInfo WorkerMoveSpeed = new();
+    public UpgradeInfo WorkerCapacity = new();
+}
+
+public sealed class CurrencyProfiler
+{
+    /// <summary>Index 0 = Cash, 1 = Diamonds, 2 = Coins.</summary>
+    public Currency[] CurrencyHandler = Array.Empty<Currency>();
+}
+
+public sealed class MachineObjectData
+{
+    public MachineData Data = new();
+}

@@ -1,0 +1,73 @@
+using Brewstack.Platform;
+
+namespace Brewstack;
+
+/// <summary>
+/// Everything the game remembers between runs, read and written through the preference store of
+/// the current world. No copy is kept here, so two readers always agree. Per-object values are
+/// stored under a fixed prefix immediately followed by the owning object's name.
+/// </summary>
+public static class GlobalData
+{
+    private static IPreferenceStore Store => World.Current.Store;
+
+    private static bool Flag(string key) => Store.GetInt(key) == 1;
+    private static void Flag(string key, bool value) => Store.SetInt(key, value ? 1 : 0);
+
+    public static bool FirstRun { get => Flag("FirstRun"); set => Flag("FirstRun", value); }
+    public static bool DoorCoins { get => Flag("DoorCoins"); set => Flag("DoorCoins", value); }
+    public static bool DoorCoinsCollect { get => Flag("DoorCoinsCollect"); set => Flag("DoorCoinsCollect", value); }
+    public static int Cash { get => Store.GetInt("Cash"); set => Store.SetInt("Cash", value); }
+    public static int Coins { get => Store.GetInt("Coins"); set => Store.SetInt("Coins", value); }
+    public static int Diamond { get => Store.GetInt("Diamond"); set => Store.SetInt("Diamond", value); }
+    public static int Sound { get => Store.GetInt("Sound"); set => Store.SetInt("Sound", value); }
+    public static int Music { get => Store.GetInt("Music"); set => Store.SetInt("Music", value); }
+    public static int Vibration { get => Store.GetInt("Vibration"); set => Store.SetInt("Vibration", value); }
+    public static float PlayerX { get => Store.GetFloat("PlayerX"); set => Store.SetFloat("PlayerX", value); }
+    public static float PlayerY { get => Store.GetFloat("PlayerY"); set => Store.SetFloat("PlayerY", value); }
+    public static float PlayerZ { get => Store.GetFloat("PlayerZ"); set => Store.SetFloat("PlayerZ", value); }
+    public static int PlayerMovementSpeed { get => Store.GetInt("PlayerSpeed"); set => Store.SetInt("PlayerSpeed", value); }
+    public static int PlayerCapacity { get => Store.GetInt("PlayerCapacity"); set => Store.SetInt("PlayerCapacity", value); }
+    public static int WorkerMovementSpeed { get => Store.GetInt("WorkerSpeed"); set => Store.SetInt("WorkerSpeed", value); }
+    public static int WorkerCapacity { get => Store.GetInt("WorkerCapacity"); set => Store.SetInt("WorkerCapacity", value); }
+    public static int WorkersUnlocked { get => Store.GetInt("__WorkersUnlocked"); set => Store.SetInt("__WorkersUnlocked", value); }
+    public static bool IsCashierAtCustomerCounter { get => Flag("CashierAtCustomerCounter"); set => Flag("CashierAtCustomerCounter", value); }
+    public static bool IsCashierAtDriveThruCounter { get => Flag("CashierAtDriveThruCounter"); set => Flag("CashierAtDriveThruCounter", value); }
+    public static int currentStepNumber { get => Store.GetInt("currentStepNumber"); set => Store.SetInt("currentStepNumber", value); }
+    public static float ProgressFiller { get => Store.GetFloat("progressFiller"); set => Store.SetFloat("progressFiller", value); }
+
+    // One-time tutorial flags: set where the action first happens.
+    public static bool CollectItemTutorial { get => Flag("CollectItemTutorial"); set => Flag("CollectItemTutorial", value); }
+    public static bool CollectItemTutorialForDriveThru { get => Flag("CollectItemTutorialForDriveThru"); set => Flag("CollectItemTutorialForDriveThru", value); }
+    public static bool DropItemTutorial { get => Flag("DropItemTutorial"); set => Flag("DropItemTutorial", value); }
+    public static bool DropItemTutorialForPackageTable { get => Flag("DropItemTutorialForPackageTable"); set => Flag("DropItemTutorialForPackageTable", value); }
+    public static bool DoneItemTutorialForPackageTable { get => Flag("DroneItemTutorialForPackageTable"); set => Flag("DroneItemTutorialForPackageTable", value); }
+    public static bool CollectPackageItemTutorial { get => Flag("CollectPackageItemTutorial"); set => Flag("CollectPackageItemTutorial", value); }
+    public static bool DropPackageItemTutorialForDriveThru { get => Flag("DropPackageItemTutorialForDriveThru"); set => Flag("DropPackageItemTutorialForDriveThru", value); }
+    public static bool SaleItemTutorial { get => Flag("SaleItemTutorial"); set => Flag("SaleItemTutorial", value); }
+    public static bool CollectGarbageTutorial { get => Flag("CollectGarbageTutorial"); set => Flag("CollectGarbageTutorial", value); }
+    public static bool TrashGarbageTutorial { get => Flag("TrashGarbageTutorial"); set => Flag("TrashGarbageTutorial", value); }
+    public static bool HRTutorial { get => Flag("HRTutorial"); set => Flag("HRTutorial", value); }
+    public static bool PlayerUpgradTutorial { get => Flag("PlayerUpgradTutorial"); set => Flag("PlayerUpgradTutorial", value); }
+
+    // Per-object values.
+    public static void SetAreaPref(string AreaName, bool status) => Flag("Area" + AreaName, status);
+    public static bool GetAreaPref(string AreaName) => Flag("Area" + AreaName);
+    public static void SetAreaFirstVisit(string AreaName, bool value) => Flag("AreaFirstVist" + AreaName, value);
+    public static bool GetAreaFirstVisit(string AreaName) => Flag("AreaFirstVist" + AreaName);
+    public static void SetAreaPricePref(string AreaName, int amount) => Store.SetInt("AreaPrice" + AreaName, amount);
+    public static int GetAreaPricePref(string AreaName) => Store.GetInt("AreaPrice" + AreaName);
+    public static void SetMachineData(string MachineName, int value) => Store.SetInt("MachineData" + MachineName, value);
+    public static int GetMachineData(string MachineName) => Store.GetInt("MachineData" + MachineName);
+    public static void SetMachineUpgrade(string MachineName, int value) => Store.SetInt("currentMachineUpgradeLevel" + MachineName, value);
+    public static int GetMachineUpgrade(string MachineName) => Store.GetInt("currentMachineUpgradeLevel" + MachineName);
+    public static void SetUpgradeNode(string NodeName, int value) => Store.SetInt("UpgradeNodes" + NodeName, value);
+    public static int GetUpgradeNode(string NodeName) => Store.GetInt("UpgradeNodes" + NodeName);
+    public static void SetMoneyData(string AreaName, int amount) => Store.SetInt("MoneyData" + AreaName, amount);
+    public static int GetMoneyData(string AreaName) => Store.GetInt("MoneyData" + AreaName);
+
+    // Written and never read back here; kept so stored data stays the same.
+    public static void SetCounterData(string CounterName, int value) => Store.SetInt("CounterData" + CounterName, value);
+    public static int GetCounterData(string CounterName) => Store.GetInt("CounterData" + CounterName);
+    public static void SetUpgradeNodeTime(string NodeName, float value) => Store.SetFloat("UpgradeNodesTime" + NodeName, value);
+}

@@ -1,0 +1,58 @@
+using Brewstack.Platform;
+using Helper;
+
+namespace Brewstack;
+
+public delegate void OnUpdatePlayerSpeed();
+
+/// <summary>
+/// The listener lists of one world. Each is an immutable multicast delegate: subscribing replaces
+/// it whole, so a listener added or removed during a raise does not change that raise, and a
+/// listener added twice is called twice.
+/// </summary>
+public sealed class EventHub
+{
+    public Action<CurrencyTypes, int>? OnCurrencyAddition;
+    public Action<CurrencyTypes, int>? OnCurrencyReduction;
+    public Action? OnUpdateCurrencyText;
+    public Action? OnUpdatePackageTable;
+    public Action? OnUpdatePlayerCapacity;
+    public Action? OnUpdatePlayerCapacityRewarded;
+    public OnUpdatePlayerSpeed? UpgradePlayerSpeed;
+    public OnUpdatePlayerSpeed? UpgradePlayerSpeedRewarded;
+    public Action? OnEmployeeHire;
+    public Action? OnEmployeeHireReward;
+    public Action? OnUpdateEmployeeSpeed;
+    public Action? OnUpdateEmployeeSpeedReward;
+    public Action? OnUpdateEmployeeCapacity;
+    public Action? OnUpdateEmployeeCapacityReward;
+    public Action? GetCoinsFromSpecialOrder;
+    public Action? GetCoinsFromSpecialOrderCouple;
+}
+
+/// <summary>
+/// The shop's named events, raised synchronously in subscription order on the current world's
+/// hub. A raise with no listener does nothing; a listener that throws fails the raiser.
+/// Listeners subscribe with <c>GlobalEvents.Hub.X += handler</c> and unsubscribe when they go away.
+/// </summary>
+public static class GlobalEvents
+{
+    public static EventHub Hub => World.Current.Service<EventHub>();
+
+    public static void InvokeCoinsAddition(CurrencyTypes type, int amount) => Hub.OnCurrencyAddition?.Invoke(type, amount);
+    public static void InvokeCoinReduction(CurrencyTypes type, int amount) => Hub.OnCurrencyReduction?.Invoke(type, amount);
+    public static void InvokeUpdateCurrencyText() => Hub.OnUpdateCurrencyText?.Invoke();
+    public static void InvokePackageTable() => Hub.OnUpdatePackageTable?.Invoke();
+    public static void InvokePlayerCapacity() => Hub.OnUpdatePlayerCapacity?.Invoke();
+    public static void InvokePlayerCapacityRewarded() => Hub.OnUpdatePlayerCapacityRewarded?.Invoke();
+    public static void InvokePlayerSpeed() => Hub.UpgradePlayerSpeed?.Invoke();
+    public static void InvokePlayerSpeedRewarded() => Hub.UpgradePlayerSpeedRewarded?.Invoke();
+    public static void InvokeEmployeeHire() => Hub.OnEmployeeHire?.Invoke();
+    public static void InvokeEmployeeHireRewarded() => Hub.OnEmployeeHireReward?.Invoke();
+    public static void InvokeUpdateEmployeeSpeed() => Hub.OnUpdateEmployeeSpeed?.Invoke();
+    public static void InvokeUpdateEmployeeSpeedRewarded() => Hub.OnUpdateEmployeeSpeedReward?.Invoke();
+    public static void InvokeUpdateEmployeeCapacity() => Hub.OnUpdateEmployeeCapacity?.Invoke();
+    public static void InvokeUpdateEmployeeCapacityRewarded() => Hub.OnUpdateEmployeeCapacityReward?.Invoke();
+    public static void InvokeCoinsFromSpecialOrder() => Hub.GetCoinsFromSpecialOrder?.Invoke();
+    public static void InvokeCoinsFromSpecialOrderCouple() => Hub.GetCoinsFromSpecialOrderCouple?.Invoke();
+}

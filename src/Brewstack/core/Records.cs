@@ -1,0 +1,106 @@
+using Brewstack.Platform;
+
+namespace Helper;
+
+/// <summary>
+/// One pile of items: a single vertical column under <see cref="parent"/>. <see cref="distanceY"/>
+/// is the running height where the next item lands; x and z stay as configured.
+/// </summary>
+public sealed class StackData
+{
+    public Transform? parent;
+    public int count;
+    public float distanceX;
+    public float distanceY;
+    public float distanceZ;
+    public float offsetY;
+    public float offSetYForGarbage;
+    public float offSetYForPackageItem;
+    public Stack<GameObject> items = new();
+
+    /// <summary>The height one item of <paramref name="kind"/> takes on this pile; kinds without a height take none.</summary>
+    public float StepFor(ItemType kind) => kind switch
+    {
+        ItemType.Item => offsetY,
+        ItemType.ItemPackage => offSetYForPackageItem,
+        ItemType.Garbage => offSetYForGarbage,
+        _ => 0f,
+    };
+
+    public void Raise(ItemType kind) => distanceY += StepFor(kind);
+
+    /// <summary>Lowers the landing height by one item of that kind, never below the pile's floor.</summary>
+    public void Lower(ItemType kind) => distanceY = MathF.Max(0f, distanceY - StepFor(kind));
+}
+
+public sealed class MachineUpgrade
+{
+    public int UpgradeValue;
+    public int Price;
+}
+
+public sealed class MachineData
+{
+    public int MaxItemProduced;
+    public int CurrentItemProcduced;
+    public int CurrentUpgradeLevel;
+    public int MaxUpgradeLevel;
+    public MachineUpgrade[] MachineUpgrades = Array.Empty<MachineUpgrade>();
+}
+
+public sealed class Upgrade
+{
+    public int UpgradePrice;
+    public float UpgradeValue;
+}
+
+public sealed class UpgradeInfo
+{
+    public int CurrentLevelUpgrade;
+    public int MaxLevelUpgrade;
+    public Upgrade[] UpgradeElement = Array.Empty<Upgrade>();
+
+    /// <summary>The stat in force at the current level.</summary>
+    public float CurrentValue => UpgradeElement[CurrentLevelUpgrade].UpgradeValue;
+}
+
+public sealed class Currency
+{
+    public CurrencyTypes CurrencyTypes;
+    public int CurrencyAmount;
+}
+
+public sealed class ItemData
+{
+    public ItemType Type;
+    public Prefab? TypePrefsb;
+}
+
+/// <summary>One chair of a table; a value, copied where it is handed on.</summary>
+public struct Chairs
+{
+    public GameObject Chair;
+    public bool isEmpty;
+    public float RotationAtY;
+    public float DefaultAtY;
+}
+
+public sealed class GameFlow
+{
+    public GameObject? Object;
+    public bool isMessageShow;
+    public string Description = "";
+    public bool isCameraFocus;
+    public float OffsetAtX;
+    public float OffsetAtZ;
+    public float TimeDelayToStart;
+    public bool isSkip;
+    public bool isArrow;
+}
+
+public sealed class CoupleWayPoint
+{
+    public GameObject? Point;
+    public float timeToTravel;
+    public float timeToRotate;
+}

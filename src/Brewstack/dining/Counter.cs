@@ -1,0 +1,155 @@
+using System.Numerics;
+using Brewstack.Platform;
+using Helper;
+
+namespace Brewstack;
+
+/// <summary>
+/// A counter on which the avatar puts down carried items of one kind, one at a time, up to its
+/// capacity, for somebody else to take. Serves as the serving counter, the packing table's input
+/// and the drive-thru counter. The items on it survive a restart.
+/// </summary>
+public sealed class Counter : Component
+{
+    public int CounterID;
+    public ItemType AcceptType = ItemType.Item;
+    public Transform GeneratePosition = null!;
+    public List<StackData> stackData = new() { new StackData() };
+    public int MaxItem = 10;
+    public GameObject? MaxObject;
+    public GameObject? NeedToActiveCustomerManager;
+    public GameObject? Guide;
+    public bool isNotWorker = true;
+    public RoutineHandle CollectItemRoutine;
+    public Stack_Controller? stackController;
+    public GameObject? a;
+
+    private InstanceManager? _manager;
+
+    public StackData Pile => stackData[0];
+
+    protected internal override void Start()
+    {
+        _manager = InstanceManager.instance;
+        GenerateStackAtPrevValue();
+        ActiveCustomerManager();
+    }
+
+    /// <summary>Puts back the items the player left on the counter, without flights.</summary>
+    private void GenerateStackAtPrevValue()
+    {
+        int stored = Math.Min(GlobalData.GetCounterData(Name), MaxItem);
+        if (stored <= 0) return;
+        var template = DataHandler.Instance!.GetObjectAgainstType(AcceptType);
+        for (int i = 0; i < stored; i++)
+        {
+            var item = World.Instantiate(template, GeneratePosition.Position, Quaternion.Identity, GeneratePosition);
+            item.Transform.LocalPosition = new Vector3(Pile.distanceX, Pile.distanceY, Pile.distanceZ);
+            Pile.items.Push(item);
+            Pile.Raise(AcceptType);
+            Pile.count++;
+        }
+        CheckMaxStatus();
+    }
+
+    public void ActiveCustomerManager() => NeedToActiveCustomerManager?.SetActive(true);
+
+    protected internal override void OnTriggerEnter(Collider other)
+    {
+        if (!other.GameObject.CompareTag("Player")) return;
+        stackController = other.GameObject.GetComponent<Stack_Controller>();
+        if (stackController == null) return;
+        StopCoroutine(CollectItemRoutine);
+        CollectItemRoutine = StartCoroutine(CollectItem(stackController));
+    }
+
+    protected internal override void OnTriggerExit(Collider other)
+    {
+        if (other.GameObject.CompareTag("Player")) StopCoroutine(CollectItemRoutine);
+    }
+
+    private IEnumerator<Wait> CollectItem(Stack_Controller carrier)
+    {
+        var carried = carrier.Carried.items;
+        while (carried.Count > 0 && Pile.items.Count < MaxItem && PickupItems.KindOf(carried.Peek()) == AcceptType)
+        {
+            if (!MoveOneItem(carrier)) break;
+            yield return Wait.Seconds(0.05f);
+            if (!AfterItem(carrier)) break;
+        }
+        EndPass();
+    }
+
+    private bool MoveOneItem(Stack_Controller carrier)
+    {
+        try
+        {
+            Log.Info("CollectItem While Loop in Counter");
+            Guide?.SetActive(false);
+            _manager?.uIManager?.PlayerMaxTag?.SetActive(false);
+            var item = StackManager.Instance.TakeFromPlayer(carrier)!;
+            a = item;
+            item.Transform.SetParent(GeneratePosition, keepWorld: true);
+            StackManager.Instance.GenerateStack(item, GeneratePosition, stackData, 0, WorldSpace.Local);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Counter {Name} could not take an item: {e}");
+            return false;
+        }
+    }
+
+    private bool AfterItem(Stack_Controller carrier)
+    {
+        try
+        {
+            carrier.ApplyFollowSpeedByCount();
+            _manager?.vibrationManager?.VibrateSelection();
+            SoundManager.Instance.Play("Pick");
+            RunTutorialHooks();
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Counter {Name} failed after an item: {e}");
+            return false;
+        }
+    }
+
+    private void RunTutorialHooks()
+    {
+        if (!GlobalData.DropItemTutorial)
+        {
+            GlobalData.DropItemTutorial = true;
+            MakeGameFlow();
+        }
+        if (CounterID == 1 && !GlobalData.DropItemTutorialForPackageTable)
+        {
+            GlobalData.DropItemTutorialForPackageTable = true;
+            GameFlowManager.Instance?.Arrow?.SetActive(false);
+        }
+        if (CounterID == 2 && !GlobalData.DropPackageItemTutorialForDriveThru)
+        {
+            GlobalData.DropPackageItemTutorialForDriveThru = true;
+            MakeGameFlow();
+        }
+    }
+
+    private void EndPass()
+    {
+        CheckMaxStatus();
+        _manager?.playerMovement?.CheckCarrayState();
+        GlobalEvents.InvokePackageTable();
+    }
+
+    public void CheckMaxStatus() => MaxObject?.SetActive(Pile.items.Count >= MaxItem);
+
+    public void UpdateTargetPoisiton(float value) => stackController?.lerpManager?.UpdateTargetPoisiton(value);
+
+    public void MakeGameFlow() => GameFlowManager.Instance?.MakeGameFlow();
+
+    protected internal override void OnApplicationPause(bool paused) => GlobalData.SetCounterData(Name, Pile.items.Count);
+
+    protected internal override void OnApplicationQuit() => GlobalData.SetCounterData(Name, Pile.items.Count);
+}

@@ -1,0 +1,33 @@
+using Brewstack.Platform;
+
+namespace Brewstack;
+
+/// <summary>Feeds the avatar's animation parameters from its movement and its carried stack.</summary>
+public sealed class PlayerAnimations : Component
+{
+    public bool _useAnotherAnimator;
+    public Animator? _animator;
+    public Stack_Controller? controller;
+
+    protected internal override void Awake()
+    {
+        if (!_useAnotherAnimator) _animator = GetComponent<Animator>();
+    }
+
+    public void UpdateAnimator(float speedMultiplier)
+    {
+        if (_animator == null) return;
+        _animator.SetFloat("MoveSpeed", 1f);
+        _animator.SetBool("Segway", false);
+        _animator.SetBool("Run", speedMultiplier > 0f);
+    }
+
+    public void CheckPlayerCarryItems()
+    {
+        controller = GetComponent<Stack_Controller>();
+        if (controller == null || _animator == null) return;
+        int count = controller.stackData[0].items.Count;
+        Log.Info("Controller Count ", count);
+        _animator.SetFloat("Carry", count > 0 ? 1f : 0f);
+    }
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Brewstack.Platform;
+
+namespace Brewstack;
+
+public enum MovementType { MoveAndRotate = 0, RotateAndMove = 1 }
+
+/// <summary>
+/// Steers the avatar from the stick: it turns towards the stick's direction as seen from the
+/// camera and moves along that heading at a speed proportional to how far the stick is pushed.
+/// </summary>
+public sealed class PlayerMovement : Component
+{
+    public Joystick? _joystick;
+    public MovementType _movementType;
+    public float _movementSpeed = 10f;
+    public float _rotationSpeed = 6f;
+    private KinematicBody _rigidbody = null!;
+    private Transform? _cameraTransform;
+    private PlayerAnimations _playerAnimations = null!;
+
+    public float MovementSpeed { get => _movementSpeed; set => _movementSpeed = value; }
+    public float RotationSpeed { get => _rotationSpeed; set => _rotationSpeed = value; }
+
+    protected internal override void Start()
+    {
+        _rigidbody = GetComponent<KinematicBody>()!;
+        _playerAnimations = GetComponent<PlayerAnimations>()!;
+        _cameraTransform = World.MainCamera?.Transform;
+        _joystick ??= World.Input.Joystick;
+    }
+
+    protected internal override void FixedUpdate()
+    {
+        var stick = _joystick!.Direction;
+        var input = new Vector3(stick.X, 0f, stick.Y);
+        float amount = MathF.Sqrt(stick.X * stick.X + stick.Y * stick.Y);
+        if (input.LengthSquared() < 1e-10f)
+        {
+            _rigidbody.Velocity = Vector3.Zero;
+            _playerAnimations.UpdateAnimator(0f);
+            return;
+        }
+
+        float cameraYaw = _cameraTransform?.Yaw ?? 0f;
+        float angle = MathF.Atan2(stick.X, stick.Y) * Angles.Rad2Deg + cameraYaw;
+        var target = Angles.Yaw(angle);
+        _rigidbody.Rotation = Quaternion.Slerp(_rigidbody.Rotation, target, Clock.FixedDeltaTime * _rotationSpeed);
+        Move(Vector3.Transform(Vector3.UnitZ, target), amount);
+        _playerAnimations.UpdateAnimator(amount);
+    }
+
+    public void Move(Vector3 direction, float speedMultiplier) =>
+        _rigidbody.Velocity = direction * _movementSpeed * speedMultiplier;
+
+    /// <summary>Refreshes the carry pose after the carried stack changed.</summary>
+    public void CheckCarrayState() => _playerAnimations.CheckPlayerCarryItems();
+}

@@ -1,0 +1,21 @@
+namespace Brewstack;
+
+/// <summary>Plays the game's named sounds, gated by the player's sound and music switches.</summary>
+public sealed class SoundManager : SingletonLocal<SoundManager>
+{
+    public const string Music = "BG";
+
+    public void Play(string nameOfSound)
+    {
+        if (nameOfSound == Music)
+        {
+            if (GlobalData.Music == 1) World.Audio.StartLoop(Music, 1f);
+        }
+        else if (GlobalData.Sound == 1) World.Audio.PlayClip(nameOfSound, 1f, 1f);
+    }
+
+    public void Stop(string nameOfSound)
+    {
+        if (nameOfSound == Music) World.Audio.StopLoop(Music);
+    }
+}

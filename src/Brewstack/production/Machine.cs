@@ -1,0 +1,196 @@
+using System.Numerics;
+using Brewstack.Platform;
+using Helper;
+
+namespace Brewstack;
+
+/// <summary>
+/// Makes food items one at a time onto its output pile until the pile holds its maximum, and
+/// pours them onto the avatar while it stands in the machine's zone. The number of finished
+/// items survives a restart (stored under the machine's object name).
+/// </summary>
+public sealed class Machine : Component
+{
+    public MachineObjectData MachineData = new();
+    public List<StackData> stackData = new() { new StackData() };
+    public Transform StartPosition = null!;
+    public Transform GeneratePosition = null!;
+    public Transform? StackPosition;
+    public GameObject? MaxObject;
+    public Animator? MachineAnimator;
+    public AudioSource? MachineSound;
+    public GameObject? UpgradeEffects;
+    public float TimeToProduceItem = 0.1f;
+
+    public Prefab? ItemObject;
+    public InstanceManager? Manager;
+    public GameObject? a;
+    public bool isCoroutineRunning;
+    public bool isCoroutineRunningToUnload;
+    public bool isStackHasCapacity;
+    private RoutineHandle _production;
+    private RoutineHandle _unloadToPlayer;
+
+    private MachineData Data => MachineData.Data;
+    private StackData Pile => stackData[0];
+
+    protected internal override void Start()
+    {
+        Manager = InstanceManager.instance;
+        ItemObject = DataHandler.Instance!.GetObjectAgainstType(ItemType.Item);
+        Data.CurrentItemProcduced = GlobalData.GetMachineData(Name);
+        RebuildPile();
+        StartCoroutineForGenerateItem();
+    }
+
+    /// <summary>Lays the stored count of finished items straight onto the pile, without flights.</summary>
+    private void RebuildPile()
+    {
+        for (int i = 0; i < Data.CurrentItemProcduced; i++)
+        {
+            var item = World.Instantiate(ItemObject!, new Vector3(Pile.distanceX, Pile.distanceY, Pile.distanceZ), Quaternion.Identity);
+            Pile.items.Push(item);
+            Pile.distanceY += Pile.offsetY;
+        }
+    }
+
+    public void StartCoroutineForGenerateItem()
+    {
+        if (isCoroutineRunning || !IsActiveAndEnabled) return;
+        isCoroutineRunning = true;
+        _production = StartCoroutine(RoutineForGenerateItem());
+    }
+
+    public void StopMethodCoroutine()
+    {
+        StopCoroutine(_production);
+        isCoroutineRunning = false;
+    }
+
+    private IEnumerator<Wait> RoutineForGenerateItem()
+    {
+        try
+        {
+            while (Data.CurrentItemProcduced < Data.MaxItemProduced)
+            {
+                Log.Info("RoutineForGenerateItem While Loop in Machine");
+                MaxObject?.SetActive(false);
+                StartCoroutine(MakeOneItem());
+                Data.CurrentItemProcduced++;
+                yield return Wait.Seconds(2f);
+            }
+            isStackHasCapacity = false;
+            MaxObject?.SetActive(true);
+            MachineSound?.Stop();
+        }
+        finally
+        {
+            isCoroutineRunning = false;
+        }
+    }
+
+    private IEnumerator<Wait> MakeOneItem()
+    {
+        yield return Wait.Seconds(TimeToProduceItem);
+        var item = World.Instantiate(ItemObject!, StartPosition.Position, Quaternion.Identity);
+        a = item;
+        item.SetActive(false);
+        World.Tweens.Move(item.Transform, GeneratePosition.Position, 0.1f);
+        yield return Wait.Seconds(0.1f);
+
+        MachineSound?.Play();
+        MachineAnimator?.SetBool("On", true);
+        yield return Wait.Seconds(0.75f);
+        item.SetActive(true);
+        StackManager.Instance.GenerateStack(item, GeneratePosition, stackData, 0, WorldSpace.Global);
+        MachineAnimator?.SetBool("On", false);
+        MachineSound?.Stop();
+    }
+
+    /// <summary>True when the avatar carries nothing or food on top.</summary>
+    public bool CheckSaleCondition(GameObject player)
+    {
+        var top = player.GetComponent<Stack_Controller>()?.TopKind;
+        return top == null || top == ItemType.Item;
+    }
+
+    protected internal override void OnTriggerEnter(Collider other)
+    {
+        if (!other.GameObject.CompareTag("Player") || isCoroutineRunningToUnload) return;
+        var counter = Manager?.storeManager?.Counter;
+        if (counter == null || !counter.GameObject.ActiveInHierarchy) return;
+        isCoroutineRunningToUnload = true;
+        _unloadToPlayer = StartCoroutine(CallMethodRepeatedly_UnloadToPlayer(other.GameObject));
+    }
+
+    protected internal override void OnTriggerExit(Collider other)
+    {
+        if (!other.GameObject.CompareTag("Player")) return;
+        StopCoroutine(_unloadToPlayer);
+        isCoroutineRunningToUnload = false;
+    }
+
+    private IEnumerator<Wait> CallMethodRepeatedly_UnloadToPlayer(GameObject player)
+    {
+        try
+        {
+            var carrier = player.GetComponent<Stack_Controller>()!;
+            var movement = Manager!.playerMovement;
+            var maxTag = Manager.uIManager?.PlayerMaxTag;
+            isStackHasCapacity = true;
+            Log.Info("Stack Count ", carrier.stackCount);
+            Log.Info("CheckMaxStack Count ", carrier.CheckMaxStack);
+
+            // The count includes items still being made, so a player who stays keeps receiving
+            // them as they land; it drops only for an item that really leaves the pile.
+            while (Data.CurrentItemProcduced > 0 && !carrier.IsFull && CheckSaleCondition(player))
+            {
+                if (Pile.items.Count == 0)
+                {
+                    yield return Wait.Seconds(0.05f);
+                    continue;
+                }
+                Log.Info("CallMethodRepeatedly_UnloadToPlayer While Loop in Machine");
+                Data.CurrentItemProcduced--;
+                StackManager.Instance.SaleStackToPlayer(player, stackData, WorldSpace.Global, 0.5f);
+                carrier.ApplyFollowSpeedByCount();
+                movement?.CheckCarrayState();
+                if (isStackHasCapacity)
+                {
+                    isStackHasCapacity = false;
+                    StartCoroutineForGenerateItem();
+                }
+                MaxObject?.SetActive(false);
+                maxTag?.SetActive(false);
+
+                yield return Wait.Seconds(0.05f);
+                SoundManager.Instance.Play("Pick");
+                AdvanceTutorialOnFirstPickUp();
+            }
+            maxTag?.SetActive(carrier.IsFull);
+        }
+        finally
+        {
+            isCoroutineRunningToUnload = false;
+        }
+    }
+
+    private void AdvanceTutorialOnFirstPickUp()
+    {
+        if (!GlobalData.CollectItemTutorial)
+        {
+            GlobalData.CollectItemTutorial = true;
+            GameFlowManager.Instance?.MakeGameFlow();
+        }
+        var packing = Manager?.storeManager?.PackageCounter;
+        if (packing != null && packing.GameObject.ActiveInHierarchy && !GlobalData.CollectItemTutorialForDriveThru)
+        {
+            GlobalData.CollectItemTutorialForDriveThru = true;
+            GameFlowManager.Instance?.MakeGameFlow();
+        }
+    }
+
+    protected internal override void OnApplicationPause(bool paused) => GlobalData.SetMachineData(Name, Data.CurrentItemProcduced);
+
+    protected internal override void OnApplicationQuit() => GlobalData.SetMachineData(Name, Data.CurrentItemProcduced);
+}
