@@ -1,0 +1,101 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Brewstack;
+
+/// <summary>
+/// The numbers a designer tunes, read from cafe.json. Every field is checked at start; a bad
+/// value stops start-up with one message that names the field and says what is wrong.
+/// </summary>
+public sealed class CafeConfig
+{
+    public AvatarConfig Avatar { get; set; } = new();
+    public CameraConfig Camera { get; set; } = new();
+    public MachineConfig[] Machines { get; set; } = Array.Empty<MachineConfig>();
+    public CounterConfig Counter { get; set; } = new();
+
+    public sealed class AvatarConfig
+    {
+        public float[] Start { get; set; } = { 0f, 0f, 0f };
+        public float MoveSpeed { get; set; } = 6f;
+        public float RotationSpeed { get; set; } = 12f;
+        public int Capacity { get; set; } = 6;
+        public float ItemHeight { get; set; } = 0.32f;
+    }
+
+    public sealed class CameraConfig
+    {
+        public float OrthographicSize { get; set; } = 11f;
+        public float PitchDegrees { get; set; } = 50f;
+        public float Distance { get; set; } = 20f;
+    }
+
+    public sealed class MachineConfig
+    {
+        public string Name { get; set; } = "";
+        public float[] Position { get; set; } = { 0f, 0f, 0f };
+        public float TimeToProduceItem { get; set; } = 0.1f;
+        public int[] MaxItemsByLevel { get; set; } = Array.Empty<int>();
+        public int[] PriceByLevel { get; set; } = Array.Empty<int>();
+        public float ItemHeight { get; set; } = 0.32f;
+    }
+
+    public sealed class CounterConfig
+    {
+        public string Name { get; set; } = "Counter";
+        public float[] Position { get; set; } = { 0f, 0f, 0f };
+        public int MaxItem { get; set; } = 10;
+        public float ItemHeight { get; set; } = 0.32f;
+    }
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <summary>The cafe.json shipped beside the game.</summary>
+    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "cafe.json");
+
+    public static CafeConfig Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new CafeConfigException($"{path}: cannot be read ({e.Message})");
+        }
+        return Parse(text, path);
+    }
+
+    public static CafeConfig Parse(string json, string source = "cafe.json")
+    {
+        CafeConfig? config;
+        try
+        {
+            config = JsonSerializer.Deserialize<CafeConfig>(json, Options);
+        }
+        catch (JsonException e)
+        {
+            var where = e.Path is { Length: > 0 } p ? p.TrimStart('$', '.') : "the file";
+            throw new CafeConfigException($"{source}: {where}: {FirstSentence(e.Message)}");
+        }
+        if (config == null) throw new CafeConfigException($"{source}: the file is empty");
+        var problem = new CafeConfigCheck(config).FirstProblem();
+        if (problem != null) throw new CafeConfigException($"{source}: {problem}");
+        return config;
+    }
+
+    private static string FirstSentence(string message)
+    {
+        var cut = message.IndexOf(". Path:", StringComparison.Ordinal);
+        return cut > 0 ? message[..cut] : message;
+    }
+}
+
+public sealed class CafeConfigException(string message) : Exception(message);

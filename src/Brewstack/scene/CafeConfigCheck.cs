@@ -1,0 +1,71 @@
+namespace Brewstack;
+
+/// <summary>The rules each tunable number must keep; the first one broken is reported.</summary>
+internal sealed class CafeConfigCheck(CafeConfig config)
+{
+    public string? FirstProblem()
+    {
+        var a = config.Avatar;
+        return Point("avatar.start", a.Start)
+            ?? Positive("avatar.moveSpeed", a.MoveSpeed)
+            ?? Positive("avatar.rotationSpeed", a.RotationSpeed)
+            ?? AtLeast("avatar.capacity", a.Capacity, 1)
+            ?? Positive("avatar.itemHeight", a.ItemHeight)
+            ?? Positive("camera.orthographicSize", config.Camera.OrthographicSize)
+            ?? Between("camera.pitchDegrees", config.Camera.PitchDegrees, 10f, 89f)
+            ?? Positive("camera.distance", config.Camera.Distance)
+            ?? Machines()
+            ?? Counter();
+    }
+
+    private string? Machines()
+    {
+        if (config.Machines.Length == 0) return "machines: at least one machine is needed";
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < config.Machines.Length; i++)
+        {
+            var m = config.Machines[i];
+            var at = $"machines[{i}]";
+            if (string.IsNullOrWhiteSpace(m.Name)) return $"{at}.name: must not be empty (stored progress is kept under it)";
+            if (!names.Add(m.Name)) return $"{at}.name: \"{m.Name}\" is used twice (stored progress is kept under it)";
+            var problem = Point($"{at}.position", m.Position)
+                ?? AtLeast($"{at}.timeToProduceItem", m.TimeToProduceItem, 0f)
+                ?? Positive($"{at}.itemHeight", m.ItemHeight);
+            if (problem != null) return problem;
+            if (m.MaxItemsByLevel.Length == 0) return $"{at}.maxItemsByLevel: needs one entry per level, at least one";
+            if (m.PriceByLevel.Length != m.MaxItemsByLevel.Length)
+                return $"{at}.priceByLevel: needs {m.MaxItemsByLevel.Length} entries, one per level (has {m.PriceByLevel.Length})";
+            for (int l = 0; l < m.MaxItemsByLevel.Length; l++)
+                if (m.MaxItemsByLevel[l] < 1) return $"{at}.maxItemsByLevel[{l}]: must be at least 1 (is {m.MaxItemsByLevel[l]})";
+            for (int l = 0; l < m.PriceByLevel.Length; l++)
+                if (m.PriceByLevel[l] < 0) return $"{at}.priceByLevel[{l}]: must not be negative (is {m.PriceByLevel[l]})";
+        }
+        return null;
+    }
+
+    private string? Counter()
+    {
+        var c = config.Counter;
+        if (string.IsNullOrWhiteSpace(c.Name)) return "counter.name: must not be empty (stored progress is kept under it)";
+        return Point("counter.position", c.Position)
+            ?? AtLeast("counter.maxItem", c.MaxItem, 1)
+            ?? Positive("counter.itemHeight", c.ItemHeight);
+    }
+
+    private static string? Point(string field, float[]? xyz)
+    {
+        if (xyz is not { Length: 3 }) return $"{field}: must be three numbers [x, y, z]";
+        foreach (var v in xyz)
+            if (!float.IsFinite(v)) return $"{field}: must be finite numbers";
+        return null;
+    }
+
+    private static string? Positive(string field, float value) =>
+        float.IsFinite(value) && value > 0 ? null : $"{field}: must be greater than 0 (is {value})";
+
+    private static string? AtLeast(string field, float value, float min) =>
+        float.IsFinite(value) && value >= min ? null : $"{field}: must be at least {min} (is {value})";
+
+    private static string? Between(string field, float value, float min, float max) =>
+        float.IsFinite(value) && value >= min && value <= max ? null : $"{field}: must be between {min} and {max} (is {value})";
+}

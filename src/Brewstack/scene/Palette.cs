@@ -1,0 +1,26 @@
+using Brewstack.Platform;
+
+namespace Brewstack;
+
+/// <summary>The café's colours: warm neutrals, one accent per kind of thing.</summary>
+internal static class Palette
+{
+    public static readonly Rgba FloorLight = Rgba.Hex(0xF6EBD5);
+    public static readonly Rgba FloorDark = Rgba.Hex(0xEBDDC2);
+    public static readonly Rgba Wall = Rgba.Hex(0xFBF6EE);
+    public static readonly Rgba WallTrim = Rgba.Hex(0xD9C7A8);
+    public static readonly Rgba Wood = Rgba.Hex(0xB9825A);
+    public static readonly Rgba WoodDark = Rgba.Hex(0x8C5B3B);
+    public static readonly Rgba CounterTop = Rgba.Hex(0xF2E4CF);
+    public static readonly Rgba MachineBody = Rgba.Hex(0xC0392B);
+    public static readonly Rgba Steel = Rgba.Hex(0xB8C2CC);
+    public static readonly Rgba SteelDark = Rgba.Hex(0x6C7A89);
+    public static readonly Rgba Coffee = Rgba.Hex(0x7B4A2D);
+    public static readonly Rgba Lid = Rgba.Hex(0xFFFFFF);
+    public static readonly Rgba Sleeve = Rgba.Hex(0xE8C39E);
+    public static readonly Rgba Alert = Rgba.Hex(0xE74C3C);
+    public static readonly Rgba Guide = Rgba.Hex(0x2ECC71);
+    public static readonly Rgba Shadow = new(40, 30, 20, 70);
+    public static readonly Rgba PlantGreen = Rgba.Hex(0x58A55C);
+    public static readonly Rgba Pot = Rgba.Hex(0xD35400);
+}
