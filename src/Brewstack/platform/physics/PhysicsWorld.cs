@@ -13,6 +13,9 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _triggers = new();
     private readonly List<Collider> _dynamics = new();
     private readonly List<Collider> _solids = new();
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Collider> _previousSolids = new();
+    private bool _sorted = true;
     private readonly List<KinematicBody> _bodies = new();
     private List<(Collider Trigger, Collider Other)> _pairs = new();
     private List<(Collider Trigger, Collider Other)> _nextPairs = new();
@@ -25,28 +28,37 @@ public sealed class PhysicsWorld
     internal PhysicsWorld(World world) => _world = world;
 
     /// <summary>Changes whenever a solid collider comes or goes, so the walkable grid knows to rebuild.</summary>
-    public int SolidsVersion { get; private set; }
+    public int SolidsVersion
+    {
+        get
+        {
+            SortColliders();
+            return _solidsVersion;
+        }
+        private set => _solidsVersion = value;
+    }
 
-    public IReadOnlyList<Collider> Solids => _solids;
+    private int _solidsVersion;
+
+    public IReadOnlyList<Collider> Solids
+    {
+        get
+        {
+            SortColliders();
+            return _solids;
+        }
+    }
 
     internal void Add(Collider c)
     {
-        c.IsDynamic = c.GameObject.GetComponent<IMovingBody>() != null;
-        if (c.IsTrigger) _triggers.Add(c);
-        else if (c.IsDynamic) _dynamics.Add(c);
-        else
-        {
-            _solids.Add(c);
-            SolidsVersion++;
-        }
-        if (c.IsTrigger && c.IsDynamic) _dynamics.Add(c);
+        _colliders.Add(c);
+        _sorted = false;
     }
 
     internal void Remove(Collider c)
     {
-        if (_solids.Remove(c)) SolidsVersion++;
-        _triggers.Remove(c);
-        _dynamics.Remove(c);
+        if (!_colliders.Remove(c)) return;
+        _sorted = false;
         // The other side hears that the overlap is over.
         for (int i = _pairs.Count - 1; i >= 0; i--)
         {
@@ -60,6 +72,29 @@ public sealed class PhysicsWorld
         _dropped.Clear();
     }
 
+    /// <summary>
+    /// Sorts the live colliders by role. Done lazily at the next step, so that a collider may be
+    /// configured (trigger, moving body) after it was added.
+    /// </summary>
+    private void SortColliders()
+    {
+        if (_sorted) return;
+        _sorted = true;
+        _triggers.Clear();
+        _dynamics.Clear();
+        _previousSolids.Clear();
+        _previousSolids.AddRange(_solids);
+        _solids.Clear();
+        foreach (var c in _colliders)
+        {
+            c.IsDynamic = c.GameObject.GetComponent<IMovingBody>() != null;
+            if (c.IsTrigger) _triggers.Add(c);
+            if (c.IsDynamic) _dynamics.Add(c);
+            else if (!c.IsTrigger) _solids.Add(c);
+        }
+        if (!_solids.SequenceEqual(_previousSolids)) SolidsVersion++;
+    }
+
     internal void Add(KinematicBody b) => _bodies.Add(b);
     internal void Remove(KinematicBody b) => _bodies.Remove(b);
 
@@ -71,6 +106,7 @@ public sealed class PhysicsWorld
 
     internal void Step()
     {
+        SortColliders();
         float dt = _world.Clock.FixedDeltaTime;
         for (int i = 0; i < _bodies.Count; i++) MoveBody(_bodies[i], dt);
         FindOverlaps();
@@ -182,6 +218,7 @@ public sealed class PhysicsWorld
     /// <summary>True when the point lies inside a solid collider's box (used by the walkable grid).</summary>
     public bool IsBlocked(Vector3 point, float clearance)
     {
+        SortColliders();
         foreach (var s in _solids)
         {
             var (min, max) = s.Bounds;
