@@ -50,12 +50,12 @@ public sealed class LifecycleTests
     {
         Recorder.Calls.Clear();
         var t = new TestWorld();
-        var spawner = t.Create("spawner").AddComponent<Spawner>();
+        t.Create("spawner").AddComponent<Spawner>();
         t.Step();
         Assert.Equal(new[] { "child.Awake", "child.OnEnable" }, Recorder.Calls);
         t.Step();
         Assert.Equal(new[] { "child.Awake", "child.OnEnable", "child.Start", "child.Update" }, Recorder.Calls);
-        Assert.Equal(1, spawner.Spawned);
+        Assert.Single(t.World.Objects, o => o.Name == "child");
     }
 
     private sealed class Spawner : Component
