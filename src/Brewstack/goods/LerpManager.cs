@@ -22,6 +22,14 @@ public sealed class LerpManager : Component
     public float RunTimeFollowSpeed = 3f;
     public float FoloSpeed = 10f;
 
+    protected internal override void Start()
+    {
+        var hands = FlowPoint.Position;
+        StartPoint.Position = hands;
+        Target.Position = hands;
+        EndPoint.Position = hands;
+    }
+
     /// <summary>Raises the column's top by one item's height (every hand-over to the avatar).</summary>
     public void RaiseTop(float step)
     {

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Brewstack.Platform;
+
+namespace Brewstack.Tests.Game;
+
+public sealed class AvatarTests
+{
+    private static CafeFixture Cafe(float cameraYaw = 0f)
+    {
+        var cafe = new CafeFixture();
+        cafe.World.MainCamera!.GetComponent<SmoothFollow>()!.Enabled = false;
+        cafe.World.MainCamera.Transform.Rotation = Angles.Euler(50, cameraYaw, 0);
+        return cafe;
+    }
+
+    [Fact]
+    public void AReleasedStickStopsTheAvatarExactly()
+    {
+        var cafe = Cafe();
+        cafe.World.Input.Joystick.Set(new Vector2(0, 1));
+        cafe.RunFor(0.2f);
+        cafe.World.Input.Joystick.Reset();
+        cafe.RunFor(0.05f);
+        Assert.Equal(Vector3.Zero, cafe.Avatar.GetComponent<KinematicBody>()!.Velocity);
+        Assert.False(cafe.Avatar.GetComponent<Animator>()!.GetBool("Run"));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 1f, 0f, 1f)]     // up moves away from the camera
+    [InlineData(0f, 1f, 0f, 1f, 0f)]     // right moves along the camera's right
+    [InlineData(90f, 0f, 1f, 1f, 0f)]    // a turned camera turns "up" with it
+    [InlineData(180f, 1f, 0f, -1f, 0f)]
+    public void TheStickSteersRelativeToTheCamera(float cameraYaw, float x, float y, float dirX, float dirZ)
+    {
+        var cafe = Cafe(cameraYaw);
+        cafe.World.Input.Joystick.Set(new Vector2(x, y));
+        cafe.Host.Step(); cafe.Host.Step();
+        var v = cafe.Avatar.GetComponent<KinematicBody>()!.Velocity;
+        var speed = cafe.Config.Avatar.MoveSpeed;
+        Assert.Equal(0f, v.Y);
+        Assert.Equal(dirX * speed, v.X, 3);
+        Assert.Equal(dirZ * speed, v.Z, 3);
+    }
+
+    [Fact]
+    public void HalfAStickIsHalfTheSpeedAndTheCarryPoseFollowsTheStack()
+    {
+        var cafe = Cafe();
+        cafe.World.Input.Joystick.Set(new Vector2(0, 0.5f));
+        cafe.Host.Step(); cafe.Host.Step();
+        Assert.Equal(cafe.Config.Avatar.MoveSpeed / 2, cafe.Avatar.GetComponent<KinematicBody>()!.Velocity.Length(), 3);
+
+        var animator = cafe.Avatar.GetComponent<Animator>()!;
+        cafe.GiveAvatar(Helper.ItemType.Item, 1);
+        cafe.Avatar.GetComponent<PlayerMovement>()!.CheckCarrayState();
+        Assert.Equal(1f, animator.GetFloat("Carry"));
+        StackManager.Instance.TakeFromPlayer(cafe.Stack);
+        cafe.Avatar.GetComponent<PlayerMovement>()!.CheckCarrayState();
+        Assert.Equal(0f, animator.GetFloat("Carry"));
+    }
+}

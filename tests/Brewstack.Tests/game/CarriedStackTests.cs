@@ -1,0 +1,136 @@
+using System.Numerics;
+using Brewstack.Platform;
+using Helper;
+
+namespace Brewstack.Tests.Game;
+
+public sealed class CarriedStackTests
+{
+    [Theory]
+    [InlineData(0, 9f)]
+    [InlineData(2, 9f)]
+    [InlineData(3, 7f)]
+    [InlineData(5, 7f)]
+    [InlineData(6, 5f)]
+    [InlineData(8, 5f)]
+    [InlineData(9, 3.5f)]
+    [InlineData(30, 3.5f)]
+    public void FollowSpeedFallsAsTheColumnGrows(int carried, float speed)
+    {
+        var cafe = new CafeFixture();
+        cafe.Stack.stackCount = carried;
+        cafe.Stack.ApplyFollowSpeedByCount();
+        Assert.Equal(speed, cafe.Stack.lerpManager!.RunTimeFollowSpeed);
+    }
+
+    [Theory]
+    [InlineData(7, 7f)]
+    [InlineData(8, 5f)]
+    [InlineData(24, 5f)]
+    [InlineData(25, 2.5f)]
+    public void GarbageFollowSpeedUsesItsOwnSteps(int carriedBefore, float speed)
+    {
+        var cafe = new CafeFixture();
+        cafe.Stack.stackCount = carriedBefore;
+        cafe.Stack.ApplyFollowSpeedForGarbage();
+        Assert.Equal(speed, cafe.Stack.lerpManager!.RunTimeFollowSpeed);
+    }
+
+    [Theory]
+    [InlineData(7.9f, 7)]
+    [InlineData(6f, 6)]
+    public void AFractionalCapacityCarriesTheWholeNumberBelow(float value, int capacity)
+    {
+        var cafe = new CafeFixture();
+        cafe.Stack.SetCapacity(value);
+        Assert.Equal(capacity, cafe.Stack.CheckMaxStack);
+    }
+
+    [Fact]
+    public void HandOversGrowEveryListByOneAndLayTheColumnEvenly()
+    {
+        var cafe = new CafeFixture();
+        var follower = cafe.Stack.lerpManager!;
+        cafe.GiveAvatar(ItemType.Item, 3);
+        Assert.Equal(3, follower.Resolution);
+        Assert.Equal(3, follower.Colelction.Count);
+        Assert.Equal(3, follower.Colelctiongame.Count);
+        Assert.Equal(3, cafe.Stack.stackCount);
+        float step = cafe.Stack.Carried.offsetY;
+        Assert.Equal(3 * step, cafe.Stack.Carried.distanceY, 4);
+
+        cafe.RunFor(1f); // flights land, the column settles at rest
+        var bottom = follower.StartPoint.Position;
+        for (int i = 0; i < 3; i++)
+        {
+            var p = follower.Colelctiongame[i].Transform.Position;
+            Assert.Equal(bottom.Y + i * step, p.Y, 3);
+            Assert.Equal(bottom.X, p.X, 2);
+        }
+    }
+
+    [Fact]
+    public void TakingTheLastItemStraightensTheColumnBackOntoItsBottom()
+    {
+        var cafe = new CafeFixture();
+        var follower = cafe.Stack.lerpManager!;
+        cafe.GiveAvatar(ItemType.Item, 2);
+        cafe.RunFor(0.5f);
+        StackManager.Instance.TakeFromPlayer(cafe.Stack);
+        StackManager.Instance.TakeFromPlayer(cafe.Stack);
+        Assert.Null(StackManager.Instance.TakeFromPlayer(cafe.Stack));
+        Assert.Equal(0f, cafe.Stack.Carried.distanceY);
+        Assert.Equal(0, cafe.Stack.stackCount);
+        cafe.RunFor(0.05f);
+        Assert.Equal(follower.StartPoint.Position, follower.Target.Position);
+        Assert.Equal(follower.StartPoint.Position, follower.EndPoint.Position);
+    }
+
+    [Fact]
+    public void KindsWithoutAHeightNeitherRaiseNorLowerTheTop()
+    {
+        var cafe = new CafeFixture();
+        var follower = cafe.Stack.lerpManager!;
+        cafe.GiveAvatar(ItemType.EmptyCup, 2);
+        Assert.Equal(0f, cafe.Stack.Carried.distanceY);
+        Assert.Equal(follower.StartPoint.Position.Y, follower.Target.Position.Y);
+        StackManager.Instance.TakeFromPlayer(cafe.Stack);
+        Assert.Equal(follower.StartPoint.Position.Y, follower.Target.Position.Y);
+    }
+
+    [Fact]
+    public void HandingOverFromAnEmptyPileChangesNothing()
+    {
+        var cafe = new CafeFixture();
+        StackManager.Instance.SaleStackToPlayer(cafe.Avatar, new List<StackData> { new() }, WorldSpace.Global, 0.5f);
+        Assert.Equal(0, cafe.Stack.stackCount);
+        Assert.Equal(0, cafe.Stack.lerpManager!.Resolution);
+    }
+
+    [Fact]
+    public void LandingsRaiseByTheKindsStepAndGlobalOnesFlyToWorldNumbers()
+    {
+        var t = new TestWorld();
+        var anchor = t.Create("anchor");
+        anchor.Transform.Position = new Vector3(10, 0, 10);
+        var pile = new List<StackData> { new() { parent = anchor.Transform, distanceX = 1, distanceY = 2, distanceZ = 3, offsetY = 0.3f, offSetYForPackageItem = 0.5f } };
+        var box = t.Create("box", anchor.Transform);
+        box.AddComponent<PickupItems>().ItemType = ItemType.ItemPackage;
+
+        StackManager.Instance.GenerateStack(box, anchor.Transform, pile, 0, WorldSpace.Global);
+        Assert.Equal(2.5f, pile[0].distanceY, 4);
+        Assert.Equal(1, pile[0].count);
+        t.RunFor(0.6f);
+        Assert.True(Vector3.Distance(new Vector3(1, 2, 3), box.Transform.Position) < 1e-3f, $"landed at {box.Transform.Position}");
+    }
+
+    [Fact]
+    public void DistanceNeverGoesBelowTheFloorOfThePile()
+    {
+        var pile = new StackData { distanceY = 0.1f, offsetY = 0.3f };
+        pile.Lower(ItemType.Item);
+        Assert.Equal(0f, pile.distanceY);
+        pile.Lower(ItemType.Garbage);
+        Assert.Equal(0f, pile.distanceY);
+    }
+}

@@ -1,0 +1,36 @@
+namespace Brewstack.Tests.Game;
+
+public sealed class ConfigTests
+{
+    [Fact]
+    public void TheShippedCafeLoads()
+    {
+        var config = CafeConfig.Load(CafeConfig.DefaultPath);
+        Assert.NotEmpty(config.Machines);
+    }
+
+    [Theory]
+    [InlineData("\"moveSpeed\": 6", "\"moveSpeed\": -1", "avatar.moveSpeed: must be greater than 0 (is -1)")]
+    [InlineData("\"capacity\": 6", "\"capacity\": 0", "avatar.capacity: must be at least 1 (is 0)")]
+    [InlineData("\"maxItemsByLevel\": [6, 8, 10]", "\"maxItemsByLevel\": [6, 8]", "machines[0].priceByLevel: needs 2 entries")]
+    [InlineData("\"name\": \"CoffeeMachine\"", "\"name\": \"\"", "machines[0].name: must not be empty")]
+    [InlineData("\"start\": [0, 0, 2.6]", "\"start\": [0, 0]", "avatar.start: must be three numbers")]
+    [InlineData("\"maxItem\": 10", "\"maxItem\": \"ten\"", "counter.maxItem")]
+    [InlineData("\"maxItem\": 10", "\"maxItems\": 10", "counter.maxItems")]
+    [InlineData("\"pitchDegrees\": 50", "\"pitchDegrees\": 95", "camera.pitchDegrees: must be between 10 and 89")]
+    public void ABadValueIsReportedByItsField(string good, string bad, string message)
+    {
+        var text = File.ReadAllText(CafeConfig.DefaultPath);
+        Assert.Contains(good, text);
+        var e = Assert.Throws<CafeConfigException>(() => CafeConfig.Parse(text.Replace(good, bad)));
+        Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void BrokenJsonNamesWhereItBroke()
+    {
+        var e = Assert.Throws<CafeConfigException>(() => CafeConfig.Parse("{ \"avatar\": { \"moveSpeed\": 6, } ]"));
+        Assert.StartsWith("cafe.json:", e.Message);
+        Assert.DoesNotContain("   at ", e.Message);
+    }
+}
