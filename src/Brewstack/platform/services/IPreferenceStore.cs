@@ -1,9 +1,10 @@
 namespace Brewstack.Platform;
 
 /// <summary>
-/// Integers and floats under case-sensitive string keys. A key never written reads 0.
-/// Reads come from memory; writes land there at once and reach storage at <see cref="Commit"/>,
-/// which the world calls once per frame and on pause and quit.
+/// Integers and floats under case-sensitive string keys. A key holds one kind at a time: writing the other
+/// kind replaces it, and reading the kind it does not hold gives 0, as does a key never written. Nothing is
+/// ever deleted. Reads come from memory; writes land there at once and reach storage at <see cref="Commit"/>,
+/// which the world calls once per frame and on pause and quit. Dispose commits what is left.
 /// </summary>
 public interface IPreferenceStore : IDisposable
 {

@@ -1,0 +1,131 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Brewstack.Platform;
+
+internal enum PrefKind { Int = 0, Float = 1 }
+
+/// <summary>One stored value. Floats keep their bit pattern, so every float (NaN and -0 too) comes back exactly.</summary>
+internal readonly record struct Pref(PrefKind Kind, int Bits);
+
+/// <summary>The file holds something, but not a save this build can read.</summary>
+internal sealed class UnreadableSaveException(string reason, Exception? inner = null) : Exception(reason, inner);
+
+/// <summary>Reading a save file without changing it, and moving an unreadable one out of the way.</summary>
+internal static class SaveFile
+{
+    internal const int SchemaVersion = 1;
+
+    private static readonly string[] Companions = ["-wal", "-shm"];
+
+    /// <summary>
+    /// Loads every value of the file at <paramref name="path"/> into <paramref name="into"/> and returns its schema
+    /// version: 0 when there is no save yet, above <see cref="SchemaVersion"/> when a newer build wrote it (then
+    /// nothing is loaded). Throws <see cref="UnreadableSaveException"/> when the file is not a save we can read.
+    /// </summary>
+    internal static int Read(string path, Dictionary<string, Pref> into)
+    {
+        if (!File.Exists(path))
+        {
+            // A journal without its database would be replayed into the new one.
+            if (File.Exists(path + "-wal")) throw new UnreadableSaveException("its -wal journal is there without the database");
+            return 0;
+        }
+
+        // Read-only, so a file that turns out not to be ours is not changed by looking at it.
+        using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
+        try
+        {
+            connection.Open();
+            int version = Convert.ToInt32(Scalar(connection, "PRAGMA user_version"), CultureInfo.InvariantCulture);
+            if (version > SchemaVersion) return version;
+            CheckShape(connection, version);
+            if (version == 0) return 0;
+            if (Scalar(connection, "PRAGMA quick_check") is not "ok") throw new UnreadableSaveException("its integrity check failed");
+            LoadRows(connection, into);
+            return version;
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_CORRUPT)
+        {
+            throw new UnreadableSaveException(e.Message.TrimEnd('.'), e);
+        }
+    }
+
+    /// <summary>
+    /// Renames the file and its journal companions to <c>NAME.corrupt-STAMP</c> (with a counter if that is taken)
+    /// and returns the new path of the file. Never replaces an existing file.
+    /// </summary>
+    internal static string KeepAside(string path, DateTime now)
+    {
+        string stamped = $"{path}.corrupt-{now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
+        string kept = stamped;
+        for (int n = 2; File.Exists(kept) || Companions.Any(c => File.Exists(kept + c)); n++) kept = $"{stamped}-{n}";
+
+        if (File.Exists(path)) File.Move(path, kept);
+        foreach (var companion in Companions)
+            if (File.Exists(path + companion)) File.Move(path + companion, kept + companion);
+        return kept;
+    }
+
+    internal static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
+    {
+        DataSource = path,
+        Mode = mode,
+        // A pooled connection keeps the file open after Dispose; the store must really close it.
+        Pooling = false,
+        // Commits run every frame: when another program holds the file, give up soon and retry next frame.
+        DefaultTimeout = 1,
+    }.ToString();
+
+    private static void CheckShape(SqliteConnection connection, int version)
+    {
+        if (version == 0)
+        {
+            // Version 0 is a database nobody has written to yet; one with tables in it belongs to someone else.
+            if (Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_schema"), CultureInfo.InvariantCulture) > 0)
+                throw new UnreadableSaveException("it is a database of some other program");
+            return;
+        }
+        if (version < 0) throw new UnreadableSaveException($"it has the unknown schema version {version}");
+
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT name FROM pragma_table_info('prefs') ORDER BY cid";
+        var columns = new List<string>();
+        using (var reader = command.ExecuteReader())
+            while (reader.Read()) columns.Add(reader.GetString(0));
+        if (!columns.SequenceEqual(["key", "kind", "value"]))
+            throw new UnreadableSaveException("it has no prefs table of the expected shape");
+    }
+
+    private static void LoadRows(SqliteConnection connection, Dictionary<string, Pref> into)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT key, kind, value FROM prefs";
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            object key = reader.GetValue(0), kind = reader.GetValue(1), value = reader.GetValue(2);
+            if (key is not string name) throw new UnreadableSaveException($"a row has the key {Describe(key)}");
+            if (kind is not long k || k is not ((long)PrefKind.Int or (long)PrefKind.Float))
+                throw new UnreadableSaveException($"'{name}' has the unknown kind {Describe(kind)}");
+            if (value is not long v || v is < int.MinValue or > int.MaxValue)
+                throw new UnreadableSaveException($"'{name}' holds {Describe(value)}, not a 32-bit value");
+            into[name] = new Pref((PrefKind)k, (int)v);
+        }
+    }
+
+    private static string Describe(object value) => value switch
+    {
+        DBNull => "NULL",
+        byte[] => "a blob",
+        string text => $"the text '{text}'",
+        _ => Convert.ToString(value, CultureInfo.InvariantCulture) ?? "",
+    };
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+}
