@@ -28,8 +28,18 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 
     public int GetInt(string key) => _ints.TryGetValue(key, out var v) ? v : 0;
     public float GetFloat(string key) => _floats.TryGetValue(key, out var v) ? v : 0f;
-    public void SetInt(string key, int value) => _ints[key] = value;
-    public void SetFloat(string key, float value) => _floats[key] = value;
+    public void SetInt(string key, int value)
+    {
+        _floats.Remove(key); // a key holds one kind at a time
+        _ints[key] = value;
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        _ints.Remove(key);
+        _floats[key] = value;
+    }
+
     public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key);
     public void Commit() => Commits++;
     public void Dispose() { }
