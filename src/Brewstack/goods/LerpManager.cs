@@ -48,12 +48,10 @@ public sealed class LerpManager : Component
 
     protected internal override void FixedUpdate()
     {
-        if (World.Input.PointerHeld) FoloSpeed = RunTimeFollowSpeed;
-        else
-        {
-            FoloSpeed = 30f;
-            World.Tweens.Shake(StartPoint, 0.2f, 1f, 10, 90f, fadeOut: true);
-        }
+        // With the finger lifted the column snaps straight. (No shake of the bottom point: it is
+        // put back at the hands below before anything reads it, so a shake would only corrupt
+        // what hand-overs read between steps.)
+        FoloSpeed = World.Input.PointerHeld ? RunTimeFollowSpeed : 30f;
 
         StartPoint.Position = FlowPoint.Position;
         StartPoint.Rotation = Transform.Rotation;
