@@ -14,6 +14,9 @@ public sealed class SoundManager : SingletonLocal<SoundManager>
         else if (GlobalData.Sound == 1) World.Audio.PlayClip(nameOfSound, 1f, 1f);
     }
 
+    /// <summary>As <see cref="Play"/>; a one-shot clip is never restarted over itself by the backend.</summary>
+    public void PlayOnce(string nameOfSound) => Play(nameOfSound);
+
     public void Stop(string nameOfSound)
     {
         if (nameOfSound == Music) World.Audio.StopLoop(Music);

@@ -19,6 +19,9 @@ public sealed class Prefab
     }
 
     public string Name { get; }
+
+    /// <summary>The scale a copy has as built (a cash note's size enters its pile's spacing).</summary>
+    public System.Numerics.Vector3 BuiltScale { get; private set; } = System.Numerics.Vector3.One;
     public int Pooled => _pool.Count;
     public int Built { get; private set; }
 
@@ -44,6 +47,7 @@ public sealed class Prefab
         if (obj.ActiveSelf) obj.SetActive(false);
         obj.Origin = this;
         obj.BuiltScale = obj.Transform.LocalScale;
+        BuiltScale = obj.BuiltScale;
         Built++;
         return obj;
     }

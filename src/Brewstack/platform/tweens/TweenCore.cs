@@ -5,7 +5,7 @@ namespace Brewstack.Platform;
 internal enum TweenKind : byte
 {
     Callback, Move, LocalMove, LocalMoveAxis, Jump, LocalJump, Rotate, LocalRotate, LookAt, Scale, Shake,
-    OrthoSize, Fill, Sequence,
+    OrthoSize, Fill, UiJump, Sequence,
 }
 
 internal enum TweenState : byte
@@ -36,6 +36,7 @@ internal sealed class TweenCore
     public Transform? Target;
     public Camera? Camera;
     public UiImage? Image;
+    public UiElement? Ui;
 
     public Vector3 From;
     public Vector3 To;
@@ -126,6 +127,9 @@ internal sealed class TweenCore
             case TweenKind.Fill:
                 FromValue = Image!.FillAmount;
                 break;
+            case TweenKind.UiJump:
+                From = new Vector3(Ui!.Position, 0f);
+                break;
         }
     }
 
@@ -169,6 +173,12 @@ internal sealed class TweenCore
             case TweenKind.Fill:
                 Image!.FillAmount = Math.Clamp(FromValue + (ToValue - FromValue) * e, 0f, 1f);
                 break;
+            case TweenKind.UiJump:
+                // Screen y grows downwards, so the bump goes the other way.
+                var p = Lerp(From, To, e);
+                float u = progress - MathF.Floor(progress);
+                Ui!.Position = new Vector2(p.X, p.Y - Height * 4f * u * (1f - u));
+                break;
         }
     }
 
@@ -207,6 +217,9 @@ internal sealed class TweenCore
             case TweenKind.Fill:
                 Image!.FillAmount = Math.Clamp(ToValue, 0f, 1f);
                 break;
+            case TweenKind.UiJump:
+                Ui!.Position = new Vector2(To.X, To.Y);
+                break;
         }
     }
 
@@ -218,6 +231,7 @@ internal sealed class TweenCore
         Target = null;
         Camera = null;
         Image = null;
+        Ui = null;
         From = To = default;
         FromRotation = ToRotation = Quaternion.Identity;
         FromValue = ToValue = 0f;

@@ -135,6 +135,17 @@ public sealed partial class TweenRunner
         return new Tween(core);
     }
 
+    /// <summary>An interface element's jump across the screen (canvas pixels), the bump going up.</summary>
+    public Tween UiJump(UiElement element, Vector2 to, float height, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(element);
+        var c = Take(TweenKind.UiJump, duration);
+        c.Ui = element;
+        c.To = new Vector3(to, 0f);
+        c.Height = height;
+        return new Tween(c);
+    }
+
     public Sequence Sequence()
     {
         var c = _sequencePool.Count > 0 ? _sequencePool.Pop() : new TweenCore(this) { Timeline = new SequenceTimeline() };

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Brewstack.Platform;
+
+namespace Brewstack;
+
+/// <summary>
+/// A pile of cash objects beside a paying station. Payments show idle objects from a pool made
+/// once and fly them to the next free slot of a grid (columns along z, rows along x, layers up y);
+/// collection takes the last one placed. The stored count is exactly the number lying on the pile,
+/// written whenever it changes, so a restart shows what was left.
+/// </summary>
+public sealed class CashGenerator : Component
+{
+    private const float LayerHeight = 0.15f;
+
+    public Transform cashParent = null!;
+    public Prefab objectToPool = null!;
+    public int amountToPool = 60;
+    public List<GameObject> pooledObjects = new();
+    public int cashCount;
+    public int maxStackNum = 60;
+    public List<GameObject> cashGenerated = new();
+    public int numRows = 2;
+    public int numColumns = 4;
+    public float spacing = 0.1f;
+    public int rowPref;
+    public int coloumPref;
+    public Vector3 cashParentPosition;
+    public Vector3 DefaultPosition;
+
+    private readonly Stack<GameObject> _idle = new();
+    private int _capacity;
+
+    public int OnPile => cashGenerated.Count;
+
+    // The pool and the stored pile are ready at creation, before any station can pay onto it.
+    protected internal override void Awake()
+    {
+        _capacity = maxStackNum;
+        PoolCash(Math.Max(amountToPool, maxStackNum));
+        cashParentPosition = cashParent.LocalPosition;
+        DefaultPosition = Transform.LocalPosition;
+        CheckMoneyStatus();
+    }
+
+    public void PoolCash(int amount)
+    {
+        for (int i = 0; i < amount; i++)
+        {
+            var cash = World.Instantiate(objectToPool, Transform.Position, Quaternion.Identity);
+            cash.SetActive(false);
+            pooledObjects.Add(cash);
+            _idle.Push(cash);
+        }
+    }
+
+    public void CheckMoneyStatus() => AddCash(GlobalData.GetMoneyData(Name));
+
+    /// <summary>Places up to <paramref name="amount"/> objects; what does not fit on a full pile is lost.</summary>
+    public void AddCash(int amount)
+    {
+        for (; amount > 0 && OnPile < _capacity && _idle.Count > 0; amount--)
+        {
+            var cash = _idle.Pop();
+            var slot = SlotPosition(OnPile);
+            cash.SetActive(true);
+            cash.Transform.Position = Transform.Position;
+            cash.Transform.Rotation = Angles.Euler(-90f, 0f, 0f);
+            World.Tweens.Jump(cash.Transform, slot, 2f, 1, 1f);
+            cashGenerated.Add(cash);
+            Recount();
+        }
+    }
+
+    /// <summary>Takes the last placed object off the pile, or null when it is empty.</summary>
+    public GameObject? TakeLast()
+    {
+        if (OnPile == 0) return null;
+        var cash = cashGenerated[^1];
+        cashGenerated.RemoveAt(cashGenerated.Count - 1);
+        World.Tweens.KillFor(cash.Transform);
+        Recount();
+        return cash;
+    }
+
+    /// <summary>Hides a collected object and makes it available to the next payment.</summary>
+    public void Release(GameObject cash)
+    {
+        cash.SetActive(false);
+        _idle.Push(cash);
+    }
+
+    private void Recount()
+    {
+        cashCount = OnPile;
+        maxStackNum = _capacity - OnPile;
+        int perLayer = numRows * numColumns;
+        rowPref = OnPile % perLayer / numColumns;
+        coloumPref = OnPile % numColumns;
+        GlobalData.SetMoneyData(Name, cashCount);
+    }
+
+    /// <summary>The world point of slot <paramref name="index"/>, counted column by column, row by row, layer by layer.</summary>
+    public Vector3 SlotPosition(int index)
+    {
+        var size = objectToPool.BuiltScale;
+        int perLayer = numRows * numColumns;
+        int layer = index / perLayer, row = index % perLayer / numColumns, column = index % numColumns;
+        var layerOrigin = cashParent.Parent == null
+            ? cashParentPosition + new Vector3(0, LayerHeight * layer, 0)
+            : cashParent.Parent.TransformPoint(cashParentPosition + new Vector3(0, LayerHeight * layer, 0));
+        return layerOrigin + new Vector3((size.X - 1.25f) * row, 0, (size.Z + spacing) * column);
+    }
+
+    protected internal override void OnApplicationPause(bool paused) => GlobalData.SetMoneyData(Name, cashCount);
+
+    protected internal override void OnApplicationQuit() => GlobalData.SetMoneyData(Name, cashCount);
+}

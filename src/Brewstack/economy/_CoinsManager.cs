@@ -1,0 +1,44 @@
+using Brewstack.Platform;
+using Helper;
+
+namespace Brewstack;
+
+/// <summary>
+/// The wallet. It keeps no balance of its own: each change is applied to the stored value at
+/// once and announced, so the HUD redraws and a crash right after keeps the money. It never
+/// refuses: every spender checks the balance itself before raising a reduction.
+/// </summary>
+public sealed class _CoinsManager : Component
+{
+    public static _CoinsManager? Instance => World.Current.GetSingleton<_CoinsManager>();
+
+    protected internal override void Awake() => World.RegisterSingleton(this);
+
+    protected internal override void Start()
+    {
+        GlobalEvents.InvokeUpdateCurrencyText();
+        GlobalEvents.Hub.OnCurrencyAddition += AddCurrency;
+        GlobalEvents.Hub.OnCurrencyReduction += ReductCurrency;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        GlobalEvents.Hub.OnCurrencyAddition -= AddCurrency;
+        GlobalEvents.Hub.OnCurrencyReduction -= ReductCurrency;
+    }
+
+    public void AddCurrency(CurrencyTypes currencyTypes, int amount) => Change(currencyTypes, amount);
+
+    public void ReductCurrency(CurrencyTypes currencyTypes, int amount) => Change(currencyTypes, -amount);
+
+    private static void Change(CurrencyTypes type, int delta)
+    {
+        switch (type)
+        {
+            case CurrencyTypes.Cash: GlobalData.Cash += delta; break;
+            case CurrencyTypes.Diamonds: GlobalData.Diamond += delta; break;
+            case CurrencyTypes.Coins: GlobalData.Coins += delta; break;
+        }
+        GlobalEvents.InvokeUpdateCurrencyText();
+    }
+}
