@@ -25,6 +25,7 @@ public sealed class Counter : Component
     public GameObject? a;
 
     private InstanceManager? _manager;
+    private int _storedCount;
 
     public StackData Pile => stackData[0];
 
@@ -39,6 +40,7 @@ public sealed class Counter : Component
     private void GenerateStackAtPrevValue()
     {
         int stored = Math.Min(GlobalData.GetCounterData(Name), MaxItem);
+        _storedCount = Math.Max(stored, 0);
         if (stored <= 0) return;
         var template = DataHandler.Instance!.GetObjectAgainstType(AcceptType);
         for (int i = 0; i < stored; i++)
@@ -149,7 +151,19 @@ public sealed class Counter : Component
 
     public void MakeGameFlow() => GameFlowManager.Instance?.MakeGameFlow();
 
-    protected internal override void OnApplicationPause(bool paused) => GlobalData.SetCounterData(Name, Pile.items.Count);
+    // Stored as soon as it changes, whoever changed it (the till takes from this pile too).
+    protected internal override void LateUpdate()
+    {
+        if (Pile.items.Count != _storedCount) SaveCount();
+    }
 
-    protected internal override void OnApplicationQuit() => GlobalData.SetCounterData(Name, Pile.items.Count);
+    protected internal override void OnApplicationPause(bool paused) => SaveCount();
+
+    protected internal override void OnApplicationQuit() => SaveCount();
+
+    private void SaveCount()
+    {
+        _storedCount = Pile.items.Count;
+        GlobalData.SetCounterData(Name, _storedCount);
+    }
 }

@@ -30,6 +30,7 @@ public sealed class Machine : Component
     public bool isStackHasCapacity;
     private RoutineHandle _production;
     private RoutineHandle _unloadToPlayer;
+    private int _storedCount;
 
     private MachineData Data => MachineData.Data;
     private StackData Pile => stackData[0];
@@ -38,7 +39,7 @@ public sealed class Machine : Component
     {
         Manager = InstanceManager.instance;
         ItemObject = DataHandler.Instance!.GetObjectAgainstType(ItemType.Item);
-        Data.CurrentItemProcduced = GlobalData.GetMachineData(Name);
+        Data.CurrentItemProcduced = _storedCount = GlobalData.GetMachineData(Name);
         RebuildPile();
         StartCoroutineForGenerateItem();
     }
@@ -190,7 +191,20 @@ public sealed class Machine : Component
         }
     }
 
-    protected internal override void OnApplicationPause(bool paused) => GlobalData.SetMachineData(Name, Data.CurrentItemProcduced);
+    // Stored as soon as it changes (the store commits once a frame), so a crash keeps the tray;
+    // pause and quit write it as well.
+    protected internal override void LateUpdate()
+    {
+        if (Data.CurrentItemProcduced != _storedCount) SaveCount();
+    }
 
-    protected internal override void OnApplicationQuit() => GlobalData.SetMachineData(Name, Data.CurrentItemProcduced);
+    protected internal override void OnApplicationPause(bool paused) => SaveCount();
+
+    protected internal override void OnApplicationQuit() => SaveCount();
+
+    private void SaveCount()
+    {
+        _storedCount = Data.CurrentItemProcduced;
+        GlobalData.SetMachineData(Name, _storedCount);
+    }
 }

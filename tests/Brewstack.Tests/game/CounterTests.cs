@@ -60,14 +60,13 @@ public sealed class CounterTests
     }
 
     [Fact]
-    public void ItemsPutDownAreStoredOnPauseAndComeBackAfterARestart()
+    public void ItemsPutDownComeBackAfterARestartEvenWithoutAQuit()
     {
         var store = new MemoryPreferenceStore();
         var cafe = new CafeFixture(store: store);
         cafe.GiveAvatar(ItemType.Item, 3);
         cafe.PlaceAvatar(cafe.CounterSpot);
-        cafe.RunFor(1f);
-        cafe.World.NotifyQuit();
+        cafe.RunFor(1f); // no pause or quit: as if the process were killed here
 
         var again = new CafeFixture(store: store);
         Assert.Equal(3, again.CounterPile);
