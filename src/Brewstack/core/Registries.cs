@@ -13,6 +13,7 @@ public sealed class InstanceManager : Component
     public VibrationExample? vibrationManager;
     public StoreManager? storeManager;
     public PlayerMovement? playerMovement;
+    public CustomerManager? customerManager;
 
     public static InstanceManager? instance => World.Current.GetSingleton<InstanceManager>();
 
@@ -26,11 +27,15 @@ public sealed class StoreManager : Component
     public Counter? PackageCounter;
     public Counter? DriveThruCounter;
     public Machine[] Machines = Array.Empty<Machine>();
+    public TableManager? Tables;
+    public Trash? TrashBox;
 
     public Counter? GetSaleCounter() => Counter;
     public Counter? GetPackageCounter() => PackageCounter;
     public Counter? GetDriveThruCounter() => DriveThruCounter;
     public Machine[] GetAllMachines() => Machines;
+    public TableManager? GetAllTables() => Tables;
+    public Trash? GetTrashBox() => TrashBox;
 }
 
 /// <summary>The template of each item kind.</summary>

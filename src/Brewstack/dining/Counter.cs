@@ -54,7 +54,11 @@ public sealed class Counter : Component
         CheckMaxStatus();
     }
 
-    public void ActiveCustomerManager() => NeedToActiveCustomerManager?.SetActive(true);
+    public void ActiveCustomerManager()
+    {
+        NeedToActiveCustomerManager?.SetActive(true);
+        SalePoint.Instance?.CheckCashier();
+    }
 
     protected internal override void OnTriggerEnter(Collider other)
     {
@@ -143,6 +147,7 @@ public sealed class Counter : Component
         CheckMaxStatus();
         _manager?.playerMovement?.CheckCarrayState();
         GlobalEvents.InvokePackageTable();
+        SalePoint.Instance?.CallSaleItemFromCounter();
     }
 
     public void CheckMaxStatus() => MaxObject?.SetActive(Pile.items.Count >= MaxItem);

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Brewstack.Platform;
+using Helper;
+
+namespace Brewstack;
+
+/// <summary>
+/// Makes the café's fixed population of customers once, keeps them in a line behind the
+/// head-of-queue point, sends the head to a seat once it has bought its order, and puts those
+/// who left back at the end of the line. Customers are never destroyed, only recycled.
+/// </summary>
+public sealed class CustomerManager : Component
+{
+    public InstanceManager? Manager;
+    public Transform SpawnPoint = null!;
+    public Prefab[] PrefabAI = Array.Empty<Prefab>();
+    public List<CustomerMovement> AIList = new();
+    public Transform Target = null!;
+    public Queue<CustomerMovement> CustomerQueue = new();
+    public int counter;
+    public int MaxCounter = 5;
+    public CustomerMovement? initAI;
+
+    /// <summary>Until this tutorial step every customer is the first, plain template.</summary>
+    public const int PlainCustomersUntilStep = 11;
+
+    protected internal override void Start()
+    {
+        Manager ??= InstanceManager.instance;
+        CoroutineInitAI();
+    }
+
+    public void CoroutineInitAI() => StartCoroutine(InstantiateAI());
+
+    private IEnumerator<Wait> InstantiateAI()
+    {
+        while (counter <= MaxCounter)
+        {
+            Log.Info("InstantiateAI While Loop in Customer Manager");
+            var template = GlobalData.currentStepNumber <= PlainCustomersUntilStep
+                ? PrefabAI[0]
+                : PrefabAI[World.Random.Range(0, PrefabAI.Length)];
+            var obj = World.Instantiate(template, SpawnPoint.Position, SpawnPoint.Rotation, SpawnPoint);
+            var customer = obj.GetComponent<CustomerMovement>()!;
+            initAI = customer;
+            customer.Goal = Target;
+            customer.CustomerID = counter;
+            float z = AIList.Count == 0 ? Target.Position.Z - counter : LastDestinationZ() - 1f;
+            customer.WalkTo(new Vector3(Target.Position.X, Target.Position.Y, z));
+            CustomerQueue.Enqueue(customer);
+            AIList.Add(customer);
+            counter++;
+            yield return Wait.Seconds(2f);
+        }
+    }
+
+    private float LastDestinationZ() => AIList[^1].agent.Destination.Z;
+
+    public CustomerMovement? GetPeekCustomer() => CustomerQueue.Count > 0 ? CustomerQueue.Peek() : null;
+
+    /// <summary>Sends the head to a seat, or shows "No Seat" and keeps the whole line waiting.</summary>
+    public void UpdateCustomerQue()
+    {
+        try
+        {
+            if (CustomerQueue.Count > 0 && !SeatTheHead()) return;
+            foreach (var waiting in CustomerQueue)
+            {
+                if (!waiting.GameObject.ActiveInHierarchy || waiting.CustomerCurrentStep != CurrentStep.OnEnter) continue;
+                var d = waiting.agent.Destination;
+                waiting.WalkTo(d with { Z = d.Z + 1f });
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error(e.ToString());
+        }
+    }
+
+    private bool SeatTheHead()
+    {
+        var head = CustomerQueue.Peek();
+        var seat = Manager?.storeManager?.Tables?.ReturnTableDestination(head);
+        head.OrderBubble?.SetActive(false);
+        if (seat == null)
+        {
+            if (head.NoSeatText != null) head.NoSeatText.Text = "No Seat";
+            head.NoSeatBubble?.SetActive(true);
+            head.AngryEmoji?.SetActive(true);
+            return false;
+        }
+        head.NoSeatBubble?.SetActive(false);
+        head.AngryEmoji?.SetActive(false);
+        head.Goal = seat;
+        head.WalkTo(seat.Position);
+        CustomerQueue.Dequeue();
+        return true;
+    }
+
+    /// <summary>A customer who left comes back at the end of the line.</summary>
+    public void ReuseAI(CustomerMovement customer)
+    {
+        try
+        {
+            customer.GameObject.SetActive(true);
+            customer.CustomerCurrentStep = CurrentStep.OnEnter;
+            customer.Goal = Target;
+            customer.WalkTo(new Vector3(Target.Position.X, Target.Position.Y, Target.Position.Z - CustomerQueue.Count));
+            CustomerQueue.Enqueue(customer);
+            counter++;
+        }
+        catch (Exception e)
+        {
+            Log.Error(e.ToString());
+        }
+    }
+
+    protected internal override void Update()
+    {
+        for (int i = 0; i < AIList.Count; i++) AIList[i].DoneReachingDestination();
+    }
+}

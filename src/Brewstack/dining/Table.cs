@@ -1,0 +1,222 @@
+using System.Numerics;
+using Brewstack.Platform;
+using Helper;
+
+namespace Brewstack;
+
+/// <summary>
+/// A dining table. A party fills its chairs one by one and puts its food down; when the last
+/// chair is taken the guests eat one after another, tipping five cash objects per item. Then
+/// they leave, the chairs turn away and a heap of garbage stays until every piece is carried off.
+/// </summary>
+public sealed class Table : Component
+{
+    public const int TipPerItem = 5;
+
+    public ItemType GarbageType = ItemType.GarbagePickup;
+    public int TableID;
+    public List<StackData> TableItemsStack = new() { new StackData() };
+    public int Current;
+    public Chairs[] Chairs = Array.Empty<Chairs>();
+    public bool isEmpty = true;
+    public bool isCleaner = true;
+    public bool NeedCleaner;
+    public CashGenerator TipCounter = null!;
+    public List<CustomerMovement> Customers = new();
+    public int MaximumGarbage;
+    public bool isNotWorker = true;
+    public bool isSpecialBooking;
+    public GameObject? Garbage;
+    public bool CustomerOnTableRoutine;
+    public bool CollectGarbageRoutine;
+
+    private RoutineHandle _meal;
+    private RoutineHandle _cleaning;
+    private int _garbageAtStart;
+    private InstanceManager? _manager;
+
+    public StackData FoodPile => TableItemsStack[0];
+    public Transform PileAnchor => FoodPile.parent!;
+
+    protected internal override void Start() => _manager = InstanceManager.instance;
+
+    /// <summary>Gives out the next free chair, or null when the table is full or booked.</summary>
+    public Transform? AssignTable()
+    {
+        if (!isEmpty || isSpecialBooking) return null;
+        for (int i = 0; i < Chairs.Length; i++)
+        {
+            if (!Chairs[i].isEmpty) continue;
+            Current = i;
+            Chairs[i].isEmpty = false;
+            if (i == Chairs.Length - 1) isEmpty = false;
+            return Chairs[i].Chair.Transform;
+        }
+        return null;
+    }
+
+    public void TableProcessStart()
+    {
+        if (isEmpty || Customers.Count < Chairs.Length || CustomerOnTableRoutine) return;
+        CustomerOnTableRoutine = true;
+        _meal = StartCoroutine(CustomerOnTable());
+    }
+
+    private IEnumerator<Wait> CustomerOnTable()
+    {
+        foreach (var customer in Customers)
+        {
+            customer.HappyEmoji?.SetActive(true);
+            yield return Wait.Seconds(1f);
+            while (customer.OrderAmount > 0)
+            {
+                Log.Info("CustomerOnTable While Loop in Table");
+                if (FoodPile.items.Count == 0) break;
+                var eaten = FoodPile.items.Pop();
+                FoodPile.Lower(ItemType.Item);
+                TipCounter.AddCash(TipPerItem);
+                yield return Wait.Seconds(1f);
+                customer.OrderAmount--;
+                World.Destroy(eaten);
+            }
+            yield return Wait.Seconds(1f);
+            customer.HappyEmoji?.SetActive(false);
+        }
+        CustomerOnTableRoutine = false;
+        DeseatTheTable();
+    }
+
+    public void DeseatTheTable()
+    {
+        var exit = _manager?.customerManager?.SpawnPoint;
+        foreach (var customer in Customers)
+        {
+            customer.Goal = exit;
+            if (!customer.agent.IsActiveAndEnabled) customer.agent.Enabled = true;
+            if (customer.Data[0].count > 0 || customer.Data[0].items.Count > 0) DropLeftovers(customer);
+            if (exit != null) customer.WalkTo(exit.Position);
+        }
+        Customers = new List<CustomerMovement>();
+        RotateChairs();
+    }
+
+    private void DropLeftovers(CustomerMovement customer)
+    {
+        var pile = customer.Data[0];
+        while (pile.items.Count > 0) World.Destroy(pile.items.Pop());
+        pile.count = 0;
+        pile.distanceY = 0;
+    }
+
+    public void RotateChairs()
+    {
+        if (Garbage == null) MakeGarbageHeap();
+        foreach (var chair in Chairs)
+            World.Tweens.Rotate(chair.Chair.Transform, new Vector3(0, chair.RotationAtY, 0), 0.5f);
+        World.Tweens.DelayedCall(1f, CallCleaner);
+        if (!GlobalData.SaleItemTutorial)
+        {
+            GlobalData.SaleItemTutorial = true;
+            MakeGameFlow();
+        }
+    }
+
+    private void CallCleaner() => NeedCleaner = true;
+
+    private void MakeGarbageHeap()
+    {
+        var template = DataHandler.Instance!.GetObjectAgainstType(GarbageType);
+        Garbage = World.Instantiate(template, PileAnchor.Position, Quaternion.Identity, PileAnchor);
+        _garbageAtStart = Math.Max(MaximumGarbage, 1);
+        ShowHeapParts();
+    }
+
+    /// <summary>The heap shrinks in proportion to the pieces still lying there.</summary>
+    private void ShowHeapParts()
+    {
+        if (Garbage == null) return;
+        var parts = Garbage.Transform.Children;
+        int visible = (int)MathF.Ceiling(parts.Count * (float)Math.Max(MaximumGarbage, 0) / _garbageAtStart);
+        for (int i = 0; i < parts.Count; i++) parts[i].GameObject.SetActive(i < visible);
+    }
+
+    protected internal override void OnTriggerStay(Collider other)
+    {
+        if (!other.GameObject.CompareTag("Player")) return;
+        if (isEmpty || Garbage == null || CollectGarbageRoutine || isSpecialBooking) return;
+        var carrier = other.GameObject.GetComponent<Stack_Controller>();
+        var top = carrier?.TopKind;
+        if (carrier == null || (top != null && top != ItemType.Garbage)) return;
+        isCleaner = true;
+        CollectGarbageRoutine = true;
+        _cleaning = StartCoroutine(CollectGarbage(carrier));
+    }
+
+    protected internal override void OnTriggerExit(Collider other)
+    {
+        if (other.GameObject.CompareTag("Player")) isCleaner = false;
+    }
+
+    private IEnumerator<Wait> CollectGarbage(Stack_Controller carrier)
+    {
+        var pool = _manager!.storeManager!.Tables!.GarbageData;
+        try
+        {
+            while (MaximumGarbage > 0 && pool[0].items.Count > 0 && isCleaner)
+            {
+                Log.Info("CollectGarbage While Loop in Table");
+                var piece = pool[0].items.Peek();
+                SoundManager.Instance.Play("Pick");
+                _manager.vibrationManager?.VibrateSelection();
+                piece.Transform.SetParent(null, keepWorld: false);
+                piece.Transform.Position = PileAnchor.Position;
+                piece.SetActive(true);
+                carrier.ApplyFollowSpeedForGarbage();
+                StackManager.Instance.SaleStackToPlayer(carrier.GameObject, pool, WorldSpace.Global, 0.5f);
+                _manager.playerMovement?.CheckCarrayState();
+                MaximumGarbage--;
+                ShowHeapParts();
+                yield return Wait.Seconds(0.05f);
+            }
+            if (MaximumGarbage <= 0) Cleaned();
+        }
+        finally
+        {
+            CollectGarbageRoutine = false;
+        }
+    }
+
+    private void Cleaned()
+    {
+        ResetTable();
+        SalePoint.Instance?.CallSaleItemFromCounter();
+        if (!GlobalData.CollectGarbageTutorial)
+        {
+            GlobalData.CollectGarbageTutorial = true;
+            MakeGameFlow();
+        }
+    }
+
+    private void ResetTable()
+    {
+        ResetChairToDefault();
+        if (Garbage != null) World.Destroy(Garbage);
+        Garbage = null;
+        PutEmptyFlagOnTable();
+        NeedCleaner = false;
+    }
+
+    public void ResetChairToDefault()
+    {
+        foreach (var chair in Chairs)
+            World.Tweens.Rotate(chair.Chair.Transform, new Vector3(0, chair.DefaultAtY, 0), 0.5f);
+    }
+
+    public void PutEmptyFlagOnTable()
+    {
+        for (int i = 0; i < Chairs.Length; i++) Chairs[i].isEmpty = true;
+        isEmpty = true;
+    }
+
+    public void MakeGameFlow() => GameFlowManager.Instance?.MakeGameFlow();
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Brewstack.Platform;
+using Helper;
+
+namespace Brewstack;
+
+/// <summary>
+/// Owns the tables: hands out chairs (lowest table, then lowest chair, first), moves a seated
+/// customer's food onto its table, and keeps the pool of garbage pieces that cleaning hands out
+/// and the bin takes back.
+/// </summary>
+public sealed class TableManager : Component
+{
+    public Table[] Tables = Array.Empty<Table>();
+    public Transform? Seat;
+    public Prefab GarbagePrefab = null!;
+    public int MaxGarbage = 40;
+    public List<StackData> GarbageData = new() { new StackData() };
+
+    protected internal override void Start() => PoolGarbage();
+
+    public void PoolGarbage()
+    {
+        for (int i = 0; i < MaxGarbage; i++)
+        {
+            var piece = World.Instantiate(GarbagePrefab, Vector3.Zero, Quaternion.Identity);
+            piece.SetActive(false);
+            GarbageData[0].items.Push(piece);
+        }
+    }
+
+    /// <summary>A chair for <paramref name="head"/>, or null when every open table is taken.</summary>
+    public Transform? ReturnTableDestination(CustomerMovement head)
+    {
+        // The last table is kept for special guests; ordinary ones never get it.
+        for (int i = 0; i < Tables.Length - (HasSpecialTable ? 1 : 0); i++)
+        {
+            var table = Tables[i];
+            if (!table.GameObject.ActiveInHierarchy) continue;
+            var chair = table.AssignTable();
+            if (chair == null) continue;
+            head.Table = table.GameObject;
+            head.CurrentChairNumber = table.Current;
+            Seat = chair;
+            return chair;
+        }
+        return null;
+    }
+
+    /// <summary>Whether the last entry is the special guests' table; until that table exists every entry is ordinary.</summary>
+    public bool HasSpecialTable;
+
+    public void PlaceItemStackOnTable(CustomerMovement customer, Table table)
+    {
+        table.Customers.Add(customer);
+        StartCoroutine(PlaceOnTable(customer, table));
+    }
+
+    private IEnumerator<Wait> PlaceOnTable(CustomerMovement customer, Table table)
+    {
+        int n = customer.OrderAmount;
+        table.MaximumGarbage += n;
+        var carried = customer.Data[0];
+        while (n > 0)
+        {
+            yield return Wait.Seconds(0.1f);
+            if (carried.items.Count == 0) break;
+            var item = carried.items.Pop();
+            item.Transform.SetParent(table.PileAnchor, keepWorld: true);
+            StackManager.Instance.GenerateStack(item, table.PileAnchor, table.TableItemsStack, 0, WorldSpace.Local);
+            carried.Lower(ItemType.Item);
+            carried.count = Math.Max(0, carried.count - 1);
+            n--;
+        }
+        customer.CheckCustomerCarryItems();
+    }
+
+    /// <summary>Garbage goes back into the pool for the next cleaning; anything else is not kept.</summary>
+    public void AddItemInGarbageStack(GameObject piece)
+    {
+        if (PickupItems.KindOf(piece) != ItemType.Garbage) return;
+        piece.Transform.SetParent(null, keepWorld: false);
+        piece.SetActive(false);
+        GarbageData[0].items.Push(piece);
+    }
+
+    public List<StackData> GetGarbageStack() => GarbageData;
+}
