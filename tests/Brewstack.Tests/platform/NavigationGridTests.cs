@@ -76,6 +76,23 @@ public class NavigationGridTests
         Assert.InRange(length, shortest * 0.99f, shortest * 1.03f);
     }
 
+    [Theory]
+    [InlineData(-3f, -3f, -1.5f, 3f, true)] // beside the blocks
+    [InlineData(0.5f, -1f, 0.5f, 3f, false)] // straight through the lower block
+    [InlineData(1.375f, 0.625f, 0.625f, 1.375f, false)] // diagonally through the one point where the blocks meet
+    [InlineData(1.375f, 0.625f, 1.375f, 2.5f, false)] // along the upper block's open side, then into it
+    public void Line_of_sight_needs_every_crossed_cell_open_and_both_sides_of_a_crossed_corner(
+        float ax, float az, float bx, float bz, bool sees)
+    {
+        var t = new TestWorld();
+        var grid = NavGrid.Configure(t.World, new Vector3(-4, 0, -4), new Vector3(4, 0, 4), 0.25f, agentRadius: 0f);
+        Box(t, new Vector3(0.5f, 0.5f, 0.5f), Vector3.One); // cells x 0..1, z 0..1
+        Box(t, new Vector3(1.5f, 0.5f, 1.5f), Vector3.One); // cells x 1..2, z 1..2: touching the first at (1, 1)
+
+        Assert.Equal(sees, grid.HasLineOfSight(new Vector3(ax, 0, az), new Vector3(bx, 0, bz)));
+        Assert.Equal(sees, grid.HasLineOfSight(new Vector3(bx, 0, bz), new Vector3(ax, 0, az)));
+    }
+
     [Fact]
     public void A_destination_inside_a_solid_moves_to_the_nearest_walkable_point()
     {

@@ -11,26 +11,26 @@ internal sealed class GridSearch
     private const int Straight = 10;
     private const int Diagonal = 14;
 
-    private static readonly int[] StepX = [1, -1, 0, 0, 1, 1, -1, -1];
-    private static readonly int[] StepZ = [0, 0, 1, -1, 1, -1, 1, -1];
-
-    private readonly CellHeap _open = new();
+    // A step raises the estimated total by at most twice its own cost.
+    private readonly CellQueue _open = new(2 * Diagonal);
     private int[] _cost = [];
     private int[] _cameFrom = [];
     private int[] _reached = [];
     private int[] _closed = [];
     private int _search;
+    private int _goalX, _goalZ;
 
     /// <summary>Fills <paramref name="path"/> with the cells from start to goal, both included; false when the goal cannot be reached.</summary>
     public bool Run(bool[] walkable, int width, int start, int goal, List<int> path)
     {
         path.Clear();
         NextSearch(walkable.Length);
+        _goalX = goal % width;
+        _goalZ = goal / width;
         int depth = walkable.Length / width;
-        int goalX = goal % width, goalZ = goal / width;
 
         _open.Clear();
-        Reach(start, -1, 0, Heuristic(start % width, start / width, goalX, goalZ));
+        Reach(start, start % width, start / width, -1, 0);
         while (_open.TryPop(out int cell))
         {
             if (_closed[cell] == _search) continue; // a stale entry: the cell was reached more cheaply since
@@ -41,28 +41,35 @@ internal sealed class GridSearch
             }
             _closed[cell] = _search;
             int x = cell % width, z = cell / width;
-            for (int n = 0; n < StepX.Length; n++)
-            {
-                int nx = x + StepX[n], nz = z + StepZ[n];
-                if ((uint)nx >= (uint)width || (uint)nz >= (uint)depth) continue;
-                int next = nz * width + nx;
-                if (!walkable[next] || _closed[next] == _search) continue;
-                bool diagonal = StepX[n] != 0 && StepZ[n] != 0;
-                if (diagonal && (!walkable[z * width + nx] || !walkable[nz * width + x])) continue;
-                int cost = _cost[cell] + (diagonal ? Diagonal : Straight);
-                if (_reached[next] == _search && cost >= _cost[next]) continue;
-                Reach(next, cell, cost, Heuristic(nx, nz, goalX, goalZ));
-            }
+            int straight = _cost[cell] + Straight, diagonal = _cost[cell] + Diagonal;
+            bool west = x > 0 && walkable[cell - 1], east = x < width - 1 && walkable[cell + 1];
+            bool south = z > 0 && walkable[cell - width], north = z < depth - 1 && walkable[cell + width];
+            if (east) Relax(cell + 1, x + 1, z, cell, straight);
+            if (west) Relax(cell - 1, x - 1, z, cell, straight);
+            if (north) Relax(cell + width, x, z + 1, cell, straight);
+            if (south) Relax(cell - width, x, z - 1, cell, straight);
+            // A diagonal step needs both cells beside it open, so it never cuts a blocked corner.
+            if (north && east && walkable[cell + width + 1]) Relax(cell + width + 1, x + 1, z + 1, cell, diagonal);
+            if (south && east && walkable[cell - width + 1]) Relax(cell - width + 1, x + 1, z - 1, cell, diagonal);
+            if (north && west && walkable[cell + width - 1]) Relax(cell + width - 1, x - 1, z + 1, cell, diagonal);
+            if (south && west && walkable[cell - width - 1]) Relax(cell - width - 1, x - 1, z - 1, cell, diagonal);
         }
         return false;
     }
 
-    private void Reach(int cell, int from, int cost, int heuristic)
+    private void Relax(int cell, int x, int z, int from, int cost)
+    {
+        if (_closed[cell] == _search) return;
+        if (_reached[cell] == _search && cost >= _cost[cell]) return;
+        Reach(cell, x, z, from, cost);
+    }
+
+    private void Reach(int cell, int x, int z, int from, int cost)
     {
         _reached[cell] = _search;
         _cost[cell] = cost;
         _cameFrom[cell] = from;
-        _open.Push(cell, cost + heuristic, heuristic);
+        _open.Push(cell, cost + Heuristic(x, z));
     }
 
     private void Trace(int goal, List<int> path)
@@ -91,9 +98,9 @@ internal sealed class GridSearch
     }
 
     /// <summary>Octile distance: the exact cost over open floor, so A* never overestimates.</summary>
-    private static int Heuristic(int x, int z, int goalX, int goalZ)
+    private int Heuristic(int x, int z)
     {
-        int dx = Math.Abs(x - goalX), dz = Math.Abs(z - goalZ);
+        int dx = Math.Abs(x - _goalX), dz = Math.Abs(z - _goalZ);
         return Straight * (dx + dz) + (Diagonal - 2 * Straight) * Math.Min(dx, dz);
     }
 }

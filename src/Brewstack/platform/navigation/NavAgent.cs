@@ -30,6 +30,9 @@ public sealed class NavAgent : Component, IMovingBody
     private readonly List<float> _lengthAfter = new(); // path length from each corner to the end
     private NavGrid? _grid;
     private int _next; // the corner being walked to
+    private int _facingLeg = -1; // the leg whose heading the object turns to, or has turned to once _faced
+    private bool _faced;
+    private float _facingYaw;
     private int _plannedOn;
     private bool _hasPath;
     private float _speed;
@@ -105,13 +108,15 @@ public sealed class NavAgent : Component, IMovingBody
         }
         _lengthAfter.Reverse();
         _next = 0;
+        _facingLeg = -1;
         _hasPath = true;
         return true;
     }
 
     private void Walk(float dt)
     {
-        float toStop = RemainingDistance - StoppingDistance;
+        var position = Transform.Position;
+        float toStop = FlatDistance(position, _corners[_next]) + _lengthAfter[_next] - StoppingDistance;
         if (toStop <= 0f)
         {
             ResetPath();
@@ -124,7 +129,6 @@ public sealed class NavAgent : Component, IMovingBody
         float step = _speed * dt;
         bool arrives = step >= toStop;
 
-        var position = Transform.Position;
         var heading = Advance(ref position, arrives ? toStop : step);
         if (arrives && StoppingDistance <= 0f)
         {
@@ -161,15 +165,23 @@ public sealed class NavAgent : Component, IMovingBody
         }
     }
 
+    /// <summary>Turns towards the heading of the leg being walked; along a leg, once turned, it costs nothing.</summary>
     private void Face(Vector3 heading, float dt)
     {
         if (heading == Vector3.Zero) return;
+        if (_facingLeg != _next)
+        {
+            _facingLeg = _next;
+            _facingYaw = MathF.Atan2(heading.X, heading.Z) * Angles.Rad2Deg;
+            _faced = false;
+        }
+        if (_faced) return;
         float yaw = Transform.Yaw;
-        float turn = MathF.Atan2(heading.X, heading.Z) * Angles.Rad2Deg - yaw;
+        float turn = _facingYaw - yaw;
         turn -= 360f * MathF.Round(turn / 360f);
         float most = AngularSpeed * dt;
-        if (turn == 0f) return;
-        Transform.Rotation = Angles.Yaw(yaw + Math.Clamp(turn, -most, most));
+        _faced = MathF.Abs(turn) <= most;
+        Transform.Rotation = Angles.Yaw(_faced ? _facingYaw : yaw + MathF.CopySign(most, turn));
     }
 
     private static float FlatDistance(Vector3 a, Vector3 b)
