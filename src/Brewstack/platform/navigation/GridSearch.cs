@@ -7,7 +7,7 @@ namespace Brewstack.Platform;
 /// </summary>
 internal sealed class GridSearch
 {
-    // Integer costs keep the order of equal-cost cells, and so the path, the same on every run.
+    // Whole-number costs, so that the open set can file cells in buckets by cost.
     private const int Straight = 10;
     private const int Diagonal = 14;
 

@@ -43,6 +43,7 @@ public sealed class NavAgent : Component, IMovingBody
     /// <summary>Length of the path left from where the object stands; 0 without a path.</summary>
     public float RemainingDistance => _hasPath ? FlatDistance(Transform.Position, _corners[_next]) + _lengthAfter[_next] : 0f;
 
+    /// <summary>Paths are planned within <see cref="SetDestination"/>, so this is never true.</summary>
     public bool PathPending => false;
     public bool HasPath => _hasPath;
 
@@ -100,10 +101,11 @@ public sealed class NavAgent : Component, IMovingBody
         }
         _plannedOn = grid.Refresh();
         _lengthAfter.Clear();
+        _lengthAfter.Add(0f);
         float length = 0f;
-        for (int i = _corners.Count - 1; i >= 0; i--)
+        for (int i = _corners.Count - 2; i >= 0; i--)
         {
-            if (i < _corners.Count - 1) length += FlatDistance(_corners[i], _corners[i + 1]);
+            length += FlatDistance(_corners[i], _corners[i + 1]);
             _lengthAfter.Add(length);
         }
         _lengthAfter.Reverse();

@@ -26,7 +26,9 @@ internal static class PathPulling
                 seen = i;
                 continue;
             }
-            // Cells seen..i run straight, so from any of them the cells up to i are in sight.
+            // Cells seen..i run straight, so from any of them the cells up to i are in sight, and so is
+            // the end: a line from a run's cell to a point of its last cell strays at most into the
+            // cells beside the run, which are open since no step cuts a corner.
             int lo = seen, hi = i;
             while (hi - lo > 1)
             {
@@ -36,12 +38,6 @@ internal static class PathPulling
             }
             anchor = grid.Centre(cells[lo]);
             corners.Add(At(anchor, y));
-            // The end lies anywhere in its cell, off the run's line: the cell before it sees it.
-            if (i == last && lo < last - 1 && !grid.Sight(anchor, end))
-            {
-                anchor = grid.Centre(cells[last - 1]);
-                corners.Add(At(anchor, y));
-            }
             seen = i;
         }
         corners.Add(At(end, y));
