@@ -2,19 +2,193 @@ using System.Numerics;
 
 namespace Brewstack.Platform;
 
-/// <summary>Placeholder surface; the walkable grid and agents are being written.</summary>
+/// <summary>
+/// Walks its object over the world's <see cref="NavGrid"/>. <see cref="SetDestination"/> plans the
+/// whole path at once, so <see cref="PathPending"/> is never true. Each Update then moves the object
+/// along the path in scaled time: up to <see cref="Speed"/> at <see cref="Acceleration"/>, slowing
+/// to arrive, and once within <see cref="StoppingDistance"/> of the end (at the end when that is 0)
+/// it stands still: path cleared, <see cref="Velocity"/> exactly zero, <see cref="RemainingDistance"/> 0.
+///
+/// Paths lie on the xz plane; the object keeps its own height. When a solid collider comes or goes
+/// the agent plans again from where it stands. Agents pass through one another: queues are kept by
+/// the game. Add the agent before the object's collider, so that the collider counts as moving.
+/// </summary>
 public sealed class NavAgent : Component, IMovingBody
 {
     public float Speed = 3.5f;
     public float Acceleration = 8f;
+
+    /// <summary>Degrees per second the object turns to face the way it walks.</summary>
     public float AngularSpeed = 720f;
+
     public float StoppingDistance;
+
+    /// <summary>While set the agent stands where it is and keeps its path; cleared, it walks on from rest.</summary>
     public bool IsStopped;
-    public Vector3 Velocity => Vector3.Zero;
-    public float RemainingDistance => 0f;
+
+    private readonly List<Vector3> _corners = new();
+    private readonly List<float> _lengthAfter = new(); // path length from each corner to the end
+    private NavGrid? _grid;
+    private int _next; // the corner being walked to
+    private int _facingLeg = -1; // the leg whose heading the object turns to, or has turned to once _faced
+    private bool _faced;
+    private float _facingYaw;
+    private int _plannedOn;
+    private bool _hasPath;
+    private float _speed;
+    private Vector3 _velocity;
+
+    public Vector3 Velocity => IsStopped ? Vector3.Zero : _velocity;
+
+    /// <summary>Length of the path left from where the object stands; 0 without a path.</summary>
+    public float RemainingDistance => _hasPath ? FlatDistance(Transform.Position, _corners[_next]) + _lengthAfter[_next] : 0f;
+
+    /// <summary>Paths are planned within <see cref="SetDestination"/>, so this is never true.</summary>
     public bool PathPending => false;
-    public bool HasPath => false;
-    public Vector3 Destination => Vector3.Zero;
-    public bool SetDestination(Vector3 target) => true;
-    public void Warp(Vector3 position) => Transform.Position = position;
+    public bool HasPath => _hasPath;
+
+    /// <summary>The point last asked for, as given; the path ends on the walkable floor nearest it.</summary>
+    public Vector3 Destination { get; private set; }
+
+    private NavGrid Grid => _grid ??= NavGrid.For(World);
+
+    /// <summary>
+    /// Plans a path to <paramref name="target"/>. False, and the agent stands, when no walkable floor
+    /// lies within <see cref="NavGrid.SnapDistance"/> of it or of the agent, or no way leads there.
+    /// </summary>
+    public bool SetDestination(Vector3 target)
+    {
+        Destination = target;
+        return Plan();
+    }
+
+    /// <summary>Puts the object at <paramref name="position"/> at once and forgets the path.</summary>
+    public void Warp(Vector3 position)
+    {
+        Transform.Position = position;
+        ResetPath();
+    }
+
+    public void ResetPath()
+    {
+        _hasPath = false;
+        _corners.Clear();
+        _lengthAfter.Clear();
+        _speed = 0f;
+        _velocity = Vector3.Zero;
+    }
+
+    protected internal override void Update()
+    {
+        if (!_hasPath) return;
+        if (Grid.Refresh() != _plannedOn && !Plan()) return;
+        if (IsStopped)
+        {
+            _speed = 0f;
+            _velocity = Vector3.Zero;
+            return;
+        }
+        Walk(Clock.DeltaTime);
+    }
+
+    private bool Plan()
+    {
+        var grid = Grid;
+        if (!grid.FindPath(Transform.Position, Destination, _corners))
+        {
+            ResetPath();
+            return false;
+        }
+        _plannedOn = grid.Refresh();
+        _lengthAfter.Clear();
+        _lengthAfter.Add(0f);
+        float length = 0f;
+        for (int i = _corners.Count - 2; i >= 0; i--)
+        {
+            length += FlatDistance(_corners[i], _corners[i + 1]);
+            _lengthAfter.Add(length);
+        }
+        _lengthAfter.Reverse();
+        _next = 0;
+        _facingLeg = -1;
+        _hasPath = true;
+        return true;
+    }
+
+    private void Walk(float dt)
+    {
+        var position = Transform.Position;
+        float toStop = FlatDistance(position, _corners[_next]) + _lengthAfter[_next] - StoppingDistance;
+        if (toStop <= 0f)
+        {
+            ResetPath();
+            return;
+        }
+
+        // The fastest speed that can still brake to a standstill at the stopping point.
+        float wanted = MathF.Min(Speed, MathF.Sqrt(2f * Acceleration * toStop));
+        _speed = _speed < wanted ? MathF.Min(wanted, _speed + Acceleration * dt) : wanted;
+        float step = _speed * dt;
+        bool arrives = step >= toStop;
+
+        var heading = Advance(ref position, arrives ? toStop : step);
+        if (arrives && StoppingDistance <= 0f)
+        {
+            var end = _corners[^1];
+            position = new Vector3(end.X, position.Y, end.Z);
+        }
+        Transform.Position = position;
+        Face(heading, dt);
+        if (arrives) ResetPath();
+        else _velocity = heading * _speed;
+    }
+
+    /// <summary>Moves <paramref name="position"/> <paramref name="distance"/> along the path; returns the direction of the leg it ends on.</summary>
+    private Vector3 Advance(ref Vector3 position, float distance)
+    {
+        var heading = Vector3.Zero;
+        while (true)
+        {
+            var corner = _corners[_next];
+            float dx = corner.X - position.X, dz = corner.Z - position.Z;
+            float leg = MathF.Sqrt(dx * dx + dz * dz);
+            if (leg > 1e-6f) heading = new Vector3(dx / leg, 0f, dz / leg);
+            if (distance < leg)
+            {
+                position.X += heading.X * distance;
+                position.Z += heading.Z * distance;
+                return heading;
+            }
+            position.X = corner.X;
+            position.Z = corner.Z;
+            distance -= leg;
+            if (_next == _corners.Count - 1) return heading;
+            _next++;
+        }
+    }
+
+    /// <summary>Turns towards the heading of the leg being walked; along a leg, once turned, it costs nothing.</summary>
+    private void Face(Vector3 heading, float dt)
+    {
+        if (heading == Vector3.Zero) return;
+        if (_facingLeg != _next)
+        {
+            _facingLeg = _next;
+            _facingYaw = MathF.Atan2(heading.X, heading.Z) * Angles.Rad2Deg;
+            _faced = false;
+        }
+        if (_faced) return;
+        float yaw = Transform.Yaw;
+        float turn = _facingYaw - yaw;
+        turn -= 360f * MathF.Round(turn / 360f);
+        float most = AngularSpeed * dt;
+        _faced = MathF.Abs(turn) <= most;
+        Transform.Rotation = Angles.Yaw(_faced ? _facingYaw : yaw + MathF.CopySign(most, turn));
+    }
+
+    private static float FlatDistance(Vector3 a, Vector3 b)
+    {
+        float dx = b.X - a.X, dz = b.Z - a.Z;
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
 }
