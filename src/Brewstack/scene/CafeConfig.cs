@@ -13,6 +13,12 @@ public sealed class CafeConfig
     public CameraConfig Camera { get; set; } = new();
     public MachineConfig[] Machines { get; set; } = Array.Empty<MachineConfig>();
     public CounterConfig Counter { get; set; } = new();
+    public TillConfig Till { get; set; } = new();
+    public CustomersConfig Customers { get; set; } = new();
+    public TableConfig[] Tables { get; set; } = Array.Empty<TableConfig>();
+    public float[] Trash { get; set; } = { 0f, 0f, 0f };
+    public StartingCashConfig StartingCash { get; set; } = new();
+    public CashPileConfig CashPile { get; set; } = new();
 
     public sealed class AvatarConfig
     {
@@ -46,6 +52,43 @@ public sealed class CafeConfig
         public float[] Position { get; set; } = { 0f, 0f, 0f };
         public int MaxItem { get; set; } = 10;
         public float ItemHeight { get; set; } = 0.32f;
+    }
+
+    public sealed class TillConfig
+    {
+        public float[] Position { get; set; } = { 0f, 0f, 0f };
+        public float TimeToSalePerItem { get; set; } = 1.5f;
+        public string CashPileName { get; set; } = "TillCash";
+    }
+
+    public sealed class CustomersConfig
+    {
+        public int MaxCounter { get; set; } = 5;
+        public float Speed { get; set; } = 3.5f;
+        public float[] SpawnPoint { get; set; } = { 0f, 0f, -9f };
+        public float[] HeadOfQueue { get; set; } = { 0f, 0f, -1.3f };
+    }
+
+    public sealed class TableConfig
+    {
+        public string Name { get; set; } = "";
+        public float[] Position { get; set; } = { 0f, 0f, 0f };
+        public int Chairs { get; set; } = 2;
+    }
+
+    public sealed class StartingCashConfig
+    {
+        public string Name { get; set; } = "DoorCash";
+        public float[] Position { get; set; } = { 0f, 0f, 0f };
+        public int Amount { get; set; } = 40;
+    }
+
+    public sealed class CashPileConfig
+    {
+        public int Capacity { get; set; } = 80;
+        public int Rows { get; set; } = 2;
+        public int Columns { get; set; } = 4;
+        public float Spacing { get; set; } = 0.1f;
     }
 
     private static readonly JsonSerializerOptions Options = new()

@@ -15,8 +15,53 @@ internal sealed class CafeConfigCheck(CafeConfig config)
             ?? Between("camera.pitchDegrees", config.Camera.PitchDegrees, 10f, 89f)
             ?? Positive("camera.distance", config.Camera.Distance)
             ?? Machines()
-            ?? Counter();
+            ?? Counter()
+            ?? Dining()
+            ?? Cash();
     }
+
+    private string? Dining()
+    {
+        var till = config.Till;
+        var guests = config.Customers;
+        var problem = Point("till.position", till.Position)
+            ?? Positive("till.timeToSalePerItem", till.TimeToSalePerItem)
+            ?? Name("till.cashPileName", till.CashPileName)
+            ?? AtLeast("customers.maxCounter", guests.MaxCounter, 0)
+            ?? Positive("customers.speed", guests.Speed)
+            ?? Point("customers.spawnPoint", guests.SpawnPoint)
+            ?? Point("customers.headOfQueue", guests.HeadOfQueue)
+            ?? Point("trash", config.Trash);
+        if (problem != null) return problem;
+        if (config.Tables.Length == 0) return "tables: at least one table is needed";
+        var names = new HashSet<string>(StringComparer.Ordinal) { till.CashPileName, config.StartingCash.Name };
+        for (int i = 0; i < config.Tables.Length; i++)
+        {
+            var t = config.Tables[i];
+            var at = $"tables[{i}]";
+            problem = Name($"{at}.name", t.Name) ?? Point($"{at}.position", t.Position) ?? Between($"{at}.chairs", t.Chairs, 1, 4);
+            if (problem != null) return problem;
+            if (!names.Add(t.Name)) return $"{at}.name: \"{t.Name}\" is used twice (stored progress is kept under it)";
+        }
+        return null;
+    }
+
+    private string? Cash()
+    {
+        var start = config.StartingCash;
+        var pile = config.CashPile;
+        return Name("startingCash.name", start.Name)
+            ?? Point("startingCash.position", start.Position)
+            ?? AtLeast("startingCash.amount", start.Amount, 0)
+            ?? AtLeast("cashPile.capacity", pile.Capacity, 1)
+            ?? AtLeast("cashPile.rows", pile.Rows, 1)
+            ?? AtLeast("cashPile.columns", pile.Columns, 1)
+            ?? AtLeast("cashPile.spacing", pile.Spacing, 0f)
+            ?? (start.Amount > pile.Capacity ? $"startingCash.amount: must fit on a pile of cashPile.capacity {pile.Capacity} (is {start.Amount})" : null);
+    }
+
+    private static string? Name(string field, string value) =>
+        string.IsNullOrWhiteSpace(value) ? $"{field}: must not be empty (stored progress is kept under it)" : null;
 
     private string? Machines()
     {

@@ -9,7 +9,7 @@ namespace Brewstack;
 /// each component wakes up fully configured. Floor plan: the door in the south wall (−z), the
 /// serving counter in the middle, the machines along the north wall behind it.
 /// </summary>
-internal sealed class CafeScene
+internal sealed partial class CafeScene
 {
     public const float HalfWidth = 8f;
     public const float HalfDepth = 7f;
@@ -20,6 +20,8 @@ internal sealed class CafeScene
     private readonly InstanceManager _instances;
     private readonly StoreManager _store;
     private readonly UIManager _ui;
+    private readonly Prefab _cashNote = ItemTemplates.CashNote();
+    private readonly Prefab _garbagePiece = ItemTemplates.GarbagePiece();
 
     private CafeScene(World world, CafeConfig config)
     {
@@ -34,8 +36,13 @@ internal sealed class CafeScene
         _instances.uIManager = _ui;
         _instances.vibrationManager = managers.AddComponent<VibrationExample>();
         var data = managers.AddComponent<DataHandler>();
-        data.Items = new[] { new ItemData { Type = ItemType.Item, TypePrefsb = ItemTemplates.Coffee() } };
+        data.Items = new[]
+        {
+            new ItemData { Type = ItemType.Item, TypePrefsb = ItemTemplates.Coffee() },
+            new ItemData { Type = ItemType.GarbagePickup, TypePrefsb = ItemTemplates.GarbageHeap() },
+        };
         data.Items[0].TypePrefsb!.Warm(world, 40);
+        managers.AddComponent<_CoinsManager>();
     }
 
     public static void Build(World world, CafeConfig config)
@@ -44,8 +51,10 @@ internal sealed class CafeScene
         scene.BuildRoom();
         scene.BuildCounter();
         foreach (var machine in config.Machines) scene.BuildMachine(machine);
+        scene.BuildDining();
         var avatar = scene.BuildAvatar();
         scene.BuildCamera(avatar);
+        scene.BuildHud();
         scene._root.SetActive(true);
         world.MainCamera!.GetComponent<SmoothFollow>()!.Snap();
     }
@@ -235,6 +244,10 @@ internal sealed class CafeScene
         // The top leans most: the column bends like a tall stack carried at a walk.
         follower.HorizontalCurve = t => t * t;
         stack.lerpManager = follower;
+
+        // Cash collected flies towards the hands; the HUD's coin burst starts there too.
+        var hands = Create("Object", new Vector3(0, 1.1f, 0.3f), avatar.Transform);
+        avatar.AddComponent<PlayerCoinEffect>().CollectFromPoint = hands.Transform;
 
         var maxTag = Create("PlayerMaxTag", new Vector3(0, 2.5f, 0), avatar.Transform);
         var tag = maxTag.AddComponent<WorldText>();

@@ -23,4 +23,19 @@ internal static class Palette
     public static readonly Rgba Shadow = new(40, 30, 20, 70);
     public static readonly Rgba PlantGreen = Rgba.Hex(0x58A55C);
     public static readonly Rgba Pot = Rgba.Hex(0xD35400);
+    public static readonly Rgba Garbage = Rgba.Hex(0xA4A9AD);
+    public static readonly Rgba GarbageDark = Rgba.Hex(0x7F8C8D);
+    public static readonly Rgba GarbageTray = Rgba.Hex(0xC8CCCF);
+    public static readonly Rgba Plate = Rgba.Hex(0xF4F6F7);
+    public static readonly Rgba Napkin = Rgba.Hex(0xE5E8E8);
+    public static readonly Rgba Cash = Rgba.Hex(0x3DAE5B);
+    public static readonly Rgba CashBand = Rgba.Hex(0xE8F5E9);
+    public static readonly Rgba Chair = Rgba.Hex(0xA0674A);
+    public static readonly Rgba TableTop = Rgba.Hex(0xDDB892);
+    public static readonly Rgba Bin = Rgba.Hex(0x5D6D7E);
+    public static readonly Rgba Door = Rgba.Hex(0x9C6644);
+    public static readonly Rgba Till = Rgba.Hex(0x34495E);
+    public static readonly Rgba Bubble = Rgba.Hex(0xFFFFFF);
+    public static readonly Rgba Angry = Rgba.Hex(0xE74C3C);
+    public static readonly Rgba Happy = Rgba.Hex(0xF1C40F);
 }

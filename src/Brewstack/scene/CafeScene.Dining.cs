@@ -1,0 +1,189 @@
+using System.Numerics;
+using Brewstack.Platform;
+using Helper;
+
+namespace Brewstack;
+
+// The dining room: door, till with its cash pile, the customers' line, tables and the bin.
+internal sealed partial class CafeScene
+{
+    private void BuildDining()
+    {
+        var cfg = _config.Customers;
+        NavGrid.Configure(_world, new Vector3(-HalfWidth - 1, 0, -HalfDepth - 4), new Vector3(HalfWidth + 1, 0, HalfDepth + 1), 0.25f, 0.3f);
+
+        var spawn = Create("CustomerSpawn", V(cfg.SpawnPoint));
+        var head = Create("HeadOfQueue", V(cfg.HeadOfQueue));
+        var customers = Create("Customers");
+        // The spawner starts working when the serving counter starts and switches it on.
+        customers.SetActive(false);
+        var manager = customers.AddComponent<CustomerManager>();
+        manager.SpawnPoint = spawn.Transform;
+        manager.Target = head.Transform;
+        manager.MaxCounter = cfg.MaxCounter;
+        manager.PrefabAI = CustomerTemplates.All(cfg.Speed);
+        _instances.customerManager = manager;
+        _store.Counter!.NeedToActiveCustomerManager = customers;
+
+        BuildDoor();
+        BuildTill();
+        BuildTables();
+        BuildTrash();
+        BuildStartingCash();
+    }
+
+    private void BuildDoor()
+    {
+        var door = Create("MainDoor", new Vector3(0, 0, -HalfDepth - 0.15f));
+        var animator = door.AddComponent<Animator>();
+        var zone = door.AddComponent<Collider>();
+        zone.SetBox(new Vector3(3f, 2f, 2.4f), new Vector3(0, 1f, 0));
+        zone.IsTrigger = true;
+        door.AddComponent<DoorManager>().DoorAnimator = animator;
+        var sliding = door.AddComponent<SlidingDoor>();
+        sliding.Animator = animator;
+        sliding.Left = DoorLeaf(door, "LeftLeaf", -0.75f);
+        sliding.Right = DoorLeaf(door, "RightLeaf", 0.75f);
+    }
+
+    private Transform DoorLeaf(GameObject door, string name, float x)
+    {
+        var leaf = Create(name, new Vector3(x, 0, 0), door.Transform);
+        ShapeVisual.Add(leaf, ShapeKind.Box, new Vector3(1.45f, 0.55f, 0.12f), new Rgba(190, 225, 240, 170), new Vector3(0, 0.3f, 0));
+        ShapeVisual.Add(leaf, ShapeKind.Box, new Vector3(1.5f, 0.08f, 0.16f), Palette.Door, new Vector3(0, 0.6f, 0));
+        return leaf.Transform;
+    }
+
+    private void BuildTill()
+    {
+        var cfg = _config.Till;
+        var till = Create("Till", V(cfg.Position));
+        var body = Create("TillBody", till.Transform);
+        ShapeVisual.Add(body, ShapeKind.Shadow, new Vector3(1.3f, 0, 1.3f), Palette.Shadow);
+        ShapeVisual.Add(body, ShapeKind.Box, new Vector3(1.0f, 0.95f, 0.9f), Palette.WoodDark, new Vector3(0, 0.475f, 0));
+        ShapeVisual.Add(body, ShapeKind.Box, new Vector3(0.55f, 0.3f, 0.45f), Palette.Till, new Vector3(0, 1.1f, 0));
+        ShapeVisual.Add(body, ShapeKind.Box, new Vector3(0.45f, 0.05f, 0.3f), Palette.Guide, new Vector3(0, 1.27f, -0.05f));
+        Solid(body, new Vector3(1.0f, 1f, 0.9f), new Vector3(0, 0.5f, 0));
+
+        var point = Create("TillPoint", new Vector3(0, 0.015f, 1.2f), till.Transform);
+        var marker = ShapeVisual.Add(point, ShapeKind.Plane, new Vector3(1.1f, 0, 1.0f), Rgba.White);
+        Zone(till, new Vector3(1.1f, 2f, 1.0f), new Vector3(0, 1f, 1.2f));
+
+        var sale = till.AddComponent<SalePoint>();
+        sale.Point = marker;
+        sale.ItemStorage = _store.Counter!;
+        sale.TimeToSalePerItem = cfg.TimeToSalePerItem;
+        sale.MoneyArea = CashPile(cfg.CashPileName, V(cfg.Position) + new Vector3(1.35f, 0, 0.2f));
+        sale.Cashier = Cashier(till);
+    }
+
+    /// <summary>The hired cashier behind the till, hidden until one is hired.</summary>
+    private GameObject Cashier(GameObject till)
+    {
+        var cashier = Create("Cashier", new Vector3(0, 0, 0.8f), till.Transform);
+        cashier.Transform.LocalRotation = Angles.Yaw(180);
+        cashier.AddComponent<Animator>();
+        var figure = cashier.AddComponent<FigureVisual>();
+        figure.Kind = FigureKind.Worker;
+        figure.Shirt = Rgba.Hex(0x27AE60);
+        cashier.SetActive(false);
+        return cashier;
+    }
+
+    /// <summary>A cash pile with its collection zone; its stored count is kept under <paramref name="name"/>.</summary>
+    private CashGenerator CashPile(string name, Vector3 position)
+    {
+        var cfg = _config.CashPile;
+        var pile = Create(name, position);
+        ShapeVisual.Add(pile, ShapeKind.Plane, new Vector3(1.6f, 0, 1.2f), Palette.Cash.WithAlpha(60), new Vector3(0, 0.012f, 0.3f));
+        var anchor = Create("Anchor", new Vector3(0.3f, 0.07f, 0f), pile.Transform);
+        var generator = pile.AddComponent<CashGenerator>();
+        generator.cashParent = anchor.Transform;
+        generator.objectToPool = _cashNote;
+        generator.maxStackNum = cfg.Capacity;
+        generator.amountToPool = cfg.Capacity;
+        generator.numRows = cfg.Rows;
+        generator.numColumns = cfg.Columns;
+        generator.spacing = cfg.Spacing;
+        Zone(pile, new Vector3(1.7f, 2f, 1.4f), new Vector3(0, 1f, 0.3f));
+        pile.AddComponent<CashParent>().cashGenerator = generator;
+        return generator;
+    }
+
+    private void BuildTables()
+    {
+        var manager = Create("Tables").AddComponent<TableManager>();
+        manager.GarbagePrefab = _garbagePiece;
+        manager.MaxGarbage = 40;
+        var tables = new List<Table>();
+        for (int i = 0; i < _config.Tables.Length; i++) tables.Add(BuildTable(_config.Tables[i], i));
+        manager.Tables = tables.ToArray();
+        _store.Tables = manager;
+    }
+
+    private Table BuildTable(CafeConfig.TableConfig cfg, int id)
+    {
+        var tableObj = Create(cfg.Name, V(cfg.Position));
+        var top = Create("Top", tableObj.Transform);
+        ShapeVisual.Add(top, ShapeKind.Shadow, new Vector3(1.6f, 0, 1.6f), Palette.Shadow);
+        ShapeVisual.Add(top, ShapeKind.Cylinder, new Vector3(0.18f, 0.72f, 0.18f), Palette.WoodDark, new Vector3(0, 0.36f, 0));
+        ShapeVisual.Add(top, ShapeKind.Cylinder, new Vector3(1.2f, 0.08f, 1.2f), Palette.TableTop, new Vector3(0, 0.76f, 0));
+        Solid(top, new Vector3(0.9f, 0.8f, 0.9f), new Vector3(0, 0.4f, 0));
+        var anchor = Create("Plates", new Vector3(0, 0.8f, 0), tableObj.Transform);
+
+        var table = tableObj.AddComponent<Table>();
+        table.TableID = id;
+        table.TableItemsStack[0].parent = anchor.Transform;
+        table.TableItemsStack[0].offsetY = _config.Counter.ItemHeight;
+        table.Chairs = new Chairs[cfg.Chairs];
+        for (int c = 0; c < cfg.Chairs; c++)
+        {
+            // Chairs round the table from its west side, each facing the centre; they turn away
+            // a little when the guests get up.
+            float around = 270f + 360f / cfg.Chairs * c;
+            var offset = new Vector3(MathF.Sin(around * Angles.Deg2Rad), 0, MathF.Cos(around * Angles.Deg2Rad));
+            float facing = around + 180f;
+            table.Chairs[c] = new Chairs
+            {
+                Chair = Chair(tableObj, "Chair" + c, offset, facing),
+                isEmpty = true,
+                DefaultAtY = facing,
+                RotationAtY = facing + 35f,
+            };
+        }
+        Zone(tableObj, new Vector3(2.8f, 2f, 2.8f), new Vector3(0, 1f, 0));
+        table.TipCounter = CashPile(cfg.Name + "Tip", V(cfg.Position) + new Vector3(0, 0, -1.7f));
+        return table;
+    }
+
+    private GameObject Chair(GameObject table, string name, Vector3 offset, float yaw)
+    {
+        var chair = Create(name, offset, table.Transform);
+        chair.Transform.LocalRotation = Angles.Yaw(yaw);
+        ShapeVisual.Add(chair, ShapeKind.Box, new Vector3(0.5f, 0.08f, 0.5f), Palette.Chair, new Vector3(0, 0.45f, 0));
+        ShapeVisual.Add(chair, ShapeKind.Box, new Vector3(0.5f, 0.55f, 0.07f), Palette.Chair, new Vector3(0, 0.75f, -0.24f));
+        ShapeVisual.Add(chair, ShapeKind.Box, new Vector3(0.42f, 0.45f, 0.42f), Palette.WoodDark, new Vector3(0, 0.22f, 0));
+        return chair;
+    }
+
+    private void BuildTrash()
+    {
+        var bin = Create("TrashBin", V(_config.Trash));
+        ShapeVisual.Add(bin, ShapeKind.Shadow, new Vector3(1.0f, 0, 1.0f), Palette.Shadow);
+        ShapeVisual.Add(bin, ShapeKind.Cylinder, new Vector3(0.75f, 0.9f, 0.75f), Palette.Bin, new Vector3(0, 0.45f, 0));
+        ShapeVisual.Add(bin, ShapeKind.Cylinder, new Vector3(0.82f, 0.06f, 0.82f), Palette.SteelDark, new Vector3(0, 0.92f, 0));
+        Solid(bin, new Vector3(0.75f, 0.9f, 0.75f), new Vector3(0, 0.45f, 0));
+        Zone(bin, new Vector3(1.9f, 2f, 1.9f), new Vector3(0, 1f, 0));
+        var inside = Create("DestroyPoint", new Vector3(0, 0.7f, 0), bin.Transform);
+        var trash = bin.AddComponent<Trash>();
+        trash.DestroyPoint = inside.Transform;
+        _store.TrashBox = trash;
+    }
+
+    private void BuildStartingCash()
+    {
+        var cfg = _config.StartingCash;
+        var pile = CashPile(cfg.Name, V(cfg.Position));
+        pile.GameObject.AddComponent<GiveDeaultCoins>().Amount = cfg.Amount;
+    }
+}
