@@ -14,9 +14,6 @@ internal static class NavigationFixture
         var c = obj.AddComponent<Collider>();
         c.SetBox(size);
         c.IsTrigger = trigger;
-        // A collider joins the physics as it is added, filed as solid; add it again so a trigger is filed as one.
-        c.Enabled = false;
-        c.Enabled = true;
         return c;
     }
 
