@@ -14,6 +14,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _dynamics = new();
     private readonly List<Collider> _solids = new();
     private readonly List<Collider> _colliders = new();
+    private readonly List<(Vector3 Min, Vector3 Max)> _dynamicBounds = new();
     private readonly List<Collider> _previousSolids = new();
     private bool _sorted = true;
     private readonly List<KinematicBody> _bodies = new();
@@ -157,6 +158,9 @@ public sealed class PhysicsWorld
     {
         _nextPairs.Clear();
         _nextPairKeys.Clear();
+        // Each moving collider's box once per step, not once per trigger it is tested against.
+        _dynamicBounds.Clear();
+        for (int j = 0; j < _dynamics.Count; j++) _dynamicBounds.Add(_dynamics[j].Bounds);
         for (int i = 0; i < _triggers.Count; i++)
         {
             var trigger = _triggers[i];
@@ -165,7 +169,7 @@ public sealed class PhysicsWorld
             {
                 var other = _dynamics[j];
                 if (other == trigger || other.GameObject == trigger.GameObject) continue;
-                if (!Overlap(tMin, tMax, trigger, other)) continue;
+                if (!Overlap(tMin, tMax, trigger, other, _dynamicBounds[j])) continue;
                 _nextPairs.Add((trigger, other));
                 _nextPairKeys.Add(Key(trigger, other));
             }
@@ -188,9 +192,9 @@ public sealed class PhysicsWorld
         _removedPairs.Clear();
     }
 
-    private static bool Overlap(Vector3 tMin, Vector3 tMax, Collider trigger, Collider other)
+    private static bool Overlap(Vector3 tMin, Vector3 tMax, Collider trigger, Collider other, (Vector3 Min, Vector3 Max) otherBounds)
     {
-        var (oMin, oMax) = other.Bounds;
+        var (oMin, oMax) = otherBounds;
         if (oMax.X < tMin.X || oMin.X > tMax.X || oMax.Y < tMin.Y || oMin.Y > tMax.Y || oMax.Z < tMin.Z || oMin.Z > tMax.Z)
             return false;
         if (other.Shape != ColliderShape.Sphere || trigger.Shape != ColliderShape.Box) return true;
