@@ -1,0 +1,56 @@
+using System.Numerics;
+using System.Text.Unicode;
+using Raylib_cs;
+
+namespace Brewstack.Desktop;
+
+/// <summary>
+/// The F3 overlay: frames per second, frame and simulation milliseconds, averaged over a quarter
+/// second so the numbers can be read. The text is written into a fixed buffer, never a new string.
+/// </summary>
+public sealed class FrameFigures
+{
+    private const double Window = 0.25;
+
+    private readonly byte[] _text = new byte[96];
+    private double _since, _frameSum, _simSum;
+    private int _frames;
+    private Vector2 _measured;
+    private float _measuredAt;
+
+    public bool Visible { get; set; }
+
+    public FrameFigures() => _text[0] = 0;
+
+    public void Record(double frameSeconds, double simSeconds)
+    {
+        _since += frameSeconds;
+        _frameSum += frameSeconds;
+        _simSum += simSeconds;
+        _frames++;
+        if (_since < Window) return;
+        double frameMs = _frameSum / _frames * 1000.0, simMs = _simSum / _frames * 1000.0;
+        double fps = _frames / _since;
+        Utf8.TryWrite(_text.AsSpan(0, _text.Length - 1), $"{fps:0} fps   frame {frameMs:0.00} ms   sim {simMs:0.00} ms", out int written);
+        _text[written] = 0;
+        _measuredAt = 0f;
+        _since = _frameSum = _simSum = 0;
+        _frames = 0;
+    }
+
+    /// <summary>Bottom right, where the game's own interface is least likely to be.</summary>
+    public void Draw(Typeface face, float scale, Vector2 screen)
+    {
+        if (!Visible || _text[0] == 0) return;
+        float size = 18f * MathF.Max(scale, 0.8f);
+        if (_measuredAt != size)
+        {
+            _measured = face.Measure(_text, size);
+            _measuredAt = size;
+        }
+        var pad = new Vector2(10, 6);
+        var at = screen - _measured - pad * 2f - new Vector2(10, 10);
+        Raylib.DrawRectangleRounded(new Rectangle(at, _measured + pad * 2f), 0.5f, 8, new Color(40, 28, 20, 200));
+        face.Draw(_text, at + pad, size, new Color(255, 244, 225, 255));
+    }
+}
