@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Brewstack.Platform;
 using Raylib_cs;
 
@@ -36,12 +37,10 @@ public sealed class DesktopHost
         }
         if (!GameWindow.Open(paced: !screenshot)) return 1;
 
-        // Ctrl+C in the terminal quits like closing the window, so the game still saves.
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            _interrupted = true;
-        };
+        // Ctrl+C, a closed terminal or a logout quits like closing the window, so the game still saves.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Interrupt);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Interrupt);
 
         var store = GameSession.OpenStore(options);
         var view = new SceneView();
@@ -59,6 +58,12 @@ public sealed class DesktopHost
             view.Dispose();
             GameWindow.Close();
         }
+    }
+
+    private static void Interrupt(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _interrupted = true;
     }
 
     private int Play()
@@ -95,8 +100,7 @@ public sealed class DesktopHost
         _world.Frame(deltaTime);
         long simEnd = Stopwatch.GetTimestamp();
         _view.Render(_world, _world.Clock.DeltaTime, _input.PressedButton);
-        var frameTime = Stopwatch.GetElapsedTime(start);
-        _view.Figures.Record(Math.Max(Raylib.GetFrameTime(), frameTime.TotalSeconds), Stopwatch.GetElapsedTime(simStart, simEnd).TotalSeconds);
+        _view.Figures.Record(Raylib.GetFrameTime(), Stopwatch.GetElapsedTime(start).TotalSeconds, Stopwatch.GetElapsedTime(simStart, simEnd).TotalSeconds);
     }
 
     private void HandleWindowKeys()
