@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Brewstack.Platform;
+using Raylib_cs;
+
+namespace Brewstack.Desktop;
+
+/// <summary>
+/// The windowed game: each frame feeds the input, advances the world by the real frame time
+/// (capped, so a stall does not fling the café forward) and draws it. In screenshot mode the frame
+/// time is a fixed 1/60 s and the run ends after the asked frames by saving the last one.
+/// </summary>
+public sealed class DesktopHost
+{
+    private const float MaxFrameTime = 0.1f;
+    private static volatile bool _interrupted;
+
+    private readonly World _world;
+    private readonly SceneView _view;
+    private readonly InputFeeder _input = new();
+    private bool _focused = true;
+
+    private DesktopHost(World world, SceneView view)
+    {
+        _world = world;
+        _view = view;
+    }
+
+    public static int Run(Options options)
+    {
+        bool screenshot = options.Mode == RunMode.Screenshot;
+        var target = screenshot ? Path.GetFullPath(options.ScreenshotPath!) : null;
+        if (target != null && !Directory.Exists(Path.GetDirectoryName(target)))
+        {
+            Console.Error.WriteLine($"Brewstack: cannot save the screenshot, folder {Path.GetDirectoryName(target)} does not exist");
+            return 1;
+        }
+        if (!GameWindow.Open(paced: !screenshot)) return 1;
+
+        // Ctrl+C, a closed terminal or a logout quits like closing the window, so the game still saves.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Interrupt);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Interrupt);
+
+        var store = GameSession.OpenStore(options);
+        var view = new SceneView();
+        try
+        {
+            var world = GameSession.Start(options, store, new ConsoleLogSink());
+            var host = new DesktopHost(world, view);
+            int code = target != null ? host.Screenshot(target, options.Frames) : host.Play();
+            world.NotifyQuit();
+            return code;
+        }
+        finally
+        {
+            store.Dispose();
+            view.Dispose();
+            GameWindow.Close();
+        }
+    }
+
+    private static void Interrupt(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _interrupted = true;
+    }
+
+    private int Play()
+    {
+        while (!Raylib.WindowShouldClose() && !_interrupted)
+        {
+            HandleWindowKeys();
+            TrackFocus();
+            Step(MathF.Min(Raylib.GetFrameTime(), MaxFrameTime));
+            SceneView.Present();
+        }
+        return 0;
+    }
+
+    private int Screenshot(string path, int frames)
+    {
+        for (int frame = 1; frame <= frames; frame++)
+        {
+            if (Raylib.WindowShouldClose() || _interrupted) return 1;
+            Step(HeadlessHost.DefaultFrameTime);
+            if (frame == frames && !Capture(path)) return 1;
+            SceneView.Present();
+        }
+        Console.WriteLine($"saved {path}");
+        return 0;
+    }
+
+    private void Step(float deltaTime)
+    {
+        long start = Stopwatch.GetTimestamp();
+        _input.Feed(_world.Input, _view.Layout);
+        SceneView.UpdateViewport(_world);
+        long simStart = Stopwatch.GetTimestamp();
+        _world.Frame(deltaTime);
+        long simEnd = Stopwatch.GetTimestamp();
+        _view.Render(_world, _world.Clock.DeltaTime, _input.PressedButton);
+        _view.Figures.Record(Raylib.GetFrameTime(), Stopwatch.GetElapsedTime(start).TotalSeconds, Stopwatch.GetElapsedTime(simStart, simEnd).TotalSeconds);
+    }
+
+    private void HandleWindowKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _view.Figures.Visible = !_view.Figures.Visible;
+    }
+
+    private void TrackFocus()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (focused == _focused) return;
+        _focused = focused;
+        if (!focused) _input.Release(_world.Input);
+        _world.NotifyPause(!focused);
+    }
+
+    /// <summary>Reads the finished frame from the back buffer before it is presented and writes it as PNG.</summary>
+    private static bool Capture(string path)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        bool saved = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (!saved) Console.Error.WriteLine($"Brewstack: could not write the screenshot to {path}");
+        return saved;
+    }
+}

@@ -1,0 +1,32 @@
+using Raylib_cs;
+
+namespace Brewstack.Desktop;
+
+/// <summary>Opens and closes the one window of the game.</summary>
+public static class GameWindow
+{
+    public const int Width = 1280, Height = 720;
+
+    /// <summary>Opens the window; <paramref name="paced"/> runs at 60 fps with vsync, otherwise as fast as it can.</summary>
+    public static bool Open(bool paced)
+    {
+        // raylib's info lines would bury the game's own output.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (paced) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Width, Height, "Brewstack");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Brewstack: could not open a window; is a display available? (--headless plays without one)");
+            return false;
+        }
+        // Esc belongs to the game (its pause panel), not to quitting.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetTargetFPS(paced ? 60 : 0);
+        return true;
+    }
+
+    public static void Close() => Raylib.CloseWindow();
+}

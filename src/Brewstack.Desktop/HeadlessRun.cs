@@ -1,0 +1,32 @@
+using System.Diagnostics;
+using System.Globalization;
+using Brewstack.Platform;
+
+namespace Brewstack.Desktop;
+
+/// <summary>Plays simulated seconds without a window as fast as the machine allows and reports how it went.</summary>
+public static class HeadlessRun
+{
+    public static int Run(Options options)
+    {
+        using var store = GameSession.OpenStore(options);
+        var world = GameSession.Start(options, store, new ConsoleLogSink());
+        var host = new HeadlessHost(world);
+
+        var wall = Stopwatch.StartNew();
+        host.RunFor((float)options.Seconds);
+        world.NotifyQuit();
+        wall.Stop();
+
+        double simulated = world.Clock.UnscaledTimeAsDouble;
+        double seconds = wall.Elapsed.TotalSeconds;
+        var c = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(c, $"simulated  {simulated:0.0} s"));
+        Console.WriteLine(string.Create(c, $"wall       {seconds:0.000} s"));
+        Console.WriteLine(string.Create(c, $"speed      {simulated / Math.Max(seconds, 1e-9):0}x real time"));
+        Console.WriteLine(string.Create(c, $"frames     {host.Frames}"));
+        Console.WriteLine(string.Create(c, $"warnings   {world.Log.Warnings}"));
+        Console.WriteLine(string.Create(c, $"errors     {world.Log.Errors}"));
+        return world.Log.Errors > 0 ? 1 : 0;
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Brewstack.Platform;
+using Raylib_cs;
+
+namespace Brewstack.Desktop;
+
+/// <summary>
+/// Turns keys, the mouse and a gamepad into the game's stick. A mouse drag works like a phone's
+/// floating stick: it starts where the button went down and deflects with the drag. A press on
+/// the interface goes to the interface and never starts a drag; a button clicks when the press is
+/// released over it, as on a phone.
+/// </summary>
+public sealed class InputFeeder
+{
+    /// <summary>Drag distance in pixels for a full deflection.</summary>
+    public const float StickRadius = 70f;
+    private const float GamepadDeadZone = 0.2f;
+
+    private Vector2? _dragOrigin;
+
+    /// <summary>The button under a press that has not been released yet.</summary>
+    public UiButton? PressedButton { get; private set; }
+
+    public void Feed(InputState input, UiLayout layout)
+    {
+        var mouse = Raylib.GetMousePosition();
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            PressedButton = layout.ButtonAt(mouse);
+            if (PressedButton == null && !layout.Covers(mouse)) _dragOrigin = mouse;
+        }
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            var released = PressedButton;
+            PressedButton = null;
+            _dragOrigin = null;
+            if (released != null && ReferenceEquals(layout.ButtonAt(mouse), released)) released.Click();
+        }
+        if (!Raylib.IsMouseButtonDown(MouseButton.Left))
+        {
+            // A release can be lost while the window is not focused.
+            PressedButton = null;
+            _dragOrigin = null;
+        }
+
+        if (_dragOrigin is { } origin)
+        {
+            var offset = (mouse - origin) / StickRadius;
+            Steer(input, new Vector2(offset.X, -offset.Y), origin);
+            return;
+        }
+        var keys = Keys();
+        if (keys != Vector2.Zero)
+        {
+            Steer(input, Vector2.Normalize(keys), null);
+            return;
+        }
+        var pad = Gamepad();
+        if (pad != Vector2.Zero)
+        {
+            Steer(input, pad, null);
+            return;
+        }
+        Release(input);
+    }
+
+    /// <summary>Lets go of everything, as when the window loses focus.</summary>
+    public void Release(InputState input)
+    {
+        _dragOrigin = null;
+        PressedButton = null;
+        input.Joystick.Set(Vector2.Zero);
+        input.PointerHeld = false;
+        input.StickOrigin = null;
+    }
+
+    private static void Steer(InputState input, Vector2 direction, Vector2? origin)
+    {
+        if (direction.LengthSquared() > 1f) direction = Vector2.Normalize(direction);
+        input.Joystick.Set(direction);
+        input.PointerHeld = true;
+        input.StickOrigin = origin;
+    }
+
+    private static Vector2 Keys()
+    {
+        var v = Vector2.Zero;
+        if (Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up)) v.Y += 1;
+        if (Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down)) v.Y -= 1;
+        if (Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right)) v.X += 1;
+        if (Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left)) v.X -= 1;
+        return v;
+    }
+
+    private static Vector2 Gamepad()
+    {
+        if (!Raylib.IsGamepadAvailable(0)) return Vector2.Zero;
+        // Gamepads report down as +y; the game's stick has up as +y.
+        var v = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        return v.Length() < GamepadDeadZone ? Vector2.Zero : v;
+    }
+}

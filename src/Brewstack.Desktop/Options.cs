@@ -1,0 +1,131 @@
+using System.Globalization;
+
+namespace Brewstack.Desktop;
+
+public enum RunMode { Play, Headless, Screenshot, Bench }
+
+/// <summary>What the player or a script asked for on the command line.</summary>
+public sealed record Options(
+    RunMode Mode,
+    string? SavePath,
+    bool NewGame,
+    int Seed,
+    double Seconds,
+    string? ScreenshotPath,
+    int Frames)
+{
+    public const double DefaultSeconds = 60;
+    public const int DefaultFrames = 60;
+}
+
+/// <summary>The outcome of reading the arguments: options to run, a request for help, or what was wrong.</summary>
+public sealed record ParsedArguments(Options? Options, bool HelpRequested, string? Error);
+
+/// <summary>
+/// Reads the arguments strictly: an unknown option, a missing or bad value, a repeated option
+/// or an option that does not fit the chosen mode is an error, never silently ignored.
+/// </summary>
+public static class OptionsParser
+{
+    public const string Usage = """
+        Usage: Brewstack.Desktop [options]
+
+          --save PATH        file that keeps your progress (default: in your user data folder)
+          --new-game         start from an empty save; an existing save file is kept aside
+          --seed N           seed of the game's random numbers (default 1)
+
+          --headless         play without a window and print a summary; exits 1 if errors were logged
+          --seconds N        simulated seconds for --headless (default 60)
+          --screenshot FILE  render in a window at a fixed 1/60 s per frame, save the last frame as PNG
+          --frames N         frames to render for --screenshot (default 60)
+          --bench            measure frame times, allocations and renderer overhead, then print them
+          --help, -h         show this text
+
+        In the game: WASD, the arrow keys, a mouse drag or a gamepad's left stick steer;
+        F11 toggles fullscreen, F3 shows frame figures.
+
+        """;
+
+    public static ParsedArguments Parse(IReadOnlyList<string> args)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        RunMode? mode = null;
+        string? save = null, screenshot = null;
+        bool newGame = false;
+        int seed = 1, frames = Options.DefaultFrames;
+        double seconds = Options.DefaultSeconds;
+
+        for (int i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (arg is "--help" or "-h") return new ParsedArguments(null, true, null);
+            if (!seen.Add(arg)) return Fail($"{arg} is given more than once");
+
+            string? error = null;
+            switch (arg)
+            {
+                case "--save": save = Value(args, ref i, out error); break;
+                case "--new-game": newGame = true; break;
+                case "--seed": seed = Int(args, ref i, int.MinValue, out error); break;
+                case "--headless": error = SetMode(ref mode, RunMode.Headless, arg); break;
+                case "--bench": error = SetMode(ref mode, RunMode.Bench, arg); break;
+                case "--screenshot":
+                    error = SetMode(ref mode, RunMode.Screenshot, arg);
+                    screenshot = error == null ? Value(args, ref i, out error) : null;
+                    break;
+                case "--seconds": seconds = PositiveNumber(args, ref i, out error); break;
+                case "--frames": frames = Int(args, ref i, 1, out error); break;
+                default: error = $"unknown option {arg}"; break;
+            }
+            if (error != null) return Fail(error);
+        }
+
+        var chosen = mode ?? RunMode.Play;
+        if (seen.Contains("--seconds") && chosen != RunMode.Headless) return Fail("--seconds only applies to --headless");
+        if (seen.Contains("--frames") && chosen != RunMode.Screenshot) return Fail("--frames only applies to --screenshot");
+        if (chosen == RunMode.Bench && (save != null || newGame)) return Fail("--bench always plays a fresh game in memory; drop --save and --new-game");
+
+        return new ParsedArguments(new Options(chosen, save, newGame, seed, seconds, screenshot, frames), false, null);
+    }
+
+    private static ParsedArguments Fail(string error) => new(null, false, error);
+
+    private static string? SetMode(ref RunMode? mode, RunMode wanted, string option)
+    {
+        if (mode != null) return $"{option} cannot be combined with --{mode.Value.ToString().ToLowerInvariant()}";
+        mode = wanted;
+        return null;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i, out string? error)
+    {
+        var option = args[i];
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+        {
+            error = $"{option} needs a value";
+            return "";
+        }
+        error = null;
+        return args[++i];
+    }
+
+    private static int Int(IReadOnlyList<string> args, ref int i, int min, out string? error)
+    {
+        var option = args[i];
+        var text = Value(args, ref i, out error);
+        if (error != null) return 0;
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) || value < min)
+            error = min == 1 ? $"{option} needs a whole number of at least 1, not '{text}'" : $"{option} needs a whole number, not '{text}'";
+        return value;
+    }
+
+    private static double PositiveNumber(IReadOnlyList<string> args, ref int i, out string? error)
+    {
+        var option = args[i];
+        var text = Value(args, ref i, out error);
+        if (error != null) return 0;
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !double.IsFinite(value) || value <= 0)
+            error = $"{option} needs a number of seconds above 0, not '{text}'";
+        return value;
+    }
+}

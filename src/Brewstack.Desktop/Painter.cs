@@ -1,0 +1,196 @@
+using System.Numerics;
+using Brewstack.Platform;
+using Raylib_cs;
+
+namespace Brewstack.Desktop;
+
+/// <summary>
+/// Puts shaded triangles into raylib's batch. The game's frame is left-handed and raylib's is
+/// right-handed, so every vertex leaves here with x mirrored (the camera is mirrored to match);
+/// culling stays off, so the flipped winding does not matter. Shading is a fixed light worked out
+/// per vertex on the CPU: the GPU only sees plain coloured triangles, which software GL draws fast.
+/// </summary>
+public sealed class Painter
+{
+    // From above, a little from the west and from the camera's side, so fronts read lighter than right sides.
+    private static readonly Vector3 Light = Vector3.Normalize(new Vector3(-0.4f, 1f, -0.55f));
+    private const float Ambient = 0.64f;
+    private const float FloorTile = 1f;
+    private const float FloorThickness = 0.3f;
+    private static readonly Rgba Wood = Rgba.Hex(0x9A6B47);
+
+    private Rgba _lastColor;
+
+    /// <summary>Shapes drawn since <see cref="BeginFrame"/>: one per visual or figure part.</summary>
+    public int Primitives { get; private set; }
+
+    public void BeginFrame() => Primitives = 0;
+
+    /// <summary>Local-to-world and normal matrices of a primitive of <paramref name="size"/> at <paramref name="offset"/> under a parent frame.</summary>
+    public static (Matrix4x4 World, Matrix4x4 Normals) Place(Vector3 size, Vector3 offset, in Matrix4x4 parentWorld, in Matrix4x4 parentNormals) =>
+        (Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(offset) * parentWorld,
+         Matrix4x4.CreateScale(SafeInverse(size)) * parentNormals);
+
+    public static (Matrix4x4 World, Matrix4x4 Normals) FrameOf(Platform.Transform t)
+    {
+        var scale = t.LossyScale;
+        var rotation = Matrix4x4.CreateFromQuaternion(t.Rotation);
+        return (Matrix4x4.CreateScale(scale) * rotation * Matrix4x4.CreateTranslation(t.Position),
+                Matrix4x4.CreateScale(SafeInverse(scale)) * rotation);
+    }
+
+    /// <summary>
+    /// The direction the camera looks, in the game's frame. The camera is orthographic, so a
+    /// triangle whose normal points along it is a back face for the whole view and is skipped:
+    /// vertex work is what software GL spends its time on.
+    /// </summary>
+    public Vector3 ViewDirection { get; set; } = -Vector3.UnitY;
+
+    public void Shaded(UnitMesh mesh, in Matrix4x4 world, in Matrix4x4 normals, Rgba color)
+    {
+        Primitives++;
+        var positions = mesh.Positions;
+        var meshNormals = mesh.Normals;
+        var view = ViewDirection;
+        Begin(positions.Length);
+        var flat = mesh.FlatTriangles;
+        for (int t = 0, i = 0; t < flat.Length; t++, i += 3)
+        {
+            if (flat[t])
+            {
+                var n = Vector3.TransformNormal(meshNormals[i], normals);
+                if (Vector3.Dot(n, view) > 0f) continue;
+                var shade = Shade(color, n);
+                Vertex(positions[i], world, shade);
+                Vertex(positions[i + 1], world, shade);
+                Vertex(positions[i + 2], world, shade);
+                continue;
+            }
+            var n0 = Vector3.TransformNormal(meshNormals[i], normals);
+            var n1 = Vector3.TransformNormal(meshNormals[i + 1], normals);
+            var n2 = Vector3.TransformNormal(meshNormals[i + 2], normals);
+            if (Vector3.Dot(n0 + n1 + n2, view) > 0f) continue;
+            Vertex(positions[i], world, Shade(color, n0));
+            Vertex(positions[i + 1], world, Shade(color, n1));
+            Vertex(positions[i + 2], world, Shade(color, n2));
+        }
+        Rlgl.End();
+    }
+
+    private void Vertex(Vector3 local, in Matrix4x4 world, Rgba color)
+    {
+        var p = Vector3.Transform(local, world);
+        SetColor(color);
+        Rlgl.Vertex3f(-p.X, p.Y, p.Z);
+    }
+
+    /// <summary>Unlit, for shadows and markers lying on the floor.</summary>
+    public void Flat(UnitMesh mesh, in Matrix4x4 world, Rgba color)
+    {
+        Primitives++;
+        var positions = mesh.Positions;
+        Begin(positions.Length);
+        SetColor(color);
+        for (int i = 0; i < positions.Length; i++)
+        {
+            var p = Vector3.Transform(positions[i], world);
+            Rlgl.Vertex3f(-p.X, p.Y, p.Z);
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>
+    /// A large flat area, a floor: two-tone tiles of about a metre and a darker edge below the rim
+    /// so it reads as a tidy board standing on the background rather than a flat rectangle.
+    /// </summary>
+    public void Floor(in Matrix4x4 world, in Matrix4x4 normals, Vector2 extent, Rgba color)
+    {
+        Primitives++;
+        int nx = Math.Clamp((int)MathF.Round(extent.X / FloorTile), 1, 64);
+        int nz = Math.Clamp((int)MathF.Round(extent.Y / FloorTile), 1, 64);
+        var light = Shade(color, Vector3.TransformNormal(Vector3.UnitY, normals));
+        var dark = Scale(light, 0.972f);
+        Begin(nx * nz * 6 + 24);
+        for (int i = 0; i < nx; i++)
+        {
+            float u0 = -0.5f + (float)i / nx, u1 = -0.5f + (float)(i + 1) / nx;
+            for (int j = 0; j < nz; j++)
+            {
+                float v0 = -0.5f + (float)j / nz, v1 = -0.5f + (float)(j + 1) / nz;
+                SetColor(((i + j) & 1) == 0 ? light : dark);
+                var a = Vector3.Transform(new Vector3(u0, 0, v0), world);
+                var b = Vector3.Transform(new Vector3(u1, 0, v0), world);
+                var c = Vector3.Transform(new Vector3(u1, 0, v1), world);
+                var d = Vector3.Transform(new Vector3(u0, 0, v1), world);
+                QuadVertices(a, b, c, d);
+            }
+        }
+
+        var rim = Mix(color, Wood, 0.6f);
+        var c0 = Vector3.Transform(new Vector3(-0.5f, 0, -0.5f), world);
+        var c1 = Vector3.Transform(new Vector3(0.5f, 0, -0.5f), world);
+        var c2 = Vector3.Transform(new Vector3(0.5f, 0, 0.5f), world);
+        var c3 = Vector3.Transform(new Vector3(-0.5f, 0, 0.5f), world);
+        Edge(c0, c1, rim); Edge(c1, c2, rim); Edge(c2, c3, rim); Edge(c3, c0, rim);
+        Rlgl.End();
+    }
+
+    private void Edge(Vector3 a, Vector3 b, Rgba rim)
+    {
+        var down = new Vector3(0, -FloorThickness, 0);
+        var along = b - a;
+        SetColor(Shade(rim, new Vector3(along.Z, 0, -along.X)));
+        QuadVertices(a, b, b + down, a + down);
+    }
+
+    private static void QuadVertices(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    {
+        Rlgl.Vertex3f(-a.X, a.Y, a.Z); Rlgl.Vertex3f(-b.X, b.Y, b.Z); Rlgl.Vertex3f(-c.X, c.Y, c.Z);
+        Rlgl.Vertex3f(-a.X, a.Y, a.Z); Rlgl.Vertex3f(-c.X, c.Y, c.Z); Rlgl.Vertex3f(-d.X, d.Y, d.Z);
+    }
+
+    private void Begin(int vertices)
+    {
+        // Start a new batch if this shape would not fit, rather than let it split mid-triangle.
+        Rlgl.CheckRenderBatchLimit(vertices);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(_lastColor.R, _lastColor.G, _lastColor.B, _lastColor.A);
+    }
+
+    private void SetColor(Rgba c)
+    {
+        if (c == _lastColor) return;
+        _lastColor = c;
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+    }
+
+    /// <summary>
+    /// Tops show the colour as the game gave it; faces turned away get darker and a touch warmer,
+    /// which keeps shadowed sides looking like a lamp-lit room rather than grey.
+    /// </summary>
+    public static Rgba Shade(Rgba c, Vector3 normal)
+    {
+        float length = normal.Length();
+        float facing = length > 1e-6f ? Vector3.Dot(normal, Light) / length : 0f;
+        float b = Ambient + (1f - Ambient) * MathF.Max(0f, facing) / Light.Y;
+        b = MathF.Min(b, 1.05f);
+        float warm = MathF.Max(0f, 1f - b);
+        return new Rgba(
+            Channel(c.R * b + warm * 22f),
+            Channel(c.G * b + warm * 6f),
+            Channel(c.B * b - warm * 6f),
+            c.A);
+    }
+
+    private static Rgba Mix(Rgba a, Rgba b, float t) =>
+        new(Channel(a.R + (b.R - a.R) * t), Channel(a.G + (b.G - a.G) * t), Channel(a.B + (b.B - a.B) * t), a.A);
+
+    public static Rgba Scale(Rgba c, float k) => new(Channel(c.R * k), Channel(c.G * k), Channel(c.B * k), c.A);
+
+    private static byte Channel(float v) => (byte)Math.Clamp(v, 0f, 255f);
+
+    private static Vector3 SafeInverse(Vector3 s) => new(Inverse(s.X), Inverse(s.Y), Inverse(s.Z));
+
+    // A flat primitive (zero height) keeps its normal as it is.
+    private static float Inverse(float v) => MathF.Abs(v) < 1e-6f ? 1f : 1f / v;
+}

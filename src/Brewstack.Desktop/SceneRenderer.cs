@@ -1,0 +1,153 @@
+using System.Numerics;
+using Brewstack.Platform;
+using Raylib_cs;
+
+namespace Brewstack.Desktop;
+
+/// <summary>
+/// Draws the objects of the world through its main camera: the solid shapes and figures first,
+/// then shadows and see-through shapes with depth writes off, so they blend over what is under
+/// them and still hide behind what stands in front. Nothing is sorted; the depth buffer does it.
+/// </summary>
+public sealed class SceneRenderer
+{
+    // Large planes are floors and get tiles and a rim; smaller ones are mats and markers.
+    private const float FloorMinExtent = 4f;
+    private const float ShadowLift = 0.015f;
+    private static readonly Rgba ShadowTone = new(70, 45, 30, 72);
+
+    private readonly Painter _painter;
+    private readonly FigureRenderer _figures;
+
+    public SceneRenderer(Painter painter)
+    {
+        _painter = painter;
+        _figures = new FigureRenderer(painter);
+    }
+
+    /// <summary>The camera raylib draws with for the game's camera, in the mirrored frame the painter uses.</summary>
+    public static Camera3D ViewOf(Platform.Camera camera)
+    {
+        var t = camera.Transform;
+        var eye = t.Position;
+        var rotation = t.Rotation;
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        return new Camera3D(Mirror(eye), Mirror(eye + forward), Mirror(up), 2f * camera.OrthographicSize, CameraProjection.Orthographic);
+    }
+
+    public void Draw(World world, float deltaTime)
+    {
+        var camera = world.MainCamera;
+        if (camera == null || !camera.IsActiveAndEnabled) return;
+
+        _painter.ViewDirection = camera.Transform.Forward;
+        Raylib.BeginMode3D(ViewOf(camera));
+        Rlgl.DisableBackfaceCulling();
+
+        var objects = world.Objects;
+        for (int i = 0; i < objects.Count; i++)
+            DrawObject(objects[i], translucentPass: false, deltaTime);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < objects.Count; i++)
+            DrawObject(objects[i], translucentPass: true, deltaTime);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+    }
+
+    private void DrawObject(GameObject obj, bool translucentPass, float deltaTime)
+    {
+        var components = obj.Components;
+        bool framed = false;
+        Matrix4x4 world = default, normals = default;
+        for (int c = 0; c < components.Count; c++)
+        {
+            var component = components[c];
+            if (!component.IsActiveAndEnabled) continue;
+            if (!framed && component is ShapeVisual or FigureVisual)
+            {
+                (world, normals) = Painter.FrameOf(obj.Transform);
+                framed = true;
+            }
+            switch (component)
+            {
+                case ShapeVisual shape:
+                    DrawShape(shape, translucentPass, world, normals);
+                    break;
+                case FigureVisual figure:
+                    if (translucentPass) _figures.DrawShadow(figure, world);
+                    else _figures.DrawBody(figure, obj.GetComponent<Animator>(), world, normals, deltaTime);
+                    break;
+            }
+        }
+    }
+
+    private void DrawShape(ShapeVisual shape, bool translucentPass, in Matrix4x4 parentWorld, in Matrix4x4 parentNormals)
+    {
+        if (shape.Color.A == 0) return;
+        bool translucent = shape.Kind == ShapeKind.Shadow || shape.Color.A < 255;
+        if (translucent != translucentPass) return;
+
+        var size = shape.Size;
+        switch (shape.Kind)
+        {
+            case ShapeKind.Box:
+                Solid(UnitMesh.Box, size, shape.Offset, shape.Color, parentWorld, parentNormals);
+                break;
+            case ShapeKind.Cylinder:
+                Solid(UnitMesh.Cylinder, size, shape.Offset, shape.Color, parentWorld, parentNormals);
+                break;
+            case ShapeKind.Sphere:
+                Solid(UnitMesh.Sphere, size, shape.Offset, shape.Color, parentWorld, parentNormals);
+                break;
+            case ShapeKind.Capsule:
+                DrawCapsule(size, shape.Offset, shape.Color, parentWorld, parentNormals);
+                break;
+            case ShapeKind.Plane:
+                DrawPlane(shape, parentWorld, parentNormals);
+                break;
+            case ShapeKind.Shadow:
+                var (world, _) = Painter.Place(new Vector3(size.X, 1, size.Z), shape.Offset + new Vector3(0, ShadowLift, 0), parentWorld, parentNormals);
+                _painter.Flat(UnitMesh.Disc, world, ShadowTone with { A = (byte)(ShadowTone.A * shape.Color.A / 255) });
+                break;
+        }
+    }
+
+    private void Solid(UnitMesh mesh, Vector3 size, Vector3 offset, Rgba color, in Matrix4x4 parentWorld, in Matrix4x4 parentNormals)
+    {
+        var (world, normals) = Painter.Place(size, offset, parentWorld, parentNormals);
+        _painter.Shaded(mesh, world, normals, color);
+    }
+
+    /// <summary>Height is the full length, caps included; the caps are as round as the width allows.</summary>
+    private void DrawCapsule(Vector3 size, Vector3 offset, Rgba color, in Matrix4x4 parentWorld, in Matrix4x4 parentNormals)
+    {
+        float cap = MathF.Min(size.X, size.Y) * 0.5f;
+        float middle = size.Y - 2f * cap;
+        if (middle > 1e-4f)
+            Solid(UnitMesh.Cylinder, new Vector3(size.X, middle, size.Z), offset, color, parentWorld, parentNormals);
+        float half = middle * 0.5f;
+        Solid(UnitMesh.Dome, new Vector3(size.X, 2f * cap, size.Z), offset + new Vector3(0, half, 0), color, parentWorld, parentNormals);
+        Solid(UnitMesh.Dome, new Vector3(size.X, -2f * cap, size.Z), offset - new Vector3(0, half, 0), color, parentWorld, parentNormals);
+    }
+
+    private void DrawPlane(ShapeVisual shape, in Matrix4x4 parentWorld, in Matrix4x4 parentNormals)
+    {
+        var size = new Vector3(shape.Size.X, 0, shape.Size.Z);
+        var (world, normals) = Painter.Place(size, shape.Offset, parentWorld, parentNormals);
+        var extent = new Vector2(
+            new Vector3(world.M11, world.M12, world.M13).Length(),
+            new Vector3(world.M31, world.M32, world.M33).Length());
+        if (extent.X >= FloorMinExtent && extent.Y >= FloorMinExtent && shape.Color.A == 255)
+            _painter.Floor(world, normals, extent, shape.Color);
+        else
+            _painter.Shaded(UnitMesh.Quad, world, normals, shape.Color);
+    }
+
+    private static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
+}

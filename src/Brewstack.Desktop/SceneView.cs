@@ -1,0 +1,58 @@
+using System.Numerics;
+using Brewstack.Platform;
+using Raylib_cs;
+
+namespace Brewstack.Desktop;
+
+/// <summary>Draws one whole frame: the café, the floating texts, the interface, the notice, the stick.</summary>
+public sealed class SceneView : IDisposable
+{
+    // A warm taupe around the café floor, so the room reads as a lit board on a table.
+    private static readonly Color Backdrop = new(196, 174, 150, 255);
+
+    private readonly Typeface _face = new();
+    private readonly SceneRenderer _scene;
+    private readonly HudRenderer _hud;
+
+    public SceneView()
+    {
+        _scene = new SceneRenderer(Painter);
+        _hud = new HudRenderer(_face);
+    }
+
+    public Painter Painter { get; } = new();
+    public UiLayout Layout { get; } = new();
+    public FrameFigures Figures { get; } = new();
+
+    public static Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>Tells the game's camera the window size; the host does this before each frame so game code projects right.</summary>
+    public static void UpdateViewport(World world)
+    {
+        if (world.MainCamera is { } camera) camera.ViewportSize = ScreenSize;
+    }
+
+    /// <summary>Draws the frame up to, not including, presenting it, so a caller can still read the pixels.</summary>
+    public void Render(World world, float deltaTime, UiButton? pressed)
+    {
+        var screen = ScreenSize;
+        UpdateViewport(world);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Backdrop);
+        Painter.BeginFrame();
+        _scene.Draw(world, deltaTime);
+
+        Layout.Build(world.UI, screen);
+        float scale = Layout.Scale;
+        _hud.DrawWorldTexts(world, scale);
+        _hud.DrawInterface(Layout, pressed, Raylib.GetMousePosition());
+        _hud.DrawNotice(world, scale, screen);
+        HudRenderer.DrawStick(world.Input, InputFeeder.StickRadius);
+        Figures.Draw(_face, scale, screen);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    public static void Present() => Raylib.EndDrawing();
+
+    public void Dispose() => _face.Dispose();
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Text;
+using Raylib_cs;
+
+namespace Brewstack.Desktop;
+
+/// <summary>
+/// The interface's font: a rounded bold system font when one is found (raylib's pixel font looks
+/// like a debug screen), else raylib's own. Draws null-terminated UTF-8 so that no text is
+/// converted while a frame is drawn.
+/// </summary>
+public sealed unsafe class Typeface : IDisposable
+{
+    private const int AtlasSize = 48;
+
+    private static readonly string[] Candidates =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
+        @"C:\Windows\Fonts\segoeuib.ttf",
+        @"C:\Windows\Fonts\arialbd.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+        "/Library/Fonts/Arial Bold.ttf",
+    ];
+
+    private readonly Font _font;
+    private readonly bool _loaded;
+
+    public Typeface()
+    {
+        foreach (var path in Candidates)
+        {
+            if (!File.Exists(path)) continue;
+            var codepoints = Codepoints();
+            var font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
+            if (!Raylib.IsFontValid(font)) continue;
+            // Mipmaps keep small sizes smooth when the atlas is scaled down.
+            Raylib.GenTextureMipmaps(ref font.Texture);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            _font = font;
+            _loaded = true;
+            return;
+        }
+        _font = Raylib.GetFontDefault();
+    }
+
+    public Vector2 Measure(byte[] text, float size)
+    {
+        fixed (byte* p = text) return Raylib.MeasureTextEx(_font, (sbyte*)p, size, Spacing(size));
+    }
+
+    public void Draw(byte[] text, Vector2 position, float size, Color color)
+    {
+        fixed (byte* p = text) Raylib.DrawTextEx(_font, (sbyte*)p, Round(position), size, Spacing(size), color);
+    }
+
+    public void Dispose()
+    {
+        if (_loaded) Raylib.UnloadFont(_font);
+    }
+
+    private float Spacing(float size) => _loaded ? 0f : size / 10f;
+
+    // Whole pixels keep glyph edges crisp.
+    private static Vector2 Round(Vector2 v) => new(MathF.Round(v.X), MathF.Round(v.Y));
+
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2665, 0x2713]);
+        return list.ToArray();
+    }
+}
+
+/// <summary>
+/// A string kept as null-terminated UTF-8, re-encoded only when it changes, with its last
+/// measured size; one is kept per text element so steady frames convert and measure nothing.
+/// </summary>
+public sealed class Utf8Text
+{
+    private string _source = "";
+    private float _measuredAt = -1f;
+    private Vector2 _measured;
+
+    public byte[] Bytes { get; private set; } = [0];
+    public bool IsEmpty => _source.Length == 0;
+
+    public Utf8Text Set(string? text)
+    {
+        text ??= "";
+        if (ReferenceEquals(text, _source) || text == _source) return this;
+        _source = text;
+        int length = Encoding.UTF8.GetByteCount(text);
+        if (Bytes.Length < length + 1) Bytes = new byte[length + 1 + length / 2];
+        Encoding.UTF8.GetBytes(text, 0, text.Length, Bytes, 0);
+        Bytes[length] = 0;
+        _measuredAt = -1f;
+        return this;
+    }
+
+    public Vector2 Measure(Typeface face, float size)
+    {
+        if (size != _measuredAt)
+        {
+            _measured = face.Measure(Bytes, size);
+            _measuredAt = size;
+        }
+        return _measured;
+    }
+}
+
+/// <summary>The UTF-8 copy of each element's text; entries go when their element is collected.</summary>
+public sealed class TextCache
+{
+    private readonly ConditionalWeakTable<object, Utf8Text> _texts = new();
+
+    public Utf8Text For(object owner, string? text) => _texts.GetValue(owner, static _ => new Utf8Text()).Set(text);
+}

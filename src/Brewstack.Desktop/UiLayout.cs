@@ -1,0 +1,87 @@
+using System.Numerics;
+using Brewstack.Platform;
+using Raylib_cs;
+
+namespace Brewstack.Desktop;
+
+/// <summary>An interface element and where it lands on the screen this frame.</summary>
+public readonly record struct PlacedElement(UiElement Element, Rectangle Rect);
+
+/// <summary>
+/// Places the interface tree on the window. The tree is laid out for a 1280×720 canvas and scaled
+/// uniformly to fit the window. An element's Position is its top-left corner in its parent's
+/// canvas units; its Anchor pins it to that corner or edge of the parent, so on a wider or taller
+/// window a top-right element stays at the top right rather than drifting to the middle.
+/// Clicks are tested against the last layout drawn, which is what the player saw.
+/// </summary>
+public sealed class UiLayout
+{
+    public static readonly Vector2 Reference = new(1280, 720);
+
+    private readonly List<PlacedElement> _placed = new(64);
+
+    /// <summary>Placed visible elements in drawing order, parents before children.</summary>
+    public IReadOnlyList<PlacedElement> Placed => _placed;
+
+    /// <summary>Screen pixels per canvas unit.</summary>
+    public float Scale { get; private set; } = 1f;
+
+    public void Build(UiRoot ui, Vector2 screen)
+    {
+        _placed.Clear();
+        Scale = MathF.Min(screen.X / Reference.X, screen.Y / Reference.Y);
+        var root = ui.Screen;
+        if (!root.Visible) return;
+        var rect = new Rectangle(0, 0, screen.X, screen.Y);
+        _placed.Add(new PlacedElement(root, rect));
+        PlaceChildren(root, rect);
+    }
+
+    private void PlaceChildren(UiPanel panel, Rectangle rect)
+    {
+        var children = panel.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.Visible) continue;
+            var anchorOnScreen = AnchorPoint(child.Anchor, rect.Position, rect.Size);
+            var anchorInCanvas = AnchorPoint(child.Anchor, Vector2.Zero, panel.Size);
+            var placed = new Rectangle(anchorOnScreen + (child.Position - anchorInCanvas) * Scale, child.Size * Scale);
+            _placed.Add(new PlacedElement(child, placed));
+            if (child is UiPanel inner) PlaceChildren(inner, placed);
+        }
+    }
+
+    /// <summary>The topmost visible button under the point, interactable or not.</summary>
+    public UiButton? ButtonAt(Vector2 point)
+    {
+        for (int i = _placed.Count - 1; i >= 0; i--)
+            if (_placed[i].Element is UiButton button && Raylib.CheckCollisionPointRec(point, _placed[i].Rect))
+                return button;
+        return null;
+    }
+
+    /// <summary>Whether a press here lands on the interface (a button or a panel with a background) rather than the café.</summary>
+    public bool Covers(Vector2 point)
+    {
+        for (int i = _placed.Count - 1; i >= 0; i--)
+        {
+            var e = _placed[i].Element;
+            bool solid = e is UiButton || (e is UiPanel { DrawBackground: true } && e.Color.A > 0);
+            if (solid && Raylib.CheckCollisionPointRec(point, _placed[i].Rect)) return true;
+        }
+        return false;
+    }
+
+    private static Vector2 AnchorPoint(UiAnchor anchor, Vector2 origin, Vector2 size) => anchor switch
+    {
+        UiAnchor.TopLeft => origin,
+        UiAnchor.Top => origin + new Vector2(size.X * 0.5f, 0),
+        UiAnchor.TopRight => origin + new Vector2(size.X, 0),
+        UiAnchor.Center => origin + size * 0.5f,
+        UiAnchor.BottomLeft => origin + new Vector2(0, size.Y),
+        UiAnchor.Bottom => origin + new Vector2(size.X * 0.5f, size.Y),
+        UiAnchor.BottomRight => origin + size,
+        _ => origin,
+    };
+}

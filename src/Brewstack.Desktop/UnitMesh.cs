@@ -1,0 +1,135 @@
+using System.Numerics;
+
+namespace Brewstack.Desktop;
+
+/// <summary>
+/// A primitive of unit extent centred on the origin, as a triangle list with a normal per vertex.
+/// Built once; the painter places and shades it. Tessellation stays low: it is a low-poly look
+/// and software GL is the floor we draw for.
+/// </summary>
+public sealed class UnitMesh
+{
+    private UnitMesh(List<Vector3> positions, List<Vector3> normals)
+    {
+        Positions = positions.ToArray();
+        Normals = normals.ToArray();
+        FlatTriangles = new bool[Positions.Length / 3];
+        for (int t = 0; t < FlatTriangles.Length; t++)
+            FlatTriangles[t] = Normals[3 * t] == Normals[3 * t + 1] && Normals[3 * t] == Normals[3 * t + 2];
+    }
+
+    public Vector3[] Positions { get; }
+    public Vector3[] Normals { get; }
+
+    /// <summary>Per triangle: one normal for all three corners, so it is shaded and culled once.</summary>
+    public bool[] FlatTriangles { get; }
+
+    public static readonly UnitMesh Box = BuildBox();
+    public static readonly UnitMesh Cylinder = BuildCylinder(14);
+    public static readonly UnitMesh Sphere = BuildSphere(6, 12, -90f);
+    /// <summary>Coarser, for parts a few pixels wide such as hands.</summary>
+    public static readonly UnitMesh SmallSphere = BuildSphere(4, 8, -90f);
+    /// <summary>The upper half of the unit sphere, base at y = 0: capsule ends and hair.</summary>
+    public static readonly UnitMesh Dome = BuildSphere(3, 12, 0f);
+    /// <summary>A flat disc in the xz plane facing up: shadows.</summary>
+    public static readonly UnitMesh Disc = BuildDisc(20);
+    /// <summary>A flat square in the xz plane facing up.</summary>
+    public static readonly UnitMesh Quad = BuildQuad();
+
+    private static UnitMesh BuildBox()
+    {
+        var p = new List<Vector3>();
+        var n = new List<Vector3>();
+        Span<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        foreach (var normal in axes)
+        {
+            // Two axes spanning the face.
+            var u = MathF.Abs(normal.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            var v = Vector3.Cross(normal, u);
+            var c = normal * 0.5f;
+            AddQuad(p, n, c - u * 0.5f - v * 0.5f, c + u * 0.5f - v * 0.5f, c + u * 0.5f + v * 0.5f, c - u * 0.5f + v * 0.5f, normal);
+        }
+        return new UnitMesh(p, n);
+    }
+
+    private static UnitMesh BuildCylinder(int slices)
+    {
+        var p = new List<Vector3>();
+        var n = new List<Vector3>();
+        for (int i = 0; i < slices; i++)
+        {
+            var (a, b) = (Ring(i, slices), Ring(i + 1, slices));
+            var top = new Vector3(0, 0.5f, 0);
+            var bottom = -top;
+            Triangle(p, n, top, a * 0.5f + top, b * 0.5f + top, Vector3.UnitY);
+            Triangle(p, n, bottom, b * 0.5f + bottom, a * 0.5f + bottom, -Vector3.UnitY);
+            // Sides keep the round normals so the body shades softly.
+            p.AddRange([a * 0.5f + bottom, b * 0.5f + bottom, b * 0.5f + top, a * 0.5f + bottom, b * 0.5f + top, a * 0.5f + top]);
+            n.AddRange([a, b, b, a, b, a]);
+        }
+        return new UnitMesh(p, n);
+    }
+
+    private static UnitMesh BuildSphere(int rings, int slices, float fromLatitude)
+    {
+        var p = new List<Vector3>();
+        var n = new List<Vector3>();
+        float step = (90f - fromLatitude) / rings;
+        for (int r = 0; r < rings; r++)
+        {
+            float lat0 = (fromLatitude + r * step) * MathF.PI / 180f;
+            float lat1 = (fromLatitude + (r + 1) * step) * MathF.PI / 180f;
+            for (int s = 0; s < slices; s++)
+            {
+                var a = Point(lat0, s, slices);
+                var b = Point(lat0, s + 1, slices);
+                var c = Point(lat1, s + 1, slices);
+                var d = Point(lat1, s, slices);
+                p.AddRange([a * 0.5f, b * 0.5f, c * 0.5f, a * 0.5f, c * 0.5f, d * 0.5f]);
+                n.AddRange([a, b, c, a, c, d]);
+            }
+        }
+        return new UnitMesh(p, n);
+
+        static Vector3 Point(float latitude, int s, int slices)
+        {
+            var ring = Ring(s, slices);
+            return new Vector3(ring.X * MathF.Cos(latitude), MathF.Sin(latitude), ring.Z * MathF.Cos(latitude));
+        }
+    }
+
+    private static UnitMesh BuildDisc(int slices)
+    {
+        var p = new List<Vector3>();
+        var n = new List<Vector3>();
+        for (int i = 0; i < slices; i++)
+            Triangle(p, n, Vector3.Zero, Ring(i, slices) * 0.5f, Ring(i + 1, slices) * 0.5f, Vector3.UnitY);
+        return new UnitMesh(p, n);
+    }
+
+    private static UnitMesh BuildQuad()
+    {
+        var p = new List<Vector3>();
+        var n = new List<Vector3>();
+        AddQuad(p, n, new(-0.5f, 0, -0.5f), new(0.5f, 0, -0.5f), new(0.5f, 0, 0.5f), new(-0.5f, 0, 0.5f), Vector3.UnitY);
+        return new UnitMesh(p, n);
+    }
+
+    private static Vector3 Ring(int i, int slices)
+    {
+        float angle = i * MathF.Tau / slices;
+        return new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle));
+    }
+
+    private static void Triangle(List<Vector3> p, List<Vector3> n, Vector3 a, Vector3 b, Vector3 c, Vector3 normal)
+    {
+        p.AddRange([a, b, c]);
+        n.AddRange([normal, normal, normal]);
+    }
+
+    private static void AddQuad(List<Vector3> p, List<Vector3> n, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal)
+    {
+        Triangle(p, n, a, b, c, normal);
+        Triangle(p, n, a, c, d, normal);
+    }
+}
