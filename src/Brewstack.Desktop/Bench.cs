@@ -7,8 +7,8 @@ using Raylib_cs;
 namespace Brewstack.Desktop;
 
 /// <summary>
-/// Measures the game in its window: a fresh café (seed 1, in memory) is steered in a slow
-/// figure-eight at a fixed 1/60 s per frame; after a warm-up, each frame's wall time, simulation
+/// Measures the game in its window: a fresh café (seed 1, in memory) is played by the scripted
+/// player at a fixed 1/60 s per frame; after a warm-up, each frame's wall time, simulation
 /// time and allocations are recorded. Then the same number of primitives is drawn as plain
 /// DrawCube calls, with no scene to walk, to show what the renderer adds on top of raylib.
 /// </summary>
@@ -16,7 +16,6 @@ public static class Bench
 {
     private const int WarmUpFrames = 120;
     private const int MeasuredFrames = 600;
-    private const float FigureEightSeconds = 12f;
 
     public static int Run()
     {
@@ -49,12 +48,13 @@ public static class Bench
         var renderBytes = new long[MeasuredFrames];
         int primitives = 0;
         float dt = HeadlessHost.DefaultFrameTime;
+        var bot = new PlayerBot(world);
 
         for (int i = 0; i < WarmUpFrames + MeasuredFrames; i++)
         {
             long allocStart = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
-            Steer(world.Input, i * dt);
+            bot.Drive(world);
             SceneView.UpdateViewport(world);
             long simStart = Stopwatch.GetTimestamp();
             world.Frame(dt);
@@ -102,14 +102,6 @@ public static class Bench
             if (i >= WarmUpFrames) frame[i - WarmUpFrames] = Ms(start, end);
         }
         return frame;
-    }
-
-    /// <summary>A slow figure-eight on the stick, the same every run.</summary>
-    private static void Steer(InputState input, float time)
-    {
-        float w = MathF.Tau / FigureEightSeconds;
-        input.Joystick.Set(new Vector2(MathF.Sin(w * time), MathF.Sin(2f * w * time)) * 0.8f);
-        input.PointerHeld = true;
     }
 
     private static void Report(World world, GameFigures game, double[] raw)

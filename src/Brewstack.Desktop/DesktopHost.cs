@@ -42,11 +42,13 @@ public sealed class DesktopHost
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
         using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Interrupt);
 
-        var store = GameSession.OpenStore(options);
         var view = new SceneView();
+        GameSession? session = null;
         try
         {
-            var world = GameSession.Start(options, store, new ConsoleLogSink());
+            // A screenshot is a look, not a game: it plays on a save only when one is named.
+            session = GameSession.Open(options, new ConsoleLogSink(), headless: screenshot);
+            var world = session.World;
             var host = new DesktopHost(world, view);
             int code = target != null ? host.Screenshot(target, options.Frames) : host.Play();
             world.NotifyQuit();
@@ -54,7 +56,7 @@ public sealed class DesktopHost
         }
         finally
         {
-            store.Dispose();
+            session?.Dispose();
             view.Dispose();
             GameWindow.Close();
         }

@@ -9,9 +9,9 @@ public static class HeadlessRun
 {
     public static int Run(Options options)
     {
-        using var store = GameSession.OpenStore(options);
-        var world = GameSession.Start(options, store, new ConsoleLogSink());
-        var host = new HeadlessHost(world);
+        using var session = GameSession.Open(options, new ConsoleLogSink(), headless: true);
+        var world = session.World;
+        var host = new HeadlessHost(world) { BeforeFrame = new PlayerBot(world).Drive };
 
         var wall = Stopwatch.StartNew();
         host.RunFor((float)options.Seconds);

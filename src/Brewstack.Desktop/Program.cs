@@ -1,3 +1,4 @@
+using Brewstack;
 using Brewstack.Desktop;
 
 var parsed = OptionsParser.Parse(args);
@@ -23,6 +24,11 @@ try
         RunMode.Bench => Bench.Run(),
         _ => DesktopHost.Run(options),
     };
+}
+catch (CafeConfigException e)
+{
+    Console.Error.WriteLine($"Brewstack cannot start: {e.Message}");
+    return 1;
 }
 catch (Exception e)
 {

@@ -121,7 +121,7 @@ public partial class StoreRecoveryTests
         File.WriteAllText(stamped, "first");
         File.WriteAllText(stamped + "-2-wal", "second");
 
-        string kept = SaveFile.KeepAside(folder.Save, new DateTime(2026, 12, 23, 4, 15, 0));
+        string kept = SaveFile.KeepAside(folder.Save, "corrupt", new DateTime(2026, 12, 23, 4, 15, 0));
 
         Assert.Equal(stamped + "-3", kept);
         Assert.Equal(("new", "first", "second"), (File.ReadAllText(kept), File.ReadAllText(stamped), File.ReadAllText(stamped + "-2-wal")));

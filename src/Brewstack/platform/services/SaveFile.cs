@@ -52,12 +52,12 @@ internal static class SaveFile
     }
 
     /// <summary>
-    /// Renames the file and its journal companions to <c>NAME.corrupt-STAMP</c> (with a counter if that is taken)
+    /// Renames the file and its journal companions to <c>NAME.LABEL-STAMP</c> (with a counter if that is taken)
     /// and returns the new path of the file. Never replaces an existing file.
     /// </summary>
-    internal static string KeepAside(string path, DateTime now)
+    internal static string KeepAside(string path, string label, DateTime now)
     {
-        string stamped = $"{path}.corrupt-{now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
+        string stamped = $"{path}.{label}-{now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
         string kept = stamped;
         for (int n = 2; File.Exists(kept) || Companions.Any(c => File.Exists(kept + c)); n++) kept = $"{stamped}-{n}";
 

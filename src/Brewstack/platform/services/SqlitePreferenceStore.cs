@@ -78,7 +78,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             catch (UnreadableSaveException e)
             {
                 prefs.Clear();
-                string kept = SaveFile.KeepAside(path, DateTime.Now);
+                string kept = SaveFile.KeepAside(path, "corrupt", DateTime.Now);
                 log.Warning($"Save {path} could not be read because {e.Message}; it was kept as {kept} and a new game started.");
                 notice = $"Your save could not be read; it was kept as {Path.GetFileName(kept)} and a new game started.";
             }
@@ -91,6 +91,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             return InMemory(prefs);
         }
     }
+
+    /// <summary>
+    /// Starts over without losing anything: an existing save is renamed to <c>NAME.old-STAMP</c>.
+    /// Returns the name it was kept under, or null when there was no save.
+    /// </summary>
+    public static string? SetAside(string path) =>
+        File.Exists(path) || File.Exists(path + "-wal") ? SaveFile.KeepAside(path, "old", DateTime.Now) : null;
 
     public int GetInt(string key) => _cache.TryGetValue(key, out var pref) && pref.Kind == PrefKind.Int ? pref.Bits : 0;
 
