@@ -21,6 +21,10 @@ public sealed class CafeFixture
         Machine = instances.storeManager!.Machines[0];
         Counter = instances.storeManager.Counter!;
         MaxTag = instances.uIManager!.PlayerMaxTag!;
+        Customers = instances.customerManager!;
+        Till = World.GetSingleton<SalePoint>()!;
+        Tables = instances.storeManager.Tables!;
+        Trash = instances.storeManager.TrashBox!;
         Host.Step(); // starts run
     }
 
@@ -34,6 +38,16 @@ public sealed class CafeFixture
     public Machine Machine { get; }
     public Counter Counter { get; }
     public GameObject MaxTag { get; }
+    public CustomerManager Customers { get; }
+    public SalePoint Till { get; }
+    public TableManager Tables { get; }
+    public Trash Trash { get; }
+
+    public CashGenerator Pile(string name) => World.Find(name)!.GetComponent<CashGenerator>()!;
+    public Vector3 SpotOf(Component station) => station.Transform.TransformPoint(station.GetComponent<Collider>()!.Center) with { Y = 0 };
+    public Vector3 TillSpot => SpotOf(Till);
+    public Vector3 TrashSpot => SpotOf(Trash);
+    public Vector3 TableSpot(Table t) => t.Transform.Position + new Vector3(0, 0, -1.0f);
 
     public IEnumerable<string> Errors => Sink.At(LogLevel.Error);
 
@@ -43,12 +57,24 @@ public sealed class CafeFixture
     public void PlaceAvatar(Vector3 at) => Avatar.Transform.Position = at;
 
     public Vector3 MachineSpot => Machine.Transform.Position;
-    public Vector3 CounterSpot => Counter.Transform.TransformPoint(Counter.GetComponent<Collider>()!.Center) with { Y = 0 };
-    public Vector3 AwaySpot => new(6, 0, -5);
+    public Vector3 CounterSpot => SpotOf(Counter);
+    public Vector3 AwaySpot => new(-6, 0, 0);
 
     public int MachinePile => Machine.stackData[0].items.Count;
     public int CounterPile => Counter.Pile.items.Count;
     public int Carried => Stack.Carried.items.Count;
+
+    /// <summary>Fills the serving counter as if the player had put the items down (which pokes the till).</summary>
+    public void StockCounter(int count)
+    {
+        var template = DataHandler.Instance!.GetObjectAgainstType(ItemType.Item);
+        for (int i = 0; i < count; i++)
+        {
+            var item = World.Instantiate(template, Counter.GeneratePosition.Position, Quaternion.Identity, Counter.GeneratePosition);
+            StackManager.Instance.GenerateStack(item, Counter.GeneratePosition, Counter.stackData, 0, WorldSpace.Local);
+        }
+        Till.CallSaleItemFromCounter();
+    }
 
     /// <summary>Gives the avatar items of a kind, as if a source had handed them over.</summary>
     public void GiveAvatar(ItemType kind, int count)

@@ -33,6 +33,9 @@ public sealed class CashGenerator : Component
 
     public int OnPile => cashGenerated.Count;
 
+    /// <summary>Objects placed on this pile since start (restored ones included): what came in, for the figures.</summary>
+    public int Received { get; private set; }
+
     // The pool and the stored pile are ready at creation, before any station can pay onto it.
     protected internal override void Awake()
     {
@@ -68,6 +71,7 @@ public sealed class CashGenerator : Component
             cash.Transform.Rotation = Angles.Euler(-90f, 0f, 0f);
             World.Tweens.Jump(cash.Transform, slot, 2f, 1, 1f);
             cashGenerated.Add(cash);
+            Received++;
             Recount();
         }
     }

@@ -136,9 +136,9 @@ internal sealed partial class CafeScene
         Solid(body, new Vector3(3f, 1f, 0.9f), new Vector3(0, 0.5f, 0));
 
         var top = Create("CounterItems", new Vector3(0.9f, 1.03f, 0), counterObj.Transform);
-        Zone(counterObj, new Vector3(3.2f, 2f, 1.3f), new Vector3(0, 1f, 1.25f));
+        Zone(counterObj, new Vector3(2.6f, 2f, 1.3f), new Vector3(0, 1f, 1.25f));
         var zone = Create("CounterZone", new Vector3(0, 0, 1.25f), counterObj.Transform);
-        ShapeVisual.Add(zone, ShapeKind.Plane, new Vector3(3.0f, 0, 1.1f), new Rgba(255, 255, 255, 90), new Vector3(0, 0.01f, 0));
+        ShapeVisual.Add(zone, ShapeKind.Plane, new Vector3(2.4f, 0, 1.1f), new Rgba(255, 255, 255, 90), new Vector3(0, 0.01f, 0));
 
         var counter = counterObj.AddComponent<Counter>();
         counter.GeneratePosition = top.Transform;

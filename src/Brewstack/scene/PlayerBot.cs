@@ -1,24 +1,44 @@
 using System.Numerics;
 using Brewstack.Platform;
+using Helper;
 
 namespace Brewstack;
 
 /// <summary>
-/// Plays the café the way a person would, through the stick alone: fill up at the first machine,
-/// walk to the counter, pour, go back. Benchmarks, headless runs and soak tests use it.
+/// Plays the café the way a person would, through the stick alone: it picks the most pressing
+/// errand (throw garbage away, fill the counter, serve at the till, clear a table, pick up cash),
+/// walks there along the walkable grid and stays until the errand is done. Benchmarks, headless
+/// runs and soak tests use it.
 /// </summary>
 public sealed class PlayerBot
 {
-    private const float Arrived = 0.35f;
+    private const float Arrived = 0.3f;
     private const float PatienceAtMachine = 4f;
+    private const float GiveUpAfter = 30f;
+    private const float StepOut = 2.2f;
 
     private readonly World _world;
     private readonly Transform _avatar;
     private readonly Stack_Controller _stack;
-    private readonly Vector3 _machineSpot;
-    private readonly Vector3 _counterSpot;
-    private bool _toCounter;
-    private double _arrivedAtMachine = double.NaN;
+    private readonly Machine _machine;
+    private readonly Counter _counter;
+    private readonly SalePoint? _till;
+    private readonly CustomerManager? _customers;
+    private readonly TableManager? _tables;
+    private readonly Trash? _trash;
+    private readonly List<CashGenerator> _cashPiles = new();
+    private readonly List<Vector3> _path = new();
+    private readonly List<Vector3> _leg = new();
+
+    private Errand _errand;
+    private Vector3 _spot;
+    private Table? _table;
+    private CashGenerator? _pile;
+    private double _since;
+    private double _arrivedAt = double.NaN;
+    private int _corner;
+
+    private enum Errand { None, Trash, Counter, Till, Table, Machine, Cash, Wait }
 
     public PlayerBot(World world)
     {
@@ -27,41 +47,156 @@ public sealed class PlayerBot
         _avatar = instances.playerMovement!.Transform;
         _stack = instances.playerStack!;
         var store = instances.storeManager!;
-        _machineSpot = store.Machines[0].Transform.Position;
-        var counter = store.Counter!;
-        _counterSpot = counter.Transform.TransformPoint(counter.GetComponent<Collider>()!.Center) with { Y = 0 };
+        _machine = store.Machines[0];
+        _counter = store.Counter!;
+        _till = world.GetSingleton<SalePoint>();
+        _customers = instances.customerManager;
+        _tables = store.Tables;
+        _trash = store.TrashBox;
+        foreach (var obj in world.Objects)
+            if (obj.GetComponent<CashGenerator>() is { } pile) _cashPiles.Add(pile);
     }
+
+    /// <summary>Where the scripted player is heading, for tests that follow it.</summary>
+    public string Doing => _errand.ToString();
 
     /// <summary>Sets the stick for this frame; hand it to <see cref="HeadlessHost.BeforeFrame"/>.</summary>
     public void Drive(World world)
     {
-        if (_toCounter && _stack.stackCount == 0) _toCounter = false;
-        else if (!_toCounter && (_stack.IsFull || WaitedLongEnough())) _toCounter = true;
+        double now = _world.Clock.TimeAsDouble;
+        if (_errand == Errand.None || IsDone() || now - _since > GiveUpAfter) Choose(now);
+        Steer();
+    }
 
-        var target = _toCounter ? _counterSpot : _machineSpot;
-        var offset = target - _avatar.Position;
-        var flat = new Vector2(offset.X, offset.Z);
-        var input = _world.Input;
-        if (flat.Length() < Arrived)
+    private ItemType? Top => _stack.TopKind;
+    private int OnCounter => _counter.Pile.items.Count;
+
+    private void Choose(double now)
+    {
+        _errand = Errand.None;
+        _since = now;
+        _arrivedAt = double.NaN;
+        if (Top == ItemType.Garbage && _trash != null) Go(Errand.Trash, ZoneSpot(_trash.GameObject));
+        else if (Top == ItemType.Item && OnCounter < _counter.MaxItem) Go(Errand.Counter, ZoneSpot(_counter.GameObject));
+        else if (HeadNeedsTill() && _till != null) Go(Errand.Till, ZoneSpot(_till.GameObject));
+        else if (DirtyTable() is { } table && Top != ItemType.Item)
         {
+            _table = table;
+            Go(Errand.Table, table.Transform.Position + new Vector3(0, 0, -1.0f));
+        }
+        // Food nobody can take blocks the tables: throw it away, as a player would.
+        else if (DirtyTable() != null && Top != null && _trash != null) Go(Errand.Trash, ZoneSpot(_trash.GameObject));
+        else if (OnCounter < _counter.MaxItem && Top is null or ItemType.Item) Go(Errand.Machine, ZoneSpot(_machine.GameObject));
+        else if (RichestPile() is { } pile)
+        {
+            _pile = pile;
+            Go(Errand.Cash, ZoneSpot(pile.GameObject));
+        }
+        else if (_till != null) Go(Errand.Wait, ZoneSpot(_till.GameObject));
+    }
+
+    private bool IsDone() => _errand switch
+    {
+        Errand.Trash => Top == null,
+        Errand.Counter => Top != ItemType.Item || OnCounter >= _counter.MaxItem,
+        Errand.Till => !HeadNeedsTill() || Top == ItemType.Garbage,
+        Errand.Table => _table == null || _table.Garbage == null || Top is not (null or ItemType.Garbage),
+        Errand.Machine => _stack.IsFull || Top is not (null or ItemType.Item) || OnCounter >= _counter.MaxItem || WaitedAtMachine(),
+        Errand.Cash => _pile == null || _pile.OnPile == 0 || StoodFor(2),
+        Errand.Wait => StoodFor(3),
+        _ => true,
+    };
+
+    /// <summary>The head of the line is at the till and can be served, or has paid and a seat has come free.</summary>
+    private bool HeadNeedsTill()
+    {
+        var head = _customers?.GetPeekCustomer();
+        if (head == null || head.CustomerCurrentStep != CurrentStep.OnCounter) return false;
+        return head.TempOrderAmount > 0 ? OnCounter > 0 : FreeTable();
+    }
+
+    private bool FreeTable()
+    {
+        if (_tables == null) return false;
+        foreach (var t in _tables.Tables)
+            if (t.GameObject.ActiveInHierarchy && t.isEmpty) return true;
+        return false;
+    }
+
+    private bool StoodFor(double seconds) => !double.IsNaN(_arrivedAt) && _world.Clock.TimeAsDouble - _arrivedAt > seconds;
+
+    private Table? DirtyTable()
+    {
+        if (_tables == null) return null;
+        foreach (var t in _tables.Tables)
+            if (t.GameObject.ActiveInHierarchy && t.Garbage != null && t.MaximumGarbage > 0) return t;
+        return null;
+    }
+
+    private CashGenerator? RichestPile()
+    {
+        CashGenerator? best = null;
+        foreach (var pile in _cashPiles)
+            if (pile.GameObject.ActiveInHierarchy && pile.OnPile > 0 && (best == null || pile.OnPile > best.OnPile)) best = pile;
+        return best;
+    }
+
+    private bool WaitedAtMachine() => _stack.stackCount > 0 && StoodFor(PatienceAtMachine);
+
+    private static Vector3 ZoneSpot(GameObject station)
+    {
+        var zone = station.GetComponent<Collider>()!;
+        return station.Transform.TransformPoint(zone.Center) with { Y = 0 };
+    }
+
+    private void Go(Errand errand, Vector3 spot)
+    {
+        _errand = errand;
+        _spot = spot;
+        _corner = 1;
+        _path.Clear();
+        var from = _avatar.Position;
+        // Stations react to walking in, so one already standing there steps out and back.
+        var away = Flat(from - spot);
+        if (away.Length() < StepOut)
+        {
+            var dir = away.Length() > 1e-3f ? Vector2.Normalize(away) : Vector2.UnitY;
+            var outside = spot + new Vector3(dir.X, 0, dir.Y) * StepOut;
+            AddLeg(from, outside);
+            from = outside;
+        }
+        AddLeg(from, spot);
+    }
+
+    private void AddLeg(Vector3 from, Vector3 to)
+    {
+        if (!NavGrid.For(_world).FindPath(from, to, _leg))
+        {
+            _leg.Clear();
+            _leg.Add(from);
+            _leg.Add(to);
+        }
+        // Each leg starts where the last one ended; keep that corner once.
+        for (int i = _path.Count == 0 ? 0 : 1; i < _leg.Count; i++) _path.Add(_leg[i]);
+    }
+
+    private void Steer()
+    {
+        var input = _world.Input;
+        var position = _avatar.Position;
+        while (_corner < _path.Count - 1 && Flat(_path[_corner] - position).Length() < Arrived) _corner++;
+        var target = _corner < _path.Count ? _path[_corner] : _spot;
+        var offset = Flat(target - position);
+        if (_corner >= _path.Count - 1 && offset.Length() < Arrived)
+        {
+            if (double.IsNaN(_arrivedAt)) _arrivedAt = _world.Clock.TimeAsDouble;
             input.Joystick.Reset();
             input.PointerHeld = false;
             return;
         }
-        input.Joystick.Set(Vector2.Normalize(flat));
+        input.Joystick.Set(Vector2.Normalize(offset));
         input.PointerHeld = true;
     }
 
-    private bool WaitedLongEnough()
-    {
-        var offset = _machineSpot - _avatar.Position;
-        bool atMachine = new Vector2(offset.X, offset.Z).Length() < Arrived * 2;
-        if (!atMachine)
-        {
-            _arrivedAtMachine = double.NaN;
-            return false;
-        }
-        if (double.IsNaN(_arrivedAtMachine)) _arrivedAtMachine = _world.Clock.TimeAsDouble;
-        return _stack.stackCount > 0 && _world.Clock.TimeAsDouble - _arrivedAtMachine > PatienceAtMachine;
-    }
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 }

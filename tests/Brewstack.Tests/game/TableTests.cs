@@ -1,0 +1,114 @@
+using Brewstack.Platform;
+using Helper;
+
+namespace Brewstack.Tests.Game;
+
+public sealed class TableTests
+{
+    /// <summary>The avatar serves at the till until <paramref name="served"/> customers have left the line.</summary>
+    private static CafeFixture Served(int served, CafeFixture? cafe = null)
+    {
+        cafe ??= new CafeFixture();
+        cafe.RunFor(13f);
+        cafe.StockCounter(served);
+        cafe.PlaceAvatar(cafe.TillSpot);
+        int seated = cafe.Customers.AIList.Count(c => c.Table != null);
+        Assert.True(cafe.Host.RunUntil(() => cafe.Customers.AIList.Count(c => c.Table != null) >= seated + served, 30f));
+        return cafe;
+    }
+
+    [Fact]
+    public void ChairsGoLowestTableFirstAndAFifthGuestGetsNoSeatUntilATableIsCleaned()
+    {
+        var cafe = Served(4);
+        var t0 = cafe.Tables.Tables[0].GameObject;
+        var t1 = cafe.Tables.Tables[1].GameObject;
+        var seats = cafe.Customers.AIList.Take(4).Select(c => (c.Table!, c.CurrentChairNumber)).ToArray();
+        Assert.Equal(new[] { (t0, 0), (t0, 1), (t1, 0), (t1, 1) }, seats);
+
+        cafe.StockCounter(1);
+        var fifth = cafe.Customers.GetPeekCustomer()!;
+        Assert.True(cafe.Host.RunUntil(() => fifth.NoSeatBubble!.ActiveSelf, 10f));
+        Assert.Same(fifth, cafe.Customers.GetPeekCustomer());
+        Assert.Equal(0, fifth.TempOrderAmount);
+        Assert.Equal("No Seat", fifth.NoSeatText!.Text);
+        Assert.True(fifth.AngryEmoji!.ActiveSelf);
+        var behind = cafe.Customers.CustomerQueue.ElementAt(1).agent.Destination;
+
+        // Meals end, the tables empty; the line waits until a table is cleared and the till is
+        // poked again with something on the counter.
+        cafe.RunFor(12f);
+        Assert.Same(fifth, cafe.Customers.GetPeekCustomer());
+        Assert.Equal(behind, cafe.Customers.CustomerQueue.ElementAt(1).agent.Destination);
+        cafe.PlaceAvatar(cafe.TableSpot(cafe.Tables.Tables[0]));
+        cafe.RunFor(1f);
+        cafe.PlaceAvatar(cafe.TillSpot);
+        cafe.RunFor(1f);
+        Assert.Same(fifth, cafe.Customers.GetPeekCustomer());
+        cafe.StockCounter(1);
+        cafe.RunFor(0.5f);
+        Assert.NotSame(fifth, cafe.Customers.GetPeekCustomer());
+        Assert.Same(t0, fifth.Table);
+        Assert.False(fifth.NoSeatBubble!.ActiveSelf);
+    }
+
+    [Fact]
+    public void TwoGuestsEatOneAfterAnotherTipTenAndLeaveTwoPiecesOfGarbage()
+    {
+        var cafe = Served(2);
+        var table = cafe.Tables.Tables[0];
+        var tips = table.TipCounter;
+        Assert.True(cafe.Host.RunUntil(() => table.CustomerOnTableRoutine, 10f));
+        double start = cafe.World.Clock.TimeAsDouble;
+        Assert.True(cafe.Host.RunUntil(() => table.Garbage != null, 10f));
+        Assert.Equal(6.0, cafe.World.Clock.TimeAsDouble - start, 1);
+        Assert.Equal(10, tips.OnPile);
+        Assert.Equal(2, table.MaximumGarbage);
+        cafe.RunFor(0.6f);
+        Assert.All(table.Chairs, c => Assert.Equal(c.RotationAtY % 360f, Angles.YawOf(c.Chair.Transform.Rotation), 0));
+        Assert.True(GlobalData.SaleItemTutorial);
+    }
+
+    [Fact]
+    public void OnlyEmptyHandsCleanAndTheyTakeEveryPieceEvenPastTheirCapacity()
+    {
+        var cafe = Served(2, new CafeFixture(c => c.Avatar.Capacity = 1));
+        var table = cafe.Tables.Tables[0];
+        Assert.True(cafe.Host.RunUntil(() => table.Garbage != null, 15f));
+
+        cafe.GiveAvatar(ItemType.Item, 1);
+        cafe.PlaceAvatar(cafe.TableSpot(table));
+        cafe.RunFor(1f);
+        Assert.Equal(2, table.MaximumGarbage);
+        StackManager.Instance.TakeFromPlayer(cafe.Stack);
+
+        cafe.PlaceAvatar(cafe.AwaySpot);
+        cafe.RunFor(0.2f);
+        cafe.PlaceAvatar(cafe.TableSpot(table));
+        cafe.RunFor(1f);
+        Assert.Equal(2, cafe.Carried);
+        Assert.All(cafe.Stack.Carried.items, g => Assert.Equal(ItemType.Garbage, PickupItems.KindOf(g)));
+        Assert.Null(table.Garbage);
+        Assert.True(table.isEmpty);
+        Assert.True(GlobalData.CollectGarbageTutorial);
+    }
+
+    [Fact]
+    public void LeavingMidCleaningStopsAndComingBackFinishes()
+    {
+        var cafe = Served(2);
+        var table = cafe.Tables.Tables[0];
+        Assert.True(cafe.Host.RunUntil(() => table.Garbage != null, 15f));
+        cafe.PlaceAvatar(cafe.TableSpot(table));
+        Assert.True(cafe.Host.RunUntil(() => table.MaximumGarbage == 1, 1f));
+        cafe.PlaceAvatar(cafe.AwaySpot);
+        cafe.RunFor(1f);
+        Assert.Equal(1, table.MaximumGarbage);
+        Assert.NotNull(table.Garbage);
+
+        cafe.PlaceAvatar(cafe.TableSpot(table));
+        cafe.RunFor(1f);
+        Assert.Equal(0, table.MaximumGarbage);
+        Assert.Null(table.Garbage);
+    }
+}

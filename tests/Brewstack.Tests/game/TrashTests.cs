@@ -1,0 +1,49 @@
+using Helper;
+
+namespace Brewstack.Tests.Game;
+
+public sealed class TrashTests
+{
+    [Fact]
+    public void EverythingCarriedIsThrownInEvenIfTheAvatarWalksOff()
+    {
+        var cafe = new CafeFixture();
+        cafe.GiveAvatar(ItemType.Item, 6);
+        cafe.RunFor(0.5f);
+        cafe.PlaceAvatar(cafe.TrashSpot);
+        cafe.Host.Step();
+        cafe.PlaceAvatar(cafe.AwaySpot);
+        cafe.RunFor(2f);
+        var follower = cafe.Stack.lerpManager!;
+        Assert.Equal(0, cafe.Carried);
+        Assert.Equal(0, cafe.Stack.stackCount);
+        Assert.Equal(0, follower.Resolution);
+        Assert.Empty(follower.Colelction);
+        Assert.Empty(follower.Colelctiongame);
+        Assert.Equal(0f, cafe.Stack.Carried.distanceY);
+        Assert.Equal(follower.StartPoint.Position, follower.Target.Position);
+        Assert.True(GlobalData.TrashGarbageTutorial);
+    }
+
+    [Fact]
+    public void GarbageGoesBackToThePoolAndFoodDoesNot()
+    {
+        var cafe = new CafeFixture();
+        var pool = cafe.Tables.GetGarbageStack()[0].items;
+        int full = pool.Count;
+        var garbage = pool.Pop();
+        garbage.SetActive(true);
+        var source = new List<StackData> { new() };
+        source[0].items.Push(garbage);
+        StackManager.Instance.SaleStackToPlayer(cafe.Avatar, source, WorldSpace.Global, 0.5f);
+        cafe.GiveAvatar(ItemType.Item, 1);
+        Assert.Equal(full - 1, pool.Count);
+
+        cafe.PlaceAvatar(cafe.TrashSpot);
+        cafe.RunFor(1f);
+        Assert.Equal(full, pool.Count);
+        Assert.Contains(garbage, pool);
+        Assert.All(pool, p => Assert.Equal(ItemType.Garbage, PickupItems.KindOf(p)));
+        Assert.False(garbage.ActiveSelf);
+    }
+}
