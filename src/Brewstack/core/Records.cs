@@ -29,6 +29,25 @@ public sealed class StackData
 
     public void Raise(ItemType kind) => distanceY += StepFor(kind);
 
+    /// <summary>
+    /// Takes <paramref name="item"/> off the pile: normally the top, but something may have landed
+    /// on it meanwhile (an item thrown away leaves only when its jump ends), so it is found anywhere.
+    /// </summary>
+    public bool Remove(GameObject item)
+    {
+        if (items.Count == 0) return false;
+        if (items.Peek() == item)
+        {
+            items.Pop();
+            return true;
+        }
+        if (!items.Contains(item)) return false;
+        var kept = items.Where(i => i != item).Reverse().ToArray();
+        items.Clear();
+        foreach (var i in kept) items.Push(i);
+        return true;
+    }
+
     /// <summary>Lowers the landing height by one item of that kind, never below the pile's floor.</summary>
     public void Lower(ItemType kind) => distanceY = MathF.Max(0f, distanceY - StepFor(kind));
 }

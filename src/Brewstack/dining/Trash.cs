@@ -83,7 +83,7 @@ public sealed class Trash : Component
         carried.distanceY = MathF.Max(0f, carried.distanceY - step);
         UpdateTargetPoisiton(step);
         carrier.stackCount = Math.Max(0, carrier.stackCount - 1);
-        carried.items.Pop();
+        carried.Remove(item);
         carried.count = Math.Max(0, carried.count - 1);
         item.SetActive(false);
         var tables = _manager?.storeManager?.Tables;

@@ -46,4 +46,26 @@ public sealed class TrashTests
         Assert.All(pool, p => Assert.Equal(ItemType.Garbage, PickupItems.KindOf(p)));
         Assert.False(garbage.ActiveSelf);
     }
+
+    [Fact]
+    public void APieceArrivingDuringAThrowIsThrownOnceToo()
+    {
+        var cafe = new CafeFixture();
+        var pool = cafe.Tables.GetGarbageStack();
+        int full = pool[0].items.Count;
+        Hand(cafe, pool);
+        cafe.PlaceAvatar(cafe.TrashSpot);
+        cafe.RunFor(0.05f); // the first piece is in the air, still on the pile
+        Hand(cafe, pool);   // a table hands another on top of it
+        cafe.RunFor(1f);
+        Assert.Equal(0, cafe.Carried);
+        Assert.Equal(full, pool[0].items.Count);
+        Assert.Equal(full, pool[0].items.Distinct().Count());
+    }
+
+    private static void Hand(CafeFixture cafe, List<StackData> pool)
+    {
+        pool[0].items.Peek().SetActive(true);
+        StackManager.Instance.SaleStackToPlayer(cafe.Avatar, pool, WorldSpace.Global, 0.5f);
+    }
 }

@@ -1,0 +1,35 @@
+using Brewstack.Platform;
+using Helper;
+
+namespace Brewstack.Tests.Game;
+
+public sealed class LoopSoakTests
+{
+    [Fact]
+    public void HalfAnHourOfScriptedPlayKeepsEveryCashObjectAccountedFor()
+    {
+        var cafe = new CafeFixture();
+        int credited = 0;
+        GlobalEvents.Hub.OnCurrencyAddition += (type, n) => credited += type == CurrencyTypes.Cash ? n : 0;
+        var bot = new PlayerBot(cafe.World);
+        cafe.Host.BeforeFrame = bot.Drive;
+        cafe.RunFor(1800f);
+
+        Assert.Empty(cafe.Errors);
+        var piles = cafe.World.Objects.Select(o => o.GetComponent<CashGenerator>()).OfType<CashGenerator>().ToList();
+        var till = cafe.Pile("TillCash");
+        var door = cafe.Pile("DoorCash");
+        // Cash comes only from the door's starting cash, sales (5 an item) and tips (5 an item).
+        Assert.Equal(cafe.Config.StartingCash.Amount, door.Received);
+        Assert.All(piles, p => Assert.Equal(0, p.Received % 5));
+        Assert.True(till.Received > 500, $"only {till.Received} cash objects from sales in half an hour");
+        // None vanished and none was credited twice.
+        Assert.Equal(piles.Sum(p => p.Received), credited + piles.Sum(p => p.OnPile));
+        Assert.Equal(credited, GlobalData.Cash);
+        // Garbage pieces only ever circulate: none is made during play and none is pooled twice.
+        var pool = cafe.Tables.GetGarbageStack()[0].items;
+        int carriedGarbage = cafe.Stack.Carried.items.Count(i => PickupItems.KindOf(i) == ItemType.Garbage);
+        Assert.Equal(pool.Count, pool.Distinct().Count());
+        Assert.InRange(pool.Count + carriedGarbage, cafe.Tables.MaxGarbage - 1, cafe.Tables.MaxGarbage);
+    }
+}

@@ -1,0 +1,115 @@
+using Brewstack.Platform;
+using Helper;
+
+namespace Brewstack.Tests.Game;
+
+public sealed class MoneyTests
+{
+    [Theory]
+    [InlineData(0, "$0")]
+    [InlineData(250, "$250")]
+    [InlineData(999, "$999")]
+    [InlineData(1000, "$1.00K")]
+    [InlineData(1500, "$1.50K")]
+    [InlineData(12340, "$12.34K")]
+    public void AmountsAreWrittenInDollarsAndThousands(int amount, string text) =>
+        Assert.Equal(text, MoneyText.Format(amount));
+
+    [Fact]
+    public void TheWalletAppliesEveryChangeAtOnceAndRedrawsTheHud()
+    {
+        var cafe = new CafeFixture();
+        int redraws = 0;
+        GlobalEvents.Hub.OnUpdateCurrencyText += () => redraws++;
+        GlobalEvents.InvokeCoinsAddition(CurrencyTypes.Cash, 1);
+        Assert.Equal(1, GlobalData.Cash);
+        Assert.Equal(1, redraws);
+        Assert.Equal("$1", cafe.World.GetSingleton<InstanceManager>()!.uIManager!.CashText!.Text);
+
+        GlobalEvents.InvokeCoinReduction(CurrencyTypes.Cash, 5); // spenders check first; the wallet never refuses
+        Assert.Equal(-4, GlobalData.Cash);
+        GlobalEvents.InvokeCoinsAddition(CurrencyTypes.Diamonds, 3);
+        Assert.Equal(3, GlobalData.Diamond);
+    }
+
+    private static CashGenerator EmptyTill(CafeFixture cafe)
+    {
+        var pile = cafe.Pile("TillCash");
+        Assert.Equal(0, pile.OnPile);
+        return pile;
+    }
+
+    [Fact]
+    public void APileOfNObjectsCreditsExactlyN()
+    {
+        var cafe = new CafeFixture();
+        var pile = EmptyTill(cafe);
+        int events = 0;
+        GlobalEvents.Hub.OnCurrencyAddition += (_, n) => events += n;
+        pile.AddCash(20);
+        Assert.Equal(20, pile.OnPile);
+        cafe.RunFor(1.1f);
+        cafe.PlaceAvatar(cafe.SpotOf(pile));
+        cafe.RunFor(2f);
+        Assert.Equal(0, pile.OnPile);
+        Assert.Equal(20, events);
+        Assert.Equal(20, GlobalData.Cash);
+        Assert.True(GlobalData.DoorCoinsCollect);
+    }
+
+    [Fact]
+    public void AFullPileLosesWhatDoesNotFitAndTheGridFillsColumnsRowsThenLayers()
+    {
+        var cafe = new CafeFixture(c => c.CashPile.Capacity = 20);
+        var pile = EmptyTill(cafe);
+        pile.AddCash(18);
+        pile.AddCash(5);
+        Assert.Equal(20, pile.OnPile);
+        Assert.Equal(0, pile.maxStackNum);
+        pile.AddCash(1);
+        Assert.Equal(20, pile.OnPile);
+
+        // Two rows of four make a layer: slot 1 is one column along z, slot 4 the next row, slot 8 a layer up.
+        var s0 = pile.SlotPosition(0);
+        Assert.True(pile.SlotPosition(1).Z > s0.Z);
+        Assert.NotEqual(s0.X, pile.SlotPosition(4).X);
+        Assert.Equal(s0.X, pile.SlotPosition(8).X, 4);
+        Assert.Equal(s0.Y + 0.15f, pile.SlotPosition(8).Y, 4);
+    }
+
+    [Fact]
+    public void WhatIsLeftOnAPileIsExactlyWhatARestartShows()
+    {
+        var store = new MemoryPreferenceStore();
+        var cafe = new CafeFixture(store: store);
+        var pile = EmptyTill(cafe);
+        pile.AddCash(12);
+        cafe.RunFor(1.1f);
+        cafe.PlaceAvatar(cafe.SpotOf(pile));
+        Assert.True(cafe.Host.RunUntil(() => pile.OnPile <= 7, 2f));
+        cafe.PlaceAvatar(cafe.AwaySpot);
+        cafe.RunFor(0.2f);
+        int left = pile.OnPile;
+        int credited = GlobalData.Cash;
+        Assert.Equal(12, left + credited);
+
+        // The next payment lands on the next free slot, not over a note still lying there.
+        pile.AddCash(3);
+        Assert.Equal(left + 3, pile.cashGenerated.Distinct().Count());
+
+        var again = new CafeFixture(store: store); // no quit: as if the game were killed
+        Assert.Equal(left + 3, again.Pile("TillCash").OnPile);
+        Assert.Equal(credited, GlobalData.Cash);
+    }
+
+    [Fact]
+    public void StartingCashIsGivenOncePerInstallationEvenIfNeverCollected()
+    {
+        var store = new MemoryPreferenceStore();
+        var first = new CafeFixture(store: store);
+        Assert.Equal(first.Config.StartingCash.Amount, first.Pile("DoorCash").OnPile);
+        var second = new CafeFixture(store: store);
+        Assert.Equal(first.Config.StartingCash.Amount, second.Pile("DoorCash").OnPile);
+        Assert.True(GlobalData.DoorCoins);
+    }
+}
