@@ -11,6 +11,13 @@ public static class GlobalData
 {
     private static IPreferenceStore Store => World.Current.Store;
 
+    // Per-object keys are made once per object name: stations store their counts every time
+    // they change, and building the string each time would be garbage on every frame of play.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Prefix, string Name), string> Keys = new();
+
+    private static string Key(string prefix, string name) =>
+        Keys.TryGetValue((prefix, name), out var key) ? key : Keys.GetOrAdd((prefix, name), prefix + name);
+
     private static bool Flag(string key) => Store.GetInt(key) == 1;
     private static void Flag(string key, bool value) => Store.SetInt(key, value ? 1 : 0);
 
@@ -51,23 +58,23 @@ public static class GlobalData
     public static bool PlayerUpgradTutorial { get => Flag("PlayerUpgradTutorial"); set => Flag("PlayerUpgradTutorial", value); }
 
     // Per-object values.
-    public static void SetAreaPref(string AreaName, bool status) => Flag("Area" + AreaName, status);
-    public static bool GetAreaPref(string AreaName) => Flag("Area" + AreaName);
-    public static void SetAreaFirstVisit(string AreaName, bool value) => Flag("AreaFirstVist" + AreaName, value);
-    public static bool GetAreaFirstVisit(string AreaName) => Flag("AreaFirstVist" + AreaName);
-    public static void SetAreaPricePref(string AreaName, int amount) => Store.SetInt("AreaPrice" + AreaName, amount);
-    public static int GetAreaPricePref(string AreaName) => Store.GetInt("AreaPrice" + AreaName);
-    public static void SetMachineData(string MachineName, int value) => Store.SetInt("MachineData" + MachineName, value);
-    public static int GetMachineData(string MachineName) => Store.GetInt("MachineData" + MachineName);
-    public static void SetMachineUpgrade(string MachineName, int value) => Store.SetInt("currentMachineUpgradeLevel" + MachineName, value);
-    public static int GetMachineUpgrade(string MachineName) => Store.GetInt("currentMachineUpgradeLevel" + MachineName);
-    public static void SetUpgradeNode(string NodeName, int value) => Store.SetInt("UpgradeNodes" + NodeName, value);
-    public static int GetUpgradeNode(string NodeName) => Store.GetInt("UpgradeNodes" + NodeName);
-    public static void SetMoneyData(string AreaName, int amount) => Store.SetInt("MoneyData" + AreaName, amount);
-    public static int GetMoneyData(string AreaName) => Store.GetInt("MoneyData" + AreaName);
+    public static void SetAreaPref(string AreaName, bool status) => Flag(Key("Area", AreaName), status);
+    public static bool GetAreaPref(string AreaName) => Flag(Key("Area", AreaName));
+    public static void SetAreaFirstVisit(string AreaName, bool value) => Flag(Key("AreaFirstVist", AreaName), value);
+    public static bool GetAreaFirstVisit(string AreaName) => Flag(Key("AreaFirstVist", AreaName));
+    public static void SetAreaPricePref(string AreaName, int amount) => Store.SetInt(Key("AreaPrice", AreaName), amount);
+    public static int GetAreaPricePref(string AreaName) => Store.GetInt(Key("AreaPrice", AreaName));
+    public static void SetMachineData(string MachineName, int value) => Store.SetInt(Key("MachineData", MachineName), value);
+    public static int GetMachineData(string MachineName) => Store.GetInt(Key("MachineData", MachineName));
+    public static void SetMachineUpgrade(string MachineName, int value) => Store.SetInt(Key("currentMachineUpgradeLevel", MachineName), value);
+    public static int GetMachineUpgrade(string MachineName) => Store.GetInt(Key("currentMachineUpgradeLevel", MachineName));
+    public static void SetUpgradeNode(string NodeName, int value) => Store.SetInt(Key("UpgradeNodes", NodeName), value);
+    public static int GetUpgradeNode(string NodeName) => Store.GetInt(Key("UpgradeNodes", NodeName));
+    public static void SetMoneyData(string AreaName, int amount) => Store.SetInt(Key("MoneyData", AreaName), amount);
+    public static int GetMoneyData(string AreaName) => Store.GetInt(Key("MoneyData", AreaName));
 
     // Written and never read back here; kept so stored data stays the same.
-    public static void SetCounterData(string CounterName, int value) => Store.SetInt("CounterData" + CounterName, value);
-    public static int GetCounterData(string CounterName) => Store.GetInt("CounterData" + CounterName);
-    public static void SetUpgradeNodeTime(string NodeName, float value) => Store.SetFloat("UpgradeNodesTime" + NodeName, value);
+    public static void SetCounterData(string CounterName, int value) => Store.SetInt(Key("CounterData", CounterName), value);
+    public static int GetCounterData(string CounterName) => Store.GetInt(Key("CounterData", CounterName));
+    public static void SetUpgradeNodeTime(string NodeName, float value) => Store.SetFloat(Key("UpgradeNodesTime", NodeName), value);
 }

@@ -30,6 +30,8 @@ public sealed class CustomerMovement : Component
     public Transform? ChildPoint;
 
     private InstanceManager? _manager;
+    private Action _callCheckout = null!;
+    private Action _comeBack = null!;
 
     public GameObject? OrderBubble => OrderText?.Transform.Parent?.GameObject;
     public GameObject? NoSeatBubble => NoSeatText?.Transform.Parent?.GameObject;
@@ -38,6 +40,9 @@ public sealed class CustomerMovement : Component
     {
         animator = GameObject.GetComponentInChildren<Animator>();
         agent = GetComponent<NavAgent>()!;
+        // Made once: customers come and go all day.
+        _callCheckout = CallCheckout;
+        _comeBack = ComeBack;
     }
 
     protected internal override void Start()
@@ -109,7 +114,7 @@ public sealed class CustomerMovement : Component
                 if (OrderText != null) OrderText.Text = OrderLabel(order);
                 OrderBubble?.SetActive(true);
                 CurrentState = AIState.Idle;
-                World.Tweens.DelayedCall(1f, CallCheckout);
+                World.Tweens.DelayedCall(1f, _callCheckout);
                 break;
             case CurrentStep.OnCounter:
                 if (Table != null) FaceTowards(Table.Transform.Position);
@@ -125,7 +130,7 @@ public sealed class CustomerMovement : Component
                 var manager = _manager?.customerManager;
                 if (manager != null) manager.counter--;
                 Data[0].distanceY = 0;
-                World.Tweens.DelayedCall(5f, ComeBack);
+                World.Tweens.DelayedCall(5f, _comeBack);
                 GameObject.SetActive(false);
                 break;
         }

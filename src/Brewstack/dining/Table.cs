@@ -34,11 +34,16 @@ public sealed class Table : Component
     private RoutineHandle _cleaning;
     private int _garbageAtStart;
     private InstanceManager? _manager;
+    private Action _callCleaner = null!;
 
     public StackData FoodPile => TableItemsStack[0];
     public Transform PileAnchor => FoodPile.parent!;
 
-    protected internal override void Start() => _manager = InstanceManager.instance;
+    protected internal override void Start()
+    {
+        _manager = InstanceManager.instance;
+        _callCleaner = CallCleaner;
+    }
 
     /// <summary>Gives out the next free chair, or null when the table is full or booked.</summary>
     public Transform? AssignTable()
@@ -96,7 +101,7 @@ public sealed class Table : Component
             if (customer.Data[0].count > 0 || customer.Data[0].items.Count > 0) DropLeftovers(customer);
             if (exit != null) customer.WalkTo(exit.Position);
         }
-        Customers = new List<CustomerMovement>();
+        Customers.Clear();
         RotateChairs();
     }
 
@@ -113,7 +118,7 @@ public sealed class Table : Component
         if (Garbage == null) MakeGarbageHeap();
         foreach (var chair in Chairs)
             World.Tweens.Rotate(chair.Chair.Transform, new Vector3(0, chair.RotationAtY, 0), 0.5f);
-        World.Tweens.DelayedCall(1f, CallCleaner);
+        World.Tweens.DelayedCall(1f, _callCleaner);
         if (!GlobalData.SaleItemTutorial)
         {
             GlobalData.SaleItemTutorial = true;

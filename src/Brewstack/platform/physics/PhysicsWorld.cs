@@ -93,7 +93,15 @@ public sealed class PhysicsWorld
             if (c.IsDynamic) _dynamics.Add(c);
             else if (!c.IsTrigger) _solids.Add(c);
         }
-        if (!_solids.SequenceEqual(_previousSolids)) SolidsVersion++;
+        if (!SameSolids()) SolidsVersion++;
+    }
+
+    private bool SameSolids()
+    {
+        if (_solids.Count != _previousSolids.Count) return false;
+        for (int i = 0; i < _solids.Count; i++)
+            if (_solids[i] != _previousSolids[i]) return false;
+        return true;
     }
 
     internal void Add(KinematicBody b) => _bodies.Add(b);

@@ -51,20 +51,20 @@ public abstract class Component
         if (active && !_awake)
         {
             _awake = true;
-            World.Guard(this, Awake);
+            World.Call(this, World.Phase.Awake);
         }
         var shouldLive = active && _enabled && _awake;
         if (shouldLive == _live) return;
         _live = shouldLive;
         if (shouldLive)
         {
-            World.Guard(this, OnEnable);
+            World.Call(this, World.Phase.OnEnable);
             if (!Started) World.QueueStart(this);
         }
         else
         {
             World.Routines.StopAll(this);
-            World.Guard(this, OnDisable);
+            World.Call(this, World.Phase.OnDisable);
         }
     }
 

@@ -26,8 +26,11 @@ public sealed partial class World
     private readonly List<Component> _fixedUpdaters = new();
     private readonly List<Component> _updaters = new();
     private readonly List<Component> _lateUpdaters = new();
-    private readonly List<Component> _pendingStarts = new();
-    private readonly List<GameObject> _pendingDestroys = new();
+    // Swapped with their working twins while applied, so callbacks can queue more without garbage.
+    private List<Component> _pendingStarts = new();
+    private List<Component> _starting = new();
+    private List<GameObject> _pendingDestroys = new();
+    private List<GameObject> _destroying = new();
     private readonly List<(GameObject Target, double At)> _delayedDestroys = new();
     private readonly Dictionary<Type, object> _singletons = new();
 
@@ -210,22 +213,22 @@ public sealed partial class World
         {
             if (_pendingDestroys.Count > 0)
             {
-                var destroys = _pendingDestroys.ToArray();
-                _pendingDestroys.Clear();
-                foreach (var obj in destroys) TearDown(obj);
+                (_pendingDestroys, _destroying) = (_destroying, _pendingDestroys);
+                foreach (var obj in _destroying) TearDown(obj);
+                _destroying.Clear();
             }
             if (_pendingStarts.Count > 0)
             {
-                var starts = _pendingStarts.ToArray();
-                _pendingStarts.Clear();
-                foreach (var c in starts) Join(c);
-                foreach (var c in starts)
+                (_pendingStarts, _starting) = (_starting, _pendingStarts);
+                foreach (var c in _starting) Join(c);
+                foreach (var c in _starting)
                 {
                     c.StartQueued = false;
                     if (c.Started || !c.IsActiveAndEnabled) continue;
                     c.Started = true;
                     Call(c, Phase.Start);
                 }
+                _starting.Clear();
             }
         }
     }
@@ -271,12 +274,16 @@ public sealed partial class World
         }
     }
 
-    private void Call(Component c, Phase phase)
+    /// <summary>Runs one engine callback of a component: a failure is logged and the component stays as it was.</summary>
+    internal void Call(Component c, Phase phase)
     {
         try
         {
             switch (phase)
             {
+                case Phase.Awake: c.Awake(); break;
+                case Phase.OnEnable: c.OnEnable(); break;
+                case Phase.OnDisable: c.OnDisable(); break;
                 case Phase.Start: c.Start(); break;
                 case Phase.FixedUpdate: c.FixedUpdate(); break;
                 case Phase.Update: c.Update(); break;
@@ -290,8 +297,7 @@ public sealed partial class World
         }
     }
 
-    /// <summary>Runs one engine callback of a component: a failure is logged and the component stays as it was.</summary>
-    internal void Guard(Component c, Action callback)
+    private void Guard(Component c, Action callback)
     {
         try { callback(); }
         catch (Exception e) { Log.Error($"{c.GetType().Name} on {c.Name} failed: {e}"); }
@@ -315,7 +321,7 @@ public sealed partial class World
         }
     }
 
-    private enum Phase { Start, FixedUpdate, Update, LateUpdate, Destroy }
+    internal enum Phase { Awake, OnEnable, OnDisable, Start, FixedUpdate, Update, LateUpdate, Destroy }
 
     /// <summary>Which per-frame callbacks a component type overrides, so empty ones are never called.</summary>
     private static class PhaseOverrides
