@@ -18,12 +18,14 @@ public sealed class DesktopHost
     private readonly World _world;
     private readonly SceneView _view;
     private readonly InputFeeder _input = new();
+    private readonly PlayerBot? _bot;
     private bool _focused = true;
 
-    private DesktopHost(World world, SceneView view)
+    private DesktopHost(World world, SceneView view, bool autoplay)
     {
         _world = world;
         _view = view;
+        _bot = autoplay ? new PlayerBot(world) : null;
     }
 
     public static int Run(Options options)
@@ -49,7 +51,7 @@ public sealed class DesktopHost
             // A screenshot is a look, not a game: it plays on a save only when one is named.
             session = GameSession.Open(options, new ConsoleLogSink(), headless: screenshot);
             var world = session.World;
-            var host = new DesktopHost(world, view);
+            var host = new DesktopHost(world, view, options.Autoplay);
             int code = target != null ? host.Screenshot(target, options.Frames) : host.Play();
             world.NotifyQuit();
             return code;
@@ -97,6 +99,7 @@ public sealed class DesktopHost
     {
         long start = Stopwatch.GetTimestamp();
         _input.Feed(_world.Input, _view.Layout);
+        _bot?.Drive(_world);
         SceneView.UpdateViewport(_world);
         long simStart = Stopwatch.GetTimestamp();
         _world.Frame(deltaTime);

@@ -12,7 +12,8 @@ public sealed record Options(
     int Seed,
     double Seconds,
     string? ScreenshotPath,
-    int Frames)
+    int Frames,
+    bool Autoplay)
 {
     public const double DefaultSeconds = 60;
     public const int DefaultFrames = 60;
@@ -33,6 +34,7 @@ public static class OptionsParser
           --save PATH        file that keeps your progress (default: in your user data folder)
           --new-game         start from an empty save; an existing save file is kept aside
           --seed N           seed of the game's random numbers (default 1)
+          --autoplay         let the scripted player steer (in the window or for --screenshot)
 
           --headless         play without a window and print a summary; exits 1 if errors were logged
           --seconds N        simulated seconds for --headless (default 60)
@@ -51,7 +53,7 @@ public static class OptionsParser
         var seen = new HashSet<string>(StringComparer.Ordinal);
         RunMode? mode = null;
         string? save = null, screenshot = null;
-        bool newGame = false;
+        bool newGame = false, autoplay = false;
         int seed = 1, frames = Options.DefaultFrames;
         double seconds = Options.DefaultSeconds;
 
@@ -66,6 +68,7 @@ public static class OptionsParser
             {
                 case "--save": save = Value(args, ref i, out error); break;
                 case "--new-game": newGame = true; break;
+                case "--autoplay": autoplay = true; break;
                 case "--seed": seed = Int(args, ref i, int.MinValue, out error); break;
                 case "--headless": error = SetMode(ref mode, RunMode.Headless, arg); break;
                 case "--bench": error = SetMode(ref mode, RunMode.Bench, arg); break;
@@ -84,8 +87,9 @@ public static class OptionsParser
         if (seen.Contains("--seconds") && chosen != RunMode.Headless) return Fail("--seconds only applies to --headless");
         if (seen.Contains("--frames") && chosen != RunMode.Screenshot) return Fail("--frames only applies to --screenshot");
         if (chosen == RunMode.Bench && (save != null || newGame)) return Fail("--bench always plays a fresh game in memory; drop --save and --new-game");
+        if (autoplay && chosen is RunMode.Headless or RunMode.Bench) return Fail("--autoplay is for the window; --headless and --bench always use the scripted player");
 
-        return new ParsedArguments(new Options(chosen, save, newGame, seed, seconds, screenshot, frames), false, null);
+        return new ParsedArguments(new Options(chosen, save, newGame, seed, seconds, screenshot, frames, autoplay), false, null);
     }
 
     private static ParsedArguments Fail(string error) => new(null, false, error);

@@ -28,7 +28,10 @@ public sealed class CashGenerator : Component
     public Vector3 cashParentPosition;
     public Vector3 DefaultPosition;
 
+    private const float FlightOff = 0.25f;
+
     private readonly Stack<GameObject> _idle = new();
+    private readonly List<(GameObject Cash, double Until)> _leaving = new();
     private int _capacity;
 
     public int OnPile => cashGenerated.Count;
@@ -87,11 +90,26 @@ public sealed class CashGenerator : Component
         return cash;
     }
 
-    /// <summary>Hides a collected object and makes it available to the next payment.</summary>
-    public void Release(GameObject cash)
+    /// <summary>
+    /// Sends a collected object flying to <paramref name="collector"/>; it is hidden and free for the
+    /// next payment once it arrives (checked each frame, so no callback is made per note).
+    /// </summary>
+    public void FlyOff(GameObject cash, Vector3 collector)
     {
-        cash.SetActive(false);
-        _idle.Push(cash);
+        World.Tweens.Jump(cash.Transform, collector, 0.8f, 1, FlightOff);
+        _leaving.Add((cash, Clock.TimeAsDouble + FlightOff));
+    }
+
+    protected internal override void Update()
+    {
+        for (int i = _leaving.Count - 1; i >= 0; i--)
+        {
+            if (_leaving[i].Until > Clock.TimeAsDouble) continue;
+            var cash = _leaving[i].Cash;
+            cash.SetActive(false);
+            _idle.Push(cash);
+            _leaving.RemoveAt(i);
+        }
     }
 
     private void Recount()

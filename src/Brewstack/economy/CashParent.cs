@@ -61,7 +61,7 @@ public sealed class CashParent : Component
         SoundManager.Instance.PlayOnce("CashCollect");
         _manager?.vibrationManager?.VibrateSoft();
         GlobalEvents.InvokeCoinsAddition(CurrencyTypes.Cash, 1);
-        cashGenerator.Release(cash);
+        cashGenerator.FlyOff(cash, cashParent!.Position);
     }
 
     public void MakeGameFlow() => GameFlowManager.Instance?.MakeGameFlow();
