@@ -22,6 +22,8 @@ internal sealed partial class CafeScene
         manager.Target = head.Transform;
         manager.MaxCounter = cfg.MaxCounter;
         manager.PrefabAI = CustomerTemplates.All(cfg.Speed);
+        // The whole first population is built while the café loads, not while it plays.
+        manager.PrefabAI[0].Warm(_world, cfg.MaxCounter + 1);
         _instances.customerManager = manager;
         _store.Counter!.NeedToActiveCustomerManager = customers;
 

@@ -41,25 +41,40 @@ public sealed class Collider : Component
     protected internal override void OnEnable() => World.Physics.Add(this);
     protected internal override void OnDisable() => World.Physics.Remove(this);
 
+    // Most colliders never move: their box is kept until their placement or shape changes.
+    private (Vector3 Min, Vector3 Max) _bounds;
+    private int _boundsVersion = -1;
+    private (ColliderShape, Vector3, Vector3, float) _boundsShape;
+
     /// <summary>The world-space box that holds the collider (a turned box is held by its turned corners).</summary>
     public (Vector3 Min, Vector3 Max) Bounds
     {
         get
         {
-            var center = Transform.TransformPoint(Center);
-            var scale = Transform.LossyScale;
-            if (Shape == ColliderShape.Sphere)
-            {
-                var r = Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
-                return (center - new Vector3(r), center + new Vector3(r));
-            }
-            var half = Size * scale * 0.5f;
-            var rot = Transform.Rotation;
-            var ex = Vector3.Abs(Vector3.Transform(new Vector3(half.X, 0, 0), rot));
-            var ey = Vector3.Abs(Vector3.Transform(new Vector3(0, half.Y, 0), rot));
-            var ez = Vector3.Abs(Vector3.Transform(new Vector3(0, 0, half.Z), rot));
-            var extent = ex + ey + ez;
-            return (center - extent, center + extent);
+            var shape = (Shape, Center, Size, Radius);
+            if (_boundsVersion == Transform.Version && _boundsShape == shape) return _bounds;
+            _bounds = ComputeBounds();
+            _boundsVersion = Transform.Version;
+            _boundsShape = shape;
+            return _bounds;
         }
+    }
+
+    private (Vector3 Min, Vector3 Max) ComputeBounds()
+    {
+        var center = Transform.TransformPoint(Center);
+        var scale = Transform.LossyScale;
+        if (Shape == ColliderShape.Sphere)
+        {
+            var r = Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+            return (center - new Vector3(r), center + new Vector3(r));
+        }
+        var half = Size * scale * 0.5f;
+        var rot = Transform.Rotation;
+        var ex = Vector3.Abs(Vector3.Transform(new Vector3(half.X, 0, 0), rot));
+        var ey = Vector3.Abs(Vector3.Transform(new Vector3(0, half.Y, 0), rot));
+        var ez = Vector3.Abs(Vector3.Transform(new Vector3(0, 0, half.Z), rot));
+        var extent = ex + ey + ez;
+        return (center - extent, center + extent);
     }
 }

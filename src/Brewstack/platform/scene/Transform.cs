@@ -93,10 +93,14 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Changes whenever the world placement may have changed, so derived values can be cached.</summary>
+    internal int Version { get; private set; }
+
     private void Invalidate()
     {
         if (_dirty) return;
         _dirty = true;
+        Version++;
         for (int i = 0; i < _children.Count; i++) _children[i].Invalidate();
     }
 
