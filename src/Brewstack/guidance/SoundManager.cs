@@ -9,9 +9,9 @@ public sealed class SoundManager : SingletonLocal<SoundManager>
     {
         if (nameOfSound == Music)
         {
-            if (GlobalData.Music == 1) World.Audio.StartLoop(Music, 1f);
+            if (GlobalData.Music == 1) World.Audio.Play(Music, 1f, 1f, loop: true);
         }
-        else if (GlobalData.Sound == 1) World.Audio.PlayClip(nameOfSound, 1f, 1f);
+        else if (GlobalData.Sound == 1) World.Audio.Play(nameOfSound, 1f, 1f, loop: false);
     }
 
     /// <summary>As <see cref="Play"/>; a one-shot clip is never restarted over itself by the backend.</summary>
@@ -19,6 +19,6 @@ public sealed class SoundManager : SingletonLocal<SoundManager>
 
     public void Stop(string nameOfSound)
     {
-        if (nameOfSound == Music) World.Audio.StopLoop(Music);
+        World.Audio.Stop(nameOfSound);
     }
 }

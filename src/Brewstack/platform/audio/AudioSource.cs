@@ -6,23 +6,17 @@ public sealed class AudioSource : Component
     public string Clip = "";
     public float Volume = 1f;
     public bool Loop;
-    public bool IsPlaying { get; private set; }
+
+    public bool IsPlaying => World.Audio.IsPlaying(Clip);
 
     public void Play()
     {
-        if (Loop)
-        {
-            if (!IsPlaying) World.Audio.StartLoop(Clip, Volume);
-            IsPlaying = true;
-        }
-        else World.Audio.PlayClip(Clip, Volume, 1f);
+        if (!Loop || !IsPlaying) World.Audio.Play(Clip, Volume, 1f, Loop);
     }
 
     public void Stop()
     {
-        if (!IsPlaying) return;
-        IsPlaying = false;
-        World.Audio.StopLoop(Clip);
+        if (IsPlaying) World.Audio.Stop(Clip);
     }
 
     protected internal override void OnDisable() => Stop();

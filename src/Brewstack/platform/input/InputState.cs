@@ -32,4 +32,22 @@ public sealed class InputState
 
     /// <summary>Where a mouse drag started, in screen pixels, while one is going on; the HUD draws the stick there.</summary>
     public Vector2? StickOrigin { get; set; }
+
+    /// <summary>
+    /// False while the game has taken the stick away (a camera show, an open panel): hosts and
+    /// bots then leave the stick at rest and draw no floating stick.
+    /// </summary>
+    public bool SteeringEnabled { get; set; } = true;
+
+    private bool _back;
+
+    /// <summary>The host saw the back key (Esc on a desktop); the game takes it once.</summary>
+    public void PressBack() => _back = true;
+
+    public bool TakeBack()
+    {
+        bool pressed = _back;
+        _back = false;
+        return pressed;
+    }
 }

@@ -70,6 +70,9 @@ public sealed partial class World
     public UiRoot UI { get; }
     public Camera? MainCamera { get; set; }
 
+    /// <summary>Set by the game's quit button; the host ends the run (with the quit notification) when it sees it.</summary>
+    public bool QuitRequested { get; set; }
+
     public IReadOnlyList<GameObject> Objects => _objects;
 
     public GameObject CreateObject(string name, Transform? parent = null, bool active = true)

@@ -1,11 +1,14 @@
 namespace Brewstack.Platform;
 
-/// <summary>Plays short named clips and one music loop. A host without sound passes <see cref="SilentAudio"/>.</summary>
+/// <summary>
+/// Plays named clips; one voice per clip name, so playing a clip that is already playing
+/// restarts it. A host without sound passes <see cref="SilentAudio"/>: nothing ever plays there.
+/// </summary>
 public interface IAudioBackend
 {
-    void PlayClip(string clip, float volume, float pitch);
-    void StartLoop(string clip, float volume);
-    void StopLoop(string clip);
+    void Play(string clip, float volume, float pitch, bool loop);
+    void Stop(string clip);
+    bool IsPlaying(string clip);
 }
 
 public enum HapticPulse { Selection, Success, SoftImpact, LightImpact, Vibrate }
@@ -17,9 +20,9 @@ public interface IHaptics
 
 public sealed class SilentAudio : IAudioBackend
 {
-    public void PlayClip(string clip, float volume, float pitch) { }
-    public void StartLoop(string clip, float volume) { }
-    public void StopLoop(string clip) { }
+    public void Play(string clip, float volume, float pitch, bool loop) { }
+    public void Stop(string clip) { }
+    public bool IsPlaying(string clip) => false;
 }
 
 /// <summary>Desktops have no haptics device; pulses end here.</summary>

@@ -69,6 +69,12 @@ public sealed class UiButton : UiElement
     }
 }
 
+/// <summary>A filled arrow, pointing down at rotation 0; the rotation turns it clockwise on screen.</summary>
+public sealed class UiArrow : UiElement
+{
+    public float Rotation;
+}
+
 /// <summary>A text that floats over a scene object, drawn at its projected screen point.</summary>
 public sealed class WorldText : Component
 {
