@@ -7,14 +7,27 @@ namespace Brewstack.Tests;
 /// <summary>The real café, built headless from a config the test may tweak, with handles on its stations.</summary>
 public sealed class CafeFixture
 {
-    public CafeFixture(Action<CafeConfig>? tweak = null, IPreferenceStore? store = null, float frameTime = HeadlessHost.DefaultFrameTime)
+    /// <summary>Every area of the café, bought: the stations' own tests start from a finished café.</summary>
+    public static readonly string[] Areas = { "MainDoor", "CounterArea", "MachineArea", "Machine2Area", "Table1Area", "Table2Area", "UpgradeRoom" };
+
+    public CafeFixture(Action<CafeConfig>? tweak = null, IPreferenceStore? store = null, float frameTime = HeadlessHost.DefaultFrameTime,
+        bool fresh = false, int? tutorialStep = null)
     {
         Config = CafeConfig.Load(CafeConfig.DefaultPath);
         tweak?.Invoke(Config);
         Sink = new MemoryLogSink();
         Store = store ?? new MemoryPreferenceStore();
+        if (!fresh && !Store.HasKey("currentStepNumber"))
+        {
+            foreach (var area in Areas) Store.SetInt("Area" + area, 1);
+            // The last step waits for an upgrade: plain customers, and nothing presented.
+            Store.SetInt("currentStepNumber", tutorialStep ?? CustomerManager.PlainCustomersUntilStep);
+        }
         World = CafeGame.Start(WorldServices.Headless(1, Sink, Store), Config);
         Host = new HeadlessHost(World, frameTime);
+        // Bought areas show their content at start; the stations inside start a frame later.
+        Host.Step();
+        Host.Step();
         var instances = World.GetSingleton<InstanceManager>()!;
         Stack = instances.playerStack!;
         Avatar = Stack.GameObject;
@@ -22,11 +35,15 @@ public sealed class CafeFixture
         Counter = instances.storeManager.Counter!;
         MaxTag = instances.uIManager!.PlayerMaxTag!;
         Customers = instances.customerManager!;
-        Till = World.GetSingleton<SalePoint>()!;
         Tables = instances.storeManager.Tables!;
         Trash = instances.storeManager.TrashBox!;
-        Host.Step(); // starts run
+        Hud = instances.uIManager;
     }
+
+    public UIManager Hud { get; }
+    public SalePoint Till => World.GetSingleton<SalePoint>()!;
+    public GameFlowManager Flow => GameFlowManager.Instance!;
+    public Area Area(string name) => World.Find(name)!.GetComponent<Area>()!;
 
     public CafeConfig Config { get; }
     public World World { get; }
@@ -39,7 +56,6 @@ public sealed class CafeFixture
     public Counter Counter { get; }
     public GameObject MaxTag { get; }
     public CustomerManager Customers { get; }
-    public SalePoint Till { get; }
     public TableManager Tables { get; }
     public Trash Trash { get; }
 

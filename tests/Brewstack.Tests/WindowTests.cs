@@ -20,7 +20,7 @@ public sealed class WindowTests(ITestOutputHelper output)
         var png = Path.Combine(Path.GetTempPath(), $"brewstack-window-{Guid.NewGuid():N}.png");
         try
         {
-            var run = DesktopProgram.Run(windowed: true, "--screenshot", png, "--frames", "30");
+            var run = DesktopProgram.Run(windowed: true, "--screenshot", png, "--frames", "90"); // past the splash card
             output.WriteLine(run.Describe());
             Assert.True(run.ExitCode == 0, run.Describe());
 

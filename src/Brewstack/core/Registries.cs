@@ -14,6 +14,7 @@ public sealed class InstanceManager : Component
     public StoreManager? storeManager;
     public PlayerMovement? playerMovement;
     public CustomerManager? customerManager;
+    public PlayerUpgradeManager? playerUpgradeManager;
 
     public static InstanceManager? instance => World.Current.GetSingleton<InstanceManager>();
 

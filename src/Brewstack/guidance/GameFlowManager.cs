@@ -1,23 +1,153 @@
+using System.Numerics;
 using Brewstack.Platform;
+using Helper;
 
 namespace Brewstack;
 
-/// <summary>The tutorial's step counter; stations advance it when they see the action a step waits for.</summary>
+/// <summary>
+/// The tutorial: numbered steps, each showing a dialog line, maybe the guide arrow and a camera
+/// pan, then waiting until a station sees the action the step asks for and calls
+/// <see cref="MakeGameFlow"/>. The step counter is stored, so the tutorial resumes where it
+/// stopped. Its waits are real time. It also drives the HUD's overall progress bar.
+/// </summary>
 public sealed class GameFlowManager : Component
 {
+    private const float PanSeconds = 0.75f;
+
+    public List<GameFlow> Steps = new();
     public int CurrentFlowStep;
     public GameObject? Arrow;
+    public float TotalProgressSteps = 100f;
+    public float CurrentProgressSteps;
+    public Vector3 CacheCameraPosition;
+
+    private InstanceManager? _manager;
+    private Action _presentCurrent = null!;
+    private Action _clearDialog = null!;
 
     public static GameFlowManager? Instance => World.Current.GetSingleton<GameFlowManager>();
 
-    protected internal override void Awake() => World.RegisterSingleton(this);
+    private UIManager? Hud => _manager?.uIManager;
+    private Transform? CameraTransform => World.MainCamera?.Transform;
+    private SmoothFollow? Follow => World.MainCamera?.GetComponent<SmoothFollow>();
 
-    protected internal override void Start() => CurrentFlowStep = GlobalData.currentStepNumber;
+    protected internal override void Awake()
+    {
+        World.RegisterSingleton(this);
+        _presentCurrent = PresentCurrent;
+        _clearDialog = ClearDialog;
+    }
 
+    protected internal override void Start()
+    {
+        _manager = InstanceManager.instance;
+        CurrentFlowStep = GlobalData.currentStepNumber;
+        CheckStatusAtStart();
+        // The stored value is the bar's fill (0..1); the points are kept in memory from it.
+        CurrentProgressSteps = GlobalData.ProgressFiller * TotalProgressSteps;
+    }
+
+    /// <summary>Brings back every step object reached so far; only a fresh tutorial is presented at load.</summary>
+    public void CheckStatusAtStart()
+    {
+        int stored = GlobalData.currentStepNumber;
+        for (int i = 0; i <= stored && i < Steps.Count; i++) Steps[i].Object?.SetActive(true);
+        if (CurrentFlowStep == 0) StartProcessAt(0);
+    }
+
+    public void StartProcessAt(int step)
+    {
+        if (step >= Steps.Count || step < 0)
+        {
+            ClearDialog();
+            return;
+        }
+        var flow = Steps[step];
+        Hud?.SetDialog(flow.isMessageShow ? flow.Description : "");
+        if (CameraTransform != null) CacheCameraPosition = CameraTransform.Position;
+        flow.Object?.SetActive(true);
+        PointArrow(flow.isArrow ? flow.Object : null);
+
+        if (flow.isCameraFocus && flow.Object != null && CameraTransform != null) PanTo(flow);
+        else SetCameraAndJoystcik(true);
+
+        if (flow.isSkip)
+        {
+            Hud?.ShowJoystick(true);
+            CurrentFlowStep++;
+            GlobalData.currentStepNumber = CurrentFlowStep;
+            World.Tweens.DelayedCall(1f, _clearDialog);
+            PointArrow(null);
+            ScheduleCurrent();
+        }
+    }
+
+    /// <summary>Swings the camera over the step's object and back, then hands the stick back.</summary>
+    private void PanTo(GameFlow flow)
+    {
+        SetCameraAndJoystcik(false);
+        var camera = CameraTransform!;
+        var focus = flow.Object!.Transform.Position;
+        // The camera keeps its height and angle; it slides so that it looks at the object as it
+        // looks at the avatar in play.
+        var offset = Follow?.Target != null ? camera.Position - Follow.Target.Position : Vector3.Zero;
+        var there = new Vector3(focus.X - flow.OffsetAtX + offset.X, camera.Position.Y, focus.Z - flow.OffsetAtZ + offset.Z);
+        var tweens = World.Tweens;
+        var pan = tweens.Sequence();
+        pan.Append(tweens.Move(camera, there, PanSeconds).SetUpdateRealTime());
+        pan.AppendInterval(PanSeconds);
+        pan.Append(tweens.Move(camera, CacheCameraPosition, PanSeconds).SetUpdateRealTime());
+        pan.SetUpdateRealTime();
+        pan.OnComplete(EndPan);
+    }
+
+    private void EndPan() => SetCameraAndJoystcik(true);
+
+    /// <summary>With false the camera leaves the avatar and the stick is taken away; with true both come back.</summary>
+    public void SetCameraAndJoystcik(bool value)
+    {
+        if (Follow is { } follow) follow.Enabled = value;
+        Hud?.ShowJoystick(value);
+    }
+
+    /// <summary>Adds points to the overall progress bar (every purchase adds 2).</summary>
+    public void UpgradeProgressBar(int valueUp)
+    {
+        CurrentProgressSteps += valueUp;
+        float point = CurrentProgressSteps / TotalProgressSteps;
+        // Stored at once, so the bar shows the player's progress after a restart too.
+        GlobalData.ProgressFiller = point;
+        Hud?.UpdateProgress(point);
+    }
+
+    /// <summary>The one way every station advances the tutorial.</summary>
     public void MakeGameFlow()
     {
         CurrentFlowStep++;
         GlobalData.currentStepNumber = CurrentFlowStep;
-        Arrow?.SetActive(false);
+        ClearDialog();
+        PointArrow(null);
+        ScheduleCurrent();
+    }
+
+    /// <summary>True when the tutorial has no step left to present.</summary>
+    public bool IsOver => CurrentFlowStep >= Steps.Count;
+
+    private void ScheduleCurrent()
+    {
+        if (CurrentFlowStep < 0 || CurrentFlowStep >= Steps.Count) return;
+        World.Tweens.DelayedCall(Steps[CurrentFlowStep].TimeDelayToStart, _presentCurrent);
+    }
+
+    private void PresentCurrent() => StartProcessAt(CurrentFlowStep);
+
+    private void ClearDialog() => Hud?.SetDialog("");
+
+    private void PointArrow(GameObject? target)
+    {
+        if (Arrow == null) return;
+        var pointer = Arrow.GetComponent<ArrowController>();
+        if (pointer != null) pointer.target3D = target?.Transform;
+        Arrow.SetActive(target != null);
     }
 }

@@ -1,24 +1,90 @@
+using Brewstack.Platform;
+
 namespace Brewstack;
 
-/// <summary>Plays the game's named sounds, gated by the player's sound and music switches.</summary>
+public enum SoundType { SFX = 0, UI = 1, Music = 2 }
+
+/// <summary>One named sound of the game; the host's audio backend holds a clip under the same name.</summary>
+public sealed class Sound
+{
+    public string name = "";
+    public SoundType type;
+    public bool loop;
+    public float volume = 1f;
+    public float pitch = 1f;
+
+    public Sound(string name, SoundType type, float volume = 1f, bool loop = false)
+    {
+        this.name = name;
+        this.type = type;
+        this.volume = Math.Clamp(volume, 0f, 1f);
+        this.loop = loop;
+    }
+}
+
+/// <summary>
+/// Plays the game's named sounds, gated by the player's switches: effects by "Sound", the
+/// background tune "BG" by "Music". An unknown name is a warning, never a failure.
+/// </summary>
 public sealed class SoundManager : SingletonLocal<SoundManager>
 {
     public const string Music = "BG";
 
-    public void Play(string nameOfSound)
+    /// <summary>Every name the game plays.</summary>
+    public static readonly Sound[] Table =
     {
-        if (nameOfSound == Music)
-        {
-            if (GlobalData.Music == 1) World.Audio.Play(Music, 1f, 1f, loop: true);
-        }
-        else if (GlobalData.Sound == 1) World.Audio.Play(nameOfSound, 1f, 1f, loop: false);
+        new(Music, SoundType.Music, 0.45f, loop: true),
+        new("ButtonClick", SoundType.UI, 0.6f),
+        new("CashCollect", SoundType.SFX, 0.5f),
+        new("CashInvest", SoundType.SFX, 0.4f),
+        new("Pick", SoundType.SFX, 0.5f),
+        new("TrafficSound", SoundType.SFX, 0.6f),
+        new("Trash", SoundType.SFX, 0.6f),
+        new("UnlockItem", SoundType.SFX, 0.7f),
+        new("Unlock Item", SoundType.SFX, 0.7f),
+        new("ribbon", SoundType.SFX, 0.7f),
+    };
+
+    public List<Sound> Sounds = new(Table);
+
+    private readonly Dictionary<string, Sound> _byName = new(StringComparer.Ordinal);
+
+    protected internal override void Awake()
+    {
+        base.Awake();
+        foreach (var s in Sounds) _byName[s.name] = s;
     }
 
-    /// <summary>As <see cref="Play"/>; a one-shot clip is never restarted over itself by the backend.</summary>
-    public void PlayOnce(string nameOfSound) => Play(nameOfSound);
+    public void Play(string nameOfSound) => Start(nameOfSound, restart: true);
+
+    /// <summary>As <see cref="Play"/>, but a sound already playing is left alone.</summary>
+    public void PlayOnce(string nameOfSound) => Start(nameOfSound, restart: false);
 
     public void Stop(string nameOfSound)
     {
-        World.Audio.Stop(nameOfSound);
+        if (Find(nameOfSound) == null) return;
+        if (World.Audio.IsPlaying(nameOfSound)) World.Audio.Stop(nameOfSound);
+    }
+
+    private void Start(string name, bool restart)
+    {
+        var sound = Find(name);
+        if (sound == null) return;
+        bool playing = World.Audio.IsPlaying(name);
+        if (name == Music)
+        {
+            if (GlobalData.Music == 1 && !playing) Voice(sound);
+        }
+        else if (GlobalData.Sound == 1 && (restart || !playing)) Voice(sound);
+    }
+
+    private void Voice(Sound s) => World.Audio.Play(s.name, s.volume, s.pitch, s.loop);
+
+    private Sound? Find(string name)
+    {
+        if (_byName.Count == 0) foreach (var s in Sounds) _byName[s.name] = s;
+        if (_byName.TryGetValue(name, out var sound)) return sound;
+        Log.Warning("Sound: " + name + " not found!");
+        return null;
     }
 }

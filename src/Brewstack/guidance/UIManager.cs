@@ -2,24 +2,156 @@ using Brewstack.Platform;
 
 namespace Brewstack;
 
-/// <summary>The HUD: the money counters and the hooks that stations reach through the registry.</summary>
+/// <summary>
+/// The HUD: money counters, the dialog line, the joystick panel, the overall progress bar, the
+/// avatar-upgrade and pause panels, and the button handlers that turn clicks into events.
+/// </summary>
 public sealed class UIManager : Component
 {
     public UiText? CashText;
     public UiText? DiamondText;
     public UiText? CoinsText;
+    public UiText? DialogText;
+    public UiPanel? JoystickPanel;
+    public UiImage? ProgressBarFiller;
+    public UiPanel? CanvasUI;
+    public UiPanel? PausePanel;
 
     /// <summary>The stack-full tag over the avatar.</summary>
     public GameObject? PlayerMaxTag;
 
+    public UiPanel? PlayerUpdatePanel;
+    public UiButton? PlayerCapacityButton;
+    public UiButton? PlayerCapacityButtonRewarded;
+    public UiText? PlayerCapacityPriceText;
+    public UiImage[] ColorCurrentTabForPlayerCapacity = Array.Empty<UiImage>();
+    public UiButton? PlayerSpeedButton;
+    public UiButton? PlayerSpeedButtonRewarded;
+    public UiText? PlayerMovementSpeedPriceText;
+    public UiImage[] ColorCurrentTabForPlayerSpeed = Array.Empty<UiImage>();
+
+    public InstanceManager? Manager;
+
+    private Tween _noMoney;
+    private Tween _progressFill;
+    private Tween _progressHide;
+    private float _timeScaleBeforePause = 1f;
+
+    public UiElement? ProgressContainer => ProgressBarFiller?.Parent;
+
     protected internal override void Awake() => GlobalEvents.Hub.OnUpdateCurrencyText += LoadCurrencyTexts;
 
     protected internal override void OnDestroy() => GlobalEvents.Hub.OnUpdateCurrencyText -= LoadCurrencyTexts;
+
+    protected internal override void Start()
+    {
+        Manager = InstanceManager.instance;
+        if (ProgressBarFiller != null) ProgressBarFiller.FillAmount = GlobalData.ProgressFiller;
+        ActiveProgress(false);
+    }
+
+    protected internal override void Update()
+    {
+        // Esc on a desktop: the pause panel. It does not touch the stored progress bar.
+        if (World.Input.TakeBack()) TogglePause();
+        if (DialogText?.Parent is { } bubble) bubble.Visible = DialogText.Text.Length > 0;
+    }
 
     public void LoadCurrencyTexts()
     {
         if (CashText != null) CashText.Text = MoneyText.Format(GlobalData.Cash);
         if (DiamondText != null) DiamondText.Text = MoneyText.Format(GlobalData.Diamond);
         if (CoinsText != null) CoinsText.Text = MoneyText.Format(GlobalData.Coins);
+    }
+
+    /// <summary>The cash counter shakes: the wallet is empty. Replayed from its start each time.</summary>
+    public void PlayNoMoney()
+    {
+        if (CashText?.Parent is not { } counter) return;
+        if (_noMoney.IsActive) _noMoney.Kill();
+        counter.Position = _restingCounter ??= counter.Position;
+        _noMoney = World.Tweens.UiShake(counter, 0.4f, 10f, 4).SetUpdateRealTime();
+    }
+
+    private System.Numerics.Vector2? _restingCounter;
+
+    public void SetDialog(string text)
+    {
+        if (DialogText != null) DialogText.Text = text;
+    }
+
+    /// <summary>Shows or takes away the stick; taking it also lets go of it so the avatar stops.</summary>
+    public void ShowJoystick(bool visible)
+    {
+        JoystickPanel?.SetActive(visible);
+        World.Input.SteeringEnabled = visible;
+        World.Input.Joystick.Reset();
+        World.Input.PointerHeld = false;
+    }
+
+    /// <summary>Shows the bar and fills it to <paramref name="point"/> (0..1) over a second; it hides 5 s later.</summary>
+    public void UpdateProgress(float point)
+    {
+        if (ProgressBarFiller == null) return;
+        ActiveProgress(true);
+        if (_progressFill.IsActive) _progressFill.Kill();
+        if (_progressHide.IsActive) _progressHide.Kill();
+        _progressFill = World.Tweens.Fill(ProgressBarFiller, point, 1f);
+        _progressHide = World.Tweens.DelayedCall(6f, HideProgress);
+    }
+
+    private void HideProgress() => ActiveProgress(false);
+
+    public void ActiveProgress(bool status) => ProgressContainer?.SetActive(status);
+
+    public void OpenPanel(UiPanel WantToOpen)
+    {
+        CanvasUI?.Hide();
+        WantToOpen.Show();
+        ShowJoystick(false);
+    }
+
+    public void ClosePanel(UiPanel WantToClose)
+    {
+        WantToClose.Hide();
+        CanvasUI?.Show();
+        ShowJoystick(true);
+    }
+
+    public void TogglePause()
+    {
+        if (PausePanel == null) return;
+        if (PausePanel.Visible)
+        {
+            PausePanel.Hide();
+            Clock.TimeScale = _timeScaleBeforePause;
+        }
+        else
+        {
+            _timeScaleBeforePause = Clock.TimeScale;
+            Clock.TimeScale = 0f;
+            PausePanel.Show();
+        }
+    }
+
+    public void Quit() => World.QuitRequested = true;
+
+    public void OnUpgradePlayerCapacity() => GlobalEvents.InvokePlayerCapacity();
+    public void OnUpgradePlayerCapacityRewarded() => GlobalEvents.InvokePlayerCapacityRewarded();
+    public void OnUpgradePlayerMovement() => GlobalEvents.InvokePlayerSpeed();
+    public void OnUpgradePlayerMovementRewarded() => GlobalEvents.InvokePlayerSpeedRewarded();
+
+    public void MakeTutorialFlowAtHR()
+    {
+        if (GlobalData.HRTutorial) return;
+        GlobalData.HRTutorial = true;
+        GameFlowManager.Instance?.MakeGameFlow();
+    }
+
+    public void MakeTutorialFlowUpgrade()
+    {
+        if (GlobalData.PlayerUpgradTutorial) return;
+        GlobalData.PlayerUpgradTutorial = true;
+        GameFlowManager.Instance?.MakeGameFlow();
     }
 }

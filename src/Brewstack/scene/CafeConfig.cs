@@ -19,14 +19,71 @@ public sealed class CafeConfig
     public float[] Trash { get; set; } = { 0f, 0f, 0f };
     public StartingCashConfig StartingCash { get; set; } = new();
     public CashPileConfig CashPile { get; set; } = new();
+    public AreasConfig Areas { get; set; } = new();
+    public StepConfig[] Tutorial { get; set; } = Array.Empty<StepConfig>();
+    public CurrenciesConfig StartingBalances { get; set; } = new();
 
     public sealed class AvatarConfig
     {
         public float[] Start { get; set; } = { 0f, 0f, 0f };
-        public float MoveSpeed { get; set; } = 6f;
-        public float RotationSpeed { get; set; } = 12f;
-        public int Capacity { get; set; } = 6;
         public float ItemHeight { get; set; } = 0.32f;
+
+        /// <summary>Carrying capacity by level; level 0's price is never charged.</summary>
+        public LevelConfig[] Capacity { get; set; } = Array.Empty<LevelConfig>();
+
+        /// <summary>Walking speed by level, with the turning speed of that level.</summary>
+        public SpeedLevelConfig[] Speed { get; set; } = Array.Empty<SpeedLevelConfig>();
+    }
+
+    public sealed class LevelConfig
+    {
+        public int Price { get; set; }
+        public float Value { get; set; }
+    }
+
+    public sealed class SpeedLevelConfig
+    {
+        public int Price { get; set; }
+        public float Value { get; set; }
+        public float Turning { get; set; } = 12f;
+    }
+
+    public sealed class AreaConfig
+    {
+        public int Price { get; set; } = 10;
+        public float[] Pad { get; set; } = { 0f, 0f, 0f };
+        public float TimeToDeductCash { get; set; } = 2.5f;
+    }
+
+    /// <summary>The prices and pad positions of the parts of the café that are bought.</summary>
+    public sealed class AreasConfig
+    {
+        public AreaConfig Door { get; set; } = new();
+        public AreaConfig Counter { get; set; } = new();
+        public AreaConfig Machine { get; set; } = new();
+        public AreaConfig SecondMachine { get; set; } = new();
+        public AreaConfig FirstTable { get; set; } = new();
+        public AreaConfig SecondTable { get; set; } = new();
+        public AreaConfig UpgradeRoom { get; set; } = new();
+    }
+
+    public sealed class StepConfig
+    {
+        public string Object { get; set; } = "";
+        public string Dialog { get; set; } = "";
+        public float Delay { get; set; } = 0.5f;
+        public bool Arrow { get; set; } = true;
+        public bool Camera { get; set; }
+        public bool Skip { get; set; }
+        public float OffsetX { get; set; }
+        public float OffsetZ { get; set; }
+    }
+
+    public sealed class CurrenciesConfig
+    {
+        public int Cash { get; set; }
+        public int Diamonds { get; set; }
+        public int Coins { get; set; }
     }
 
     public sealed class CameraConfig

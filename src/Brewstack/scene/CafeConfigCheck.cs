@@ -7,17 +7,71 @@ internal sealed class CafeConfigCheck(CafeConfig config)
     {
         var a = config.Avatar;
         return Point("avatar.start", a.Start)
-            ?? Positive("avatar.moveSpeed", a.MoveSpeed)
-            ?? Positive("avatar.rotationSpeed", a.RotationSpeed)
-            ?? AtLeast("avatar.capacity", a.Capacity, 1)
             ?? Positive("avatar.itemHeight", a.ItemHeight)
+            ?? Levels("avatar.capacity", a.Capacity.Select(l => (l.Price, l.Value)).ToArray(), minValue: 1)
+            ?? Levels("avatar.speed", a.Speed.Select(l => (l.Price, l.Value)).ToArray(), minValue: 0.1f)
+            ?? FirstBad("avatar.speed", a.Speed.Select(l => l.Turning).ToArray(), v => v > 0, "turning must be greater than 0")
             ?? Positive("camera.orthographicSize", config.Camera.OrthographicSize)
             ?? Between("camera.pitchDegrees", config.Camera.PitchDegrees, 10f, 89f)
             ?? Positive("camera.distance", config.Camera.Distance)
             ?? Machines()
             ?? Counter()
             ?? Dining()
-            ?? Cash();
+            ?? Cash()
+            ?? Areas()
+            ?? Balances();
+    }
+
+    private string? Areas()
+    {
+        var areas = config.Areas;
+        foreach (var (field, area) in new[]
+        {
+            ("door", areas.Door), ("counter", areas.Counter), ("machine", areas.Machine), ("secondMachine", areas.SecondMachine),
+            ("firstTable", areas.FirstTable), ("secondTable", areas.SecondTable), ("upgradeRoom", areas.UpgradeRoom),
+        })
+        {
+            var problem = AtLeast($"areas.{field}.price", area.Price, 1)
+                ?? Point($"areas.{field}.pad", area.Pad)
+                ?? Positive($"areas.{field}.timeToDeductCash", area.TimeToDeductCash);
+            if (problem != null) return problem;
+        }
+        if (config.Machines.Length < 2) return "machines: the café has two machines, the second one bought later";
+        if (config.Tables.Length < 2) return "tables: the café has two tables, the second one bought later";
+        for (int i = 0; i < config.Tutorial.Length; i++)
+        {
+            var step = config.Tutorial[i];
+            if (string.IsNullOrWhiteSpace(step.Object)) return $"tutorial[{i}].object: must name the object the step shows";
+            var problem = AtLeast($"tutorial[{i}].delay", step.Delay, 0f);
+            if (problem != null) return problem;
+        }
+        return null;
+    }
+
+    private string? Balances()
+    {
+        var b = config.StartingBalances;
+        return AtLeast("startingBalances.cash", b.Cash, 0)
+            ?? AtLeast("startingBalances.diamonds", b.Diamonds, 0)
+            ?? AtLeast("startingBalances.coins", b.Coins, 0);
+    }
+
+    private static string? Levels(string field, (int Price, float Value)[] levels, float minValue)
+    {
+        if (levels.Length < 2) return $"{field}: needs at least two levels (the first is where the avatar starts)";
+        for (int i = 0; i < levels.Length; i++)
+        {
+            if (levels[i].Price < 0) return $"{field}[{i}].price: must not be negative (is {levels[i].Price})";
+            if (!float.IsFinite(levels[i].Value) || levels[i].Value < minValue) return $"{field}[{i}].value: must be at least {minValue} (is {levels[i].Value})";
+        }
+        return null;
+    }
+
+    private static string? FirstBad(string field, float[] values, Func<float, bool> ok, string rule)
+    {
+        for (int i = 0; i < values.Length; i++)
+            if (!ok(values[i])) return $"{field}[{i}]: {rule} (is {values[i]})";
+        return null;
     }
 
     private string? Dining()

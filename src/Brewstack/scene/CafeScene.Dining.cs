@@ -7,7 +7,8 @@ namespace Brewstack;
 // The dining room: door, till with its cash pile, the customers' line, tables and the bin.
 internal sealed partial class CafeScene
 {
-    private void BuildDining()
+    /// <summary>The line of customers: they start coming once the serving counter is bought and starts.</summary>
+    private void BuildCustomers()
     {
         var cfg = _config.Customers;
         NavGrid.Configure(_world, new Vector3(-HalfWidth - 1, 0, -HalfDepth - 4), new Vector3(HalfWidth + 1, 0, HalfDepth + 1), 0.25f, 0.45f);
@@ -15,7 +16,6 @@ internal sealed partial class CafeScene
         var spawn = Create("CustomerSpawn", V(cfg.SpawnPoint));
         var head = Create("HeadOfQueue", V(cfg.HeadOfQueue));
         var customers = Create("Customers");
-        // The spawner starts working when the serving counter starts and switches it on.
         customers.SetActive(false);
         var manager = customers.AddComponent<CustomerManager>();
         manager.SpawnPoint = spawn.Transform;
@@ -26,17 +26,11 @@ internal sealed partial class CafeScene
         manager.PrefabAI[0].Warm(_world, cfg.MaxCounter + 1);
         _instances.customerManager = manager;
         _store.Counter!.NeedToActiveCustomerManager = customers;
-
-        BuildDoor();
-        BuildTill();
-        BuildTables();
-        BuildTrash();
-        BuildStartingCash();
     }
 
-    private void BuildDoor()
+    private void BuildDoor(Transform parent)
     {
-        var door = Create("MainDoor", new Vector3(0, 0, -HalfDepth - 0.15f));
+        var door = Create("FrontDoor", new Vector3(0, 0, -HalfDepth - 0.15f), parent);
         var animator = door.AddComponent<Animator>();
         var zone = door.AddComponent<Collider>();
         zone.SetBox(new Vector3(3f, 2f, 2.4f), new Vector3(0, 1f, 0));
@@ -56,10 +50,10 @@ internal sealed partial class CafeScene
         return leaf.Transform;
     }
 
-    private void BuildTill()
+    private void BuildTill(Transform parent)
     {
         var cfg = _config.Till;
-        var till = Create("Till", V(cfg.Position));
+        var till = Create("Till", V(cfg.Position), parent);
         var body = Create("TillBody", till.Transform);
         ShapeVisual.Add(body, ShapeKind.Shadow, new Vector3(1.3f, 0, 1.3f), Palette.Shadow);
         ShapeVisual.Add(body, ShapeKind.Box, new Vector3(1.0f, 0.95f, 0.9f), Palette.WoodDark, new Vector3(0, 0.475f, 0));
@@ -75,7 +69,7 @@ internal sealed partial class CafeScene
         sale.Point = marker;
         sale.ItemStorage = _store.Counter!;
         sale.TimeToSalePerItem = cfg.TimeToSalePerItem;
-        sale.MoneyArea = CashPile(cfg.CashPileName, V(cfg.Position) + new Vector3(1.35f, 0, 0.2f));
+        sale.MoneyArea = CashPile(cfg.CashPileName, V(cfg.Position) + new Vector3(1.35f, 0, 0.2f), parent);
         sale.Cashier = Cashier(till);
     }
 
@@ -93,10 +87,10 @@ internal sealed partial class CafeScene
     }
 
     /// <summary>A cash pile with its collection zone; its stored count is kept under <paramref name="name"/>.</summary>
-    private CashGenerator CashPile(string name, Vector3 position)
+    private CashGenerator CashPile(string name, Vector3 position, Transform? parent = null)
     {
         var cfg = _config.CashPile;
-        var pile = Create(name, position);
+        var pile = Create(name, position, parent);
         ShapeVisual.Add(pile, ShapeKind.Plane, new Vector3(1.6f, 0, 1.2f), Palette.Cash.WithAlpha(60), new Vector3(0, 0.012f, 0.3f));
         var anchor = Create("Anchor", new Vector3(0.3f, 0.07f, 0f), pile.Transform);
         var generator = pile.AddComponent<CashGenerator>();
@@ -112,20 +106,18 @@ internal sealed partial class CafeScene
         return generator;
     }
 
-    private void BuildTables()
+    private TableManager BuildTableManager()
     {
         var manager = Create("Tables").AddComponent<TableManager>();
         manager.GarbagePrefab = _garbagePiece;
         manager.MaxGarbage = 40;
-        var tables = new List<Table>();
-        for (int i = 0; i < _config.Tables.Length; i++) tables.Add(BuildTable(_config.Tables[i], i));
-        manager.Tables = tables.ToArray();
         _store.Tables = manager;
+        return manager;
     }
 
-    private Table BuildTable(CafeConfig.TableConfig cfg, int id)
+    private Table BuildTable(CafeConfig.TableConfig cfg, int id, Transform parent)
     {
-        var tableObj = Create(cfg.Name, V(cfg.Position));
+        var tableObj = Create(cfg.Name, V(cfg.Position), parent);
         var top = Create("Top", tableObj.Transform);
         ShapeVisual.Add(top, ShapeKind.Shadow, new Vector3(1.6f, 0, 1.6f), Palette.Shadow);
         ShapeVisual.Add(top, ShapeKind.Cylinder, new Vector3(0.18f, 0.72f, 0.18f), Palette.WoodDark, new Vector3(0, 0.36f, 0));
@@ -154,7 +146,9 @@ internal sealed partial class CafeScene
             };
         }
         Zone(tableObj, new Vector3(2.8f, 2f, 2.8f), new Vector3(0, 1f, 0));
-        table.TipCounter = CashPile(cfg.Name + "Tip", V(cfg.Position) + new Vector3(0, 0, -1.7f));
+        table.TipCounter = CashPile(cfg.Name + "Tip", V(cfg.Position) + new Vector3(0, 0, -1.7f), parent);
+        var tables = _store.Tables!;
+        tables.Tables = tables.Tables.Append(table).ToArray();
         return table;
     }
 
@@ -168,9 +162,9 @@ internal sealed partial class CafeScene
         return chair;
     }
 
-    private void BuildTrash()
+    private void BuildTrash(Transform parent)
     {
-        var bin = Create("TrashBin", V(_config.Trash));
+        var bin = Create("TrashBin", V(_config.Trash), parent);
         ShapeVisual.Add(bin, ShapeKind.Shadow, new Vector3(1.0f, 0, 1.0f), Palette.Shadow);
         ShapeVisual.Add(bin, ShapeKind.Cylinder, new Vector3(0.75f, 0.9f, 0.75f), Palette.Bin, new Vector3(0, 0.45f, 0));
         ShapeVisual.Add(bin, ShapeKind.Cylinder, new Vector3(0.82f, 0.06f, 0.82f), Palette.SteelDark, new Vector3(0, 0.92f, 0));

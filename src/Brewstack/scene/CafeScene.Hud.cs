@@ -1,43 +1,186 @@
 using System.Numerics;
 using Brewstack.Platform;
+using Helper;
 
 namespace Brewstack;
 
-// The HUD: the cash counter at the top left, and the coins that fly to it.
+// The HUD on a 1280×720 canvas: the cash counter top left, the progress bar at the top, the
+// dialog line near the bottom, the guide arrow, and the upgrade, pause and splash panels.
 internal sealed partial class CafeScene
 {
+    private GameObject? _guideArrow;
+
+    private UiPanel Screen => _world.UI.Screen;
+
     private void BuildHud()
     {
-        var screen = _world.UI.Screen;
-        var cash = screen.Add(new UiPanel
+        var hud = Screen.Add(new UiPanel { Name = "CanvasUI", DrawBackground = false, Size = new Vector2(1280, 720) });
+        _ui.CanvasUI = hud;
+        BuildCashCounter(hud);
+        BuildProgressBar(hud);
+        BuildDialog(hud);
+        _ui.JoystickPanel = hud.Add(new UiPanel { Name = "JoystickPanel", DrawBackground = false, Size = new Vector2(1280, 720) });
+        BuildGuideArrow(hud);
+        BuildUpgradePanel();
+        BuildPausePanel();
+        BuildSplash();
+        BuildProfiles();
+    }
+
+    private void BuildCashCounter(UiPanel hud)
+    {
+        var cash = hud.Add(new UiPanel
         {
-            Name = "CashCounter",
-            Position = new Vector2(20, 20),
-            Size = new Vector2(210, 56),
-            Color = new Rgba(255, 255, 255, 230),
-            CornerRadius = 0.6f,
+            Name = "CashCounter", Position = new Vector2(20, 20), Size = new Vector2(210, 56),
+            Color = new Rgba(255, 255, 255, 230), CornerRadius = 0.6f,
         });
-        var icon = cash.Add(new UiImage
-        {
-            Name = "CashIcon",
-            Position = new Vector2(10, 10),
-            Size = new Vector2(48, 36),
-            Color = Palette.Cash,
-            CornerRadius = 0.3f,
-        });
-        _ui.CashText = cash.Add(new UiText
-        {
-            Name = "CashText",
-            Position = new Vector2(70, 12),
-            Size = new Vector2(130, 34),
-            FontSize = 32,
-            Color = Rgba.Hex(0x2D3436),
-            Text = "$0",
-        });
+        var icon = cash.Add(new UiImage { Name = "CashIcon", Position = new Vector2(10, 10), Size = new Vector2(48, 36), Color = Palette.Cash, CornerRadius = 0.3f });
+        _ui.CashText = cash.Add(new UiText { Name = "CashText", Position = new Vector2(70, 12), Size = new Vector2(130, 34), FontSize = 32, Color = Palette.Ink, Text = "$0" });
 
         var coins = _world.CreateObject("HudCoins", _root.Transform).AddComponent<CoinsManager>();
-        coins.canvasRect = screen;
+        coins.canvasRect = Screen;
         // Coins fly to the icon's centre on the canvas.
         coins.target = new UiImage { Position = cash.Position + icon.Position + icon.Size / 2, Visible = false };
+    }
+
+    private void BuildProgressBar(UiPanel hud)
+    {
+        var bar = hud.Add(new UiPanel
+        {
+            Name = "ProgressBar", Anchor = UiAnchor.Top, Position = new Vector2(-180, 24), Size = new Vector2(360, 30),
+            Color = new Rgba(255, 255, 255, 230), CornerRadius = 1f,
+        });
+        _ui.ProgressBarFiller = bar.Add(new UiImage
+        {
+            Name = "ProgressBarFiller", Position = new Vector2(5, 5), Size = new Vector2(350, 20), Color = Palette.PadFill, CornerRadius = 1f,
+        });
+    }
+
+    private void BuildDialog(UiPanel hud)
+    {
+        var bubble = hud.Add(new UiPanel
+        {
+            Name = "DialogBubble", Anchor = UiAnchor.Bottom, Position = new Vector2(-330, -120), Size = new Vector2(660, 64),
+            Color = new Rgba(255, 255, 255, 235), CornerRadius = 0.7f, Visible = false,
+        });
+        _ui.DialogText = bubble.Add(new UiText { Name = "DialogText", Position = new Vector2(20, 12), Size = new Vector2(620, 40), FontSize = 30, Color = Palette.Ink });
+    }
+
+    private void BuildGuideArrow(UiPanel hud)
+    {
+        var arrow = hud.Add(new UiArrow { Name = "GuideArrow", Size = new Vector2(46, 52), Color = Palette.PadBorder, Visible = false });
+        var pointer = hud.Add(new UiArrow
+        {
+            Name = "OffScreenPointer", Anchor = UiAnchor.Bottom, Position = new Vector2(-28, -210), Size = new Vector2(56, 62),
+            Color = Palette.PadBorder, Visible = false,
+        });
+        _guideArrow = Create("GuideArrow");
+        var controller = _guideArrow.AddComponent<ArrowController>();
+        controller.Arrow = arrow;
+        controller.LookAtArrow = pointer;
+        _guideArrow.SetActive(false);
+    }
+
+    private void BuildUpgradePanel()
+    {
+        var panel = Screen.Add(new UiPanel
+        {
+            Name = "PlayerUpdatePanel", Anchor = UiAnchor.Center, Position = new Vector2(-300, -190), Size = new Vector2(600, 380),
+            Color = Palette.Panel, CornerRadius = 0.15f, Visible = false,
+        });
+        panel.Add(new UiText { Name = "Title", Position = new Vector2(0, 18), Size = new Vector2(600, 44), FontSize = 36, Color = Palette.Ink, Text = "Upgrades" });
+        (_ui.PlayerCapacityButton, _ui.PlayerCapacityButtonRewarded, _ui.PlayerCapacityPriceText, _ui.ColorCurrentTabForPlayerCapacity) =
+            UpgradeRow(panel, "Carry more", 90, _config.Avatar.Capacity.Length - 1, _ui.OnUpgradePlayerCapacity, _ui.OnUpgradePlayerCapacityRewarded);
+        (_ui.PlayerSpeedButton, _ui.PlayerSpeedButtonRewarded, _ui.PlayerMovementSpeedPriceText, _ui.ColorCurrentTabForPlayerSpeed) =
+            UpgradeRow(panel, "Walk faster", 200, _config.Avatar.Speed.Length - 1, _ui.OnUpgradePlayerMovement, _ui.OnUpgradePlayerMovementRewarded);
+        var close = panel.Add(new UiButton
+        {
+            Name = "Close", Position = new Vector2(220, 310), Size = new Vector2(160, 50), Color = Palette.ButtonQuiet, Label = "Close",
+        });
+        close.Clicked += () => _ui.ClosePanel(panel);
+        _ui.PlayerUpdatePanel = panel;
+    }
+
+    private static (UiButton Buy, UiButton Rewarded, UiText Price, UiImage[] Marks) UpgradeRow(
+        UiPanel panel, string title, float y, int levels, Action buy, Action rewarded)
+    {
+        panel.Add(new UiText { Name = title, Position = new Vector2(30, y), Size = new Vector2(200, 36), FontSize = 28, Color = Palette.Ink, Text = title });
+        var marks = new UiImage[levels];
+        for (int i = 0; i < levels; i++)
+            marks[i] = panel.Add(new UiImage { Name = "Mark" + i, Position = new Vector2(40 + i * 34, y + 48), Size = new Vector2(26, 14), CornerRadius = 1f });
+        var buyButton = panel.Add(new UiButton { Name = title + "Buy", Position = new Vector2(300, y), Size = new Vector2(150, 56), Color = Palette.Button });
+        var price = panel.Add(new UiText { Name = title + "Price", Position = new Vector2(300, y + 10), Size = new Vector2(150, 36), FontSize = 30, Color = Rgba.White });
+        buyButton.Clicked += buy;
+        var ad = panel.Add(new UiButton { Name = title + "Ad", Position = new Vector2(465, y), Size = new Vector2(105, 56), Color = Palette.ButtonAlt, Label = "Ad" });
+        ad.Clicked += rewarded;
+        return (buyButton, ad, price, marks);
+    }
+
+    private void BuildPausePanel()
+    {
+        var panel = Screen.Add(new UiPanel
+        {
+            Name = "PausePanel", Anchor = UiAnchor.Center, Position = new Vector2(-240, -210), Size = new Vector2(480, 420),
+            Color = Palette.Panel, CornerRadius = 0.15f, Visible = false,
+        });
+        panel.Add(new UiText { Name = "Title", Position = new Vector2(0, 20), Size = new Vector2(480, 44), FontSize = 36, Color = Palette.Ink, Text = "Paused" });
+        var settings = _root.Transform.Find("Managers")!.GameObject.AddComponent<SettingManager>();
+        (settings.SoundOn, settings.SoundOff) = Switch(panel, "Sound", 90, settings.ToggleSound, settings.PlayClickSound);
+        (settings.MusicOn, settings.MusicOff) = Switch(panel, "Music", 160, settings.ToggleMusic, settings.PlayClickSound);
+        (settings.VibrationOn, settings.VibrationOff) = Switch(panel, "Vibration", 230, settings.ToggleVibration, settings.PlayClickSound);
+        var resume = panel.Add(new UiButton { Name = "Resume", Position = new Vector2(60, 320), Size = new Vector2(170, 60), Color = Palette.Button, Label = "Resume" });
+        resume.Clicked += _ui.TogglePause;
+        var quit = panel.Add(new UiButton { Name = "Quit", Position = new Vector2(250, 320), Size = new Vector2(170, 60), Color = Palette.Alert, Label = "Quit" });
+        quit.Clicked += _ui.Quit;
+        _ui.PausePanel = panel;
+    }
+
+    private static (UiButton On, UiButton Off) Switch(UiPanel panel, string label, float y, Action<bool> toggle, Action click)
+    {
+        panel.Add(new UiText { Name = label, Position = new Vector2(40, y + 8), Size = new Vector2(200, 40), FontSize = 28, Color = Palette.Ink, Text = label });
+        var on = panel.Add(new UiButton { Name = label + "On", Position = new Vector2(280, y), Size = new Vector2(150, 54), Color = Palette.Button, Label = "On" });
+        var off = panel.Add(new UiButton { Name = label + "Off", Position = new Vector2(280, y), Size = new Vector2(150, 54), Color = Palette.ButtonQuiet, Label = "Off", Visible = false });
+        on.Clicked += () => { click(); toggle(false); };
+        off.Clicked += () => { toggle(true); click(); };
+        return (on, off);
+    }
+
+    private void BuildSplash()
+    {
+        var card = Screen.Add(new UiPanel
+        {
+            Name = "Splash", Size = new Vector2(1280, 720), Color = Rgba.Hex(0x6B4226), CornerRadius = 0f, Visible = false,
+        });
+        card.Add(new UiText { Name = "Logo", Position = new Vector2(0, 300), Size = new Vector2(1280, 90), FontSize = 84, Color = Rgba.Hex(0xFFF3E0), Text = "Brewstack" });
+        _root.Transform.Find("Managers")!.GameObject.AddComponent<SplashScreen>().Card = card;
+    }
+
+    /// <summary>The avatar's upgrade lines and the starting balances, from cafe.json.</summary>
+    private void BuildProfiles()
+    {
+        var a = _config.Avatar;
+        _instances.playerProfiler = new PlayerProfiler
+        {
+            PlayerCapacity = Line(a.Capacity.Select(l => (l.Price, l.Value))),
+            PlayerMoveSpeed = Line(a.Speed.Select(l => (l.Price, l.Value))),
+            PlayerRotationSpeed = Line(a.Speed.Select(l => (0, l.Turning))),
+        };
+        var b = _config.StartingBalances;
+        _instances.currencyProfiler = new CurrencyProfiler
+        {
+            CurrencyHandler = new[]
+            {
+                new Currency { CurrencyTypes = CurrencyTypes.Cash, CurrencyAmount = b.Cash },
+                new Currency { CurrencyTypes = CurrencyTypes.Diamonds, CurrencyAmount = b.Diamonds },
+                new Currency { CurrencyTypes = CurrencyTypes.Coins, CurrencyAmount = b.Coins },
+            },
+        };
+        _instances.playerUpgradeManager = _root.Transform.Find("Managers")!.GameObject.AddComponent<PlayerUpgradeManager>();
+    }
+
+    private static UpgradeInfo Line(IEnumerable<(int Price, float Value)> levels)
+    {
+        var elements = levels.Select(l => new Upgrade { UpgradePrice = l.Price, UpgradeValue = l.Value }).ToArray();
+        return new UpgradeInfo { UpgradeElement = elements, MaxLevelUpgrade = elements.Length - 1 };
     }
 }

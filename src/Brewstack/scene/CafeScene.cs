@@ -49,12 +49,11 @@ internal sealed partial class CafeScene
     {
         var scene = new CafeScene(world, config);
         scene.BuildRoom();
-        scene.BuildCounter();
-        foreach (var machine in config.Machines) scene.BuildMachine(machine);
-        scene.BuildDining();
         var avatar = scene.BuildAvatar();
         scene.BuildCamera(avatar);
         scene.BuildHud();
+        scene.BuildAreas();
+        scene.BuildTutorial();
         scene._root.SetActive(true);
         world.MainCamera!.GetComponent<SmoothFollow>()!.Snap();
     }
@@ -123,12 +122,12 @@ internal sealed partial class CafeScene
         Solid(plant, new Vector3(0.6f, 1f, 0.6f), new Vector3(0, 0.5f, 0));
     }
 
-    private void BuildCounter()
+    private void BuildCounter(Transform parent)
     {
         var cfg = _config.Counter;
         // The counter object carries the zone where the avatar stands (behind it, north side);
         // its body is a child, so the stored key is the counter's own name.
-        var counterObj = Create(cfg.Name, V(cfg.Position));
+        var counterObj = Create(cfg.Name, V(cfg.Position), parent);
         var body = Create("CounterBody", counterObj.Transform);
         ShapeVisual.Add(body, ShapeKind.Shadow, new Vector3(3.4f, 0, 1.4f), Palette.Shadow);
         ShapeVisual.Add(body, ShapeKind.Box, new Vector3(3f, 0.95f, 0.9f), Palette.Wood, new Vector3(0, 0.475f, 0));
@@ -169,9 +168,9 @@ internal sealed partial class CafeScene
         return guide;
     }
 
-    private void BuildMachine(CafeConfig.MachineConfig cfg)
+    private void BuildMachine(CafeConfig.MachineConfig cfg, Transform parent)
     {
-        var body = Create(cfg.Name + "Body", V(cfg.Position));
+        var body = Create(cfg.Name + "Body", V(cfg.Position), parent);
         ShapeVisual.Add(body, ShapeKind.Shadow, new Vector3(1.8f, 0, 1.4f), Palette.Shadow);
         ShapeVisual.Add(body, ShapeKind.Box, new Vector3(1.5f, 1.5f, 1.0f), Palette.MachineBody, new Vector3(0, 0.75f, 0));
         ShapeVisual.Add(body, ShapeKind.Box, new Vector3(1.1f, 0.35f, 0.6f), Palette.Steel, new Vector3(0, 1.68f, 0));
@@ -179,7 +178,7 @@ internal sealed partial class CafeScene
         ShapeVisual.Add(body, ShapeKind.Cylinder, new Vector3(0.12f, 0.25f, 0.12f), Palette.SteelDark, new Vector3(0, 1.2f, -0.55f));
         Solid(body, new Vector3(1.5f, 1.5f, 1.0f), new Vector3(0, 0.75f, 0));
 
-        var machineObj = Create(cfg.Name, V(cfg.Position) + new Vector3(0, 0, -1.5f));
+        var machineObj = Create(cfg.Name, V(cfg.Position) + new Vector3(0, 0, -1.5f), parent);
         Zone(machineObj, new Vector3(1.8f, 2f, 1.6f), new Vector3(0, 1f, 0));
         ShapeVisual.Add(machineObj, ShapeKind.Plane, new Vector3(1.6f, 0, 1.4f), new Rgba(255, 255, 255, 90), new Vector3(0, 0.01f, 0));
 
@@ -226,11 +225,11 @@ internal sealed partial class CafeScene
         avatar.AddComponent<Collider>().SetSphere(0.4f, new Vector3(0, 0.5f, 0));
         avatar.AddComponent<PlayerAnimations>();
         var movement = avatar.AddComponent<PlayerMovement>();
-        movement.MovementSpeed = cfg.MoveSpeed;
-        movement.RotationSpeed = cfg.RotationSpeed;
+        movement.MovementSpeed = cfg.Speed[0].Value;
+        movement.RotationSpeed = cfg.Speed[0].Turning;
 
         var stack = avatar.AddComponent<Stack_Controller>();
-        stack.CheckMaxStack = cfg.Capacity;
+        stack.SetCapacity(cfg.Capacity[0].Value);
         var carried = stack.Carried;
         carried.offsetY = cfg.ItemHeight;
         carried.offSetYForPackageItem = cfg.ItemHeight * 1.4f;

@@ -38,4 +38,16 @@ internal static class Palette
     public static readonly Rgba Bubble = Rgba.Hex(0xFFFFFF);
     public static readonly Rgba Angry = Rgba.Hex(0xE74C3C);
     public static readonly Rgba Happy = Rgba.Hex(0xF1C40F);
+    public static readonly Rgba PadBorder = Rgba.Hex(0xFFD447);
+    public static readonly Rgba PadInside = Rgba.Hex(0x2C7A7B);
+    public static readonly Rgba PadFill = Rgba.Hex(0x48BB78);
+    public static readonly Rgba PadPrice = Rgba.Hex(0x22543D);
+    public static readonly Rgba Rug = Rgba.Hex(0x9F7AEA);
+    public static readonly Rgba Booth = Rgba.Hex(0x553C9A);
+    public static readonly Rgba Screen = Rgba.Hex(0x90CDF4);
+    public static readonly Rgba Panel = new(255, 250, 240, 245);
+    public static readonly Rgba Ink = Rgba.Hex(0x2D3436);
+    public static readonly Rgba Button = Rgba.Hex(0x38A169);
+    public static readonly Rgba ButtonAlt = Rgba.Hex(0x3182CE);
+    public static readonly Rgba ButtonQuiet = Rgba.Hex(0x718096);
 }

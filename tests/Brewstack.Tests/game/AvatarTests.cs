@@ -36,7 +36,7 @@ public sealed class AvatarTests
         cafe.World.Input.Joystick.Set(new Vector2(x, y));
         cafe.Host.Step(); cafe.Host.Step();
         var v = cafe.Avatar.GetComponent<KinematicBody>()!.Velocity;
-        var speed = cafe.Config.Avatar.MoveSpeed;
+        var speed = cafe.Config.Avatar.Speed[0].Value;
         Assert.Equal(0f, v.Y);
         Assert.Equal(dirX * speed, v.X, 3);
         Assert.Equal(dirZ * speed, v.Z, 3);
@@ -48,7 +48,7 @@ public sealed class AvatarTests
         var cafe = Cafe();
         cafe.World.Input.Joystick.Set(new Vector2(0, 0.5f));
         cafe.Host.Step(); cafe.Host.Step();
-        Assert.Equal(cafe.Config.Avatar.MoveSpeed / 2, cafe.Avatar.GetComponent<KinematicBody>()!.Velocity.Length(), 3);
+        Assert.Equal(cafe.Config.Avatar.Speed[0].Value / 2, cafe.Avatar.GetComponent<KinematicBody>()!.Velocity.Length(), 3);
 
         var animator = cafe.Avatar.GetComponent<Animator>()!;
         cafe.GiveAvatar(Helper.ItemType.Item, 1);

@@ -8,7 +8,7 @@ public sealed class CounterTests
     [Fact]
     public void OnlyTheAcceptedKindOnTopIsPutDownOnePerWait()
     {
-        var cafe = new CafeFixture(c => c.Avatar.Capacity = 10);
+        var cafe = new CafeFixture(c => c.Avatar.Capacity[0].Value = 10);
         cafe.GiveAvatar(ItemType.ItemPackage, 2);
         cafe.GiveAvatar(ItemType.Item, 4);
         cafe.PlaceAvatar(cafe.CounterSpot);

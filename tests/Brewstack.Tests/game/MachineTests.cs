@@ -6,7 +6,11 @@ namespace Brewstack.Tests.Game;
 public sealed class MachineTests
 {
     private static CafeFixture Cafe(int max = 6, IPreferenceStore? store = null) =>
-        new(c => c.Machines[0].MaxItemsByLevel[0] = max, store);
+        new(c =>
+        {
+            c.Machines[0].MaxItemsByLevel[0] = max;
+            c.Avatar.Capacity[0].Value = 6;
+        }, store);
 
     [Fact]
     public void MakesOneItemEveryTwoSecondsUpToItsMaximumThenShowsTheFullSign()

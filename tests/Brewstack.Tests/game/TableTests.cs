@@ -72,7 +72,7 @@ public sealed class TableTests
     [Fact]
     public void OnlyEmptyHandsCleanAndTheyTakeEveryPieceEvenPastTheirCapacity()
     {
-        var cafe = Served(2, new CafeFixture(c => c.Avatar.Capacity = 1));
+        var cafe = Served(2, new CafeFixture(c => c.Avatar.Capacity[0].Value = 1));
         var table = cafe.Tables.Tables[0];
         Assert.True(cafe.Host.RunUntil(() => table.Garbage != null, 15f));
 

@@ -5,7 +5,7 @@ namespace Brewstack.Platform;
 internal enum TweenKind : byte
 {
     Callback, Move, LocalMove, LocalMoveAxis, Jump, LocalJump, Rotate, LocalRotate, LookAt, Scale, Shake,
-    OrthoSize, Fill, UiJump, Sequence,
+    OrthoSize, Fill, UiJump, UiShake, Sequence,
 }
 
 internal enum TweenState : byte
@@ -128,6 +128,7 @@ internal sealed class TweenCore
                 FromValue = Image!.FillAmount;
                 break;
             case TweenKind.UiJump:
+            case TweenKind.UiShake:
                 From = new Vector3(Ui!.Position, 0f);
                 break;
         }
@@ -179,6 +180,11 @@ internal sealed class TweenCore
                 float u = progress - MathF.Floor(progress);
                 Ui!.Position = new Vector2(p.X, p.Y - Height * 4f * u * (1f - u));
                 break;
+            case TweenKind.UiShake:
+                // A side-to-side wobble that dies away: the no-money shake of a counter.
+                float wobble = Strength * MathF.Sin(progress * Vibrato * MathF.Tau) * (1f - progress);
+                Ui!.Position = new Vector2(From.X + wobble, From.Y);
+                break;
         }
     }
 
@@ -219,6 +225,9 @@ internal sealed class TweenCore
                 break;
             case TweenKind.UiJump:
                 Ui!.Position = new Vector2(To.X, To.Y);
+                break;
+            case TweenKind.UiShake:
+                Ui!.Position = new Vector2(From.X, From.Y);
                 break;
         }
     }

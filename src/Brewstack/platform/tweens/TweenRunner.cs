@@ -146,6 +146,17 @@ public sealed partial class TweenRunner
         return new Tween(c);
     }
 
+    /// <summary>Shakes an interface element side to side by <paramref name="strength"/> pixels, ending where it was.</summary>
+    public Tween UiShake(UiElement element, float duration, float strength, int vibrato)
+    {
+        ArgumentNullException.ThrowIfNull(element);
+        var c = Take(TweenKind.UiShake, duration);
+        c.Ui = element;
+        c.Strength = strength;
+        c.Vibrato = Math.Max(1, vibrato);
+        return new Tween(c);
+    }
+
     public Sequence Sequence()
     {
         var c = _sequencePool.Count > 0 ? _sequencePool.Pop() : new TweenCore(this) { Timeline = new SequenceTimeline() };

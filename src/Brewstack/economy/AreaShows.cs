@@ -1,0 +1,99 @@
+using System.Numerics;
+using Brewstack.Platform;
+
+namespace Brewstack;
+
+/// <summary>
+/// The camera shows that play when the front door or the drive-thru opens. Both take the stick
+/// and the camera from the player and give them back at the end; the tutorial then moves on.
+/// </summary>
+internal sealed class AreaShows
+{
+    private const float ShowSize = 4f;
+    private const float PlaySize = 11f;
+
+    private readonly Area _area;
+
+    public AreaShows(Area area) => _area = area;
+
+    private World World => _area.World;
+    private TweenRunner Tweens => World.Tweens;
+    private Camera Camera => World.MainCamera!;
+    private Transform Avatar => InstanceManager.instance!.playerMovement!.Transform;
+
+    /// <summary>Zoom in on the door, a ribbon and the avatar's change of clothes, then back to play.</summary>
+    public void Door()
+    {
+        TakeOver();
+        var show = Tweens.Sequence().SetUpdateRealTime();
+        show.Append(Tweens.OrthoSize(Camera, ShowSize, 2f));
+        show.Append(Tweens.LookAt(Camera.Transform, _area.UnLockedObject.Transform.Position, 1f));
+        show.OnComplete(DoorRibbon);
+    }
+
+    private void DoorRibbon()
+    {
+        _area.AreaAnimationPosition?.SetActive(true);
+        SoundManager.Instance.Play("ribbon");
+        var look = _area.LooakAtCharacter?.Position ?? _area.UnLockedObject.Transform.Position;
+        Tweens.LookAt(Avatar, look with { Y = Avatar.Position.Y }, 0.2f).SetUpdateRealTime().OnComplete(ChangeClothes);
+        Tweens.DelayedCall(5f, DoorZoomOut);
+    }
+
+    private void ChangeClothes() => Avatar.GameObject.GetComponent<Animator>()?.SetTrigger("ChangeCloth_CafeOpen");
+
+    private void DoorZoomOut() =>
+        Tweens.OrthoSize(Camera, PlaySize, 1f).SetUpdateRealTime().OnComplete(DoorBackToPlay);
+
+    private void DoorBackToPlay()
+    {
+        Tweens.LookAt(Camera.Transform, Avatar.Position, 1f).SetUpdateRealTime().OnComplete(GiveBack);
+        var door = _area.UnLockedObject.Transform.Position;
+        Tweens.LookAt(Avatar, door with { Y = Avatar.Position.Y }, 0.1f).SetUpdateRealTime();
+    }
+
+    /// <summary>Look at the drive-thru, zoom in and out, then back to play.</summary>
+    public void DriveThru()
+    {
+        var flow = GameFlowManager.Instance;
+        if (flow != null) flow.CacheCameraPosition = Camera.Transform.Position;
+        TakeOver();
+        var look = _area.LooakAtCharacter?.Position ?? _area.UnLockedObject.Transform.Position;
+        var show = Tweens.Sequence().SetUpdateRealTime();
+        show.Append(Tweens.LookAt(Camera.Transform, look, 2f));
+        show.Append(Tweens.OrthoSize(Camera, ShowSize, 2f));
+        show.AppendInterval(2f);
+        show.Append(Tweens.OrthoSize(Camera, PlaySize, 1f));
+        show.Append(Tweens.LookAt(Camera.Transform, Avatar.Position, 0.5f));
+        show.OnComplete(GiveBack);
+    }
+
+    private void TakeOver()
+    {
+        GameFlowManager.Instance?.Arrow?.SetActive(false);
+        SetCameraAndJoystick(false);
+    }
+
+    /// <summary>
+    /// Follow comes back and the tutorial moves on. The next step hands the stick back when it is
+    /// presented; when no step follows (the tutorial is over) the show gives it back itself.
+    /// </summary>
+    private void GiveBack()
+    {
+        if (World.MainCamera?.GetComponent<SmoothFollow>() is { } follow) follow.Enabled = true;
+        var flow = GameFlowManager.Instance;
+        flow?.MakeGameFlow();
+        if (flow == null || flow.IsOver) SetCameraAndJoystick(true);
+    }
+
+    private void SetCameraAndJoystick(bool value)
+    {
+        var flow = GameFlowManager.Instance;
+        if (flow != null) flow.SetCameraAndJoystcik(value);
+        else
+        {
+            if (World.MainCamera?.GetComponent<SmoothFollow>() is { } follow) follow.Enabled = value;
+            InstanceManager.instance?.uIManager?.ShowJoystick(value);
+        }
+    }
+}

@@ -1,0 +1,211 @@
+using System.Globalization;
+using Brewstack.Platform;
+using Helper;
+
+namespace Brewstack;
+
+/// <summary>
+/// The avatar's two upgrade lines, carrying capacity and speed, bought level by level in the
+/// upgrade room's panel. Also seeds the wallet on the very first run and keeps the avatar's
+/// position between runs.
+/// </summary>
+public sealed class PlayerUpgradeManager : Component
+{
+    public InstanceManager? Manager;
+
+    private PlayerProfiler Profile => Manager!.playerProfiler!;
+    private UIManager? Hud => Manager?.uIManager;
+
+    protected internal override void Awake()
+    {
+        Manager = InstanceManager.instance;
+        FirstRunCheck();
+    }
+
+    /// <summary>The first run stores the starting amounts as balances; later runs read them back and restore the avatar.</summary>
+    private void FirstRunCheck()
+    {
+        var currencies = Manager?.currencyProfiler?.CurrencyHandler;
+        var avatar = Manager?.playerMovement?.Transform;
+        if (GlobalData.FirstRun)
+        {
+            if (currencies is { Length: >= 3 })
+            {
+                currencies[2].CurrencyAmount = GlobalData.Coins;
+                currencies[1].CurrencyAmount = GlobalData.Diamond;
+                currencies[0].CurrencyAmount = GlobalData.Cash;
+            }
+            if (avatar != null) avatar.Position = new System.Numerics.Vector3(GlobalData.PlayerX, GlobalData.PlayerY, GlobalData.PlayerZ);
+            return;
+        }
+        GlobalData.FirstRun = true;
+        if (currencies is { Length: >= 3 })
+        {
+            GlobalData.Coins = currencies[2].CurrencyAmount;
+            GlobalData.Diamond = currencies[1].CurrencyAmount;
+            GlobalData.Cash = currencies[0].CurrencyAmount;
+        }
+        StorePosition();
+    }
+
+    protected internal override void OnEnable()
+    {
+        GlobalEvents.Hub.OnUpdatePlayerCapacity += UpgradeCapacity;
+        GlobalEvents.Hub.OnUpdatePlayerCapacityRewarded += ShowCapacityReward;
+        GlobalEvents.Hub.UpgradePlayerSpeed += UpgradeSpeed;
+        GlobalEvents.Hub.UpgradePlayerSpeedRewarded += ShowMoveSpeedReward;
+    }
+
+    protected internal override void OnDisable()
+    {
+        GlobalEvents.Hub.OnUpdatePlayerCapacity -= UpgradeCapacity;
+        GlobalEvents.Hub.OnUpdatePlayerCapacityRewarded -= ShowCapacityReward;
+        GlobalEvents.Hub.UpgradePlayerSpeed -= UpgradeSpeed;
+        GlobalEvents.Hub.UpgradePlayerSpeedRewarded -= ShowMoveSpeedReward;
+    }
+
+    protected internal override void Start()
+    {
+        Profile.PlayerMoveSpeed.CurrentLevelUpgrade = Level(GlobalData.PlayerMovementSpeed, Profile.PlayerMoveSpeed);
+        Profile.PlayerCapacity.CurrentLevelUpgrade = Level(GlobalData.PlayerCapacity, Profile.PlayerCapacity);
+        ApplySpeed();
+        ApplyCapacity();
+        RefreshPanel();
+    }
+
+    /// <summary>A stored level beyond the table (a shortened table, a damaged save) counts as its last level.</summary>
+    private static int Level(int stored, UpgradeInfo line) => Math.Clamp(stored, 0, line.MaxLevelUpgrade);
+
+    public void UpgradeCapacity() => Buy(Profile.PlayerCapacity, isSpeed: false);
+
+    public void UpgradeSpeed() => Buy(Profile.PlayerMoveSpeed, isSpeed: true);
+
+    // The rewarded buttons need the ads service, which this café does not have yet.
+    public void ShowCapacityReward() { }
+
+    public void ShowMoveSpeedReward() { }
+
+    public void UpgradeCapacityRewarded() => Grant(Profile.PlayerCapacity, isSpeed: false, "UnlockItem");
+
+    public void UpgradeSpeedRewarded() => Grant(Profile.PlayerMoveSpeed, isSpeed: true, "Unlock Item");
+
+    private void Buy(UpgradeInfo line, bool isSpeed)
+    {
+        if (line.CurrentLevelUpgrade >= line.MaxLevelUpgrade) return;
+        int price = line.UpgradeElement[line.CurrentLevelUpgrade + 1].UpgradePrice;
+        if (GlobalData.Cash < price) return;
+        GameFlowManager.Instance?.UpgradeProgressBar(2);
+        GlobalEvents.InvokeCoinReduction(CurrencyTypes.Cash, price);
+        SoundManager.Instance.Play("UnlockItem");
+        Raise(line, isSpeed);
+        Hud?.MakeTutorialFlowUpgrade();
+    }
+
+    private void Grant(UpgradeInfo line, bool isSpeed, string sound)
+    {
+        if (line.CurrentLevelUpgrade >= line.MaxLevelUpgrade) return;
+        GameFlowManager.Instance?.UpgradeProgressBar(2);
+        SoundManager.Instance.Play(sound);
+        Raise(line, isSpeed);
+    }
+
+    private void Raise(UpgradeInfo line, bool isSpeed)
+    {
+        line.CurrentLevelUpgrade++;
+        if (isSpeed)
+        {
+            GlobalData.PlayerMovementSpeed = line.CurrentLevelUpgrade;
+            ApplySpeed();
+        }
+        else
+        {
+            GlobalData.PlayerCapacity = line.CurrentLevelUpgrade;
+            ApplyCapacity();
+        }
+        RefreshPanel();
+    }
+
+    private void ApplySpeed()
+    {
+        var movement = Manager?.playerMovement;
+        if (movement == null) return;
+        int level = Profile.PlayerMoveSpeed.CurrentLevelUpgrade;
+        movement.MovementSpeed = Profile.PlayerMoveSpeed.UpgradeElement[level].UpgradeValue;
+        var turning = Profile.PlayerRotationSpeed.UpgradeElement;
+        if (turning.Length > 0) movement.RotationSpeed = turning[Math.Min(level, turning.Length - 1)].UpgradeValue;
+    }
+
+    private void ApplyCapacity() => Manager?.playerStack?.SetCapacity(Profile.PlayerCapacity.CurrentValue);
+
+    /// <summary>Prices, "MAX" and "FREE", what can be afforded, and the level marks.</summary>
+    public void RefreshPanel()
+    {
+        if (Hud == null) return;
+        UpdatePriceText();
+        CheckCashAvaialable();
+        UpdateTabsForPlayerSpeedNCapacity();
+    }
+
+    public void UpdatePriceText()
+    {
+        if (Hud == null) return;
+        Label(Profile.PlayerCapacity, Hud.PlayerCapacityPriceText, Hud.PlayerCapacityButton, Hud.PlayerCapacityButtonRewarded);
+        Label(Profile.PlayerMoveSpeed, Hud.PlayerMovementSpeedPriceText, Hud.PlayerSpeedButton, Hud.PlayerSpeedButtonRewarded);
+    }
+
+    private static void Label(UpgradeInfo line, UiText? price, UiButton? buy, UiButton? rewarded)
+    {
+        if (line.CurrentLevelUpgrade >= line.MaxLevelUpgrade)
+        {
+            if (buy != null) buy.Interactable = false;
+            if (rewarded != null) rewarded.Interactable = false;
+            if (price != null) price.Text = "MAX";
+            return;
+        }
+        int next = line.UpgradeElement[line.CurrentLevelUpgrade + 1].UpgradePrice;
+        if (price != null) price.Text = next == 0 ? "FREE" : next.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void CheckCashAvaialable()
+    {
+        if (Hud == null) return;
+        Afford(Profile.PlayerCapacity, Hud.PlayerCapacityButton);
+        Afford(Profile.PlayerMoveSpeed, Hud.PlayerSpeedButton);
+    }
+
+    private static void Afford(UpgradeInfo line, UiButton? buy)
+    {
+        if (buy == null || line.CurrentLevelUpgrade >= line.MaxLevelUpgrade) return;
+        buy.Interactable = GlobalData.Cash >= line.UpgradeElement[line.CurrentLevelUpgrade + 1].UpgradePrice;
+    }
+
+    public void UpdateTabsForPlayerSpeedNCapacity()
+    {
+        if (Hud == null) return;
+        Marks(Hud.ColorCurrentTabForPlayerCapacity, Profile.PlayerCapacity.CurrentLevelUpgrade);
+        Marks(Hud.ColorCurrentTabForPlayerSpeed, Profile.PlayerMoveSpeed.CurrentLevelUpgrade);
+    }
+
+    private static readonly Rgba MarkOn = Rgba.Hex(0x27AE60);
+    private static readonly Rgba MarkOff = Rgba.Hex(0xD5D8DC);
+
+    private static void Marks(UiImage[] marks, int level)
+    {
+        for (int i = 0; i < marks.Length; i++) marks[i].Color = i < level ? MarkOn : MarkOff;
+    }
+
+    protected internal override void OnApplicationPause(bool paused) => StorePosition();
+
+    protected internal override void OnApplicationQuit() => StorePosition();
+
+    private void StorePosition()
+    {
+        var avatar = Manager?.playerMovement?.Transform;
+        if (avatar == null) return;
+        var p = avatar.Position;
+        GlobalData.PlayerX = p.X;
+        GlobalData.PlayerY = p.Y;
+        GlobalData.PlayerZ = p.Z;
+        World.Store.Commit();
+    }
+}
