@@ -64,16 +64,15 @@ public sealed class UIManager : Component
         if (CoinsText != null) CoinsText.Text = MoneyText.Format(GlobalData.Coins);
     }
 
-    /// <summary>The cash counter shakes: the wallet is empty. Replayed from its start each time.</summary>
+    /// <summary>
+    /// The cash counter shakes: the wallet is empty. A pad asks on every tick, many times a second;
+    /// restarting the shake each time would freeze it at its start, so a running shake plays out.
+    /// </summary>
     public void PlayNoMoney()
     {
-        if (CashText?.Parent is not { } counter) return;
-        if (_noMoney.IsActive) _noMoney.Kill();
-        counter.Position = _restingCounter ??= counter.Position;
+        if (CashText?.Parent is not { } counter || _noMoney.IsActive) return;
         _noMoney = World.Tweens.UiShake(counter, 0.4f, 10f, 4).SetUpdateRealTime();
     }
-
-    private System.Numerics.Vector2? _restingCounter;
 
     public void SetDialog(string text)
     {

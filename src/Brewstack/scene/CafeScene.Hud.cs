@@ -4,7 +4,8 @@ using Helper;
 
 namespace Brewstack;
 
-// The HUD on a 1280×720 canvas: the cash counter top left, the progress bar at the top, the
+// The HUD on a 1280×720 canvas (positions are canvas coordinates; anchors say which edge an
+// element keeps to when the window has another shape): the cash counter top left, the progress bar at the top, the
 // dialog line near the bottom, the guide arrow, and the upgrade, pause and splash panels.
 internal sealed partial class CafeScene
 {
@@ -47,7 +48,7 @@ internal sealed partial class CafeScene
     {
         var bar = hud.Add(new UiPanel
         {
-            Name = "ProgressBar", Anchor = UiAnchor.Top, Position = new Vector2(-180, 24), Size = new Vector2(360, 30),
+            Name = "ProgressBar", Anchor = UiAnchor.Top, Position = new Vector2(460, 24), Size = new Vector2(360, 30),
             Color = new Rgba(255, 255, 255, 230), CornerRadius = 1f,
         });
         _ui.ProgressBarFiller = bar.Add(new UiImage
@@ -60,7 +61,7 @@ internal sealed partial class CafeScene
     {
         var bubble = hud.Add(new UiPanel
         {
-            Name = "DialogBubble", Anchor = UiAnchor.Bottom, Position = new Vector2(-330, -120), Size = new Vector2(660, 64),
+            Name = "DialogBubble", Anchor = UiAnchor.Bottom, Position = new Vector2(310, 600), Size = new Vector2(660, 64),
             Color = new Rgba(255, 255, 255, 235), CornerRadius = 0.7f, Visible = false,
         });
         _ui.DialogText = bubble.Add(new UiText { Name = "DialogText", Position = new Vector2(20, 12), Size = new Vector2(620, 40), FontSize = 30, Color = Palette.Ink });
@@ -71,7 +72,7 @@ internal sealed partial class CafeScene
         var arrow = hud.Add(new UiArrow { Name = "GuideArrow", Size = new Vector2(46, 52), Color = Palette.PadBorder, Visible = false });
         var pointer = hud.Add(new UiArrow
         {
-            Name = "OffScreenPointer", Anchor = UiAnchor.Bottom, Position = new Vector2(-28, -210), Size = new Vector2(56, 62),
+            Name = "OffScreenPointer", Anchor = UiAnchor.Bottom, Position = new Vector2(612, 510), Size = new Vector2(56, 62),
             Color = Palette.PadBorder, Visible = false,
         });
         _guideArrow = Create("GuideArrow");
@@ -85,7 +86,7 @@ internal sealed partial class CafeScene
     {
         var panel = Screen.Add(new UiPanel
         {
-            Name = "PlayerUpdatePanel", Anchor = UiAnchor.Center, Position = new Vector2(-300, -190), Size = new Vector2(600, 380),
+            Name = "PlayerUpdatePanel", Anchor = UiAnchor.Center, Position = new Vector2(340, 170), Size = new Vector2(600, 380),
             Color = Palette.Panel, CornerRadius = 0.15f, Visible = false,
         });
         panel.Add(new UiText { Name = "Title", Position = new Vector2(0, 18), Size = new Vector2(600, 44), FontSize = 36, Color = Palette.Ink, Text = "Upgrades" });
@@ -120,7 +121,7 @@ internal sealed partial class CafeScene
     {
         var panel = Screen.Add(new UiPanel
         {
-            Name = "PausePanel", Anchor = UiAnchor.Center, Position = new Vector2(-240, -210), Size = new Vector2(480, 420),
+            Name = "PausePanel", Anchor = UiAnchor.Center, Position = new Vector2(400, 150), Size = new Vector2(480, 420),
             Color = Palette.Panel, CornerRadius = 0.15f, Visible = false,
         });
         panel.Add(new UiText { Name = "Title", Position = new Vector2(0, 20), Size = new Vector2(480, 44), FontSize = 36, Color = Palette.Ink, Text = "Paused" });

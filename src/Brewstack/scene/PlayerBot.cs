@@ -27,6 +27,10 @@ public sealed class PlayerBot
     private readonly TableManager? _tables;
     private readonly Trash? _trash;
     private readonly List<CashGenerator> _cashPiles = new();
+    private readonly List<Area> _areas = new();
+    private readonly UIManager? _ui;
+    private readonly GameObject? _cabin;
+    private Area? _areaToBuy;
     private readonly List<Vector3> _path = new();
     private readonly List<Vector3> _leg = new();
 
@@ -38,7 +42,7 @@ public sealed class PlayerBot
     private double _arrivedAt = double.NaN;
     private int _corner;
 
-    private enum Errand { None, Trash, Counter, Till, Table, Machine, Cash, Wait }
+    private enum Errand { None, Trash, Counter, Till, Table, Machine, Cash, Wait, Pad, Upgrade }
 
     public PlayerBot(World world)
     {
@@ -49,12 +53,17 @@ public sealed class PlayerBot
         var store = instances.storeManager!;
         _machine = store.Machines[0];
         _counter = store.Counter!;
-        _till = world.GetSingleton<SalePoint>();
+        _till = world.Find("Till")?.GetComponent<SalePoint>();
+        _ui = instances.uIManager;
+        _cabin = world.Find("UpgradeCabin");
         _customers = instances.customerManager;
         _tables = store.Tables;
         _trash = store.TrashBox;
         foreach (var obj in world.Objects)
+        {
             if (obj.GetComponent<CashGenerator>() is { } pile) _cashPiles.Add(pile);
+            if (obj.GetComponent<Area>() is { } area) _areas.Add(area);
+        }
     }
 
     /// <summary>Where the scripted player is heading, for tests that follow it.</summary>
@@ -63,6 +72,15 @@ public sealed class PlayerBot
     /// <summary>Sets the stick for this frame; hand it to <see cref="HeadlessHost.BeforeFrame"/>.</summary>
     public void Drive(World world)
     {
+        if (UsePanel()) return;
+        var input = _world.Input;
+        if (!input.SteeringEnabled)
+        {
+            // A camera show or a panel has the stick; a player's hands rest too.
+            input.Joystick.Reset();
+            input.PointerHeld = false;
+            return;
+        }
         double now = _world.Clock.TimeAsDouble;
         if (_errand == Errand.None || IsDone() || now - _since > GiveUpAfter) Choose(now);
         Steer();
@@ -76,23 +94,70 @@ public sealed class PlayerBot
         _errand = Errand.None;
         _since = now;
         _arrivedAt = double.NaN;
-        if (Top == ItemType.Garbage && _trash != null) Go(Errand.Trash, ZoneSpot(_trash.GameObject));
-        else if (Top == ItemType.Item && OnCounter < _counter.MaxItem) Go(Errand.Counter, ZoneSpot(_counter.GameObject));
-        else if (HeadNeedsTill() && _till != null) Go(Errand.Till, ZoneSpot(_till.GameObject));
+        if (PadToBuy() is { } pad)
+        {
+            _areaToBuy = pad;
+            Go(Errand.Pad, pad.Transform.Position with { Y = 0 });
+        }
+        else if (WantsUpgrade() && _cabin != null) Go(Errand.Upgrade, ZoneSpot(_cabin));
+        else if (Top == ItemType.Garbage && Open(_trash)) Go(Errand.Trash, ZoneSpot(_trash!.GameObject));
+        else if (Top == ItemType.Item && OnCounter < _counter.MaxItem && Open(_counter)) Go(Errand.Counter, ZoneSpot(_counter.GameObject));
+        else if (HeadNeedsTill() && Open(_till)) Go(Errand.Till, ZoneSpot(_till!.GameObject));
         else if (DirtyTable() is { } table && Top != ItemType.Item)
         {
             _table = table;
             Go(Errand.Table, table.Transform.Position + new Vector3(0, 0, -1.0f));
         }
         // Food nobody can take blocks the tables: throw it away, as a player would.
-        else if (DirtyTable() != null && Top != null && _trash != null) Go(Errand.Trash, ZoneSpot(_trash.GameObject));
-        else if (OnCounter < _counter.MaxItem && Top is null or ItemType.Item) Go(Errand.Machine, ZoneSpot(_machine.GameObject));
+        else if (DirtyTable() != null && Top != null && Open(_trash)) Go(Errand.Trash, ZoneSpot(_trash!.GameObject));
+        else if (OnCounter < _counter.MaxItem && Top is null or ItemType.Item && Open(_machine) && Open(_counter)) Go(Errand.Machine, ZoneSpot(_machine.GameObject));
         else if (RichestPile() is { } pile)
         {
             _pile = pile;
             Go(Errand.Cash, ZoneSpot(pile.GameObject));
         }
-        else if (_till != null) Go(Errand.Wait, ZoneSpot(_till.GameObject));
+        else if (Open(_till)) Go(Errand.Wait, ZoneSpot(_till!.GameObject));
+        else Go(Errand.Wait, _avatar.Position with { Y = 0 });
+    }
+
+    private static bool Open(Component? station) => station != null && station.GameObject.ActiveInHierarchy;
+
+    /// <summary>The pad the tutorial points at, or, once it is over, any pad the wallet can pay outright.</summary>
+    private Area? PadToBuy()
+    {
+        int cash = GlobalData.Cash;
+        if (cash <= 0) return null;
+        var flow = GameFlowManager.Instance;
+        var pointed = flow != null && !flow.IsOver ? flow.Steps[flow.CurrentFlowStep].Object?.GetComponent<Area>() : null;
+        if (pointed != null) return Buyable(pointed) && (cash >= pointed.Remaining || cash >= 30) ? pointed : null;
+        foreach (var area in _areas)
+            if (Buyable(area) && cash >= area.Remaining) return area;
+        return null;
+    }
+
+    private static bool Buyable(Area area) => area.GameObject.ActiveInHierarchy && !area.IsUnLocked;
+
+    /// <summary>The upgrade room is open and the next level of either line is affordable.</summary>
+    private bool WantsUpgrade()
+    {
+        if (_cabin == null || !_cabin.ActiveInHierarchy) return false;
+        var profile = _world.GetSingleton<InstanceManager>()?.playerProfiler;
+        return profile != null && (Affordable(profile.PlayerCapacity) || Affordable(profile.PlayerMoveSpeed));
+    }
+
+    private static bool Affordable(UpgradeInfo line) =>
+        line.CurrentLevelUpgrade < line.MaxLevelUpgrade && GlobalData.Cash >= line.UpgradeElement[line.CurrentLevelUpgrade + 1].UpgradePrice;
+
+    /// <summary>With the upgrade panel open, buy what can be bought, then close it, as a player would.</summary>
+    private bool UsePanel()
+    {
+        var panel = _ui?.PlayerUpdatePanel;
+        if (panel == null || !panel.Visible) return false;
+        if (_ui!.PlayerCapacityButton?.Click() == true || _ui.PlayerSpeedButton?.Click() == true) return true;
+        var close = panel.Children.OfType<UiButton>().FirstOrDefault(b => b.Name == "Close");
+        close?.Click();
+        _errand = Errand.None;
+        return true;
     }
 
     private bool IsDone() => _errand switch
@@ -104,6 +169,8 @@ public sealed class PlayerBot
         Errand.Machine => _stack.IsFull || Top is not (null or ItemType.Item) || OnCounter >= _counter.MaxItem || WaitedAtMachine(),
         Errand.Cash => _pile == null || _pile.OnPile == 0 || StoodFor(2),
         Errand.Wait => StoodFor(3),
+        Errand.Pad => _areaToBuy == null || _areaToBuy.IsUnLocked || GlobalData.Cash <= 0 || !_areaToBuy.GameObject.ActiveInHierarchy,
+        Errand.Upgrade => !WantsUpgrade() || StoodFor(2),
         _ => true,
     };
 

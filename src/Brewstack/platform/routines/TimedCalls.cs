@@ -9,13 +9,25 @@ internal static class TimedCalls
         action();
     }
 
-    public static IEnumerator<Wait> Repeating(Action action, float delay, float rate)
+    /// <summary>
+    /// Calls keep to their schedule: each is due a whole interval after the last was due, not
+    /// after the frame it ran in, and a call that falls behind several frames' worth catches up.
+    /// </summary>
+    public static IEnumerator<Wait> Repeating(GameClock clock, Action action, float delay, float rate)
     {
+        double due = clock.TimeAsDouble + delay;
         yield return Wait.Seconds(delay);
         while (true)
         {
             action();
-            yield return Wait.Seconds(rate);
+            if (rate <= 0f)
+            {
+                yield return Wait.NextFrame;
+                continue;
+            }
+            due += rate;
+            double wait = due - clock.TimeAsDouble;
+            if (wait > 1e-6) yield return Wait.Seconds((float)wait);
         }
     }
 }

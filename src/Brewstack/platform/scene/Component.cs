@@ -102,7 +102,7 @@ public abstract class Component
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/>, then every <paramref name="rate"/> seconds.</summary>
     public void InvokeRepeating(string name, Action action, float delay, float rate) =>
-        World.Routines.StartNamed(this, name, TimedCalls.Repeating(action, delay, rate));
+        World.Routines.StartNamed(this, name, TimedCalls.Repeating(World.Clock, action, delay, rate));
 
     public void CancelInvoke(string name) => World.Routines.StopNamed(this, name);
 

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Brewstack.Platform;
+
+namespace Brewstack.Tests.Game;
+
+public sealed class AreaTests
+{
+    private static CafeFixture FreshWithDoorPrice(int price, IPreferenceStore? store = null) =>
+        new(c => c.Areas.Door.Price = price, store, fresh: true);
+
+    private static Vector3 PadOf(Area area) => area.Transform.Position;
+
+    [Fact]
+    public void StandingStillPaysOneUnitPerTickAndWhatIsLeftSurvivesARestart()
+    {
+        var store = new MemoryPreferenceStore();
+        var cafe = FreshWithDoorPrice(100, store);
+        var door = cafe.Area("MainDoor");
+        Assert.Equal(2.5f / 100, door.time, 5);
+        GlobalData.Cash = 30;
+        cafe.PlaceAvatar(PadOf(door));
+        cafe.RunFor(0.1f + 29 * 0.025f + 0.05f); // first tick at 0.1 s, then one every 0.025 s
+        Assert.Equal(30, door.CashReduct);
+        Assert.Equal(0, GlobalData.Cash);
+        Assert.Equal("70", door.PriceText!.Text);
+        cafe.PlaceAvatar(cafe.AwaySpot);
+        cafe.RunFor(0.5f);
+
+        var again = FreshWithDoorPrice(100, store); // no quit: as if the game were killed
+        var restored = again.Area("MainDoor");
+        Assert.Equal(70, restored.Price);
+        Assert.Equal("70", restored.PriceText!.Text);
+        Assert.Equal(2.5f / 70, restored.time, 5);
+        again.RunFor(0.2f);
+        var fill = restored.BackgroundForFiller!.GetChild(0).LocalScale.Z / restored.parentSizeAtY;
+        Assert.Equal(0.3f, fill, 2);
+    }
+
+    [Fact]
+    public void AHeldPointerPaysNothingAndAnEmptyWalletShakesTheCounter()
+    {
+        var cafe = FreshWithDoorPrice(100);
+        var door = cafe.Area("MainDoor");
+        GlobalData.Cash = 50;
+        cafe.World.Input.PointerHeld = true;
+        cafe.PlaceAvatar(PadOf(door));
+        cafe.RunFor(1f);
+        Assert.Equal(0, door.CashReduct);
+
+        cafe.World.Input.PointerHeld = false;
+        GlobalData.Cash = 0;
+        var counter = cafe.Hud.CashText!.Parent!;
+        var rest = counter.Position;
+        cafe.RunFor(0.2f);
+        Assert.NotEqual(rest, counter.Position); // shaking
+        Assert.Equal(0, door.CashReduct);
+        Assert.Equal(0, GlobalData.Cash);
+    }
+
+    [Theory]
+    [InlineData("CounterArea", 2, true)]
+    [InlineData("UpgradeRoom", 11, false)]
+    public void SomeKindsAdvanceTheTutorialAtOnceAndOthersDoNot(string name, int step, bool advances)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("currentStepNumber", step);
+        var cafe = new CafeFixture(store: store, fresh: true);
+        var area = cafe.Area(name);
+        Assert.True(area.GameObject.ActiveInHierarchy); // the step's pad was brought back at load
+        GlobalData.Cash = area.Remaining;
+        cafe.PlaceAvatar(PadOf(area));
+        cafe.RunFor(3.5f);
+        Assert.True(area.IsUnLocked);
+        Assert.True(area.UnLockedObject.ActiveSelf);
+        Assert.False(area.AreaObject.ActiveSelf);
+        Assert.Equal(advances ? step + 1 : step, cafe.Flow.CurrentFlowStep);
+        Assert.Equal(0.02f, GlobalData.ProgressFiller, 4);
+    }
+
+    [Fact]
+    public void TheDoorShowTakesTheCameraAndAdvancesOnlyAtItsEnd()
+    {
+        var cafe = new CafeFixture(store: StoreAtStep(1), fresh: true);
+        var door = cafe.Area("MainDoor");
+        GlobalData.Cash = door.Remaining;
+        cafe.PlaceAvatar(PadOf(door));
+        Assert.True(cafe.Host.RunUntil(() => door.IsUnLocked, 5f));
+        var camera = cafe.World.MainCamera!;
+        cafe.RunFor(3.5f); // zoomed in (2 s), turned to the door (1 s): the ribbon is up
+        Assert.Equal(1, cafe.Flow.CurrentFlowStep);
+        Assert.False(cafe.World.Input.SteeringEnabled);
+        Assert.False(camera.GetComponent<SmoothFollow>()!.Enabled);
+        Assert.Equal(4f, camera.OrthographicSize, 1);
+        Assert.True(door.AreaAnimationPosition!.ActiveSelf);
+        Assert.True(cafe.Host.RunUntil(() => cafe.Flow.CurrentFlowStep == 2, 12f));
+        Assert.Equal(11f, camera.OrthographicSize, 2);
+        Assert.True(camera.GetComponent<SmoothFollow>()!.Enabled);
+    }
+
+    private static MemoryPreferenceStore StoreAtStep(int step)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("currentStepNumber", step);
+        return store;
+    }
+}
