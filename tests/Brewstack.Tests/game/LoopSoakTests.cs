@@ -9,8 +9,9 @@ public sealed class LoopSoakTests
     public void HalfAnHourOfScriptedPlayKeepsEveryCashObjectAccountedFor()
     {
         var cafe = new CafeFixture();
-        int credited = 0;
+        int credited = 0, spent = 0;
         GlobalEvents.Hub.OnCurrencyAddition += (type, n) => credited += type == CurrencyTypes.Cash ? n : 0;
+        GlobalEvents.Hub.OnCurrencyReduction += (type, n) => spent += type == CurrencyTypes.Cash ? n : 0;
         var bot = new PlayerBot(cafe.World);
         cafe.Host.BeforeFrame = bot.Drive;
         cafe.RunFor(1800f);
@@ -25,7 +26,8 @@ public sealed class LoopSoakTests
         Assert.True(till.Received > 500, $"only {till.Received} cash objects from sales in half an hour");
         // None vanished and none was credited twice.
         Assert.Equal(piles.Sum(p => p.Received), credited + piles.Sum(p => p.OnPile));
-        Assert.Equal(credited, GlobalData.Cash);
+        Assert.Equal(credited - spent, GlobalData.Cash);
+        Assert.True(GlobalData.Cash >= 0, "no pad or panel may take more than the wallet holds");
         // Garbage pieces only ever circulate: none is made during play and none is pooled twice.
         var pool = cafe.Tables.GetGarbageStack()[0].items;
         int carriedGarbage = cafe.Stack.Carried.items.Count(i => PickupItems.KindOf(i) == ItemType.Garbage);
