@@ -1,0 +1,112 @@
+using Brewstack.Platform;
+using Xunit.Abstractions;
+
+namespace Brewstack.Tests.Game;
+
+public sealed class TutorialTests(ITestOutputHelper output)
+{
+    private static CafeFixture AtStep(int step, MemoryPreferenceStore? store = null)
+    {
+        store ??= new MemoryPreferenceStore();
+        if (step > 0) store.SetInt("currentStepNumber", step);
+        return new CafeFixture(store: store, fresh: true);
+    }
+
+    [Fact]
+    public void AFreshInstallPresentsStepZeroAndTheStartingCashMovesItOn()
+    {
+        var cafe = AtStep(0);
+        Assert.Equal("Collect your starting cash", cafe.Hud.DialogText!.Text);
+        Assert.True(cafe.Flow.Arrow!.ActiveSelf);
+        cafe.PlaceAvatar(cafe.SpotOf(cafe.Pile("DoorCash")));
+        Assert.True(cafe.Host.RunUntil(() => cafe.Flow.CurrentFlowStep == 1, 3f));
+        Assert.Equal(cafe.Config.StartingCash.Amount, GlobalData.Cash);
+        cafe.RunFor(1f);
+        Assert.Equal("Open your café", cafe.Hud.DialogText.Text);
+        Assert.Equal(1, GlobalData.currentStepNumber);
+    }
+
+    [Fact]
+    public void ARestartAtStepFiveBringsBackStepsZeroToFiveAndPresentsNothingUntilTheNextTrigger()
+    {
+        var store = new MemoryPreferenceStore();
+        foreach (var area in new[] { "MainDoor", "CounterArea", "MachineArea", "Table1Area" }) store.SetInt("Area" + area, 1);
+        var cafe = AtStep(5, store);
+        cafe.RunFor(1f);
+        for (int i = 0; i <= 5; i++) Assert.True(cafe.Flow.Steps[i].Object!.ActiveInHierarchy, $"step {i}'s object");
+        Assert.False(cafe.Flow.Steps[11].Object!.ActiveInHierarchy);
+        Assert.Equal("", cafe.Hud.DialogText!.Text);
+        Assert.False(cafe.Flow.Arrow!.ActiveSelf);
+
+        cafe.PlaceAvatar(cafe.MachineSpot);
+        Assert.True(cafe.Host.RunUntil(() => cafe.Flow.CurrentFlowStep == 6, 5f));
+        Assert.Equal("", cafe.Hud.DialogText.Text);
+        cafe.RunFor(cafe.Flow.Steps[6].TimeDelayToStart + 0.05f);
+        Assert.Equal("Put the coffee on the counter", cafe.Hud.DialogText.Text);
+    }
+
+    [Fact]
+    public void ASkipStepShowsItsTextForAboutASecondWithoutArrowAndMovesOn()
+    {
+        var cafe = AtStep(9);
+        cafe.Flow.MakeGameFlow(); // the bin was used: on to the skip step
+        cafe.RunFor(cafe.Flow.Steps[10].TimeDelayToStart + 0.05f);
+        Assert.Equal(11, cafe.Flow.CurrentFlowStep);
+        Assert.Equal("Collect the cash your guests paid", cafe.Hud.DialogText!.Text);
+        Assert.False(cafe.Flow.Arrow!.ActiveSelf);
+        cafe.RunFor(1.0f);
+        Assert.Equal("", cafe.Hud.DialogText.Text);
+        Assert.True(cafe.Host.RunUntil(() => cafe.Hud.DialogText.Text.Length > 0, 4f));
+        Assert.Equal("Build the upgrade room and get faster", cafe.Hud.DialogText.Text);
+    }
+
+    [Fact]
+    public void ACameraStepTakesTheStickForAboutTwoAndAQuarterSeconds()
+    {
+        var cafe = AtStep(1);
+        cafe.Flow.MakeGameFlow(); // step 2 pans over to the counter's pad
+        cafe.RunFor(cafe.Flow.Steps[2].TimeDelayToStart + 0.05f);
+        Assert.False(cafe.World.Input.SteeringEnabled);
+        cafe.RunFor(2.1f);
+        Assert.False(cafe.World.Input.SteeringEnabled);
+        cafe.RunFor(0.2f);
+        Assert.True(cafe.World.Input.SteeringEnabled);
+        Assert.True(cafe.World.MainCamera!.GetComponent<SmoothFollow>()!.Enabled);
+    }
+
+    [Fact]
+    public void OneTimeTriggersFireOnceAcrossRestarts()
+    {
+        var store = new MemoryPreferenceStore();
+        var cafe = new CafeFixture(store: store);
+        cafe.Hud.MakeTutorialFlowUpgrade();
+        int after = cafe.Flow.CurrentFlowStep;
+        cafe.Hud.MakeTutorialFlowUpgrade();
+        Assert.Equal(after, cafe.Flow.CurrentFlowStep);
+
+        var again = new CafeFixture(store: store);
+        again.Hud.MakeTutorialFlowUpgrade();
+        Assert.Equal(after, again.Flow.CurrentFlowStep);
+    }
+
+    [Fact]
+    public void AScriptedPlayerPlaysTheWholeTutorialFromAFreshInstall()
+    {
+        var cafe = new CafeFixture(fresh: true);
+        var bot = new PlayerBot(cafe.World);
+        cafe.Host.BeforeFrame = bot.Drive;
+        var reached = new List<(int Step, double At)> { (0, 0) };
+        bool done = cafe.Host.RunUntil(() =>
+        {
+            int step = cafe.Flow.CurrentFlowStep;
+            if (step != reached[^1].Step) reached.Add((step, cafe.World.Clock.TimeAsDouble));
+            return cafe.Flow.IsOver;
+        }, 1800f);
+
+        foreach (var (step, at) in reached)
+            output.WriteLine($"step {step,2} at {at,7:0.0} s  {(step < cafe.Flow.Steps.Count ? cafe.Flow.Steps[step].Description : "(tutorial over)")}");
+        Assert.True(done, $"stuck at step {cafe.Flow.CurrentFlowStep}");
+        Assert.Equal(Enumerable.Range(0, cafe.Flow.Steps.Count + 1), reached.Select(r => r.Step));
+        Assert.Empty(cafe.Errors);
+    }
+}

@@ -1,0 +1,94 @@
+using Brewstack.Platform;
+
+namespace Brewstack.Tests.Game;
+
+public sealed class UpgradeTests
+{
+    /// <summary>A café with the upgrade panel open, as if the avatar had walked into the booth.</summary>
+    private static CafeFixture Cafe(Action<CafeConfig>? tweak = null, IPreferenceStore? store = null)
+    {
+        var cafe = new CafeFixture(tweak, store);
+        cafe.Hud.PlayerUpdatePanel!.Show();
+        return cafe;
+    }
+
+    [Fact]
+    public void EachLevelIsBoughtWithCashUntilMaxDisablesBothButtons()
+    {
+        var cafe = Cafe();
+        var hud = cafe.Hud;
+        var levels = cafe.Config.Avatar.Capacity;
+        GlobalData.Cash = 10_000;
+        cafe.World.GetSingleton<InstanceManager>()!.playerUpgradeManager!.RefreshPanel();
+        for (int level = 1; level < levels.Length; level++)
+        {
+            Assert.Equal(levels[level].Price.ToString(), hud.PlayerCapacityPriceText!.Text);
+            int before = GlobalData.Cash;
+            Assert.True(hud.PlayerCapacityButton!.Click());
+            Assert.Equal(before - levels[level].Price, GlobalData.Cash);
+            Assert.Equal(level, GlobalData.PlayerCapacity);
+            Assert.Equal((int)levels[level].Value, cafe.Stack.CheckMaxStack);
+        }
+        Assert.Equal("MAX", hud.PlayerCapacityPriceText!.Text);
+        Assert.False(hud.PlayerCapacityButton!.Interactable);
+        Assert.False(hud.PlayerCapacityButtonRewarded!.Interactable);
+        int cash = GlobalData.Cash;
+        GlobalEvents.InvokePlayerCapacity();
+        Assert.Equal(cash, GlobalData.Cash);
+    }
+
+    [Fact]
+    public void AFreeLevelCanBeTakenWithAnEmptyWalletAndACostlyOneIsGreyedOut()
+    {
+        var cafe = Cafe(c =>
+        {
+            c.Avatar.Speed[1].Price = 0;
+            c.Avatar.Capacity[1].Value = 7.9f;
+        });
+        var hud = cafe.Hud;
+        Assert.Equal("FREE", hud.PlayerMovementSpeedPriceText!.Text);
+        Assert.True(hud.PlayerSpeedButton!.Interactable);
+        Assert.False(hud.PlayerCapacityButton!.Interactable); // 40 with an empty wallet
+        hud.PlayerSpeedButton.Click();
+        Assert.Equal(cafe.Config.Avatar.Speed[1].Value, cafe.Avatar.GetComponent<PlayerMovement>()!.MovementSpeed);
+        Assert.Equal(1, GlobalData.PlayerMovementSpeed);
+
+        GlobalData.Cash = 40;
+        cafe.World.GetSingleton<InstanceManager>()!.playerUpgradeManager!.CheckCashAvaialable();
+        Assert.True(hud.PlayerCapacityButton.Click());
+        Assert.Equal(7, cafe.Stack.CheckMaxStack); // 7.9 carries 7
+    }
+
+    [Fact]
+    public void LevelsAndTheWalletSeedSurviveARestartAndTheSeedHappensOnce()
+    {
+        var store = new MemoryPreferenceStore();
+        var first = Cafe(c => c.StartingBalances.Cash = 25, store);
+        Assert.Equal(25, GlobalData.Cash);
+        Assert.True(first.Hud.PlayerCapacityButton!.Click() is false); // 25 < 40
+        GlobalData.Cash = 45;
+        first.World.GetSingleton<InstanceManager>()!.playerUpgradeManager!.CheckCashAvaialable();
+        first.Hud.PlayerCapacityButton.Click();
+        first.PlaceAvatar(new System.Numerics.Vector3(-6, 0, 3));
+        first.World.NotifyPause(true);
+
+        var second = Cafe(c => c.StartingBalances.Cash = 25, store);
+        Assert.Equal(5, GlobalData.Cash); // not seeded again
+        Assert.Equal((int)second.Config.Avatar.Capacity[1].Value, second.Stack.CheckMaxStack);
+        Assert.Equal(-6f, second.Avatar.Transform.Position.X, 3);
+        Assert.Equal(3f, second.Avatar.Transform.Position.Z, 3);
+    }
+
+    [Fact]
+    public void WalkingIntoTheBoothOpensThePanelAndTakesTheStick()
+    {
+        var cafe = Cafe();
+        cafe.PlaceAvatar(cafe.World.Find("UpgradeCabin")!.Transform.Position);
+        cafe.RunFor(0.1f);
+        Assert.True(cafe.Hud.PlayerUpdatePanel!.Visible);
+        Assert.False(cafe.World.Input.SteeringEnabled);
+        cafe.Hud.PlayerUpdatePanel.Children.OfType<UiButton>().Single(b => b.Name == "Close").Click();
+        Assert.False(cafe.Hud.PlayerUpdatePanel.Visible);
+        Assert.True(cafe.World.Input.SteeringEnabled);
+    }
+}
