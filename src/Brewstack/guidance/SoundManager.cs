@@ -82,7 +82,6 @@ public sealed class SoundManager : SingletonLocal<SoundManager>
 
     private Sound? Find(string name)
     {
-        if (_byName.Count == 0) foreach (var s in Sounds) _byName[s.name] = s;
         if (_byName.TryGetValue(name, out var sound)) return sound;
         Log.Warning("Sound: " + name + " not found!");
         return null;
