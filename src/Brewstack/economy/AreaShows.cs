@@ -21,13 +21,17 @@ internal sealed class AreaShows
     private Camera Camera => World.MainCamera!;
     private Transform Avatar => InstanceManager.instance!.playerMovement!.Transform;
 
+    // An area's content is laid out in world coordinates from the origin, so the shows look at
+    // the area's own look-at point, falling back to the content.
+    private Vector3 Focus => (_area.LooakAtCharacter ?? _area.UnLockedObject.Transform).Position;
+
     /// <summary>Zoom in on the door, a ribbon and the avatar's change of clothes, then back to play.</summary>
     public void Door()
     {
         TakeOver();
         var show = Tweens.Sequence().SetUpdateRealTime();
         show.Append(Tweens.OrthoSize(Camera, ShowSize, 2f));
-        show.Append(Tweens.LookAt(Camera.Transform, _area.UnLockedObject.Transform.Position, 1f));
+        show.Append(Tweens.LookAt(Camera.Transform, Focus, 1f));
         show.OnComplete(DoorRibbon);
     }
 
@@ -35,8 +39,7 @@ internal sealed class AreaShows
     {
         _area.AreaAnimationPosition?.SetActive(true);
         SoundManager.Instance.Play("ribbon");
-        var look = _area.LooakAtCharacter?.Position ?? _area.UnLockedObject.Transform.Position;
-        Tweens.LookAt(Avatar, look with { Y = Avatar.Position.Y }, 0.2f).SetUpdateRealTime().OnComplete(ChangeClothes);
+        Tweens.LookAt(Avatar, Focus with { Y = Avatar.Position.Y }, 0.2f).SetUpdateRealTime().OnComplete(ChangeClothes);
         Tweens.DelayedCall(5f, DoorZoomOut);
     }
 
@@ -48,8 +51,7 @@ internal sealed class AreaShows
     private void DoorBackToPlay()
     {
         Tweens.LookAt(Camera.Transform, Avatar.Position, 1f).SetUpdateRealTime().OnComplete(GiveBack);
-        var door = _area.UnLockedObject.Transform.Position;
-        Tweens.LookAt(Avatar, door with { Y = Avatar.Position.Y }, 0.1f).SetUpdateRealTime();
+        Tweens.LookAt(Avatar, Focus with { Y = Avatar.Position.Y }, 0.1f).SetUpdateRealTime();
     }
 
     /// <summary>Look at the drive-thru, zoom in and out, then back to play.</summary>
@@ -58,9 +60,8 @@ internal sealed class AreaShows
         var flow = GameFlowManager.Instance;
         if (flow != null) flow.CacheCameraPosition = Camera.Transform.Position;
         TakeOver();
-        var look = _area.LooakAtCharacter?.Position ?? _area.UnLockedObject.Transform.Position;
         var show = Tweens.Sequence().SetUpdateRealTime();
-        show.Append(Tweens.LookAt(Camera.Transform, look, 2f));
+        show.Append(Tweens.LookAt(Camera.Transform, Focus, 2f));
         show.Append(Tweens.OrthoSize(Camera, ShowSize, 2f));
         show.AppendInterval(2f);
         show.Append(Tweens.OrthoSize(Camera, PlaySize, 1f));
