@@ -18,13 +18,15 @@ public sealed class DesktopHost
     private readonly World _world;
     private readonly SceneView _view;
     private readonly InputFeeder _input = new();
+    private readonly RaylibAudio _audio;
     private readonly PlayerBot? _bot;
     private bool _focused = true;
 
-    private DesktopHost(World world, SceneView view, bool autoplay)
+    private DesktopHost(World world, SceneView view, RaylibAudio audio, bool autoplay)
     {
         _world = world;
         _view = view;
+        _audio = audio;
         _bot = autoplay ? new PlayerBot(world) : null;
     }
 
@@ -44,14 +46,17 @@ public sealed class DesktopHost
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
         using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Interrupt);
 
+        var sink = new ConsoleLogSink();
         var view = new SceneView();
+        RaylibAudio? audio = null;
         GameSession? session = null;
         try
         {
+            audio = RaylibAudio.Open(sink);
             // A screenshot is a look, not a game: it plays on a save only when one is named.
-            session = GameSession.Open(options, new ConsoleLogSink(), headless: screenshot);
+            session = GameSession.Open(options, sink, headless: screenshot, audio);
             var world = session.World;
-            var host = new DesktopHost(world, view, options.Autoplay);
+            var host = new DesktopHost(world, view, audio, options.Autoplay);
             int code = target != null ? host.Screenshot(target, options.Frames) : host.Play();
             world.NotifyQuit();
             return code;
@@ -59,6 +64,7 @@ public sealed class DesktopHost
         finally
         {
             session?.Dispose();
+            audio?.Dispose();
             view.Dispose();
             GameWindow.Close();
         }
@@ -104,6 +110,7 @@ public sealed class DesktopHost
         long simStart = Stopwatch.GetTimestamp();
         _world.Frame(deltaTime);
         long simEnd = Stopwatch.GetTimestamp();
+        _audio.Tick();
         _view.Render(_world, _world.Clock.DeltaTime, _input.PressedButton);
         _view.Figures.Record(Raylib.GetFrameTime(), Stopwatch.GetElapsedTime(start).TotalSeconds, Stopwatch.GetElapsedTime(simStart, simEnd).TotalSeconds);
     }
