@@ -54,7 +54,7 @@ public sealed class DesktopHost
         {
             audio = RaylibAudio.Open(sink);
             // A screenshot is a look, not a game: it plays on a save only when one is named.
-            session = GameSession.Open(options, sink, headless: screenshot, audio);
+            session = GameSession.Open(options, sink, headless: screenshot, audio, new GamepadHaptics());
             var world = session.World;
             var host = new DesktopHost(world, view, audio, options.Autoplay);
             int code = target != null ? host.Screenshot(target, options.Frames) : host.Play();
