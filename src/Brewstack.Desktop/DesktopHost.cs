@@ -78,7 +78,7 @@ public sealed class DesktopHost
 
     private int Play()
     {
-        while (!Raylib.WindowShouldClose() && !_interrupted)
+        while (!ShouldStop())
         {
             HandleWindowKeys();
             TrackFocus();
@@ -92,7 +92,7 @@ public sealed class DesktopHost
     {
         for (int frame = 1; frame <= frames; frame++)
         {
-            if (Raylib.WindowShouldClose() || _interrupted) return 1;
+            if (ShouldStop()) return 1;
             Step(HeadlessHost.DefaultFrameTime);
             if (frame == frames && !Capture(path)) return 1;
             SceneView.Present();
@@ -100,6 +100,9 @@ public sealed class DesktopHost
         Console.WriteLine($"saved {path}");
         return 0;
     }
+
+    /// <summary>A closed window, a signal or the game's own quit button all end the run the same way.</summary>
+    private bool ShouldStop() => Raylib.WindowShouldClose() || _interrupted || _world.QuitRequested;
 
     private void Step(float deltaTime)
     {
@@ -117,6 +120,8 @@ public sealed class DesktopHost
 
     private void HandleWindowKeys()
     {
+        // Esc never closes the window: it is the game's back key (its pause panel).
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) _world.Input.PressBack();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) _view.Figures.Visible = !_view.Figures.Visible;
     }

@@ -94,7 +94,8 @@ public sealed class HudRenderer
     /// <summary>The floating stick: a ring where the drag began and a knob at the (clamped) thumb.</summary>
     public static void DrawStick(InputState input, float radius)
     {
-        if (input.StickOrigin is not { } origin) return;
+        // The game can take the stick away during the frame, after the host fed it.
+        if (!input.SteeringEnabled || input.StickOrigin is not { } origin) return;
         var direction = input.Joystick.Direction;
         var knob = origin + new Vector2(direction.X, -direction.Y) * radius;
         Raylib.DrawCircleV(origin, radius, new Color(255, 250, 240, 40));
