@@ -18,13 +18,15 @@ public sealed class DesktopHost
     private readonly World _world;
     private readonly SceneView _view;
     private readonly InputFeeder _input = new();
+    private readonly RaylibAudio _audio;
     private readonly PlayerBot? _bot;
     private bool _focused = true;
 
-    private DesktopHost(World world, SceneView view, bool autoplay)
+    private DesktopHost(World world, SceneView view, RaylibAudio audio, bool autoplay)
     {
         _world = world;
         _view = view;
+        _audio = audio;
         _bot = autoplay ? new PlayerBot(world) : null;
     }
 
@@ -44,14 +46,17 @@ public sealed class DesktopHost
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
         using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Interrupt);
 
+        var sink = new ConsoleLogSink();
         var view = new SceneView();
+        RaylibAudio? audio = null;
         GameSession? session = null;
         try
         {
+            audio = RaylibAudio.Open(sink);
             // A screenshot is a look, not a game: it plays on a save only when one is named.
-            session = GameSession.Open(options, new ConsoleLogSink(), headless: screenshot);
+            session = GameSession.Open(options, sink, headless: screenshot, audio, new GamepadHaptics());
             var world = session.World;
-            var host = new DesktopHost(world, view, options.Autoplay);
+            var host = new DesktopHost(world, view, audio, options.Autoplay);
             int code = target != null ? host.Screenshot(target, options.Frames) : host.Play();
             world.NotifyQuit();
             return code;
@@ -59,6 +64,7 @@ public sealed class DesktopHost
         finally
         {
             session?.Dispose();
+            audio?.Dispose();
             view.Dispose();
             GameWindow.Close();
         }
@@ -72,7 +78,7 @@ public sealed class DesktopHost
 
     private int Play()
     {
-        while (!Raylib.WindowShouldClose() && !_interrupted)
+        while (!ShouldStop())
         {
             HandleWindowKeys();
             TrackFocus();
@@ -86,7 +92,7 @@ public sealed class DesktopHost
     {
         for (int frame = 1; frame <= frames; frame++)
         {
-            if (Raylib.WindowShouldClose() || _interrupted) return 1;
+            if (ShouldStop()) return 1;
             Step(HeadlessHost.DefaultFrameTime);
             if (frame == frames && !Capture(path)) return 1;
             SceneView.Present();
@@ -94,6 +100,9 @@ public sealed class DesktopHost
         Console.WriteLine($"saved {path}");
         return 0;
     }
+
+    /// <summary>A closed window, a signal or the game's own quit button all end the run the same way.</summary>
+    private bool ShouldStop() => Raylib.WindowShouldClose() || _interrupted || _world.QuitRequested;
 
     private void Step(float deltaTime)
     {
@@ -104,12 +113,15 @@ public sealed class DesktopHost
         long simStart = Stopwatch.GetTimestamp();
         _world.Frame(deltaTime);
         long simEnd = Stopwatch.GetTimestamp();
+        _audio.Tick();
         _view.Render(_world, _world.Clock.DeltaTime, _input.PressedButton);
         _view.Figures.Record(Raylib.GetFrameTime(), Stopwatch.GetElapsedTime(start).TotalSeconds, Stopwatch.GetElapsedTime(simStart, simEnd).TotalSeconds);
     }
 
     private void HandleWindowKeys()
     {
+        // Esc never closes the window: it is the game's back key (its pause panel).
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) _world.Input.PressBack();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) _view.Figures.Visible = !_view.Figures.Visible;
     }

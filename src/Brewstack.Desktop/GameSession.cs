@@ -21,7 +21,7 @@ public sealed class GameSession : IDisposable
     /// --save), or, for a headless run without --save, memory only, so a bot never plays on the
     /// player's progress. --new-game keeps the old save aside rather than deleting it.
     /// </summary>
-    public static GameSession Open(Options options, ILogSink sink, bool headless, IAudioBackend? audio = null)
+    public static GameSession Open(Options options, ILogSink sink, bool headless, IAudioBackend? audio = null, IHaptics? haptics = null)
     {
         var log = new Log(sink);
         string? notice = null;
@@ -36,7 +36,7 @@ public sealed class GameSession : IDisposable
         }
         try
         {
-            var services = new WorldServices(log, new RandomSource(options.Seed), store, audio ?? new SilentAudio(), new NoHaptics());
+            var services = new WorldServices(log, new RandomSource(options.Seed), store, audio ?? new SilentAudio(), haptics ?? new NoHaptics());
             var world = CafeGame.Start(services);
             if (notice != null) world.UI.ShowNotice(notice, NoticeSeconds);
             return new GameSession(world, store);

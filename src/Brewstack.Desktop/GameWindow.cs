@@ -7,11 +7,13 @@ public static class GameWindow
 {
     public const int Width = 1280, Height = 720;
 
+    /// <summary>raylib's info lines would bury the game's own output.</summary>
+    public const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
+
     /// <summary>Opens the window; <paramref name="paced"/> runs at 60 fps with vsync, otherwise as fast as it can.</summary>
     public static bool Open(bool paced)
     {
-        // raylib's info lines would bury the game's own output.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(TraceLevel);
         var flags = ConfigFlags.ResizableWindow;
         if (paced) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);

@@ -74,6 +74,9 @@ public sealed class HudRenderer
                 case UiButton button:
                     DrawButton(button, rect, scale, ReferenceEquals(button, pressed), Raylib.CheckCollisionPointRec(mouse, rect));
                     break;
+                case UiArrow arrow when arrow.Color.A > 0:
+                    DrawArrow(rect, arrow.Rotation, ToColor(arrow.Color), scale);
+                    break;
             }
         }
     }
@@ -94,7 +97,8 @@ public sealed class HudRenderer
     /// <summary>The floating stick: a ring where the drag began and a knob at the (clamped) thumb.</summary>
     public static void DrawStick(InputState input, float radius)
     {
-        if (input.StickOrigin is not { } origin) return;
+        // The game can take the stick away during the frame, after the host fed it.
+        if (!input.SteeringEnabled || input.StickOrigin is not { } origin) return;
         var direction = input.Joystick.Direction;
         var knob = origin + new Vector2(direction.X, -direction.Y) * radius;
         Raylib.DrawCircleV(origin, radius, new Color(255, 250, 240, 40));
@@ -105,6 +109,8 @@ public sealed class HudRenderer
 
     private void DrawButton(UiButton button, Rectangle rect, float scale, bool pressed, bool hovered)
     {
+        // A disabled button neither lights up nor gives under the pointer.
+        pressed &= button.Interactable;
         var fill = button.Color;
         if (!button.Interactable) fill = Painter.Scale(Greyed(fill), 0.92f) with { A = (byte)(fill.A * 0.8f) };
         else if (pressed) fill = Painter.Scale(fill, 0.85f);
@@ -117,6 +123,74 @@ public sealed class HudRenderer
         if (!button.Interactable) labelColor = labelColor with { A = 170 };
         float size = MathF.Min(rect.Height / scale * 0.42f, 30f) * scale;
         Centred(_texts.For(button, button.Label), face, size, labelColor, shadow: labelColor.R > 200);
+    }
+
+    /// <summary>
+    /// A filled arrow pointing down at rotation 0, turned clockwise about the centre of its
+    /// rectangle, with a soft drop shadow and a darker rim so it stands out over any part of the café.
+    /// </summary>
+    private static void DrawArrow(Rectangle rect, float rotation, Color color, float scale)
+    {
+        // Corners in the unit box, clockwise from the top of the shaft: shaft, then the head
+        // with its widest edge at Join and its tip at the bottom.
+        const float Shaft = 0.19f, Join = -0.04f;
+        float turn = rotation * MathF.PI / 180f;
+        var (sin, cos) = MathF.SinCos(turn);
+        var centre = rect.Center;
+        Vector2 At(float x, float y)
+        {
+            var p = new Vector2(x * rect.Width, y * rect.Height);
+            return centre + new Vector2(p.X * cos - p.Y * sin, p.X * sin + p.Y * cos);
+        }
+        var topLeft = At(-Shaft, -0.5f);
+        var topRight = At(Shaft, -0.5f);
+        var shaftRight = At(Shaft, Join);
+        var headRight = At(0.5f, Join);
+        var tip = At(0f, 0.5f);
+        var headLeft = At(-0.5f, Join);
+        var shaftLeft = At(-Shaft, Join);
+
+        var drop = new Vector2(0, 4f * scale);
+        var shadow = SoftShadow with { A = (byte)(SoftShadow.A * 1.6f * color.A / 255) };
+        FillArrow(topLeft + drop, topRight + drop, shaftRight + drop, headRight + drop, tip + drop, headLeft + drop, shaftLeft + drop, shadow);
+        FillArrow(topLeft, topRight, shaftRight, headRight, tip, headLeft, shaftLeft, color);
+
+        var rim = Painter.Scale(new Rgba(color.R, color.G, color.B, color.A), 0.62f);
+        var rimColor = ToColor(rim);
+        float width = MathF.Max(1.5f, 2.5f * scale);
+        Edge(topLeft, topRight, width, rimColor);
+        Edge(topRight, shaftRight, width, rimColor);
+        Edge(shaftRight, headRight, width, rimColor);
+        Edge(headRight, tip, width, rimColor);
+        Edge(tip, headLeft, width, rimColor);
+        Edge(headLeft, shaftLeft, width, rimColor);
+        Edge(shaftLeft, topLeft, width, rimColor);
+    }
+
+    /// <summary>The arrow as triangles that share every corner, so no seam shows between shaft and head.</summary>
+    private static void FillArrow(Vector2 topLeft, Vector2 topRight, Vector2 shaftRight, Vector2 headRight, Vector2 tip, Vector2 headLeft, Vector2 shaftLeft, Color color)
+    {
+        Triangle(topLeft, topRight, shaftRight, color);
+        Triangle(topLeft, shaftRight, shaftLeft, color);
+        Triangle(headLeft, shaftLeft, tip, color);
+        Triangle(shaftLeft, shaftRight, tip, color);
+        Triangle(shaftRight, headRight, tip, color);
+    }
+
+    /// <summary>raylib culls triangles wound the wrong way; a rotated or mirrored shape may come either way.</summary>
+    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        var ab = b - a;
+        var ac = c - a;
+        if (ab.X * ac.Y - ab.Y * ac.X > 0f) (b, c) = (c, b);
+        Raylib.DrawTriangle(a, b, c, color);
+    }
+
+    /// <summary>A rim segment with round ends, so the corners join without notches.</summary>
+    private static void Edge(Vector2 from, Vector2 to, float width, Color color)
+    {
+        Raylib.DrawLineEx(from, to, width, color);
+        Raylib.DrawCircleV(from, width * 0.5f, color);
     }
 
     private void Centred(Utf8Text text, Rectangle rect, float size, Color color, bool shadow)
@@ -145,7 +219,7 @@ public sealed class HudRenderer
     private static Rgba Greyed(Rgba c)
     {
         byte y = (byte)(Luminance(c) * 255f);
-        return new Rgba((byte)((c.R + y * 2) / 3), (byte)((c.G + y * 2) / 3), (byte)((c.B + y * 2) / 3), c.A);
+        return new Rgba((byte)((c.R + y * 4) / 5), (byte)((c.G + y * 4) / 5), (byte)((c.B + y * 4) / 5), c.A);
     }
 
     private static Rgba Lighter(Rgba c) => new((byte)(c.R + (255 - c.R) / 6), (byte)(c.G + (255 - c.G) / 6), (byte)(c.B + (255 - c.B) / 6), c.A);

@@ -8,7 +8,8 @@ namespace Brewstack.Desktop;
 /// Turns keys, the mouse and a gamepad into the game's stick. A mouse drag works like a phone's
 /// floating stick: it starts where the button went down and deflects with the drag. A press on
 /// the interface goes to the interface and never starts a drag; a button clicks when the press is
-/// released over it, as on a phone.
+/// released over it, as on a phone. While the game has taken the stick away, presses still reach
+/// the interface but nothing steers.
 /// </summary>
 public sealed class InputFeeder
 {
@@ -27,7 +28,7 @@ public sealed class InputFeeder
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             PressedButton = layout.ButtonAt(mouse);
-            if (PressedButton == null && !layout.Covers(mouse)) _dragOrigin = mouse;
+            if (PressedButton == null && !layout.Covers(mouse) && input.SteeringEnabled) _dragOrigin = mouse;
         }
         if (Raylib.IsMouseButtonReleased(MouseButton.Left))
         {
@@ -43,6 +44,12 @@ public sealed class InputFeeder
             _dragOrigin = null;
         }
 
+        if (!input.SteeringEnabled)
+        {
+            _dragOrigin = null;
+            Rest(input);
+            return;
+        }
         if (_dragOrigin is { } origin)
         {
             var offset = (mouse - origin) / StickRadius;
@@ -61,7 +68,7 @@ public sealed class InputFeeder
             Steer(input, pad, null);
             return;
         }
-        Release(input);
+        Rest(input);
     }
 
     /// <summary>Lets go of everything, as when the window loses focus.</summary>
@@ -69,6 +76,11 @@ public sealed class InputFeeder
     {
         _dragOrigin = null;
         PressedButton = null;
+        Rest(input);
+    }
+
+    private static void Rest(InputState input)
+    {
         input.Joystick.Set(Vector2.Zero);
         input.PointerHeld = false;
         input.StickOrigin = null;
