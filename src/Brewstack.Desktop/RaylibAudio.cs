@@ -10,9 +10,9 @@ namespace Brewstack.Desktop;
 /// </summary>
 public sealed class RaylibAudio : IAudioBackend, IDisposable
 {
-    private sealed class Voice(Sound sound)
+    private sealed class Voice(Raylib_cs.Sound sound)
     {
-        public readonly Sound Sound = sound;
+        public readonly Raylib_cs.Sound Sound = sound;
         public bool Looping;
     }
 
@@ -43,7 +43,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     private unsafe void Load(SynthClip clip)
     {
-        Sound sound;
+        Raylib_cs.Sound sound;
         fixed (short* samples = clip.Samples)
         {
             // raylib copies the samples into its own buffer, so they need only stay put for this call.
