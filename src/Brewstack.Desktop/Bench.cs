@@ -7,8 +7,8 @@ using Raylib_cs;
 namespace Brewstack.Desktop;
 
 /// <summary>
-/// Measures the game in its window: a fresh café (seed 1, in memory) is played by the scripted
-/// player at a fixed 1/60 s per frame; after a warm-up, each frame's wall time, simulation
+/// Measures the game in its window: a café with everything bought (seed 1, in memory) is played
+/// by the scripted player at a fixed 1/60 s per frame; after a warm-up, each frame's wall time, simulation
 /// time and allocations are recorded. Then the same number of primitives is drawn as plain
 /// DrawCube calls, with no scene to walk, to show what the renderer adds on top of raylib.
 /// </summary>
@@ -24,7 +24,10 @@ public static class Bench
         var view = new SceneView();
         try
         {
-            var world = CafeGame.Start(WorldServices.Headless(1, log));
+            // The whole café, bought: the heaviest scene the game has.
+            var store = new MemoryPreferenceStore();
+            CafeGame.MarkAllBought(store, CafeGame.TutorialOver);
+            var world = CafeGame.Start(WorldServices.Headless(1, log, store));
             var game = MeasureGame(world, view);
             var raw = MeasureRawDraw(world, game.Primitives);
             Report(world, game, raw);

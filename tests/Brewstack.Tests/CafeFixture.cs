@@ -7,9 +7,6 @@ namespace Brewstack.Tests;
 /// <summary>The real café, built headless from a config the test may tweak, with handles on its stations.</summary>
 public sealed class CafeFixture
 {
-    /// <summary>Every area of the café, bought: the stations' own tests start from a finished café.</summary>
-    public static readonly string[] Areas = { "MainDoor", "CounterArea", "MachineArea", "Machine2Area", "Table1Area", "Table2Area", "UpgradeRoom" };
-
     public CafeFixture(Action<CafeConfig>? tweak = null, IPreferenceStore? store = null, float frameTime = HeadlessHost.DefaultFrameTime,
         bool fresh = false, int? tutorialStep = null)
     {
@@ -17,12 +14,10 @@ public sealed class CafeFixture
         tweak?.Invoke(Config);
         Sink = new MemoryLogSink();
         Store = store ?? new MemoryPreferenceStore();
+        // The stations' own tests start from a finished café; at the last step, which waits for an
+        // upgrade, customers are plain and nothing is presented.
         if (!fresh && !Store.HasKey("currentStepNumber"))
-        {
-            foreach (var area in Areas) Store.SetInt("Area" + area, 1);
-            // The last step waits for an upgrade: plain customers, and nothing presented.
-            Store.SetInt("currentStepNumber", tutorialStep ?? CustomerManager.PlainCustomersUntilStep);
-        }
+            CafeGame.MarkAllBought(Store, tutorialStep ?? CustomerManager.PlainCustomersUntilStep);
         World = CafeGame.Start(WorldServices.Headless(1, Sink, Store), Config);
         Host = new HeadlessHost(World, frameTime);
         // Bought areas show their content at start; the stations inside start a frame later.

@@ -12,6 +12,20 @@ public static class CafeGame
         return Start(services, config);
     }
 
+    /// <summary>The names the café's price pads are stored under, first to last.</summary>
+    public static readonly IReadOnlyList<string> Areas =
+        new[] { "MainDoor", "CounterArea", "MachineArea", "Machine2Area", "Table1Area", "Table2Area", "UpgradeRoom" };
+
+    /// <summary>A stored step past every step of the tutorial.</summary>
+    public const int TutorialOver = 1000;
+
+    /// <summary>Writes the stored state of a café with every area bought and the tutorial at <paramref name="step"/>.</summary>
+    public static void MarkAllBought(IPreferenceStore store, int step)
+    {
+        foreach (var area in Areas) store.SetInt("Area" + area, 1);
+        store.SetInt("currentStepNumber", step);
+    }
+
     public static World Start(WorldServices services, CafeConfig config)
     {
         var world = new World(services);
