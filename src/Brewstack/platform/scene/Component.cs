@@ -22,6 +22,9 @@ public abstract class Component
     internal bool Started;
     internal bool StartQueued;
 
+    /// <summary>Whether the type handles any trigger call, so overlaps skip the rest of an object's components.</summary>
+    internal bool ListensToTriggers;
+
     public GameObject GameObject { get; private set; } = null!;
     public Transform Transform => GameObject.Transform;
     public World World => GameObject.World;

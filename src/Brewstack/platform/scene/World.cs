@@ -193,7 +193,11 @@ public sealed partial class World
                 if (c.IsAwake && !o.IsDestroyed) Guard(c, () => call(c));
     }
 
-    internal void OnComponentAdded(Component c) => c.Refresh();
+    internal void OnComponentAdded(Component c)
+    {
+        c.ListensToTriggers = PhaseOverrides.Of(c.GetType()).Triggers;
+        c.Refresh();
+    }
 
     internal void QueueStart(Component c)
     {
@@ -308,7 +312,7 @@ public sealed partial class World
 
     internal void SendTrigger(Component c, TriggerCall call, Collider other)
     {
-        if (!c.IsActiveAndEnabled) return;
+        if (!c.ListensToTriggers || !c.IsActiveAndEnabled) return;
         try
         {
             switch (call)
@@ -329,24 +333,27 @@ public sealed partial class World
     /// <summary>Which per-frame callbacks a component type overrides, so empty ones are never called.</summary>
     private static class PhaseOverrides
     {
-        private static readonly Dictionary<Type, (bool Fixed, bool Update, bool Late)> Cache = new();
+        private static readonly Dictionary<Type, (bool Fixed, bool Update, bool Late, bool Triggers)> Cache = new();
         private static readonly Lock Gate = new();
 
-        public static (bool Fixed, bool Update, bool Late) Of(Type type)
+        public static (bool Fixed, bool Update, bool Late, bool Triggers) Of(Type type)
         {
             lock (Gate)
             {
                 if (Cache.TryGetValue(type, out var found)) return found;
                 var result = (Overrides(type, nameof(Component.FixedUpdate)),
                     Overrides(type, nameof(Component.Update)),
-                    Overrides(type, nameof(Component.LateUpdate)));
+                    Overrides(type, nameof(Component.LateUpdate)),
+                    Overrides(type, nameof(Component.OnTriggerEnter), typeof(Collider))
+                        || Overrides(type, nameof(Component.OnTriggerStay), typeof(Collider))
+                        || Overrides(type, nameof(Component.OnTriggerExit), typeof(Collider)));
                 Cache[type] = result;
                 return result;
             }
         }
 
-        private static bool Overrides(Type type, string method) =>
-            type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)!
+        private static bool Overrides(Type type, string method, params Type[] parameters) =>
+            type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters)!
                 .DeclaringType != typeof(Component);
     }
 }
