@@ -57,6 +57,10 @@ public static class GlobalData
     public static bool HRTutorial { get => Flag("HRTutorial"); set => Flag("HRTutorial", value); }
     public static bool PlayerUpgradTutorial { get => Flag("PlayerUpgradTutorial"); set => Flag("PlayerUpgradTutorial", value); }
 
+    /// <summary>A one-time flag by its stored key (the tutorial's triggers are named by their keys).</summary>
+    public static bool GetFlag(string key) => Flag(key);
+    public static void SetFlag(string key, bool value) => Flag(key, value);
+
     // Per-object values.
     public static void SetAreaPref(string AreaName, bool status) => Flag(Key("Area", AreaName), status);
     public static bool GetAreaPref(string AreaName) => Flag(Key("Area", AreaName));

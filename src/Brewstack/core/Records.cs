@@ -115,6 +115,9 @@ public sealed class GameFlow
     public float TimeDelayToStart;
     public bool isSkip;
     public bool isArrow;
+
+    /// <summary>The stored key of the one-time action that ends this step, if one does.</summary>
+    public string WaitsFor = "";
 }
 
 public sealed class CoupleWayPoint

@@ -125,21 +125,13 @@ public sealed class Counter : Component
 
     private void RunTutorialHooks()
     {
-        if (!GlobalData.DropItemTutorial)
-        {
-            GlobalData.DropItemTutorial = true;
-            MakeGameFlow();
-        }
+        GameFlowManager.FirstTime("DropItemTutorial");
         if (CounterID == 1 && !GlobalData.DropItemTutorialForPackageTable)
         {
             GlobalData.DropItemTutorialForPackageTable = true;
             GameFlowManager.Instance?.Arrow?.SetActive(false);
         }
-        if (CounterID == 2 && !GlobalData.DropPackageItemTutorialForDriveThru)
-        {
-            GlobalData.DropPackageItemTutorialForDriveThru = true;
-            MakeGameFlow();
-        }
+        if (CounterID == 2) GameFlowManager.FirstTime("DropPackageItemTutorialForDriveThru");
     }
 
     private void EndPass()
@@ -153,8 +145,6 @@ public sealed class Counter : Component
     public void CheckMaxStatus() => MaxObject?.SetActive(Pile.items.Count >= MaxItem);
 
     public void UpdateTargetPoisiton(float value) => stackController?.lerpManager?.UpdateTargetPoisiton(value);
-
-    public void MakeGameFlow() => GameFlowManager.Instance?.MakeGameFlow();
 
     // Stored as soon as it changes, whoever changed it (the till takes from this pile too).
     protected internal override void LateUpdate()

@@ -90,7 +90,12 @@ public sealed class SalePoint : Component
             }
             if (customer.TempOrderAmount <= 0)
             {
-                if (!GlobalData.SaleItemTutorial) GameFlowManager.Instance?.Arrow?.SetActive(false);
+                var flow = GameFlowManager.Instance;
+                if (flow != null && flow.WaitsFor("SaleItemTutorial"))
+                {
+                    Manager?.uIManager?.SetDialog("");
+                    flow.Arrow?.SetActive(false);
+                }
                 Manager?.customerManager?.UpdateCustomerQue();
             }
         }

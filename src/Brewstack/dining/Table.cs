@@ -119,11 +119,7 @@ public sealed class Table : Component
         foreach (var chair in Chairs)
             World.Tweens.Rotate(chair.Chair.Transform, new Vector3(0, chair.RotationAtY, 0), 0.5f);
         World.Tweens.DelayedCall(1f, _callCleaner);
-        if (!GlobalData.SaleItemTutorial)
-        {
-            GlobalData.SaleItemTutorial = true;
-            MakeGameFlow();
-        }
+        GameFlowManager.FirstTime("SaleItemTutorial");
     }
 
     private void CallCleaner() => NeedCleaner = true;
@@ -195,11 +191,7 @@ public sealed class Table : Component
     {
         ResetTable();
         SalePoint.Instance?.CallSaleItemFromCounter();
-        if (!GlobalData.CollectGarbageTutorial)
-        {
-            GlobalData.CollectGarbageTutorial = true;
-            MakeGameFlow();
-        }
+        GameFlowManager.FirstTime("CollectGarbageTutorial");
     }
 
     private void ResetTable()
@@ -222,6 +214,4 @@ public sealed class Table : Component
         for (int i = 0; i < Chairs.Length; i++) Chairs[i].isEmpty = true;
         isEmpty = true;
     }
-
-    public void MakeGameFlow() => GameFlowManager.Instance?.MakeGameFlow();
 }

@@ -62,11 +62,7 @@ public sealed class Trash : Component
                 flight.Join(World.Tweens.LocalRotate(item.Transform, System.Numerics.Vector3.Zero, 0.15f));
                 yield return Wait.Seconds(trashTime);
                 Landed(carrier, item);
-                if (!GlobalData.TrashGarbageTutorial)
-                {
-                    GlobalData.TrashGarbageTutorial = true;
-                    MakeGameFlow();
-                }
+                GameFlowManager.FirstTime("TrashGarbageTutorial");
             }
         }
         finally
@@ -93,6 +89,4 @@ public sealed class Trash : Component
     }
 
     public void UpdateTargetPoisiton(float value) => stackController?.lerpManager?.UpdateTargetPoisiton(value);
-
-    public void MakeGameFlow() => GameFlowManager.Instance?.MakeGameFlow();
 }

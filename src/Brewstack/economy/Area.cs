@@ -135,7 +135,9 @@ public sealed class Area : Component
         _manager?.uIManager?.SetDialog("");
         switch (Type)
         {
-            case AreaType.DinningTable or AreaType.Machine or AreaType.Counter:
+            // Only the pad the tutorial is waiting for moves it on: a second table or machine bought
+            // along the way must neither skip a step nor push the step counter past the tutorial.
+            case AreaType.DinningTable or AreaType.Machine or AreaType.Counter when IsCurrentTutorialStep(flow):
                 MakeGameFlow();
                 break;
             case AreaType.MainDoor:
@@ -155,6 +157,9 @@ public sealed class Area : Component
     }
 
     public void MakeGameFlow() => GameFlowManager.Instance?.MakeGameFlow();
+
+    private bool IsCurrentTutorialStep(GameFlowManager? flow) =>
+        flow != null && !flow.IsOver && flow.Steps[flow.CurrentFlowStep].Object == GameObject;
 
     protected internal override void OnApplicationPause(bool paused) => StoreRemaining();
 

@@ -130,6 +130,23 @@ public sealed class GameFlowManager : Component
         ScheduleCurrent();
     }
 
+    /// <summary>True when the step in progress ends with the one-time action stored under <paramref name="key"/>.</summary>
+    public bool WaitsFor(string key) => !IsOver && Steps[CurrentFlowStep].WaitsFor == key;
+
+    /// <summary>
+    /// A station saw a one-time action (its flag's stored key). When the tutorial waits for it, the
+    /// flag is stored and the tutorial moves on. Done before its step, the action is not used up:
+    /// the step asks for it again when it comes, rather than waiting for ever.
+    /// </summary>
+    public static void FirstTime(string key)
+    {
+        if (GlobalData.GetFlag(key)) return;
+        var flow = Instance;
+        if (flow == null || !flow.WaitsFor(key)) return;
+        GlobalData.SetFlag(key, true);
+        flow.MakeGameFlow();
+    }
+
     /// <summary>True when the tutorial has no step left to present.</summary>
     public bool IsOver => CurrentFlowStep >= Steps.Count;
 

@@ -140,17 +140,7 @@ public sealed class UIManager : Component
     public void OnUpgradePlayerMovement() => GlobalEvents.InvokePlayerSpeed();
     public void OnUpgradePlayerMovementRewarded() => GlobalEvents.InvokePlayerSpeedRewarded();
 
-    public void MakeTutorialFlowAtHR()
-    {
-        if (GlobalData.HRTutorial) return;
-        GlobalData.HRTutorial = true;
-        GameFlowManager.Instance?.MakeGameFlow();
-    }
+    public void MakeTutorialFlowAtHR() => GameFlowManager.FirstTime("HRTutorial");
 
-    public void MakeTutorialFlowUpgrade()
-    {
-        if (GlobalData.PlayerUpgradTutorial) return;
-        GlobalData.PlayerUpgradTutorial = true;
-        GameFlowManager.Instance?.MakeGameFlow();
-    }
+    public void MakeTutorialFlowUpgrade() => GameFlowManager.FirstTime("PlayerUpgradTutorial");
 }

@@ -178,17 +178,9 @@ public sealed class Machine : Component
 
     private void AdvanceTutorialOnFirstPickUp()
     {
-        if (!GlobalData.CollectItemTutorial)
-        {
-            GlobalData.CollectItemTutorial = true;
-            GameFlowManager.Instance?.MakeGameFlow();
-        }
+        GameFlowManager.FirstTime("CollectItemTutorial");
         var packing = Manager?.storeManager?.PackageCounter;
-        if (packing != null && packing.GameObject.ActiveInHierarchy && !GlobalData.CollectItemTutorialForDriveThru)
-        {
-            GlobalData.CollectItemTutorialForDriveThru = true;
-            GameFlowManager.Instance?.MakeGameFlow();
-        }
+        if (packing != null && packing.GameObject.ActiveInHierarchy) GameFlowManager.FirstTime("CollectItemTutorialForDriveThru");
     }
 
     // Stored as soon as it changes (the store commits once a frame), so a crash keeps the tray;

@@ -77,6 +77,9 @@ public sealed class CafeConfig
         public bool Skip { get; set; }
         public float OffsetX { get; set; }
         public float OffsetZ { get; set; }
+
+        /// <summary>The stored key of the one-time action that ends the step, when one does.</summary>
+        public string WaitsFor { get; set; } = "";
     }
 
     public sealed class CurrenciesConfig

@@ -3,6 +3,14 @@ namespace Brewstack;
 /// <summary>The rules each tunable number must keep; the first one broken is reported.</summary>
 internal sealed class CafeConfigCheck(CafeConfig config)
 {
+    /// <summary>The one-time actions stations report, by their stored keys.</summary>
+    private static readonly string[] TutorialTriggers =
+    {
+        "CollectItemTutorial", "CollectItemTutorialForDriveThru", "DropItemTutorial", "DropPackageItemTutorialForDriveThru",
+        "DroneItemTutorialForPackageTable", "CollectPackageItemTutorial", "SaleItemTutorial", "CollectGarbageTutorial",
+        "TrashGarbageTutorial", "HRTutorial", "PlayerUpgradTutorial",
+    };
+
     public string? FirstProblem()
     {
         var a = config.Avatar;
@@ -44,6 +52,8 @@ internal sealed class CafeConfigCheck(CafeConfig config)
             if (string.IsNullOrWhiteSpace(step.Object)) return $"tutorial[{i}].object: must name the object the step shows";
             var problem = AtLeast($"tutorial[{i}].delay", step.Delay, 0f);
             if (problem != null) return problem;
+            if (step.WaitsFor.Length > 0 && !TutorialTriggers.Contains(step.WaitsFor))
+                return $"tutorial[{i}].waitsFor: \"{step.WaitsFor}\" is not an action the café reports (one of {string.Join(", ", TutorialTriggers)})";
         }
         return null;
     }

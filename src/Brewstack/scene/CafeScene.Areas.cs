@@ -127,6 +127,7 @@ internal sealed partial class CafeScene
                 TimeDelayToStart = step.Delay,
                 isSkip = step.Skip,
                 isArrow = step.Arrow,
+                WaitsFor = step.WaitsFor,
             });
         }
         flow.Arrow = _guideArrow;

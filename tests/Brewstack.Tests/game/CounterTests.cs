@@ -19,7 +19,6 @@ public sealed class CounterTests
         cafe.RunFor(1f);
         Assert.Equal(4, cafe.CounterPile);
         Assert.Equal(2, cafe.Carried);
-        Assert.True(GlobalData.DropItemTutorial);
         Assert.False(cafe.Counter.Guide!.ActiveSelf);
     }
 

@@ -63,7 +63,6 @@ public sealed class MachineTests
         cafe.RunFor(0.1f);
         Assert.Equal(4, cafe.Carried);
         Assert.Equal(0, cafe.MachinePile);
-        Assert.True(GlobalData.CollectItemTutorial);
         Assert.False(cafe.Machine.MaxObject!.ActiveSelf);
 
         // Staying on, the avatar keeps receiving what the restarted production makes.

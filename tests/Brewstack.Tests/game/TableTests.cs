@@ -66,7 +66,6 @@ public sealed class TableTests
         Assert.Equal(2, table.MaximumGarbage);
         cafe.RunFor(0.6f);
         Assert.All(table.Chairs, c => Assert.Equal(c.RotationAtY % 360f, Angles.YawOf(c.Chair.Transform.Rotation), 0));
-        Assert.True(GlobalData.SaleItemTutorial);
     }
 
     [Fact]
@@ -90,7 +89,6 @@ public sealed class TableTests
         Assert.All(cafe.Stack.Carried.items, g => Assert.Equal(ItemType.Garbage, PickupItems.KindOf(g)));
         Assert.Null(table.Garbage);
         Assert.True(table.isEmpty);
-        Assert.True(GlobalData.CollectGarbageTutorial);
     }
 
     [Fact]

@@ -22,7 +22,6 @@ public sealed class TrashTests
         Assert.Empty(follower.Colelctiongame);
         Assert.Equal(0f, cafe.Stack.Carried.distanceY);
         Assert.Equal(follower.StartPoint.Position, follower.Target.Position);
-        Assert.True(GlobalData.TrashGarbageTutorial);
     }
 
     [Fact]

@@ -75,6 +75,22 @@ public sealed class TutorialTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void AnActionDoneBeforeItsStepIsNotUsedUpAndMovesTheStepOnWhenItComes()
+    {
+        var cafe = AtStep(7); // waiting for a table to be vacated
+        GameFlowManager.FirstTime("TrashGarbageTutorial"); // the bin used early
+        Assert.Equal(7, cafe.Flow.CurrentFlowStep);
+        Assert.False(GlobalData.TrashGarbageTutorial);
+
+        GameFlowManager.FirstTime("SaleItemTutorial");
+        GameFlowManager.FirstTime("CollectGarbageTutorial");
+        Assert.Equal(9, cafe.Flow.CurrentFlowStep);
+        GameFlowManager.FirstTime("TrashGarbageTutorial");
+        Assert.Equal(10, cafe.Flow.CurrentFlowStep);
+        Assert.True(GlobalData.TrashGarbageTutorial);
+    }
+
+    [Fact]
     public void OneTimeTriggersFireOnceAcrossRestarts()
     {
         var store = new MemoryPreferenceStore();
