@@ -89,7 +89,8 @@ public sealed class HudRenderer
         float size = 24f * scale;
         var measured = text.Measure(_face, size);
         var pad = new Vector2(size * 0.9f, size * 0.45f);
-        var box = new Rectangle(new Vector2((screen.X - measured.X) * 0.5f, screen.Y - 150f * scale) - pad, measured + pad * 2f);
+        // Near the top, clear of the dialog line at the bottom and the counters in the corners.
+        var box = new Rectangle(new Vector2((screen.X - measured.X) * 0.5f, 90f * scale) - pad, measured + pad * 2f);
         Card(box, 1f, NoticeFill, scale);
         _face.Draw(text.Bytes, box.Position + pad, size, Color.White);
     }
