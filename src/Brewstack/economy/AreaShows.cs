@@ -50,6 +50,7 @@ internal sealed class AreaShows
 
     private void DoorBackToPlay()
     {
+        _area.AreaAnimationPosition?.SetActive(false); // the ribbon is cut: the café is open
         Tweens.LookAt(Camera.Transform, Avatar.Position, 1f).SetUpdateRealTime().OnComplete(GiveBack);
         Tweens.LookAt(Avatar, Focus with { Y = Avatar.Position.Y }, 0.1f).SetUpdateRealTime();
     }

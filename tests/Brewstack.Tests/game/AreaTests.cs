@@ -98,6 +98,7 @@ public sealed class AreaTests
         Assert.True(cafe.Host.RunUntil(() => cafe.Flow.CurrentFlowStep == 2, 12f));
         Assert.Equal(11f, camera.OrthographicSize, 2);
         Assert.True(camera.GetComponent<SmoothFollow>()!.Enabled);
+        Assert.False(door.AreaAnimationPosition.ActiveSelf);
     }
 
     private static MemoryPreferenceStore StoreAtStep(int step)
