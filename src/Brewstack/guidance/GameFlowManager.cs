@@ -53,6 +53,24 @@ public sealed class GameFlowManager : Component
         int stored = GlobalData.currentStepNumber;
         for (int i = 0; i <= stored && i < Steps.Count; i++) Steps[i].Object?.SetActive(true);
         if (CurrentFlowStep == 0) StartProcessAt(0);
+        else if (SkipBoughtPads()) ScheduleCurrent();
+    }
+
+    /// <summary>
+    /// A game closed while a pad's show was playing has the pad bought but the step not yet moved
+    /// on; that step would wait for ever for a show that will not play again. Move past it.
+    /// </summary>
+    private bool SkipBoughtPads()
+    {
+        bool moved = false;
+        while (!IsOver && Steps[CurrentFlowStep].Object?.GetComponent<Area>() is { } pad && GlobalData.GetAreaPref(pad.Name))
+        {
+            CurrentFlowStep++;
+            moved = true;
+            if (CurrentFlowStep < Steps.Count) Steps[CurrentFlowStep].Object?.SetActive(true);
+        }
+        if (moved) GlobalData.currentStepNumber = CurrentFlowStep;
+        return moved;
     }
 
     public void StartProcessAt(int step)

@@ -46,6 +46,18 @@ public sealed class TutorialTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void AGameClosedDuringTheDoorShowMovesOnAfterARestart()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("AreaMainDoor", 1); // bought; the show was cut short before it advanced
+        var cafe = AtStep(1, store);
+        Assert.Equal(2, cafe.Flow.CurrentFlowStep);
+        Assert.Equal(2, GlobalData.currentStepNumber);
+        Assert.True(cafe.Host.RunUntil(() => cafe.Hud.DialogText!.Text == "Build the counter", 3f));
+        Assert.True(cafe.Area("CounterArea").GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void ASkipStepShowsItsTextForAboutASecondWithoutArrowAndMovesOn()
     {
         var cafe = AtStep(9);
