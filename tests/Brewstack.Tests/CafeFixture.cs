@@ -14,10 +14,10 @@ public sealed class CafeFixture
         tweak?.Invoke(Config);
         Sink = new MemoryLogSink();
         Store = store ?? new MemoryPreferenceStore();
-        // The stations' own tests start from a finished café; at the last step, which waits for an
-        // upgrade, customers are plain and nothing is presented.
+        // The stations' own tests start from a finished café, the tutorial resumed at a step that
+        // presents nothing by itself and keeps the customers plain.
         if (!fresh && !Store.HasKey("currentStepNumber"))
-            CafeGame.MarkAllBought(Store, tutorialStep ?? CustomerManager.PlainCustomersUntilStep);
+            CafeGame.MarkAllBought(Store, tutorialStep ?? QuietStep);
         World = CafeGame.Start(WorldServices.Headless(1, Sink, Store), Config);
         Host = new HeadlessHost(World, frameTime);
         // Bought areas show their content at start; the stations inside start a frame later.
@@ -34,6 +34,9 @@ public sealed class CafeFixture
         Trash = instances.storeManager.TrashBox!;
         Hud = instances.uIManager;
     }
+
+    /// <summary>The skip step before the last: resumed there, the tutorial waits and shows nothing.</summary>
+    public const int QuietStep = 10;
 
     public UIManager Hud { get; }
     public SalePoint Till => World.GetSingleton<SalePoint>()!;

@@ -106,15 +106,16 @@ public sealed class TutorialTests(ITestOutputHelper output)
     public void OneTimeTriggersFireOnceAcrossRestarts()
     {
         var store = new MemoryPreferenceStore();
-        var cafe = new CafeFixture(store: store);
+        var cafe = AtStep(11, store); // waiting for the first upgrade
         cafe.Hud.MakeTutorialFlowUpgrade();
-        int after = cafe.Flow.CurrentFlowStep;
+        Assert.Equal(12, cafe.Flow.CurrentFlowStep);
         cafe.Hud.MakeTutorialFlowUpgrade();
-        Assert.Equal(after, cafe.Flow.CurrentFlowStep);
+        Assert.Equal(12, cafe.Flow.CurrentFlowStep);
 
-        var again = new CafeFixture(store: store);
+        var again = new CafeFixture(store: store, fresh: true);
         again.Hud.MakeTutorialFlowUpgrade();
-        Assert.Equal(after, again.Flow.CurrentFlowStep);
+        Assert.Equal(12, again.Flow.CurrentFlowStep);
+        Assert.Equal(12, GlobalData.currentStepNumber);
     }
 
     [Fact]

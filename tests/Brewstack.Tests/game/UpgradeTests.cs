@@ -7,7 +7,7 @@ public sealed class UpgradeTests
     /// <summary>A café with the upgrade panel open, as if the avatar had walked into the booth.</summary>
     private static CafeFixture Cafe(Action<CafeConfig>? tweak = null, IPreferenceStore? store = null)
     {
-        var cafe = new CafeFixture(tweak, store);
+        var cafe = new CafeFixture(tweak, store, tutorialStep: CafeGame.TutorialOver);
         cafe.Hud.PlayerUpdatePanel!.Show();
         return cafe;
     }
@@ -83,6 +83,7 @@ public sealed class UpgradeTests
     public void WalkingIntoTheBoothOpensThePanelAndTakesTheStick()
     {
         var cafe = Cafe();
+        cafe.Hud.PlayerUpdatePanel!.Hide();
         cafe.PlaceAvatar(cafe.World.Find("UpgradeCabin")!.Transform.Position);
         cafe.RunFor(0.1f);
         Assert.True(cafe.Hud.PlayerUpdatePanel!.Visible);
