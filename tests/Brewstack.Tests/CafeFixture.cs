@@ -35,8 +35,8 @@ public sealed class CafeFixture
         Hud = instances.uIManager;
     }
 
-    /// <summary>The skip step before the last: resumed there, the tutorial waits and shows nothing.</summary>
-    public const int QuietStep = 10;
+    /// <summary>Waiting for the bin: resumed there, the tutorial shows nothing until the bin is used.</summary>
+    public const int QuietStep = 9;
 
     public UIManager Hud { get; }
     public SalePoint Till => World.GetSingleton<SalePoint>()!;

@@ -53,7 +53,9 @@ public sealed class GameFlowManager : Component
         int stored = GlobalData.currentStepNumber;
         for (int i = 0; i <= stored && i < Steps.Count; i++) Steps[i].Object?.SetActive(true);
         if (CurrentFlowStep == 0) StartProcessAt(0);
-        else if (SkipBoughtPads()) ScheduleCurrent();
+        // A step that ends by itself, or one that follows a pad bought just before the game was
+        // closed, would otherwise never come: present it.
+        else if (SkipBoughtPads() || (!IsOver && Steps[CurrentFlowStep].isSkip)) ScheduleCurrent();
     }
 
     /// <summary>

@@ -58,6 +58,13 @@ public sealed class TutorialTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void ARestartOnASkipStepPresentsItSoItMovesOn()
+    {
+        var cafe = AtStep(10);
+        Assert.True(cafe.Host.RunUntil(() => cafe.Flow.CurrentFlowStep == 11, 2f));
+    }
+
+    [Fact]
     public void ASkipStepShowsItsTextForAboutASecondWithoutArrowAndMovesOn()
     {
         var cafe = AtStep(9);
