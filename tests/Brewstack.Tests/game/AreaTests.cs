@@ -34,6 +34,9 @@ public sealed class AreaTests
         again.RunFor(0.2f);
         var fill = restored.BackgroundForFiller!.GetChild(0).LocalScale.Z / restored.parentSizeAtY;
         Assert.Equal(0.3f, fill, 2);
+
+        // A designer's later price change does not touch a pad that has already started once.
+        Assert.Equal(70, FreshWithDoorPrice(200, store).Area("MainDoor").Price);
     }
 
     [Fact]
