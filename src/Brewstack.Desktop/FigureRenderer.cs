@@ -81,7 +81,7 @@ public sealed class FigureRenderer
 
         Part(UnitMesh.Box, new Vector3(0.46f, 0.18f, 0.3f), new Vector3(0, 0.64f, 0), 0, Vector3.Zero, figure.Trousers, frame, objectNormals);
         Part(UnitMesh.Box, new Vector3(0.5f, 0.5f, 0.32f), new Vector3(0, 0.95f, 0), 0, Vector3.Zero, figure.Shirt, frame, objectNormals);
-        if (figure.Kind != FigureKind.Customer)
+        if (figure.Kind != FigureKind.Customer && figure.Apron.A > 0)
         {
             Part(UnitMesh.Box, new Vector3(0.4f, 0.56f, 0.04f), new Vector3(0, 0.76f, 0.17f), 0, Vector3.Zero, figure.Apron, frame, objectNormals);
             Part(UnitMesh.Box, new Vector3(0.52f, 0.05f, 0.34f), new Vector3(0, 0.9f, 0), 0, Vector3.Zero, figure.Apron, frame, objectNormals);

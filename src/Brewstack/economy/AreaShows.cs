@@ -43,7 +43,7 @@ internal sealed class AreaShows
         Tweens.DelayedCall(5f, DoorZoomOut);
     }
 
-    private void ChangeClothes() => Avatar.GameObject.GetComponent<Animator>()?.SetTrigger("ChangeCloth_CafeOpen");
+    private void ChangeClothes() => Avatar.GameObject.GetComponent<PlayerAnimations>()?.ChangeClothes();
 
     private void DoorZoomOut() =>
         Tweens.OrthoSize(Camera, PlaySize, 1f).SetUpdateRealTime().OnComplete(DoorBackToPlay);

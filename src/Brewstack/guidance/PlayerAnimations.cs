@@ -22,6 +22,13 @@ public sealed class PlayerAnimations : Component
         _animator.SetBool("Run", speedMultiplier > 0f);
     }
 
+    /// <summary>The café opens: the avatar changes into the café's uniform.</summary>
+    public void ChangeClothes()
+    {
+        _animator?.SetTrigger("ChangeCloth_CafeOpen");
+        if (GetComponent<FigureVisual>() is { } figure) Uniform.PutOn(figure);
+    }
+
     public void CheckPlayerCarryItems()
     {
         controller = GetComponent<Stack_Controller>();

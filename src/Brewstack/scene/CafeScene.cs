@@ -220,7 +220,11 @@ internal sealed partial class CafeScene
         var avatar = Create("Player", V(cfg.Start));
         avatar.Tag = "Player";
         avatar.AddComponent<Animator>();
-        avatar.AddComponent<FigureVisual>().Kind = FigureKind.Avatar;
+        var figure = avatar.AddComponent<FigureVisual>();
+        figure.Kind = FigureKind.Avatar;
+        // In everyday clothes until the café opens; in uniform ever after.
+        if (GlobalData.GetAreaPref("MainDoor")) Uniform.PutOn(figure);
+        else Uniform.TakeOff(figure);
         avatar.AddComponent<KinematicBody>();
         avatar.AddComponent<Collider>().SetSphere(0.4f, new Vector3(0, 0.5f, 0));
         avatar.AddComponent<PlayerAnimations>();

@@ -102,6 +102,7 @@ public sealed class AreaTests
         Assert.Equal(11f, camera.OrthographicSize, 2);
         Assert.True(camera.GetComponent<SmoothFollow>()!.Enabled);
         Assert.False(door.AreaAnimationPosition.ActiveSelf);
+        Assert.NotEqual(0, cafe.Avatar.GetComponent<FigureVisual>()!.Apron.A); // changed into the uniform
     }
 
     private static MemoryPreferenceStore StoreAtStep(int step)

@@ -39,6 +39,7 @@ public sealed class FigureVisual : Component
     public Rgba Trousers = Rgba.Hex(0x2F3542);
     public Rgba Skin = Rgba.Hex(0xF1C27D);
     public Rgba Hair = Rgba.Hex(0x4B3621);
+    /// <summary>Staff wear it; fully transparent means no apron.</summary>
     public Rgba Apron = Rgba.Hex(0xFFFFFF);
     public float Height = 1.8f;
 }
