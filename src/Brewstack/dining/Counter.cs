@@ -144,8 +144,6 @@ public sealed class Counter : Component
 
     public void CheckMaxStatus() => MaxObject?.SetActive(Pile.items.Count >= MaxItem);
 
-    public void UpdateTargetPoisiton(float value) => stackController?.lerpManager?.UpdateTargetPoisiton(value);
-
     // Stored as soon as it changes, whoever changed it (the till takes from this pile too).
     protected internal override void LateUpdate()
     {

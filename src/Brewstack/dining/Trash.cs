@@ -48,14 +48,9 @@ public sealed class Trash : Component
                 SoundManager.Instance.PlayOnce("Trash");
                 _manager?.uIManager?.PlayerMaxTag?.SetActive(false);
                 item.Transform.SetParent(DestroyPoint, keepWorld: true);
-                carrier.lerpManager!.Resolution = MathF.Max(0f, carrier.lerpManager.Resolution - 1f);
-
-                // The follower must not pull the item back while it flies: it leaves the column's
-                // list now and the carried pile when it lands.
-                var follower = carrier.lerpManager;
-                int index = carried.Count - 1;
-                if (index < follower.Colelctiongame.Count) follower.Colelctiongame.RemoveAt(index);
-                if (index < follower.Colelction.Count) follower.Colelction.RemoveAt(index);
+                // The follower must not pull the item back while it flies: it leaves the column
+                // now and the carried pile when it lands.
+                StackManager.Instance.LeaveColumn(carrier);
 
                 var flight = World.Tweens.Sequence();
                 flight.Append(World.Tweens.LocalJump(item.Transform, System.Numerics.Vector3.Zero, 2f, 1, trashTime).SetEase(Ease.InOutBack));
@@ -74,19 +69,11 @@ public sealed class Trash : Component
     private void Landed(Stack_Controller carrier, GameObject item)
     {
         _manager?.vibrationManager?.VibrateSelection();
-        var carried = carrier.Carried;
-        float step = carried.StepFor(PickupItems.KindOf(item));
-        carried.distanceY = MathF.Max(0f, carried.distanceY - step);
-        UpdateTargetPoisiton(step);
-        carrier.stackCount = Math.Max(0, carrier.stackCount - 1);
-        carried.Remove(item);
-        carried.count = Math.Max(0, carried.count - 1);
+        StackManager.Instance.LeavePile(carrier, item);
         item.SetActive(false);
         var tables = _manager?.storeManager?.Tables;
         if (PickupItems.KindOf(item) == ItemType.Garbage && tables != null) tables.AddItemInGarbageStack(item);
         else World.Destroy(item);
         _manager?.playerMovement?.CheckCarrayState();
     }
-
-    public void UpdateTargetPoisiton(float value) => stackController?.lerpManager?.UpdateTargetPoisiton(value);
 }

@@ -95,20 +95,32 @@ public sealed class StackManager
     {
         var carried = carrier.Carried;
         if (carried.items.Count == 0) return null;
-        var follower = carrier.lerpManager!;
-        var item = carried.items.Pop();
-        var kind = PickupItems.KindOf(item);
-        follower.Resolution -= 1;
-        float step = carried.StepFor(kind);
-        carried.distanceY -= step;
-        follower.UpdateTargetPoisiton(step);
-        carried.distanceY = MathF.Max(0f, carried.distanceY);
-        int last = carried.items.Count;
-        if (last < follower.Colelction.Count) follower.Colelction.RemoveAt(last);
-        if (last < follower.Colelctiongame.Count) follower.Colelctiongame.RemoveAt(last);
-        carrier.stackCount--;
-        carried.count = Math.Max(0, carried.count - 1);
+        var item = carried.items.Peek();
+        LeaveColumn(carrier);
+        LeavePile(carrier, item);
         return item;
+    }
+
+    /// <summary>The top item stops being laid out in the column (it is about to fly off).</summary>
+    public void LeaveColumn(Stack_Controller carrier)
+    {
+        var follower = carrier.lerpManager!;
+        follower.Resolution = MathF.Max(0f, follower.Resolution - 1f);
+        int top = carrier.Carried.items.Count - 1;
+        if (top >= 0 && top < follower.Colelction.Count) follower.Colelction.RemoveAt(top);
+        if (top >= 0 && top < follower.Colelctiongame.Count) follower.Colelctiongame.RemoveAt(top);
+    }
+
+    /// <summary>The item leaves the carried pile: the column's top comes down by its height.</summary>
+    public void LeavePile(Stack_Controller carrier, GameObject item)
+    {
+        var carried = carrier.Carried;
+        float step = carried.StepFor(PickupItems.KindOf(item));
+        carried.distanceY = MathF.Max(0f, carried.distanceY - step);
+        carrier.lerpManager!.UpdateTargetPoisiton(step);
+        carried.Remove(item);
+        carrier.stackCount = Math.Max(0, carrier.stackCount - 1);
+        carried.count = Math.Max(0, carried.count - 1);
     }
 }
 

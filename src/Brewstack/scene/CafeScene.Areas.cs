@@ -110,7 +110,7 @@ internal sealed partial class CafeScene
 
     private void BuildTutorial()
     {
-        var flow = _root.Transform.Find("Managers")!.GameObject.AddComponent<GameFlowManager>();
+        var flow = _managers.AddComponent<GameFlowManager>();
         for (int i = 0; i < _config.Tutorial.Length; i++)
         {
             var step = _config.Tutorial[i];

@@ -125,7 +125,7 @@ internal sealed partial class CafeScene
             Color = Palette.Panel, CornerRadius = 0.15f, Visible = false,
         });
         panel.Add(new UiText { Name = "Title", Position = new Vector2(0, 20), Size = new Vector2(480, 44), FontSize = 36, Color = Palette.Ink, Text = "Paused" });
-        var settings = _root.Transform.Find("Managers")!.GameObject.AddComponent<SettingManager>();
+        var settings = _managers.AddComponent<SettingManager>();
         (settings.SoundOn, settings.SoundOff) = Switch(panel, "Sound", 90, settings.ToggleSound, settings.PlayClickSound);
         (settings.MusicOn, settings.MusicOff) = Switch(panel, "Music", 160, settings.ToggleMusic, settings.PlayClickSound);
         (settings.VibrationOn, settings.VibrationOff) = Switch(panel, "Vibration", 230, settings.ToggleVibration, settings.PlayClickSound);
@@ -153,7 +153,7 @@ internal sealed partial class CafeScene
             Name = "Splash", Size = new Vector2(1280, 720), Color = Rgba.Hex(0x6B4226), CornerRadius = 0f, Visible = false,
         });
         card.Add(new UiText { Name = "Logo", Position = new Vector2(0, 300), Size = new Vector2(1280, 90), FontSize = 84, Color = Rgba.Hex(0xFFF3E0), Text = "Brewstack" });
-        _root.Transform.Find("Managers")!.GameObject.AddComponent<SplashScreen>().Card = card;
+        _managers.AddComponent<SplashScreen>().Card = card;
     }
 
     /// <summary>The avatar's upgrade lines and the starting balances, from cafe.json.</summary>
@@ -176,7 +176,7 @@ internal sealed partial class CafeScene
                 new Currency { CurrencyTypes = CurrencyTypes.Coins, CurrencyAmount = b.Coins },
             },
         };
-        _instances.playerUpgradeManager = _root.Transform.Find("Managers")!.GameObject.AddComponent<PlayerUpgradeManager>();
+        _instances.playerUpgradeManager = _managers.AddComponent<PlayerUpgradeManager>();
     }
 
     private static UpgradeInfo Line(IEnumerable<(int Price, float Value)> levels)

@@ -20,6 +20,7 @@ internal sealed partial class CafeScene
     private readonly InstanceManager _instances;
     private readonly StoreManager _store;
     private readonly UIManager _ui;
+    private readonly GameObject _managers;
     private readonly Prefab _cashNote = ItemTemplates.CashNote();
     private readonly Prefab _garbagePiece = ItemTemplates.GarbagePiece();
 
@@ -28,7 +29,7 @@ internal sealed partial class CafeScene
         _world = world;
         _config = config;
         _root = world.CreateObject("Cafe", active: false);
-        var managers = Create("Managers");
+        var managers = _managers = Create("Managers");
         _instances = managers.AddComponent<InstanceManager>();
         _store = managers.AddComponent<StoreManager>();
         _ui = managers.AddComponent<UIManager>();

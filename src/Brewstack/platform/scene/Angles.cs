@@ -24,20 +24,6 @@ public static class Angles
         return yaw < 0 ? yaw + 360f : yaw;
     }
 
-    /// <summary>Euler angles in degrees (x pitch, y yaw, z roll) of a rotation.</summary>
-    public static Vector3 EulerOf(Quaternion q)
-    {
-        var forward = Vector3.Transform(Vector3.UnitZ, q);
-        var up = Vector3.Transform(Vector3.UnitY, q);
-        var yaw = MathF.Atan2(forward.X, forward.Z);
-        var pitch = MathF.Asin(Math.Clamp(-forward.Y, -1f, 1f));
-        var unrolled = Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0);
-        var upNoRoll = Vector3.Transform(Vector3.UnitY, unrolled);
-        var rightNoRoll = Vector3.Transform(Vector3.UnitX, unrolled);
-        var roll = MathF.Atan2(-Vector3.Dot(up, rightNoRoll), Vector3.Dot(up, upNoRoll));
-        return new Vector3(Wrap(pitch * Rad2Deg), Wrap(yaw * Rad2Deg), Wrap(roll * Rad2Deg));
-    }
-
     /// <summary>A rotation whose forward axis points along <paramref name="direction"/>, staying upright.</summary>
     public static Quaternion LookRotation(Vector3 direction)
     {
@@ -46,6 +32,4 @@ public static class Angles
         var pitch = MathF.Asin(Math.Clamp(-d.Y, -1f, 1f));
         return Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0);
     }
-
-    private static float Wrap(float degrees) => degrees < 0 ? degrees + 360f : degrees;
 }

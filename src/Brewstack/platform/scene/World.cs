@@ -53,8 +53,6 @@ public sealed partial class World
     /// <summary>The world of this thread (the last one made on it, unless another was made current).</summary>
     public static World Current => _current ?? throw new InvalidOperationException("No game world is running on this thread.");
 
-    public static bool HasCurrent => _current != null;
-
     public void MakeCurrent() => _current = this;
 
     public GameClock Clock { get; }
@@ -158,11 +156,9 @@ public sealed partial class World
         int steps = Clock.BeginFrame(realDelta);
         for (int s = 0; s < steps; s++)
         {
-            Clock.EnterFixedStep(true);
             RunPhase(_fixedUpdaters, Phase.FixedUpdate);
             Physics.Step();
             Routines.StepFixed();
-            Clock.EnterFixedStep(false);
         }
         RunPhase(_updaters, Phase.Update);
         Routines.StepFrame();

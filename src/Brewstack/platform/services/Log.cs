@@ -21,7 +21,6 @@ public sealed class Log
     public bool Verbose { get; set; }
     public int Warnings { get; private set; }
     public int Errors { get; private set; }
-    public string? LastError { get; private set; }
 
     public void Info(string message)
     {
@@ -43,7 +42,6 @@ public sealed class Log
     public void Error(string message)
     {
         Errors++;
-        LastError = message;
         _sink.Write(LogLevel.Error, message);
     }
 

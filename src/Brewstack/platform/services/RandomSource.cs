@@ -12,6 +12,4 @@ public sealed class RandomSource
 
     /// <summary>A float in [min, max].</summary>
     public float Range(float min, float max) => min + (float)_random.NextDouble() * (max - min);
-
-    public float Value => (float)_random.NextDouble();
 }

@@ -23,9 +23,6 @@ public sealed class GameClock
     public float UnscaledTime => (float)UnscaledTimeAsDouble;
     public int FrameCount { get; private set; }
 
-    /// <summary>True while fixed steps run, so that <see cref="DeltaTime"/> reads the fixed delta there.</summary>
-    public bool InFixedStep { get; private set; }
-
     /// <summary>Fixed steps dropped since start because a frame needed more than the cap.</summary>
     public long DroppedFixedSteps { get; private set; }
 
@@ -55,8 +52,4 @@ public sealed class GameClock
         return steps;
     }
 
-    internal void EnterFixedStep(bool inside) => InFixedStep = inside;
-
-    /// <summary>The delta the current callback should integrate with.</summary>
-    public float StepDelta => InFixedStep ? FixedDeltaTime : DeltaTime;
 }
