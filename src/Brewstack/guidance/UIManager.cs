@@ -35,7 +35,6 @@ public sealed class UIManager : Component
     private Tween _noMoney;
     private Tween _progressFill;
     private Tween _progressHide;
-    private float _timeScaleBeforePause = 1f;
 
     public UiElement? ProgressContainer => ProgressBarFiller?.Parent;
 
@@ -120,17 +119,9 @@ public sealed class UIManager : Component
     public void TogglePause()
     {
         if (PausePanel == null) return;
-        if (PausePanel.Visible)
-        {
-            PausePanel.Hide();
-            Clock.TimeScale = _timeScaleBeforePause;
-        }
-        else
-        {
-            _timeScaleBeforePause = Clock.TimeScale;
-            Clock.TimeScale = 0f;
-            PausePanel.Show();
-        }
+        bool pause = !PausePanel.Visible;
+        PausePanel.SetActive(pause);
+        Clock.Paused = pause;
     }
 
     public void Quit() => World.QuitRequested = true;

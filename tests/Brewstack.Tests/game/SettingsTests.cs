@@ -116,11 +116,11 @@ public sealed class SettingsTests
         world.Input.PressBack();
         host.Step();
         Assert.True(ui.PausePanel!.Visible);
-        Assert.Equal(0f, world.Clock.TimeScale);
+        Assert.True(world.Clock.Paused);
         Assert.Equal(stored, GlobalData.ProgressFiller);
         world.Input.PressBack();
         host.Step();
         Assert.False(ui.PausePanel.Visible);
-        Assert.Equal(1f, world.Clock.TimeScale);
+        Assert.False(world.Clock.Paused);
     }
 }

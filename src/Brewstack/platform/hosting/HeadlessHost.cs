@@ -28,20 +28,20 @@ public sealed class HeadlessHost
         Frames++;
     }
 
-    /// <summary>Plays <paramref name="seconds"/> of unscaled time, frame by frame.</summary>
+    /// <summary>Plays <paramref name="seconds"/> of the host's real time (a pause included), frame by frame.</summary>
     public void RunFor(float seconds)
     {
-        var end = World.Clock.UnscaledTimeAsDouble + seconds - FrameTime * 0.5;
-        while (World.Clock.UnscaledTimeAsDouble < end) Step();
+        var end = World.Clock.HostTimeAsDouble + seconds - FrameTime * 0.5;
+        while (World.Clock.HostTimeAsDouble < end) Step();
     }
 
     /// <summary>Steps until <paramref name="condition"/> holds or <paramref name="maxSeconds"/> pass; returns whether it held.</summary>
     public bool RunUntil(Func<bool> condition, float maxSeconds)
     {
-        var end = World.Clock.UnscaledTimeAsDouble + maxSeconds;
+        var end = World.Clock.HostTimeAsDouble + maxSeconds;
         while (!condition())
         {
-            if (World.Clock.UnscaledTimeAsDouble >= end) return false;
+            if (World.Clock.HostTimeAsDouble >= end) return false;
             Step();
         }
         return true;

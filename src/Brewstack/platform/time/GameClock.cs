@@ -12,12 +12,22 @@ public sealed class GameClock
     public const int MaxFixedStepsPerFrame = 5;
 
     public float TimeScale { get; set; } = 1f;
+
+    /// <summary>
+    /// While paused no game time passes, scaled or real: tweens, routines and timed calls that run
+    /// on real time stand still too. Only <see cref="HostTimeAsDouble"/> goes on, for the host and menus.
+    /// </summary>
+    public bool Paused { get; set; }
     public float FixedDeltaTime { get; } = DefaultFixedDelta;
 
     public float DeltaTime { get; private set; }
     public float UnscaledDeltaTime { get; private set; }
     public double TimeAsDouble { get; private set; }
+    /// <summary>Real time of play: it ignores the time scale but stands still while paused.</summary>
     public double UnscaledTimeAsDouble { get; private set; }
+
+    /// <summary>Real time since the world started, paused or not.</summary>
+    public double HostTimeAsDouble { get; private set; }
     public double FixedTimeAsDouble { get; private set; }
     public float Time => (float)TimeAsDouble;
     public float UnscaledTime => (float)UnscaledTimeAsDouble;
@@ -31,6 +41,8 @@ public sealed class GameClock
     {
         if (realDelta < 0f) realDelta = 0f;
         FrameCount++;
+        HostTimeAsDouble += realDelta;
+        if (Paused) realDelta = 0f;
         UnscaledDeltaTime = realDelta;
         UnscaledTimeAsDouble += realDelta;
         DeltaTime = realDelta * TimeScale;
@@ -51,5 +63,4 @@ public sealed class GameClock
         }
         return steps;
     }
-
 }
