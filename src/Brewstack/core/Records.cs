@@ -118,6 +118,9 @@ public sealed class GameFlow
 
     /// <summary>The stored key of the one-time action that ends this step, if one does.</summary>
     public string WaitsFor = "";
+
+    /// <summary>The line shown once the step's first part is done and it waits for the rest.</summary>
+    public string FollowUp = "";
 }
 
 public sealed class CoupleWayPoint

@@ -91,11 +91,7 @@ public sealed class SalePoint : Component
             if (customer.TempOrderAmount <= 0)
             {
                 var flow = GameFlowManager.Instance;
-                if (flow != null && flow.WaitsFor("SaleItemTutorial"))
-                {
-                    Manager?.uIManager?.SetDialog("");
-                    flow.Arrow?.SetActive(false);
-                }
+                if (flow != null && flow.WaitsFor("SaleItemTutorial")) flow.ShowFollowUp();
                 Manager?.customerManager?.UpdateCustomerQue();
             }
         }

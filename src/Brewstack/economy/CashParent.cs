@@ -29,7 +29,22 @@ public sealed class CashParent : Component
             GameFlowManager.Instance?.Arrow?.SetActive(false);
         }
         cashParent = other.Transform.Find("Object") ?? throw new InvalidOperationException("The avatar has no \"Object\" point to collect cash into.");
-        if (cashGenerator.OnPile == 0) return;
+        if (cashGenerator.OnPile == 0)
+        {
+            EndStepZeroIfTaken();
+            return;
+        }
+        StartCollecting(other);
+    }
+
+    // Cash paid onto the pile while the avatar stands on it is collected too.
+    protected internal override void OnTriggerStay(Collider other)
+    {
+        if (!triggered && cashGenerator.OnPile > 0 && other.GameObject.CompareTag("Player")) StartCollecting(other);
+    }
+
+    private void StartCollecting(Collider other)
+    {
         collectionTime = 0.1f / cashGenerator.OnPile;
         if (!triggered)
         {
@@ -51,18 +66,23 @@ public sealed class CashParent : Component
     public void CollectCoin()
     {
         var cash = cashGenerator.TakeLast();
-        if (cash == null)
+        if (cash != null)
         {
-            CancelInvoke(CollectCall);
-            var flow = GameFlowManager.Instance;
-            if (GlobalData.DoorCoins && flow != null && flow.CurrentFlowStep <= 0) MakeGameFlow();
-            return;
+            SoundManager.Instance.PlayOnce("CashCollect");
+            _manager?.vibrationManager?.VibrateSoft();
+            GlobalEvents.InvokeCoinsAddition(CurrencyTypes.Cash, 1);
+            cashGenerator.FlyOff(cash, cashParent!.Position);
         }
-        SoundManager.Instance.PlayOnce("CashCollect");
-        _manager?.vibrationManager?.VibrateSoft();
-        GlobalEvents.InvokeCoinsAddition(CurrencyTypes.Cash, 1);
-        cashGenerator.FlyOff(cash, cashParent!.Position);
+        if (cashGenerator.OnPile > 0) return;
+        // The pile is empty: stop, and let the next payment start a new round.
+        CancelInvoke(CollectCall);
+        triggered = false;
+        EndStepZeroIfTaken();
     }
 
-    public void MakeGameFlow() => GameFlowManager.Instance?.MakeGameFlow();
+    private static void EndStepZeroIfTaken()
+    {
+        var flow = GameFlowManager.Instance;
+        if (flow != null && flow.StartingCashTaken()) flow.MakeGameFlow();
+    }
 }

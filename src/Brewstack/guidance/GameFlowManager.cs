@@ -22,6 +22,9 @@ public sealed class GameFlowManager : Component
     public Vector3 CacheCameraPosition;
 
     private InstanceManager? _manager;
+    private int _presented = -1;
+    private int _shortBy;
+    private Tween _pending;
     private Action _presentCurrent = null!;
     private Action _clearDialog = null!;
 
@@ -47,33 +50,52 @@ public sealed class GameFlowManager : Component
         CurrentProgressSteps = GlobalData.ProgressFiller * TotalProgressSteps;
     }
 
-    /// <summary>Brings back every step object reached so far; only a fresh tutorial is presented at load.</summary>
+    /// <summary>
+    /// Brings back every step object reached so far and presents the step in progress, so a
+    /// player who comes back is told what to do next.
+    /// </summary>
     public void CheckStatusAtStart()
     {
         int stored = GlobalData.currentStepNumber;
-        for (int i = 0; i <= stored && i < Steps.Count; i++) Steps[i].Object?.SetActive(true);
+        for (int i = 0; i < Steps.Count; i++)
+            if (i <= stored || IsBoughtPad(Steps[i])) Steps[i].Object?.SetActive(true);
+        if (StartingCashTaken())
+        {
+            MakeGameFlow();
+            return;
+        }
+        SkipBoughtPads();
         if (CurrentFlowStep == 0) StartProcessAt(0);
-        // A step that ends by itself, or one that follows a pad bought just before the game was
-        // closed, would otherwise never come: present it.
-        else if (SkipBoughtPads() || (!IsOver && Steps[CurrentFlowStep].isSkip)) ScheduleCurrent();
+        else ScheduleCurrent();
     }
 
     /// <summary>
     /// A game closed while a pad's show was playing has the pad bought but the step not yet moved
-    /// on; that step would wait for ever for a show that will not play again. Move past it.
+    /// on; that step would wait for ever for a show that will not play again. Move past it. A step
+    /// that still waits for an action after its purchase (the first upgrade, say) is not passed.
     /// </summary>
-    private bool SkipBoughtPads()
+    private void SkipBoughtPads()
     {
         bool moved = false;
-        while (!IsOver && Steps[CurrentFlowStep].Object?.GetComponent<Area>() is { } pad && GlobalData.GetAreaPref(pad.Name))
+        while (!IsOver && Steps[CurrentFlowStep] is { WaitsFor: "" } step && IsBoughtPad(step))
         {
             CurrentFlowStep++;
             moved = true;
             if (CurrentFlowStep < Steps.Count) Steps[CurrentFlowStep].Object?.SetActive(true);
         }
         if (moved) GlobalData.currentStepNumber = CurrentFlowStep;
-        return moved;
     }
+
+    private static bool IsBoughtPad(GameFlow step) =>
+        step.Object?.GetComponent<Area>() is { } pad && GlobalData.GetAreaPref(pad.Name);
+
+    /// <summary>
+    /// Step 0 ends when the starting cash pile is empty. A player who walked off (or a game that
+    /// closed) in the frame the last note went would otherwise wait on an empty pile for ever.
+    /// </summary>
+    public bool StartingCashTaken() =>
+        CurrentFlowStep <= 0 && GlobalData.DoorCoins && Steps.Count > 0
+        && Steps[0].Object?.GetComponent<CashGenerator>() is { OnPile: 0 };
 
     public void StartProcessAt(int step)
     {
@@ -83,7 +105,9 @@ public sealed class GameFlowManager : Component
             return;
         }
         var flow = Steps[step];
-        Hud?.SetDialog(flow.isMessageShow ? flow.Description : "");
+        _presented = step;
+        _shortBy = -1;
+        ShowDialog();
         if (CameraTransform != null) CacheCameraPosition = CameraTransform.Position;
         flow.Object?.SetActive(true);
         PointArrow(flow.isArrow ? flow.Object : null);
@@ -140,9 +164,42 @@ public sealed class GameFlowManager : Component
         Hud?.UpdateProgress(point);
     }
 
+    /// <summary>
+    /// While the pad the step asks for costs more than the wallet holds, the dialog says how much
+    /// is missing and where it comes from; a player saving up is never left guessing.
+    /// </summary>
+    protected internal override void Update()
+    {
+        if (_presented == CurrentFlowStep && !IsOver) ShowDialog();
+    }
+
+    private void ShowDialog()
+    {
+        var flow = Steps[_presented];
+        int shortBy = flow.isMessageShow && flow.Object?.GetComponent<Area>() is { IsUnLocked: false } pad
+            ? Math.Max(0, pad.Remaining - Math.Max(0, GlobalData.Cash))
+            : 0;
+        if (shortBy == _shortBy) return;
+        _shortBy = shortBy;
+        if (!flow.isMessageShow) Hud?.SetDialog("");
+        else if (shortBy == 0) Hud?.SetDialog(flow.Description);
+        else if (SalePoint.Instance is { } till && till.GameObject.ActiveInHierarchy)
+            Hud?.SetDialog($"{flow.Description}\nServe guests to earn {MoneyText.Format(shortBy)} more");
+        else Hud?.SetDialog($"{flow.Description}\n{MoneyText.Format(shortBy)} more needed");
+    }
+
+    /// <summary>The first part of the step is done: its follow-up line replaces the dialog and the arrow goes.</summary>
+    public void ShowFollowUp()
+    {
+        if (IsOver) return;
+        Hud?.SetDialog(Steps[CurrentFlowStep].FollowUp);
+        PointArrow(null);
+    }
+
     /// <summary>The one way every station advances the tutorial.</summary>
     public void MakeGameFlow()
     {
+        _presented = -1;
         CurrentFlowStep++;
         GlobalData.currentStepNumber = CurrentFlowStep;
         ClearDialog();
@@ -170,10 +227,12 @@ public sealed class GameFlowManager : Component
     /// <summary>True when the tutorial has no step left to present.</summary>
     public bool IsOver => CurrentFlowStep >= Steps.Count;
 
+    // One presentation waits at a time: two in a row would show a skip step for no time at all.
     private void ScheduleCurrent()
     {
+        if (_pending.IsActive) _pending.Kill();
         if (CurrentFlowStep < 0 || CurrentFlowStep >= Steps.Count) return;
-        World.Tweens.DelayedCall(Steps[CurrentFlowStep].TimeDelayToStart, _presentCurrent);
+        _pending = World.Tweens.DelayedCall(Steps[CurrentFlowStep].TimeDelayToStart, _presentCurrent);
     }
 
     private void PresentCurrent() => StartProcessAt(CurrentFlowStep);

@@ -80,6 +80,9 @@ public sealed class CafeConfig
 
         /// <summary>The stored key of the one-time action that ends the step, when one does.</summary>
         public string WaitsFor { get; set; } = "";
+
+        /// <summary>The line that follows once the step's first part is done, while it waits for the rest.</summary>
+        public string Then { get; set; } = "";
     }
 
     public sealed class CurrenciesConfig

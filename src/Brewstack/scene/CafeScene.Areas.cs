@@ -6,7 +6,8 @@ namespace Brewstack;
 
 // The parts of the café that are bought, each behind a price pad, and the tutorial that leads
 // the player through them. A fresh café shows only the room, the starting cash and the door's
-// pad; the tutorial shows the next pads, and a bought area shows the pads that belong to it.
+// pad; the tutorial shows each next pad when it asks for it, so no pad drains the cash being
+// saved for the one it points at.
 internal sealed partial class CafeScene
 {
     private void BuildAreas()
@@ -27,13 +28,13 @@ internal sealed partial class CafeScene
 
         var machine = BuildArea("MachineArea", AreaType.Machine, areas.Machine, _root.Transform, visible: false);
         BuildMachine(_config.Machines[0], machine.Content);
-        var second = BuildArea("Machine2Area", AreaType.Machine, areas.SecondMachine, machine.Content, visible: true);
+        var second = BuildArea("Machine2Area", AreaType.Machine, areas.SecondMachine, machine.Content, visible: false);
         BuildMachine(_config.Machines[1], second.Content);
 
         var table = BuildArea("Table1Area", AreaType.DinningTable, areas.FirstTable, _root.Transform, visible: false);
         BuildTable(_config.Tables[0], 0, table.Content);
         BuildTrash(table.Content);
-        var table2 = BuildArea("Table2Area", AreaType.DinningTable, areas.SecondTable, table.Content, visible: true);
+        var table2 = BuildArea("Table2Area", AreaType.DinningTable, areas.SecondTable, table.Content, visible: false);
         BuildTable(_config.Tables[1], 1, table2.Content);
 
         var room = BuildArea("UpgradeRoom", AreaType.PlayerUpgradeRoom, areas.UpgradeRoom, _root.Transform, visible: false);
@@ -128,6 +129,7 @@ internal sealed partial class CafeScene
                 isSkip = step.Skip,
                 isArrow = step.Arrow,
                 WaitsFor = step.WaitsFor,
+                FollowUp = step.Then,
             });
         }
         flow.Arrow = _guideArrow;

@@ -27,7 +27,7 @@ public sealed class TutorialTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void ARestartAtStepFiveBringsBackStepsZeroToFiveAndPresentsNothingUntilTheNextTrigger()
+    public void ARestartAtStepFiveBringsBackStepsZeroToFiveAndPresentsTheStepAgain()
     {
         var store = new MemoryPreferenceStore();
         foreach (var area in new[] { "MainDoor", "CounterArea", "MachineArea", "Table1Area" }) store.SetInt("Area" + area, 1);
@@ -35,14 +35,76 @@ public sealed class TutorialTests(ITestOutputHelper output)
         cafe.RunFor(1f);
         for (int i = 0; i <= 5; i++) Assert.True(cafe.Flow.Steps[i].Object!.ActiveInHierarchy, $"step {i}'s object");
         Assert.False(cafe.Flow.Steps[11].Object!.ActiveInHierarchy);
-        Assert.Equal("", cafe.Hud.DialogText!.Text);
-        Assert.False(cafe.Flow.Arrow!.ActiveSelf);
+        Assert.Equal("Pick up some coffee", cafe.Hud.DialogText!.Text);
+        Assert.True(cafe.Flow.Arrow!.ActiveSelf);
 
         cafe.PlaceAvatar(cafe.MachineSpot);
         Assert.True(cafe.Host.RunUntil(() => cafe.Flow.CurrentFlowStep == 6, 5f));
         Assert.Equal("", cafe.Hud.DialogText.Text);
         cafe.RunFor(cafe.Flow.Steps[6].TimeDelayToStart + 0.05f);
         Assert.Equal("Put the coffee on the counter", cafe.Hud.DialogText.Text);
+    }
+
+    [Fact]
+    public void ARestartAfterBuyingTheUpgradeRoomStillWaitsForTheFirstUpgrade()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("AreaUpgradeRoom", 1);
+        var cafe = AtStep(11, store);
+        Assert.True(cafe.Host.RunUntil(() => cafe.Hud.DialogText!.Text == "Build the upgrade room and get faster", 5f));
+        Assert.Equal(11, cafe.Flow.CurrentFlowStep);
+        cafe.Hud.MakeTutorialFlowUpgrade();
+        Assert.Equal(12, cafe.Flow.CurrentFlowStep);
+        Assert.True(GlobalData.GetFlag("PlayerUpgradTutorial"));
+    }
+
+    [Theory]
+    [InlineData(true)]  // the game closed in the frame the last note went
+    [InlineData(false)] // the avatar walked off then, and comes back to the empty pile
+    public void AnEmptyStartingPileEndsStepZero(bool restart)
+    {
+        var store = new MemoryPreferenceStore();
+        var cafe = AtStep(0, store);
+        var pile = cafe.Pile("DoorCash");
+        while (pile.TakeLast() is { } note) note.SetActive(false);
+        GlobalData.Cash = cafe.Config.StartingCash.Amount;
+        cafe.RunFor(0.5f);
+        Assert.Equal(0, cafe.Flow.CurrentFlowStep);
+
+        if (restart) cafe = new CafeFixture(store: store, fresh: true);
+        else cafe.PlaceAvatar(cafe.SpotOf(pile));
+        Assert.True(cafe.Host.RunUntil(() => cafe.Flow.CurrentFlowStep == 1, 2f));
+        Assert.True(cafe.Host.RunUntil(() => cafe.Hud.DialogText!.Text == "Open your café", 2f));
+    }
+
+    [Fact]
+    public void APadThePlayerCannotPayYetSaysWhatIsMissing()
+    {
+        var store = new MemoryPreferenceStore();
+        CafeGame.MarkAllBought(store, 11);
+        store.SetInt("AreaUpgradeRoom", 0); // the till is open, the room still to buy
+        var cafe = new CafeFixture(store: store);
+        GlobalData.Cash = 40;
+        Assert.True(cafe.Host.RunUntil(() => cafe.Hud.DialogText!.Text.Length > 0, 5f));
+        int price = cafe.Area("UpgradeRoom").Remaining;
+        Assert.Equal($"Build the upgrade room and get faster\nServe guests to earn ${price - 40} more", cafe.Hud.DialogText!.Text);
+        GlobalData.Cash = price;
+        cafe.Host.Step();
+        Assert.Equal("Build the upgrade room and get faster", cafe.Hud.DialogText.Text);
+    }
+
+    [Fact]
+    public void AfterTheFirstSaleTheTillStepKeepsALineOfGuidanceUntilTheTableIsLeft()
+    {
+        var cafe = new CafeFixture(tutorialStep: 7);
+        cafe.RunFor(1f);
+        cafe.StockCounter(3);
+        cafe.PlaceAvatar(cafe.TillSpot);
+        string then = cafe.Flow.Steps[7].FollowUp;
+        Assert.NotEqual("", then);
+        Assert.True(cafe.Host.RunUntil(() => cafe.Hud.DialogText!.Text == then, 20f));
+        Assert.Equal(7, cafe.Flow.CurrentFlowStep);
+        Assert.False(cafe.Flow.Arrow!.ActiveSelf);
     }
 
     [Fact]
@@ -53,7 +115,7 @@ public sealed class TutorialTests(ITestOutputHelper output)
         var cafe = AtStep(1, store);
         Assert.Equal(2, cafe.Flow.CurrentFlowStep);
         Assert.Equal(2, GlobalData.currentStepNumber);
-        Assert.True(cafe.Host.RunUntil(() => cafe.Hud.DialogText!.Text == "Build the counter", 3f));
+        Assert.True(cafe.Host.RunUntil(() => cafe.Hud.DialogText!.Text.StartsWith("Build the counter"), 3f));
         Assert.True(cafe.Area("CounterArea").GameObject.ActiveInHierarchy);
     }
 
@@ -76,7 +138,7 @@ public sealed class TutorialTests(ITestOutputHelper output)
         cafe.RunFor(1.0f);
         Assert.Equal("", cafe.Hud.DialogText.Text);
         Assert.True(cafe.Host.RunUntil(() => cafe.Hud.DialogText.Text.Length > 0, 4f));
-        Assert.Equal("Build the upgrade room and get faster", cafe.Hud.DialogText.Text);
+        Assert.StartsWith("Build the upgrade room and get faster", cafe.Hud.DialogText.Text);
     }
 
     [Fact]
