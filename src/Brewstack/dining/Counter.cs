@@ -69,6 +69,21 @@ public sealed class Counter : Component
         CollectItemRoutine = StartCoroutine(CollectItem(stackController));
     }
 
+    // One who stays is served again once there is room (the till took an item) or something to put down.
+    protected internal override void OnTriggerStay(Collider other)
+    {
+        if (CollectItemRoutine.IsRunning || !other.GameObject.CompareTag("Player")) return;
+        if (other.GameObject.GetComponent<Stack_Controller>() is not { } carrier || !CanTakeFrom(carrier)) return;
+        stackController = carrier;
+        CollectItemRoutine = StartCoroutine(CollectItem(carrier));
+    }
+
+    private bool CanTakeFrom(Stack_Controller carrier)
+    {
+        var carried = carrier.Carried.items;
+        return carried.Count > 0 && Pile.items.Count < MaxItem && PickupItems.KindOf(carried.Peek()) == AcceptType;
+    }
+
     protected internal override void OnTriggerExit(Collider other)
     {
         if (other.GameObject.CompareTag("Player")) StopCoroutine(CollectItemRoutine);
@@ -76,8 +91,7 @@ public sealed class Counter : Component
 
     private IEnumerator<Wait> CollectItem(Stack_Controller carrier)
     {
-        var carried = carrier.Carried.items;
-        while (carried.Count > 0 && Pile.items.Count < MaxItem && PickupItems.KindOf(carried.Peek()) == AcceptType)
+        while (CanTakeFrom(carrier))
         {
             if (!MoveOneItem(carrier)) break;
             yield return Wait.Seconds(0.05f);

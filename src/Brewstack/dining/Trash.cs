@@ -24,13 +24,16 @@ public sealed class Trash : Component
 
     protected internal override void Start() => _manager = InstanceManager.instance;
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected internal override void OnTriggerEnter(Collider other) => OnTriggerStay(other);
+
+    // Also for one who stands in the bin's zone when something to throw lands on the stack.
+    protected internal override void OnTriggerStay(Collider other)
     {
-        if (!other.GameObject.CompareTag("Player") || CheckRoutineForPlayer) return;
-        stackController = other.GameObject.GetComponent<Stack_Controller>();
-        if (stackController == null) return;
+        if (CheckRoutineForPlayer || !other.GameObject.CompareTag("Player")) return;
+        if (other.GameObject.GetComponent<Stack_Controller>() is not { } carrier || carrier.Carried.items.Count == 0) return;
+        stackController = carrier;
         CheckRoutineForPlayer = true;
-        _playerPass = StartCoroutine(TrashItemByPlayer(stackController));
+        _playerPass = StartCoroutine(TrashItemByPlayer(carrier));
     }
 
     private IEnumerator<Wait> TrashItemByPlayer(Stack_Controller carrier)

@@ -71,6 +71,9 @@ public sealed class PlayerUpgradeManager : Component
         ApplySpeed();
         ApplyCapacity();
         RefreshPanel();
+        // A killed game must not bring the avatar back to where it stood long ago: the position
+        // is stored once a second while it moves (the store writes it at the end of that frame).
+        InvokeRepeating(nameof(StorePositionIfMoved), StorePositionIfMoved, PositionStoredEvery, PositionStoredEvery);
     }
 
     /// <summary>A stored level beyond the table (a shortened table, a damaged save) counts as its last level.</summary>
@@ -198,14 +201,28 @@ public sealed class PlayerUpgradeManager : Component
 
     protected internal override void OnApplicationQuit() => StorePosition();
 
+    private const float PositionStoredEvery = 1f;
+    private System.Numerics.Vector3 _storedPosition;
+
+    private void StorePositionIfMoved()
+    {
+        var avatar = Manager?.playerMovement?.Transform;
+        if (avatar != null && System.Numerics.Vector3.DistanceSquared(avatar.Position, _storedPosition) > 0.01f) WritePosition(avatar.Position);
+    }
+
     private void StorePosition()
     {
         var avatar = Manager?.playerMovement?.Transform;
         if (avatar == null) return;
-        var p = avatar.Position;
+        WritePosition(avatar.Position);
+        World.Store.Commit();
+    }
+
+    private void WritePosition(System.Numerics.Vector3 p)
+    {
+        _storedPosition = p;
         GlobalData.PlayerX = p.X;
         GlobalData.PlayerY = p.Y;
         GlobalData.PlayerZ = p.Z;
-        World.Store.Commit();
     }
 }

@@ -124,6 +124,14 @@ public sealed class Machine : Component
         _unloadToPlayer = StartCoroutine(CallMethodRepeatedly_UnloadToPlayer(other.GameObject));
     }
 
+    // One who stays gets the items made meanwhile, or once there is room in the arms again.
+    protected internal override void OnTriggerStay(Collider other)
+    {
+        if (isCoroutineRunningToUnload || Data.CurrentItemProcduced <= 0 || !other.GameObject.CompareTag("Player")) return;
+        if (other.GameObject.GetComponent<Stack_Controller>() is not { IsFull: false } || !CheckSaleCondition(other.GameObject)) return;
+        OnTriggerEnter(other);
+    }
+
     protected internal override void OnTriggerExit(Collider other)
     {
         if (!other.GameObject.CompareTag("Player")) return;

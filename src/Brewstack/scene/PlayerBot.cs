@@ -223,7 +223,7 @@ public sealed class PlayerBot
         _corner = 1;
         _path.Clear();
         var from = _avatar.Position;
-        // Stations react to walking in, so one already standing there steps out and back.
+        // The booth opens only for one who walks in, so one already standing there steps out and back.
         var away = Flat(from - spot);
         if (away.Length() < StepOut)
         {

@@ -196,8 +196,8 @@ public sealed class TutorialTests(ITestOutputHelper output)
         var reached = new List<(int Step, double At)> { (0, 0) };
         bool done = cafe.Host.RunUntil(() =>
         {
-            int step = cafe.Flow.CurrentFlowStep;
-            if (step != reached[^1].Step) reached.Add((step, cafe.World.Clock.TimeAsDouble));
+            // Two steps can end in one frame (garbage picked up beside the bin goes straight in).
+            for (int step = reached[^1].Step + 1; step <= cafe.Flow.CurrentFlowStep; step++) reached.Add((step, cafe.World.Clock.TimeAsDouble));
             return cafe.Flow.IsOver;
         }, 1800f);
 

@@ -84,12 +84,31 @@ public sealed class UpgradeTests
     {
         var cafe = Cafe();
         cafe.Hud.PlayerUpdatePanel!.Hide();
-        cafe.PlaceAvatar(cafe.World.Find("UpgradeCabin")!.Transform.Position);
-        cafe.RunFor(0.1f);
-        Assert.True(cafe.Hud.PlayerUpdatePanel!.Visible);
+        var booth = cafe.World.Find("UpgradeCabin")!.Transform.Position;
+        // Put back inside at load (a restart) the avatar is not walking in: no panel.
+        cafe.PlaceAvatar(booth);
+        cafe.RunFor(0.5f);
+        Assert.False(cafe.Hud.PlayerUpdatePanel.Visible);
+
+        cafe.PlaceAvatar(booth + new System.Numerics.Vector3(2.5f, 0, 0));
+        cafe.RunFor(0.2f);
+        cafe.World.Input.Joystick.Set(new System.Numerics.Vector2(-1, 0));
+        Assert.True(cafe.Host.RunUntil(() => cafe.Hud.PlayerUpdatePanel.Visible, 3f));
         Assert.False(cafe.World.Input.SteeringEnabled);
         cafe.Hud.PlayerUpdatePanel.Children.OfType<UiButton>().Single(b => b.Name == "Close").Click();
         Assert.False(cafe.Hud.PlayerUpdatePanel.Visible);
         Assert.True(cafe.World.Input.SteeringEnabled);
+    }
+
+    [Fact]
+    public void TheAvatarsPositionIsStoredWithinASecondWithoutAPauseOrQuit()
+    {
+        var cafe = Cafe();
+        var spot = new System.Numerics.Vector3(-2.5f, 0, -2f);
+        cafe.PlaceAvatar(spot);
+        cafe.RunFor(1.1f);
+        // As a killed game would find it: nothing flushed by pause or quit.
+        Assert.Equal(spot.X, cafe.Store.GetFloat("PlayerX"), 2);
+        Assert.Equal(spot.Z, cafe.Store.GetFloat("PlayerZ"), 2);
     }
 }
