@@ -30,8 +30,6 @@ public sealed class CustomerMovement : Component
     public Transform? ChildPoint;
 
     private InstanceManager? _manager;
-    private Action _callCheckout = null!;
-    private Action _comeBack = null!;
 
     public GameObject? OrderBubble => OrderText?.Transform.Parent?.GameObject;
     public GameObject? NoSeatBubble => NoSeatText?.Transform.Parent?.GameObject;
@@ -40,9 +38,6 @@ public sealed class CustomerMovement : Component
     {
         animator = GameObject.GetComponentInChildren<Animator>();
         agent = GetComponent<NavAgent>()!;
-        // Made once: customers come and go all day.
-        _callCheckout = CallCheckout;
-        _comeBack = ComeBack;
     }
 
     protected internal override void Start()
@@ -114,7 +109,7 @@ public sealed class CustomerMovement : Component
                 if (OrderText != null) OrderText.Text = OrderLabel(order);
                 OrderBubble?.SetActive(true);
                 CurrentState = AIState.Idle;
-                World.Tweens.DelayedCall(1f, _callCheckout);
+                World.Tweens.DelayedCall(1f, static c => c.CallCheckout(), this);
                 break;
             case CurrentStep.OnCounter:
                 if (Table != null) FaceTowards(Table.Transform.Position);
@@ -130,7 +125,7 @@ public sealed class CustomerMovement : Component
                 var manager = _manager?.customerManager;
                 if (manager != null) manager.counter--;
                 Data[0].distanceY = 0;
-                World.Tweens.DelayedCall(5f, _comeBack);
+                World.Tweens.DelayedCall(5f, static c => c.ComeBack(), this);
                 GameObject.SetActive(false);
                 break;
         }

@@ -34,16 +34,11 @@ public sealed class Table : Component
     private RoutineHandle _cleaning;
     private int _garbageAtStart;
     private InstanceManager? _manager;
-    private Action _callCleaner = null!;
 
     public StackData FoodPile => TableItemsStack[0];
     public Transform PileAnchor => FoodPile.parent!;
 
-    protected internal override void Start()
-    {
-        _manager = InstanceManager.instance;
-        _callCleaner = CallCleaner;
-    }
+    protected internal override void Start() => _manager = InstanceManager.instance;
 
     /// <summary>Gives out the next free chair, or null when the table is full or booked.</summary>
     public Transform? AssignTable()
@@ -118,7 +113,7 @@ public sealed class Table : Component
         if (Garbage == null) MakeGarbageHeap();
         foreach (var chair in Chairs)
             World.Tweens.Rotate(chair.Chair.Transform, new Vector3(0, chair.RotationAtY, 0), 0.5f);
-        World.Tweens.DelayedCall(1f, _callCleaner);
+        World.Tweens.DelayedCall(1f, static t => t.CallCleaner(), this);
         GameFlowManager.FirstTime("SaleItemTutorial");
     }
 

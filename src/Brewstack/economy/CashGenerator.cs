@@ -31,7 +31,6 @@ public sealed class CashGenerator : Component
     private const float FlightOff = 0.25f;
 
     private readonly Stack<GameObject> _idle = new();
-    private readonly List<(GameObject Cash, double Until)> _leaving = new();
     private int _capacity;
 
     public int OnPile => cashGenerated.Count;
@@ -55,6 +54,7 @@ public sealed class CashGenerator : Component
         {
             var cash = World.Instantiate(objectToPool, Transform.Position, Quaternion.Identity);
             cash.SetActive(false);
+            cash.AddComponent<CashNote>().Home = this;
             pooledObjects.Add(cash);
             _idle.Push(cash);
         }
@@ -90,26 +90,14 @@ public sealed class CashGenerator : Component
         return cash;
     }
 
-    /// <summary>
-    /// Sends a collected object flying to <paramref name="collector"/>; it is hidden and free for the
-    /// next payment once it arrives (checked each frame, so no callback is made per note).
-    /// </summary>
-    public void FlyOff(GameObject cash, Vector3 collector)
-    {
-        World.Tweens.Jump(cash.Transform, collector, 0.8f, 1, FlightOff);
-        _leaving.Add((cash, Clock.TimeAsDouble + FlightOff));
-    }
+    /// <summary>Sends a collected object flying to <paramref name="collector"/>; it is hidden and free for the next payment once it arrives.</summary>
+    public void FlyOff(GameObject cash, Vector3 collector) =>
+        World.Tweens.Jump(cash.Transform, collector, 0.8f, 1, FlightOff).OnComplete(static note => note.Home.ReturnToPool(note), cash.GetComponent<CashNote>()!);
 
-    protected internal override void Update()
+    private void ReturnToPool(CashNote note)
     {
-        for (int i = _leaving.Count - 1; i >= 0; i--)
-        {
-            if (_leaving[i].Until > Clock.TimeAsDouble) continue;
-            var cash = _leaving[i].Cash;
-            cash.SetActive(false);
-            _idle.Push(cash);
-            _leaving.RemoveAt(i);
-        }
+        note.GameObject.SetActive(false);
+        _idle.Push(note.GameObject);
     }
 
     private void Recount()

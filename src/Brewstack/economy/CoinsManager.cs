@@ -20,7 +20,6 @@ public sealed class CoinsManager : Component
     public float spread = 40f;
     public Queue<UiImage> coinsQueue = new();
 
-    private readonly List<(UiImage Coin, double Until)> _flying = new();
 
     public static CoinsManager? Instance => World.Current.GetSingleton<CoinsManager>();
 
@@ -67,21 +66,13 @@ public sealed class CoinsManager : Component
             coin.Position = from + new Vector2(random.Range(-spread, spread), 0);
             coin.Visible = true;
             float duration = random.Range(minAnimDuration, maxAnimDuration);
-            World.Tweens.UiJump(coin, to, 80f, duration).SetEase(easeType);
-            _flying.Add((coin, Clock.TimeAsDouble + duration));
+            World.Tweens.UiJump(coin, to, 80f, duration).SetEase(easeType).OnComplete(static c => Instance?.Landed(c), coin);
         }
     }
 
-    protected internal override void Update()
+    private void Landed(UiImage coin)
     {
-        // Coins that arrived go back to the pool; checked here so no callback is made per coin.
-        for (int i = _flying.Count - 1; i >= 0; i--)
-        {
-            if (_flying[i].Until > Clock.TimeAsDouble) continue;
-            var coin = _flying[i].Coin;
-            coin.Visible = false;
-            coinsQueue.Enqueue(coin);
-            _flying.RemoveAt(i);
-        }
+        coin.Visible = false;
+        coinsQueue.Enqueue(coin);
     }
 }

@@ -25,8 +25,6 @@ public sealed class GameFlowManager : Component
     private int _presented = -1;
     private int _shortBy;
     private Tween _pending;
-    private Action _presentCurrent = null!;
-    private Action _clearDialog = null!;
 
     public static GameFlowManager? Instance => World.Current.GetSingleton<GameFlowManager>();
 
@@ -34,12 +32,7 @@ public sealed class GameFlowManager : Component
     private Transform? CameraTransform => World.MainCamera?.Transform;
     private SmoothFollow? Follow => World.MainCamera?.GetComponent<SmoothFollow>();
 
-    protected internal override void Awake()
-    {
-        World.RegisterSingleton(this);
-        _presentCurrent = PresentCurrent;
-        _clearDialog = ClearDialog;
-    }
+    protected internal override void Awake() => World.RegisterSingleton(this);
 
     protected internal override void Start()
     {
@@ -120,7 +113,7 @@ public sealed class GameFlowManager : Component
             Hud?.ShowJoystick(true);
             CurrentFlowStep++;
             GlobalData.currentStepNumber = CurrentFlowStep;
-            World.Tweens.DelayedCall(1f, _clearDialog);
+            World.Tweens.DelayedCall(1f, static f => f.ClearDialog(), this);
             PointArrow(null);
             ScheduleCurrent();
         }
@@ -232,7 +225,7 @@ public sealed class GameFlowManager : Component
     {
         if (_pending.IsActive) _pending.Kill();
         if (CurrentFlowStep < 0 || CurrentFlowStep >= Steps.Count) return;
-        _pending = World.Tweens.DelayedCall(Steps[CurrentFlowStep].TimeDelayToStart, _presentCurrent);
+        _pending = World.Tweens.DelayedCall(Steps[CurrentFlowStep].TimeDelayToStart, static f => f.PresentCurrent(), this);
     }
 
     private void PresentCurrent() => StartProcessAt(CurrentFlowStep);

@@ -79,6 +79,8 @@ public class TweenAllocationTests
             tweens.OrthoSize(_camera, 4 + x, 0.1f).SetUpdateRealTime();
             tweens.Fill(_image, x / 7, 0f).OnComplete(_count);
             tweens.DelayedCall(0.05f, _count);
+            tweens.DelayedCall(0.03f, static churn => churn.Completions++, this);
+            tweens.Move(o[2], new Vector3(0, x, 0), 0.06f).OnComplete(static churn => churn.Completions++, this);
 
             var s = tweens.Sequence()
                 .Append(tweens.LocalJump(o[3], new Vector3(1, 0, x), 2f, 1, 0.1f))

@@ -75,7 +75,7 @@ public readonly struct Sequence : IEquatable<Sequence>
     /// <summary>Called once, after the last tween of the sequence has completed. Not called on kill.</summary>
     public Sequence OnComplete(Action a)
     {
-        if (Live is { } c) c.Completed = a;
+        if (Live is { } c) c.Completed = TweenCallback.Of(a);
         return this;
     }
 

@@ -64,8 +64,8 @@ internal sealed class TweenCore
     public Func<float, float> Ease = Easing.OutQuad;
 
     /// <summary>What a delayed call calls; kept apart from <see cref="Completed"/> so OnComplete cannot replace it.</summary>
-    public Action? Payload;
-    public Action? Completed;
+    public TweenCallback Payload;
+    public TweenCallback Completed;
     public Action? Updated;
 
     /// <summary>The sequence that drives this tween, or null when it runs on its own.</summary>
@@ -256,7 +256,8 @@ internal sealed class TweenCore
         CreatedAt = CreatedAtReal = 0;
         RealTime = false;
         Ease = Easing.OutQuad;
-        Payload = Completed = Updated = null;
+        Payload = Completed = default;
+        Updated = null;
         Owner = null;
         Timeline?.Clear();
     }

@@ -91,15 +91,15 @@ public sealed partial class TweenRunner
         if (!c.IsLive) return; // killed by a callback of a tween inside it
         if (c.Updated != null)
         {
-            Call(c.Updated);
+            Call(TweenCallback.Of(c.Updated));
             if (!c.IsLive) return;
         }
         if (!ends) return;
         var payload = c.Payload;
         var completed = c.Completed;
         End(c);
-        if (payload != null) Call(payload);
-        if (completed != null) Call(completed);
+        if (payload.IsSet) Call(payload);
+        if (completed.IsSet) Call(completed);
     }
 
     private void AdvanceSequence(TweenCore sequence, double elapsed, bool ends)
@@ -167,11 +167,11 @@ public sealed partial class TweenRunner
         }
     }
 
-    private void Call(Action action)
+    private void Call(TweenCallback callback)
     {
         try
         {
-            action();
+            callback.Invoke();
         }
         catch (Exception e)
         {
