@@ -77,8 +77,9 @@ public static class GlobalData
     public static void SetMoneyData(string AreaName, int amount) => Store.SetInt(Key("MoneyData", AreaName), amount);
     public static int GetMoneyData(string AreaName) => Store.GetInt(Key("MoneyData", AreaName));
 
-    // Written and never read back here; kept so stored data stays the same.
     public static void SetCounterData(string CounterName, int value) => Store.SetInt(Key("CounterData", CounterName), value);
     public static int GetCounterData(string CounterName) => Store.GetInt(Key("CounterData", CounterName));
+
+    // Written and never read back here; kept so stored data stays the same.
     public static void SetUpgradeNodeTime(string NodeName, float value) => Store.SetFloat(Key("UpgradeNodesTime", NodeName), value);
 }

@@ -9,7 +9,8 @@ namespace Helper;
 public sealed class StackData
 {
     public Transform? parent;
-    public int count;
+    /// <summary>Items on the pile, flying ones included: always read off the pile itself.</summary>
+    public int count => items.Count;
     public float distanceX;
     public float distanceY;
     public float distanceZ;

@@ -24,14 +24,12 @@ public sealed class Counter : Component
     public Stack_Controller? stackController;
     public GameObject? a;
 
-    private InstanceManager? _manager;
     private int _storedCount;
 
     public StackData Pile => stackData[0];
 
     protected internal override void Start()
     {
-        _manager = InstanceManager.instance;
         GenerateStackAtPrevValue();
         ActiveCustomerManager();
     }
@@ -49,7 +47,6 @@ public sealed class Counter : Component
             item.Transform.LocalPosition = new Vector3(Pile.distanceX, Pile.distanceY, Pile.distanceZ);
             Pile.items.Push(item);
             Pile.Raise(AcceptType);
-            Pile.count++;
         }
         CheckMaxStatus();
     }
@@ -93,46 +90,25 @@ public sealed class Counter : Component
     {
         while (CanTakeFrom(carrier))
         {
-            if (!MoveOneItem(carrier)) break;
+            if (!PutDownOne(carrier)) break;
             yield return Wait.Seconds(0.05f);
-            if (!AfterItem(carrier)) break;
         }
         EndPass();
     }
 
-    private bool MoveOneItem(Stack_Controller carrier)
+    private bool PutDownOne(Stack_Controller carrier)
     {
         try
         {
             Log.Info("CollectItem While Loop in Counter");
             Guide?.SetActive(false);
-            _manager?.uIManager?.PlayerMaxTag?.SetActive(false);
-            var item = StackManager.Instance.TakeFromPlayer(carrier)!;
-            a = item;
-            item.Transform.SetParent(GeneratePosition, keepWorld: true);
-            StackManager.Instance.GenerateStack(item, GeneratePosition, stackData, 0, WorldSpace.Local);
-            return true;
-        }
-        catch (Exception e)
-        {
-            Log.Error($"Counter {Name} could not take an item: {e}");
-            return false;
-        }
-    }
-
-    private bool AfterItem(Stack_Controller carrier)
-    {
-        try
-        {
-            carrier.ApplyFollowSpeedByCount();
-            _manager?.vibrationManager?.VibrateSelection();
-            SoundManager.Instance.Play("Pick");
+            a = StackManager.Instance.PutDown(carrier, GeneratePosition, stackData);
             RunTutorialHooks();
             return true;
         }
         catch (Exception e)
         {
-            Log.Error($"Counter {Name} failed after an item: {e}");
+            Log.Error($"Counter {Name} could not take an item: {e}");
             return false;
         }
     }
@@ -151,7 +127,6 @@ public sealed class Counter : Component
     private void EndPass()
     {
         CheckMaxStatus();
-        _manager?.playerMovement?.CheckCarrayState();
         GlobalEvents.InvokePackageTable();
         SalePoint.Instance?.CallSaleItemFromCounter();
     }

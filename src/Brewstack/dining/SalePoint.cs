@@ -108,13 +108,8 @@ public sealed class SalePoint : Component
     {
         try
         {
-            var item = counterPile.items.Peek();
             CashierAnimator?.SetBool("Work", true);
-            var pile = customer.Data;
-            item.Transform.SetParent(pile[0].parent, keepWorld: true);
-            counterPile.items.Pop();
-            StackManager.Instance.GenerateStack(item, pile[0].parent!, pile, 0, WorldSpace.Local);
-            counterPile.Lower(ItemType.Item);
+            StackManager.Instance.PassOn(counterPile, customer.Data[0].parent!, customer.Data);
             customer.TempOrderAmount--;
             if (customer.OrderText != null) customer.OrderText.Text = CustomerMovement.OrderLabel(customer.TempOrderAmount);
             customer.CheckCustomerCarryItems();

@@ -93,7 +93,7 @@ public sealed class Table : Component
         {
             customer.Goal = exit;
             if (!customer.agent.IsActiveAndEnabled) customer.agent.Enabled = true;
-            if (customer.Data[0].count > 0 || customer.Data[0].items.Count > 0) DropLeftovers(customer);
+            if (customer.Data[0].items.Count > 0) DropLeftovers(customer);
             if (exit != null) customer.WalkTo(exit.Position);
         }
         Customers.Clear();
@@ -104,7 +104,6 @@ public sealed class Table : Component
     {
         var pile = customer.Data[0];
         while (pile.items.Count > 0) World.Destroy(pile.items.Pop());
-        pile.count = 0;
         pile.distanceY = 0;
     }
 
@@ -161,15 +160,12 @@ public sealed class Table : Component
             while (MaximumGarbage > 0 && pool[0].items.Count > 0 && isCleaner)
             {
                 Log.Info("CollectGarbage While Loop in Table");
+                // A piece of the pool rises from the heap and is handed over.
                 var piece = pool[0].items.Peek();
-                SoundManager.Instance.Play("Pick");
-                _manager.vibrationManager?.VibrateSelection();
                 piece.Transform.SetParent(null, keepWorld: false);
                 piece.Transform.Position = PileAnchor.Position;
                 piece.SetActive(true);
-                carrier.ApplyFollowSpeedForGarbage();
                 StackManager.Instance.SaleStackToPlayer(carrier.GameObject, pool, WorldSpace.Global, 0.5f);
-                _manager.playerMovement?.CheckCarrayState();
                 MaximumGarbage--;
                 ShowHeapParts();
                 yield return Wait.Seconds(0.05f);

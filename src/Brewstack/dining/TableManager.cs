@@ -64,12 +64,7 @@ public sealed class TableManager : Component
         while (n > 0)
         {
             yield return Wait.Seconds(0.1f);
-            if (carried.items.Count == 0) break;
-            var item = carried.items.Pop();
-            item.Transform.SetParent(table.PileAnchor, keepWorld: true);
-            StackManager.Instance.GenerateStack(item, table.PileAnchor, table.TableItemsStack, 0, WorldSpace.Local);
-            carried.Lower(ItemType.Item);
-            carried.count = Math.Max(0, carried.count - 1);
+            if (StackManager.Instance.PassOn(carried, table.PileAnchor, table.TableItemsStack) == null) break;
             n--;
         }
         customer.CheckCustomerCarryItems();

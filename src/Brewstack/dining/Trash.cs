@@ -49,7 +49,6 @@ public sealed class Trash : Component
                 PeekObject = item;
                 _manager?.vibrationManager?.VibrateSelection();
                 SoundManager.Instance.PlayOnce("Trash");
-                _manager?.uIManager?.PlayerMaxTag?.SetActive(false);
                 item.Transform.SetParent(DestroyPoint, keepWorld: true);
                 // The follower must not pull the item back while it flies: it leaves the column
                 // now and the carried pile when it lands.
@@ -77,6 +76,5 @@ public sealed class Trash : Component
         var tables = _manager?.storeManager?.Tables;
         if (PickupItems.KindOf(item) == ItemType.Garbage && tables != null) tables.AddItemInGarbageStack(item);
         else World.Destroy(item);
-        _manager?.playerMovement?.CheckCarrayState();
     }
 }

@@ -5,12 +5,16 @@ using Helper;
 namespace Brewstack;
 
 /// <summary>
-/// Moves one item at a time between piles along a short jump arc. The bookkeeping of both piles
-/// is complete when a call returns; the flight is fire-and-forget, so an item counts as being on
-/// its new pile while it flies.
+/// The one transfer step: moves one item from a pile to a pile along a short jump arc. Handing
+/// over to or taking from a character plays the pick sound and a selection pulse. The bookkeeping
+/// of both piles is complete when a call returns; the flight is fire-and-forget, so an item counts
+/// as being on its new pile while it flies. A carried stack on either side is told that it
+/// changed, so its full tag, carry pose and column follow by themselves.
 /// </summary>
 public sealed class StackManager
 {
+    public const string PickSound = "Pick";
+
     public static StackManager Instance => World.Current.Service<StackManager>();
 
     private static TweenRunner Tweens => World.Current.Tweens;
@@ -32,16 +36,50 @@ public sealed class StackManager
 
         pile.items.Push(item);
         pile.Raise(PickupItems.KindOf(item));
-        pile.count++;
     }
 
-    /// <summary>Hands the top item of <paramref name="stack"/>'s first pile to the avatar ("Player") or a worker ("Worker").</summary>
+    /// <summary>Hands the top item of <paramref name="stack"/>'s first pile to the avatar (tagged "Player") or to a character with its own pile (<see cref="IWorkerPile"/>).</summary>
     public void SaleStackToPlayer(GameObject interactableObj, List<StackData> stack, WorldSpace worldSpace, float animationSpeed)
     {
         var source = stack[0];
         if (source.items.Count == 0) return;
         if (interactableObj.CompareTag("Player")) HandToAvatar(interactableObj, source, animationSpeed);
         else if (interactableObj.GetComponent<IWorkerPile>() is { } worker) HandToWorker(worker.Data, source);
+        else return;
+        Feel(PickSound);
+    }
+
+    /// <summary>
+    /// Puts the top carried item down on a station pile, landing in the frame of <paramref name="at"/>.
+    /// Returns the item, or null when nothing is carried.
+    /// </summary>
+    public GameObject? PutDown(Stack_Controller carrier, Transform at, List<StackData> pile)
+    {
+        var item = TakeFromPlayer(carrier);
+        if (item == null) return null;
+        item.Transform.SetParent(at, keepWorld: true);
+        GenerateStack(item, at, pile, 0, WorldSpace.Local);
+        Feel(PickSound);
+        return item;
+    }
+
+    /// <summary>Passes the top item of one pile on to another, quietly (the till to a guest, a guest to a table).</summary>
+    public GameObject? PassOn(StackData from, Transform at, List<StackData> to)
+    {
+        if (from.items.Count == 0) return null;
+        var item = from.items.Peek();
+        item.Transform.SetParent(at, keepWorld: true);
+        from.items.Pop();
+        GenerateStack(item, at, to, 0, WorldSpace.Local);
+        from.Lower(PickupItems.KindOf(item));
+        return item;
+    }
+
+    /// <summary>The sound and the pulse of one item changing hands.</summary>
+    public static void Feel(string sound)
+    {
+        SoundManager.Instance.Play(sound);
+        InstanceManager.instance?.vibrationManager?.VibrateSelection();
     }
 
     private static void HandToAvatar(GameObject avatar, StackData source, float animationSpeed)
@@ -61,15 +99,13 @@ public sealed class StackManager
         follower.Colelction.Add(follower.StartPoint.Position);
         source.items.Pop();
         follower.Colelctiongame.Add(item);
-        InstanceManager.instance?.vibrationManager?.VibrateSelection();
 
         var flight = Tweens.Sequence();
         flight.Append(Tweens.Jump(item.Transform, follower.Target.Position, 3f, 1, animationSpeed).SetEase(Ease.Linear));
         flight.Join(Tweens.Rotate(item.Transform, Vector3.Zero, 0.5f));
 
-        carrier.stackCount++;
         carried.items.Push(item);
-        carried.count++;
+        carrier.CarriedChanged();
     }
 
     private static void HandToWorker(StackData pile, StackData source)
@@ -84,7 +120,6 @@ public sealed class StackManager
         pile.Raise(kind);
         source.Lower(kind);
         pile.items.Push(item);
-        pile.count++;
     }
 
     /// <summary>
@@ -119,8 +154,7 @@ public sealed class StackManager
         carried.distanceY = MathF.Max(0f, carried.distanceY - step);
         carrier.lerpManager!.UpdateTargetPoisiton(step);
         carried.Remove(item);
-        carrier.stackCount = Math.Max(0, carrier.stackCount - 1);
-        carried.count = Math.Max(0, carried.count - 1);
+        carrier.CarriedChanged();
     }
 }
 

@@ -52,7 +52,4 @@ public sealed class PlayerMovement : Component
 
     public void Move(Vector3 direction, float speedMultiplier) =>
         _rigidbody.Velocity = direction * _movementSpeed * speedMultiplier;
-
-    /// <summary>Refreshes the carry pose after the carried stack changed.</summary>
-    public void CheckCarrayState() => _playerAnimations.CheckPlayerCarryItems();
 }

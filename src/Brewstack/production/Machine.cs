@@ -144,8 +144,6 @@ public sealed class Machine : Component
         try
         {
             var carrier = player.GetComponent<Stack_Controller>()!;
-            var movement = Manager!.playerMovement;
-            var maxTag = Manager.uIManager?.PlayerMaxTag;
             isStackHasCapacity = true;
             Log.Info("Stack Count ", carrier.stackCount);
             Log.Info("CheckMaxStack Count ", carrier.CheckMaxStack);
@@ -162,21 +160,15 @@ public sealed class Machine : Component
                 Log.Info("CallMethodRepeatedly_UnloadToPlayer While Loop in Machine");
                 Data.CurrentItemProcduced--;
                 StackManager.Instance.SaleStackToPlayer(player, stackData, WorldSpace.Global, 0.5f);
-                carrier.ApplyFollowSpeedByCount();
-                movement?.CheckCarrayState();
                 if (isStackHasCapacity)
                 {
                     isStackHasCapacity = false;
                     StartCoroutineForGenerateItem();
                 }
                 MaxObject?.SetActive(false);
-                maxTag?.SetActive(false);
-
                 yield return Wait.Seconds(0.05f);
-                SoundManager.Instance.Play("Pick");
                 AdvanceTutorialOnFirstPickUp();
             }
-            maxTag?.SetActive(carrier.IsFull);
         }
         finally
         {

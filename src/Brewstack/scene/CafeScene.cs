@@ -259,6 +259,7 @@ internal sealed partial class CafeScene
         tag.Background = Palette.Alert;
         maxTag.SetActive(false);
         _ui.PlayerMaxTag = maxTag;
+        stack.FullTag = maxTag;
 
         _instances.playerMovement = movement;
         _instances.playerStack = stack;

@@ -52,10 +52,8 @@ public sealed class AvatarTests
 
         var animator = cafe.Avatar.GetComponent<Animator>()!;
         cafe.GiveAvatar(Helper.ItemType.Item, 1);
-        cafe.Avatar.GetComponent<PlayerMovement>()!.CheckCarrayState();
         Assert.Equal(1f, animator.GetFloat("Carry"));
         StackManager.Instance.TakeFromPlayer(cafe.Stack);
-        cafe.Avatar.GetComponent<PlayerMovement>()!.CheckCarrayState();
         Assert.Equal(0f, animator.GetFloat("Carry"));
     }
 }

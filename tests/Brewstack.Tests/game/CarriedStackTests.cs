@@ -15,25 +15,28 @@ public sealed class CarriedStackTests
     [InlineData(8, 5f)]
     [InlineData(9, 3.5f)]
     [InlineData(30, 3.5f)]
-    public void FollowSpeedFallsAsTheColumnGrows(int carried, float speed)
-    {
-        var cafe = new CafeFixture();
-        cafe.Stack.stackCount = carried;
-        cafe.Stack.ApplyFollowSpeedByCount();
-        Assert.Equal(speed, cafe.Stack.lerpManager!.RunTimeFollowSpeed);
-    }
+    public void FollowSpeedFallsAsTheColumnGrows(int carried, float speed) =>
+        Assert.Equal(speed, Stack_Controller.FollowSpeed(carried));
 
     [Theory]
     [InlineData(7, 7f)]
     [InlineData(8, 5f)]
     [InlineData(24, 5f)]
     [InlineData(25, 2.5f)]
-    public void GarbageFollowSpeedUsesItsOwnSteps(int carriedBefore, float speed)
+    public void GarbageFollowSpeedUsesItsOwnSteps(int carriedBefore, float speed) =>
+        Assert.Equal(speed, Stack_Controller.GarbageFollowSpeed(carriedBefore));
+
+    [Fact]
+    public void TheColumnsPaceAndTheFullTagFollowTheCarriedPile()
     {
         var cafe = new CafeFixture();
-        cafe.Stack.stackCount = carriedBefore;
-        cafe.Stack.ApplyFollowSpeedForGarbage();
-        Assert.Equal(speed, cafe.Stack.lerpManager!.RunTimeFollowSpeed);
+        cafe.GiveAvatar(ItemType.Item, cafe.Stack.CheckMaxStack);
+        Assert.True(cafe.MaxTag.ActiveSelf);
+        Assert.Equal(Stack_Controller.FollowSpeed(cafe.Stack.CheckMaxStack), cafe.Stack.lerpManager!.RunTimeFollowSpeed);
+
+        while (StackManager.Instance.TakeFromPlayer(cafe.Stack) is { } item) cafe.World.Destroy(item);
+        Assert.False(cafe.MaxTag.ActiveSelf);
+        Assert.Equal(Stack_Controller.FollowSpeed(0), cafe.Stack.lerpManager.RunTimeFollowSpeed);
     }
 
     [Theory]

@@ -68,11 +68,9 @@ public sealed class MachineTests
         // Staying on, the avatar keeps receiving what the restarted production makes.
         cafe.RunFor(2.5f);
         Assert.Equal(5, cafe.Carried);
-        Assert.Equal(0, cafe.Machine.MachineData.Data.CurrentItemProcduced - cafe.MachinePile - InProduction(cafe));
+        // The count is the tray plus at most the one item in the making: none was lost on the way.
+        Assert.InRange(cafe.Machine.MachineData.Data.CurrentItemProcduced - cafe.MachinePile, 0, 1);
     }
-
-    private static int InProduction(CafeFixture cafe) =>
-        cafe.Machine.MachineData.Data.CurrentItemProcduced - cafe.MachinePile;
 
     public static TheoryData<string, Action<CafeFixture>> Refusals => new()
     {
