@@ -32,6 +32,11 @@ public sealed class DesktopHost
 
     public static int Run(Options options)
     {
+        if (!GameWindow.HasDisplay())
+        {
+            Console.Error.WriteLine(GameWindow.NoDisplayMessage);
+            return 1;
+        }
         bool screenshot = options.Mode == RunMode.Screenshot;
         var target = screenshot ? Path.GetFullPath(options.ScreenshotPath!) : null;
         if (target != null && !Directory.Exists(Path.GetDirectoryName(target)))

@@ -10,6 +10,18 @@ public static class GameWindow
     /// <summary>raylib's info lines would bury the game's own output.</summary>
     public const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
 
+    /// <summary>
+    /// Without a display the window library crashes the process rather than failing, so on Linux
+    /// a missing DISPLAY and WAYLAND_DISPLAY is caught before it is asked.
+    /// </summary>
+    public static bool HasDisplay() =>
+        !OperatingSystem.IsLinux() || IsSet("DISPLAY") || IsSet("WAYLAND_DISPLAY");
+
+    public const string NoDisplayMessage =
+        "Brewstack needs a display for its window (neither DISPLAY nor WAYLAND_DISPLAY is set); play without one with --headless --seconds N, or run it under xvfb-run";
+
+    private static bool IsSet(string variable) => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(variable));
+
     /// <summary>Opens the window; <paramref name="paced"/> runs at 60 fps with vsync, otherwise as fast as it can.</summary>
     public static bool Open(bool paced)
     {
