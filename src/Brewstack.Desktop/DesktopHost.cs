@@ -112,7 +112,7 @@ public sealed class DesktopHost
     private void Step(float deltaTime)
     {
         long start = Stopwatch.GetTimestamp();
-        _input.Feed(_world.Input, _view.Layout);
+        _input.Feed(_world.Input, _view.Layout, _world.UI.Focus.Menu != null);
         _bot?.Drive(_world);
         SceneView.UpdateViewport(_world);
         long simStart = Stopwatch.GetTimestamp();
@@ -125,8 +125,6 @@ public sealed class DesktopHost
 
     private void HandleWindowKeys()
     {
-        // Esc never closes the window: it is the game's back key (its pause panel).
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) _world.Input.PressBack();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) _view.Figures.Visible = !_view.Figures.Visible;
     }

@@ -99,6 +99,7 @@ internal sealed partial class CafeScene
             Name = "Close", Position = new Vector2(220, 310), Size = new Vector2(160, 50), Color = Palette.ButtonQuiet, Label = "Close",
         });
         close.Clicked += () => _ui.ClosePanel(panel);
+        panel.BackButton = close;
         _ui.PlayerUpdatePanel = panel;
     }
 
@@ -131,6 +132,7 @@ internal sealed partial class CafeScene
         (settings.VibrationOn, settings.VibrationOff) = Switch(panel, "Vibration", 230, settings.ToggleVibration, settings.PlayClickSound);
         var resume = panel.Add(new UiButton { Name = "Resume", Position = new Vector2(60, 320), Size = new Vector2(170, 60), Color = Palette.Button, Label = "Resume" });
         resume.Clicked += _ui.TogglePause;
+        panel.BackButton = resume;
         var quit = panel.Add(new UiButton { Name = "Quit", Position = new Vector2(250, 320), Size = new Vector2(170, 60), Color = Palette.Alert, Label = "Quit" });
         quit.Clicked += _ui.Quit;
         _ui.PausePanel = panel;
