@@ -103,8 +103,11 @@ public sealed class UiRoot
     /// <summary>The keyboard and gamepad focus in the topmost menu.</summary>
     public MenuFocus Focus { get; }
 
-    /// <summary>The player's interface size, a factor on the size the window gives it.</summary>
-    public float Scale = 1f;
+    /// <summary>The player's interface size: a factor on the size the window gives it.</summary>
+    public float PlayerScale = 1f;
+
+    /// <summary>Screen pixels per canvas unit, as the host last laid the interface out (1 without a window).</summary>
+    public float PixelsPerUnit = 1f;
 
     /// <summary>A short notice for the player (a save that could not be read, say), shown until it expires.</summary>
     public string? Notice { get; private set; }
