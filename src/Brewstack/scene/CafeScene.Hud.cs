@@ -122,7 +122,7 @@ internal sealed partial class CafeScene
     {
         var panel = Screen.Add(new UiPanel
         {
-            Name = "PausePanel", Anchor = UiAnchor.Center, Position = new Vector2(400, 115), Size = new Vector2(480, 490),
+            Name = "PausePanel", Anchor = UiAnchor.Center, Position = new Vector2(400, 120), Size = new Vector2(480, 480),
             Color = Palette.Panel, CornerRadius = 0.15f, Visible = false,
         });
         panel.Add(new UiText { Name = "Title", Position = new Vector2(0, 20), Size = new Vector2(480, 44), FontSize = 36, Color = Palette.Ink, Text = "Paused" });
@@ -143,9 +143,9 @@ internal sealed partial class CafeScene
     private static void UiScaleRow(UiPanel panel, SettingManager settings, float y)
     {
         panel.Add(new UiText { Name = "UiSize", Position = new Vector2(40, y + 8), Size = new Vector2(200, 40), FontSize = 28, Color = Palette.Ink, Text = "UI size" });
-        settings.UiSmaller = panel.Add(new UiButton { Name = "UiSmaller", Position = new Vector2(280, y), Size = new Vector2(46, 54), Color = Palette.ButtonQuiet, Label = "-" });
-        settings.UiScaleText = panel.Add(new UiText { Name = "UiScaleText", Position = new Vector2(326, y + 8), Size = new Vector2(58, 40), FontSize = 24, Color = Palette.Ink });
-        settings.UiLarger = panel.Add(new UiButton { Name = "UiLarger", Position = new Vector2(384, y), Size = new Vector2(46, 54), Color = Palette.ButtonQuiet, Label = "+" });
+        settings.UiSmaller = panel.Add(new UiButton { Name = "UiSmaller", Position = new Vector2(280, y), Size = new Vector2(40, 54), Color = Palette.ButtonQuiet, Label = "-" });
+        settings.UiScaleText = panel.Add(new UiText { Name = "UiScaleText", Position = new Vector2(320, y + 8), Size = new Vector2(70, 40), FontSize = 24, Color = Palette.Ink });
+        settings.UiLarger = panel.Add(new UiButton { Name = "UiLarger", Position = new Vector2(390, y), Size = new Vector2(40, 54), Color = Palette.ButtonQuiet, Label = "+" });
         settings.UiSmaller.Clicked += () => { settings.PlayClickSound(); settings.ChangeUiScale(-1); };
         settings.UiLarger.Clicked += () => { settings.PlayClickSound(); settings.ChangeUiScale(+1); };
     }

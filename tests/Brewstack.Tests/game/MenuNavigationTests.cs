@@ -124,11 +124,6 @@ public sealed class MenuNavigationTests
         var (root, menu) = Grid();
         var focus = root.Focus;
         focus.Refresh();
-        focus.Move(MenuKeys.Up);
-        focus.Move(MenuKeys.Right);
-        Button(menu, "E").Hide();
-        focus.Refresh();
-        Assert.Equal("C", focus.Focused?.Name); // the nearest to where E was
 
         var over = root.Screen.Add(new UiPanel { Name = "Over", Size = new Vector2(300, 300) });
         var take = over.Add(new UiButton { Name = "Take", Size = new Vector2(80, 40) });
@@ -150,5 +145,24 @@ public sealed class MenuNavigationTests
         Assert.Null(focus.Focused);
     }
 
-    private static UiButton Button(UiPanel panel, string name) => panel.Children.OfType<UiButton>().Single(b => b.Name == name);
+    [Fact]
+    public void A_button_that_stops_taking_presses_hands_the_focus_to_its_row()
+    {
+        var (world, host, ui) = Cafe();
+        void Keys(params MenuKeys[] keys)
+        {
+            foreach (var key in keys)
+            {
+                world.Input.Press(key);
+                host.Step();
+            }
+        }
+        Keys(MenuKeys.Back, MenuKeys.Up, MenuKeys.Right);
+        Assert.Equal("UiLarger", world.UI.Focus.Focused?.Name);
+        Keys(MenuKeys.Press, MenuKeys.Press);
+        Assert.Equal((1.5f, "UiSmaller"), (world.UI.PlayerScale, world.UI.Focus.Focused?.Name));
+
+        Keys(MenuKeys.Up, MenuKeys.Press); // the vibration switch: its Off button takes the On one's place
+        Assert.Equal((0, "VibrationOff"), (GlobalData.Vibration, world.UI.Focus.Focused?.Name));
+    }
 }

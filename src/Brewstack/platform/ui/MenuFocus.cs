@@ -7,7 +7,7 @@ namespace Brewstack.Platform;
 /// buttons take the focus. A menu opens on its back button when it can be pressed (so a stray
 /// Enter never spends anything), else on its first button. When the focused button goes away (a
 /// switch showing its other half, a row that ran out of levels), the focus moves to the
-/// button nearest to where it was.
+/// button nearest to where it was, preferring its own row.
 /// </summary>
 public sealed class MenuFocus
 {
@@ -123,7 +123,8 @@ public sealed class MenuFocus
         float bestDistance = float.MaxValue;
         foreach (var button in _buttons)
         {
-            float distance = Vector2.DistanceSquared(Centre(button, menu), centre);
+            var offset = Centre(button, menu) - centre;
+            float distance = MathF.Abs(offset.X) + 2f * MathF.Abs(offset.Y);
             if (distance < bestDistance) (best, bestDistance) = (button, distance);
         }
         return best;
