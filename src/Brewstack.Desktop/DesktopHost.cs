@@ -32,11 +32,6 @@ public sealed class DesktopHost
 
     public static int Run(Options options)
     {
-        if (!GameWindow.HasDisplay())
-        {
-            Console.Error.WriteLine(GameWindow.NoDisplayMessage);
-            return 1;
-        }
         bool screenshot = options.Mode == RunMode.Screenshot;
         var target = screenshot ? Path.GetFullPath(options.ScreenshotPath!) : null;
         if (target != null && !Directory.Exists(Path.GetDirectoryName(target)))
@@ -44,14 +39,18 @@ public sealed class DesktopHost
             Console.Error.WriteLine($"Brewstack: cannot save the screenshot, folder {Path.GetDirectoryName(target)} does not exist");
             return 1;
         }
-        if (!GameWindow.Open(paced: !screenshot)) return 1;
+        var sink = new ConsoleLogSink();
+        var log = new Log(sink);
+        // A screenshot always shows the usual 1280×720, wherever the player keeps the window.
+        var placementPath = screenshot ? null : WindowPlacement.PathFor(SaveLocation.Resolve(options.SavePath));
+        var placement = placementPath == null ? null : WindowPlacement.Load(placementPath, log);
+        if (!GameWindow.Open(paced: !screenshot, placement)) return 1;
 
         // Ctrl+C, a closed terminal or a logout quits like closing the window, so the game still saves.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Interrupt);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
         using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Interrupt);
 
-        var sink = new ConsoleLogSink();
         var view = new SceneView();
         RaylibAudio? audio = null;
         GameSession? session = null;
@@ -63,6 +62,7 @@ public sealed class DesktopHost
             var world = session.World;
             var host = new DesktopHost(world, view, audio, options.Autoplay);
             int code = target != null ? host.Screenshot(target, options.Frames) : host.Play();
+            if (placementPath != null) GameWindow.WindowedPlacement().Save(placementPath, log);
             world.NotifyQuit();
             return code;
         }
@@ -125,7 +125,7 @@ public sealed class DesktopHost
 
     private void HandleWindowKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) GameWindow.ToggleFullscreen();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) _view.Figures.Visible = !_view.Figures.Visible;
     }
 

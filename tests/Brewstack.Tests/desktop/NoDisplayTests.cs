@@ -5,6 +5,7 @@ public sealed class NoDisplayTests
     [Theory]
     [InlineData("")]
     [InlineData("--screenshot /tmp/never.png")]
+    [InlineData("--bench")]
     public void Without_a_display_the_window_says_how_to_play_headless_and_exits_1(string arguments)
     {
         if (!OperatingSystem.IsLinux()) return;
