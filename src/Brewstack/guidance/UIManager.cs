@@ -57,8 +57,8 @@ public sealed class UIManager : Component
     }
 
     /// <summary>
-    /// The back key closes the topmost menu, or pauses when none is open; Start pauses or resumes
-    /// whatever is open. Neither touches the stored progress bar.
+    /// The back key closes the topmost menu, or pauses when none is open; Start pauses, or
+    /// resumes when paused, over whatever is open. Neither touches the stored progress bar.
     /// </summary>
     private void HandleMenuKeys(MenuKeys keys)
     {
