@@ -19,7 +19,7 @@ public static class Bench
 
     public static int Run()
     {
-        if (!GameWindow.Open(paced: false)) return 1;
+        if (!GameWindow.Open(paced: false, placement: null)) return 1;
         var log = new MemoryLogSink();
         var view = new SceneView();
         try

@@ -39,14 +39,18 @@ public sealed class DesktopHost
             Console.Error.WriteLine($"Brewstack: cannot save the screenshot, folder {Path.GetDirectoryName(target)} does not exist");
             return 1;
         }
-        if (!GameWindow.Open(paced: !screenshot)) return 1;
+        var sink = new ConsoleLogSink();
+        var log = new Log(sink);
+        // A screenshot always shows the usual 1280×720, wherever the player keeps the window.
+        var placementPath = screenshot ? null : WindowPlacement.PathFor(SaveLocation.Resolve(options.SavePath));
+        var placement = placementPath == null ? null : WindowPlacement.Load(placementPath, log);
+        if (!GameWindow.Open(paced: !screenshot, placement)) return 1;
 
         // Ctrl+C, a closed terminal or a logout quits like closing the window, so the game still saves.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Interrupt);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
         using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Interrupt);
 
-        var sink = new ConsoleLogSink();
         var view = new SceneView();
         RaylibAudio? audio = null;
         GameSession? session = null;
@@ -58,6 +62,7 @@ public sealed class DesktopHost
             var world = session.World;
             var host = new DesktopHost(world, view, audio, options.Autoplay);
             int code = target != null ? host.Screenshot(target, options.Frames) : host.Play();
+            if (placementPath != null) GameWindow.WindowedPlacement().Save(placementPath, log);
             world.NotifyQuit();
             return code;
         }
@@ -107,7 +112,7 @@ public sealed class DesktopHost
     private void Step(float deltaTime)
     {
         long start = Stopwatch.GetTimestamp();
-        _input.Feed(_world.Input, _view.Layout);
+        _input.Feed(_world.Input, _view.Layout, _world.UI.Focus.Menu != null);
         _bot?.Drive(_world);
         SceneView.UpdateViewport(_world);
         long simStart = Stopwatch.GetTimestamp();
@@ -120,9 +125,7 @@ public sealed class DesktopHost
 
     private void HandleWindowKeys()
     {
-        // Esc never closes the window: it is the game's back key (its pause panel).
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) _world.Input.PressBack();
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) GameWindow.ToggleFullscreen();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) _view.Figures.Visible = !_view.Figures.Visible;
     }
 

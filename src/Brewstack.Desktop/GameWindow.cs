@@ -2,33 +2,102 @@ using Raylib_cs;
 
 namespace Brewstack.Desktop;
 
-/// <summary>Opens and closes the one window of the game.</summary>
+/// <summary>Opens and closes the one window of the game, and switches it to fullscreen and back.</summary>
 public static class GameWindow
 {
     public const int Width = 1280, Height = 720;
+    public const int MinWidth = 640, MinHeight = 360;
 
     /// <summary>raylib's info lines would bury the game's own output.</summary>
     public const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
 
-    /// <summary>Opens the window; <paramref name="paced"/> runs at 60 fps with vsync, otherwise as fast as it can.</summary>
-    public static bool Open(bool paced)
+    /// <summary>The windowed place to go back to from fullscreen.</summary>
+    private static WindowPlacement _windowed;
+
+    /// <summary>
+    /// Without a display the window library crashes the process rather than failing, so on Linux
+    /// a missing DISPLAY and WAYLAND_DISPLAY is caught before it is asked.
+    /// </summary>
+    private static bool HasDisplay() =>
+        !OperatingSystem.IsLinux() || IsSet("DISPLAY") || IsSet("WAYLAND_DISPLAY");
+
+    private const string NoDisplayMessage =
+        "Brewstack needs a display for its window (neither DISPLAY nor WAYLAND_DISPLAY is set); play without one with --headless --seconds N, or run it under xvfb-run";
+
+    private static bool IsSet(string variable) => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(variable));
+
+    /// <summary>
+    /// Opens the window, at <paramref name="placement"/> when one is given; <paramref name="paced"/>
+    /// runs at 60 fps with vsync, otherwise as fast as it can.
+    /// </summary>
+    public static bool Open(bool paced, WindowPlacement? placement)
     {
+        if (!HasDisplay())
+        {
+            Console.Error.WriteLine(NoDisplayMessage);
+            return false;
+        }
         Raylib.SetTraceLogLevel(TraceLevel);
         var flags = ConfigFlags.ResizableWindow;
         if (paced) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Width, Height, "Brewstack");
+        Raylib.InitWindow(placement?.Width ?? Width, placement?.Height ?? Height, "Brewstack");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Brewstack: could not open a window; is a display available? (--headless plays without one)");
             return false;
         }
-        // Esc belongs to the game (its pause panel), not to quitting.
+        // Esc belongs to the game (its back key), not to quitting.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetTargetFPS(paced ? 60 : 0);
+        WindowIcon.Apply();
+        if (placement is { } wanted)
+        {
+            var fitted = wanted.FitTo(Monitors(), MinWidth, MinHeight, out bool keepPosition);
+            Raylib.SetWindowSize(fitted.Width, fitted.Height);
+            if (keepPosition) Raylib.SetWindowPosition(fitted.X, fitted.Y);
+        }
         return true;
     }
 
+    /// <summary>F11: borderless fullscreen, and back to exactly the windowed place it came from.</summary>
+    public static void ToggleFullscreen()
+    {
+        if (IsFullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            Raylib.SetWindowSize(_windowed.Width, _windowed.Height);
+            Raylib.SetWindowPosition(_windowed.X, _windowed.Y);
+        }
+        else
+        {
+            _windowed = Current();
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    /// <summary>Where the window is, or, while fullscreen, where it will go back to.</summary>
+    public static WindowPlacement WindowedPlacement() => IsFullscreen ? _windowed : Current();
+
     public static void Close() => Raylib.CloseWindow();
+
+    private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    private static WindowPlacement Current()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    private static List<(int X, int Y, int Width, int Height)> Monitors()
+    {
+        var monitors = new List<(int, int, int, int)>();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors.Add(((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        return monitors;
+    }
 }

@@ -14,6 +14,7 @@ public sealed class HudRenderer
     private static readonly Color TextShadow = new(50, 30, 18, 110);
     private static readonly Color DarkLabel = new(74, 52, 38, 255);
     private static readonly Color NoticeFill = new(74, 52, 38, 225);
+    private static readonly Color FocusRing = new(74, 52, 38, 235);
 
     private readonly Typeface _face;
     private readonly TextCache _texts = new();
@@ -52,7 +53,7 @@ public sealed class HudRenderer
         }
     }
 
-    public void DrawInterface(UiLayout layout, UiButton? pressed, Vector2 mouse)
+    public void DrawInterface(UiLayout layout, UiButton? pressed, UiButton? focused, Vector2 mouse)
     {
         var placed = layout.Placed;
         float scale = layout.Scale;
@@ -73,6 +74,7 @@ public sealed class HudRenderer
                     break;
                 case UiButton button:
                     DrawButton(button, rect, scale, ReferenceEquals(button, pressed), Raylib.CheckCollisionPointRec(mouse, rect));
+                    if (ReferenceEquals(button, focused)) DrawFocus(rect, scale);
                     break;
                 case UiArrow arrow when arrow.Color.A > 0:
                     DrawArrow(rect, arrow.Rotation, ToColor(arrow.Color), scale);
@@ -106,6 +108,14 @@ public sealed class HudRenderer
         Raylib.DrawRing(origin, radius - 5f, radius, 0f, 360f, 48, new Color(255, 250, 240, 150));
         Raylib.DrawCircleV(knob + new Vector2(0, 3), radius * 0.42f, SoftShadow);
         Raylib.DrawCircleV(knob, radius * 0.42f, new Color(255, 250, 240, 210));
+    }
+
+    /// <summary>The keyboard and gamepad focus: a dark ring just outside the button, clear on light and dark fills.</summary>
+    private static void DrawFocus(Rectangle rect, float scale)
+    {
+        float gap = 5f * scale;
+        var ring = new Rectangle(rect.X - gap, rect.Y - gap, rect.Width + gap * 2f, rect.Height + gap * 2f);
+        Raylib.DrawRectangleRoundedLinesEx(ring, 0.5f, 12, MathF.Max(2f, 4f * scale), FocusRing);
     }
 
     private void DrawButton(UiButton button, Rectangle rect, float scale, bool pressed, bool hovered)

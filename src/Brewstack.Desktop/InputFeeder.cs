@@ -8,8 +8,8 @@ namespace Brewstack.Desktop;
 /// Turns keys, the mouse and a gamepad into the game's stick. A mouse drag works like a phone's
 /// floating stick: it starts where the button went down and deflects with the drag. A press on
 /// the interface goes to the interface and never starts a drag; a button clicks when the press is
-/// released over it, as on a phone. While the game has taken the stick away, presses still reach
-/// the interface but nothing steers.
+/// released over it, as on a phone. While the game has taken the stick away or a menu is open,
+/// presses still reach the interface but nothing steers: the keys then work the menu.
 /// </summary>
 public sealed class InputFeeder
 {
@@ -22,13 +22,15 @@ public sealed class InputFeeder
     /// <summary>The button under a press that has not been released yet.</summary>
     public UiButton? PressedButton { get; private set; }
 
-    public void Feed(InputState input, UiLayout layout)
+    public void Feed(InputState input, UiLayout layout, bool menuOpen)
     {
+        input.Press(MenuKeyReader.Read());
+        bool steering = input.SteeringEnabled && !menuOpen;
         var mouse = Raylib.GetMousePosition();
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             PressedButton = layout.ButtonAt(mouse);
-            if (PressedButton == null && !layout.Covers(mouse) && input.SteeringEnabled) _dragOrigin = mouse;
+            if (PressedButton == null && !layout.Covers(mouse) && steering) _dragOrigin = mouse;
         }
         if (Raylib.IsMouseButtonReleased(MouseButton.Left))
         {
@@ -44,7 +46,7 @@ public sealed class InputFeeder
             _dragOrigin = null;
         }
 
-        if (!input.SteeringEnabled)
+        if (!steering)
         {
             _dragOrigin = null;
             Rest(input);

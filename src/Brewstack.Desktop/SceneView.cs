@@ -45,7 +45,7 @@ public sealed class SceneView : IDisposable
         Layout.Build(world.UI, screen);
         float scale = Layout.Scale;
         _hud.DrawWorldTexts(world, scale);
-        _hud.DrawInterface(Layout, pressed, Raylib.GetMousePosition());
+        _hud.DrawInterface(Layout, pressed, world.UI.Focus.Focused, Raylib.GetMousePosition());
         _hud.DrawNotice(world, scale, screen);
         HudRenderer.DrawStick(world.Input, InputFeeder.StickRadius);
         Figures.Draw(_face, scale, screen);

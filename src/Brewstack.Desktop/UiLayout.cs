@@ -9,14 +9,20 @@ public readonly record struct PlacedElement(UiElement Element, Rectangle Rect);
 
 /// <summary>
 /// Places the interface tree on the window. The tree is laid out for a 1280×720 canvas and scaled
-/// uniformly to fit the window. An element's Position is its top-left corner in its parent's
-/// canvas units; its Anchor pins it to that corner or edge of the parent, so on a wider or taller
-/// window a top-right element stays at the top right rather than drifting to the middle.
-/// Clicks are tested against the last layout drawn, which is what the player saw.
+/// uniformly: to fit the window, but never so small that its text drops below 16 px (on a narrow
+/// window the corners and edges then hold their elements closer together), times the player's
+/// own interface size. An element's Position is its top-left corner in its parent's canvas units;
+/// its Anchor pins it to that corner or edge of the parent, so on a wider or taller window a
+/// top-right element stays at the top right rather than drifting to the middle; a Fill element
+/// covers its whole parent. Clicks are tested against the last layout drawn, which is what the
+/// player saw.
 /// </summary>
 public sealed class UiLayout
 {
     public static readonly Vector2 Reference = new(1280, 720);
+
+    /// <summary>The interface's smallest texts are about 20 canvas units high; at this scale they are 16 px.</summary>
+    public const float MinimumScale = 0.8f;
 
     private readonly List<PlacedElement> _placed = new(64);
 
@@ -29,13 +35,16 @@ public sealed class UiLayout
     public void Build(UiRoot ui, Vector2 screen)
     {
         _placed.Clear();
-        Scale = MathF.Min(screen.X / Reference.X, screen.Y / Reference.Y);
+        Scale = DefaultScale(screen) * ui.PlayerScale;
+        ui.PixelsPerUnit = Scale;
         var root = ui.Screen;
         if (!root.Visible) return;
         var rect = new Rectangle(0, 0, screen.X, screen.Y);
         _placed.Add(new PlacedElement(root, rect));
         PlaceChildren(root, rect);
     }
+
+    public static float DefaultScale(Vector2 screen) => MathF.Max(MathF.Min(screen.X / Reference.X, screen.Y / Reference.Y), MinimumScale);
 
     private void PlaceChildren(UiPanel panel, Rectangle rect)
     {
@@ -44,12 +53,17 @@ public sealed class UiLayout
         {
             var child = children[i];
             if (!child.Visible) continue;
-            var anchorOnScreen = AnchorPoint(child.Anchor, rect.Position, rect.Size);
-            var anchorInCanvas = AnchorPoint(child.Anchor, Vector2.Zero, panel.Size);
-            var placed = new Rectangle(anchorOnScreen + (child.Position - anchorInCanvas) * Scale, child.Size * Scale);
+            var placed = child.Anchor == UiAnchor.Fill ? rect : Place(child, rect, panel.Size);
             _placed.Add(new PlacedElement(child, placed));
             if (child is UiPanel inner) PlaceChildren(inner, placed);
         }
+    }
+
+    private Rectangle Place(UiElement child, Rectangle parentOnScreen, Vector2 parentInCanvas)
+    {
+        var anchorOnScreen = AnchorPoint(child.Anchor, parentOnScreen.Position, parentOnScreen.Size);
+        var anchorInCanvas = AnchorPoint(child.Anchor, Vector2.Zero, parentInCanvas);
+        return new Rectangle(anchorOnScreen + (child.Position - anchorInCanvas) * Scale, child.Size * Scale);
     }
 
     /// <summary>The topmost visible button under the point, interactable or not.</summary>

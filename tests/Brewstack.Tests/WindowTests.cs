@@ -108,7 +108,10 @@ public static class DesktopProgram
         return xvfb == null ? null : [xvfb, "-a", "-s", "-screen 0 1920x1080x24"];
     }
 
-    public static ProgramRun Run(bool windowed, params string[] arguments)
+    public static ProgramRun Run(bool windowed, params string[] arguments) => Run(windowed, null, arguments);
+
+    /// <summary>Runs with <paramref name="unset"/> taken out of the environment (to play a machine without a display, say).</summary>
+    public static ProgramRun Run(bool windowed, string[]? unset, params string[] arguments)
     {
         var wrapper = windowed ? DisplayWrapper() ?? throw new InvalidOperationException("no display") : [];
         var command = new List<string>(wrapper) { DotnetHost(), ProgramPath() };
@@ -121,6 +124,7 @@ public static class DesktopProgram
             UseShellExecute = false,
         };
         foreach (var part in command.Skip(1)) start.ArgumentList.Add(part);
+        foreach (var variable in unset ?? []) start.Environment.Remove(variable);
 
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();

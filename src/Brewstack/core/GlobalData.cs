@@ -30,6 +30,8 @@ public static class GlobalData
     public static int Sound { get => Store.GetInt("Sound"); set => Store.SetInt("Sound", value); }
     public static int Music { get => Store.GetInt("Music"); set => Store.SetInt("Music", value); }
     public static int Vibration { get => Store.GetInt("Vibration"); set => Store.SetInt("Vibration", value); }
+    /// <summary>The interface size in percent; 0 until the player first changes it.</summary>
+    public static int UiScalePercent { get => Store.GetInt("UiScalePercent"); set => Store.SetInt("UiScalePercent", value); }
     public static float PlayerX { get => Store.GetFloat("PlayerX"); set => Store.SetFloat("PlayerX", value); }
     public static float PlayerY { get => Store.GetFloat("PlayerY"); set => Store.SetFloat("PlayerY", value); }
     public static float PlayerZ { get => Store.GetFloat("PlayerZ"); set => Store.SetFloat("PlayerZ", value); }

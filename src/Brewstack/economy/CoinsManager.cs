@@ -53,8 +53,8 @@ public sealed class CoinsManager : Component
         var camera = World.MainCamera;
         if (camera == null) return target.Position;
         var (screen, _) = camera.WorldToScreen(world);
-        // The HUD is laid out on a 1280×720 canvas; the camera's viewport may be any size.
-        return screen * (720f / camera.ViewportSize.Y);
+        // Coins fly on the interface's canvas, which the window shows at its own scale.
+        return screen / World.UI.PixelsPerUnit;
     }
 
     private void Fly(Vector2 from, Vector2 to, int amount)

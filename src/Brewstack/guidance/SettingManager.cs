@@ -2,7 +2,10 @@ using Brewstack.Platform;
 
 namespace Brewstack;
 
-/// <summary>The sound, music and vibration switches; for each, exactly one of its pair of buttons shows.</summary>
+/// <summary>
+/// The sound, music and vibration switches (for each, exactly one of its pair of buttons shows)
+/// and the interface size, in steps between 75 % and 150 %.
+/// </summary>
 public sealed class SettingManager : Component
 {
     public UiButton MusicOn = null!;
@@ -11,6 +14,11 @@ public sealed class SettingManager : Component
     public UiButton SoundOff = null!;
     public UiButton VibrationOn = null!;
     public UiButton VibrationOff = null!;
+    public UiButton UiSmaller = null!;
+    public UiButton UiLarger = null!;
+    public UiText UiScaleText = null!;
+
+    public const int MinUiScalePercent = 75, MaxUiScalePercent = 150, UiScaleStepPercent = 25;
 
     protected internal override void Start()
     {
@@ -26,6 +34,24 @@ public sealed class SettingManager : Component
         // The music switch is not re-applied (the tune starts with the first guest), but its
         // buttons show what is stored.
         ShowPair(MusicOn, MusicOff, GlobalData.Music == 1);
+        ApplyUiScale(GlobalData.UiScalePercent == 0 ? 100 : GlobalData.UiScalePercent);
+    }
+
+    public void ChangeUiScale(int steps)
+    {
+        GlobalData.UiScalePercent = ApplyUiScale(World.UI.PlayerScale * 100f + steps * UiScaleStepPercent);
+    }
+
+    /// <summary>Sets the size to the nearest step within range, whatever was stored.</summary>
+    private int ApplyUiScale(float percent)
+    {
+        int steps = (int)MathF.Round((Math.Clamp(percent, MinUiScalePercent, MaxUiScalePercent) - MinUiScalePercent) / UiScaleStepPercent);
+        int snapped = MinUiScalePercent + steps * UiScaleStepPercent;
+        World.UI.PlayerScale = snapped / 100f;
+        UiScaleText.Text = $"{snapped}%";
+        UiSmaller.Interactable = snapped > MinUiScalePercent;
+        UiLarger.Interactable = snapped < MaxUiScalePercent;
+        return snapped;
     }
 
     public void ToggleSound(bool status)

@@ -51,9 +51,23 @@ public sealed class UIManager : Component
 
     protected internal override void Update()
     {
-        // Esc on a desktop: the pause panel. It does not touch the stored progress bar.
-        if (World.Input.TakeBack()) TogglePause();
+        HandleMenuKeys(World.Input.TakeMenuKeys());
         if (DialogText?.Parent is { } bubble) bubble.Visible = DialogText.Text.Length > 0;
+    }
+
+    /// <summary>
+    /// The back key closes the topmost menu, or pauses when none is open; Start pauses, or
+    /// resumes when paused, over whatever is open. Neither touches the stored progress bar.
+    /// </summary>
+    private void HandleMenuKeys(MenuKeys keys)
+    {
+        var focus = World.UI.Focus;
+        if ((keys & MenuKeys.Back) != 0 && !focus.Back()) TogglePause();
+        if ((keys & MenuKeys.Pause) != 0) TogglePause();
+        focus.Refresh();
+        for (var key = MenuKeys.Up; key <= MenuKeys.Previous; key = (MenuKeys)((int)key << 1))
+            if ((keys & key) != 0) focus.Move(key);
+        if ((keys & MenuKeys.Press) != 0) focus.Press();
     }
 
     public void LoadCurrencyTexts()

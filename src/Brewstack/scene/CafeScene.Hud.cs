@@ -15,12 +15,12 @@ internal sealed partial class CafeScene
 
     private void BuildHud()
     {
-        var hud = Screen.Add(new UiPanel { Name = "CanvasUI", DrawBackground = false, Size = new Vector2(1280, 720) });
+        var hud = Screen.Add(new UiPanel { Name = "CanvasUI", Anchor = UiAnchor.Fill, DrawBackground = false, Size = new Vector2(1280, 720) });
         _ui.CanvasUI = hud;
         BuildCashCounter(hud);
         BuildProgressBar(hud);
         BuildDialog(hud);
-        _ui.JoystickPanel = hud.Add(new UiPanel { Name = "JoystickPanel", DrawBackground = false, Size = new Vector2(1280, 720) });
+        _ui.JoystickPanel = hud.Add(new UiPanel { Name = "JoystickPanel", Anchor = UiAnchor.Fill, DrawBackground = false, Size = new Vector2(1280, 720) });
         BuildGuideArrow(hud);
         BuildUpgradePanel();
         BuildPausePanel();
@@ -99,6 +99,7 @@ internal sealed partial class CafeScene
             Name = "Close", Position = new Vector2(220, 310), Size = new Vector2(160, 50), Color = Palette.ButtonQuiet, Label = "Close",
         });
         close.Clicked += () => _ui.ClosePanel(panel);
+        panel.BackButton = close;
         _ui.PlayerUpdatePanel = panel;
     }
 
@@ -121,7 +122,7 @@ internal sealed partial class CafeScene
     {
         var panel = Screen.Add(new UiPanel
         {
-            Name = "PausePanel", Anchor = UiAnchor.Center, Position = new Vector2(400, 150), Size = new Vector2(480, 420),
+            Name = "PausePanel", Anchor = UiAnchor.Center, Position = new Vector2(400, 120), Size = new Vector2(480, 480),
             Color = Palette.Panel, CornerRadius = 0.15f, Visible = false,
         });
         panel.Add(new UiText { Name = "Title", Position = new Vector2(0, 20), Size = new Vector2(480, 44), FontSize = 36, Color = Palette.Ink, Text = "Paused" });
@@ -129,11 +130,24 @@ internal sealed partial class CafeScene
         (settings.SoundOn, settings.SoundOff) = Switch(panel, "Sound", 90, settings.ToggleSound, settings.PlayClickSound);
         (settings.MusicOn, settings.MusicOff) = Switch(panel, "Music", 160, settings.ToggleMusic, settings.PlayClickSound);
         (settings.VibrationOn, settings.VibrationOff) = Switch(panel, "Vibration", 230, settings.ToggleVibration, settings.PlayClickSound);
-        var resume = panel.Add(new UiButton { Name = "Resume", Position = new Vector2(60, 320), Size = new Vector2(170, 60), Color = Palette.Button, Label = "Resume" });
+        UiScaleRow(panel, settings, 300);
+        var resume = panel.Add(new UiButton { Name = "Resume", Position = new Vector2(60, 390), Size = new Vector2(170, 60), Color = Palette.Button, Label = "Resume" });
         resume.Clicked += _ui.TogglePause;
-        var quit = panel.Add(new UiButton { Name = "Quit", Position = new Vector2(250, 320), Size = new Vector2(170, 60), Color = Palette.Alert, Label = "Quit" });
+        panel.BackButton = resume;
+        var quit = panel.Add(new UiButton { Name = "Quit", Position = new Vector2(250, 390), Size = new Vector2(170, 60), Color = Palette.Alert, Label = "Quit" });
         quit.Clicked += _ui.Quit;
         _ui.PausePanel = panel;
+    }
+
+    /// <summary>Smaller and larger buttons around the interface size in percent.</summary>
+    private static void UiScaleRow(UiPanel panel, SettingManager settings, float y)
+    {
+        panel.Add(new UiText { Name = "UiSize", Position = new Vector2(40, y + 8), Size = new Vector2(200, 40), FontSize = 28, Color = Palette.Ink, Text = "UI size" });
+        settings.UiSmaller = panel.Add(new UiButton { Name = "UiSmaller", Position = new Vector2(280, y), Size = new Vector2(40, 54), Color = Palette.ButtonQuiet, Label = "-" });
+        settings.UiScaleText = panel.Add(new UiText { Name = "UiScaleText", Position = new Vector2(320, y + 8), Size = new Vector2(70, 40), FontSize = 24, Color = Palette.Ink });
+        settings.UiLarger = panel.Add(new UiButton { Name = "UiLarger", Position = new Vector2(390, y), Size = new Vector2(40, 54), Color = Palette.ButtonQuiet, Label = "+" });
+        settings.UiSmaller.Clicked += () => { settings.PlayClickSound(); settings.ChangeUiScale(-1); };
+        settings.UiLarger.Clicked += () => { settings.PlayClickSound(); settings.ChangeUiScale(+1); };
     }
 
     private static (UiButton On, UiButton Off) Switch(UiPanel panel, string label, float y, Action<bool> toggle, Action click)
@@ -150,9 +164,9 @@ internal sealed partial class CafeScene
     {
         var card = Screen.Add(new UiPanel
         {
-            Name = "Splash", Size = new Vector2(1280, 720), Color = Rgba.Hex(0x6B4226), CornerRadius = 0f, Visible = false,
+            Name = "Splash", Anchor = UiAnchor.Fill, Size = new Vector2(1280, 720), Color = Rgba.Hex(0x6B4226), CornerRadius = 0f, Visible = false,
         });
-        card.Add(new UiText { Name = "Logo", Position = new Vector2(0, 300), Size = new Vector2(1280, 90), FontSize = 84, Color = Rgba.Hex(0xFFF3E0), Text = "Brewstack" });
+        card.Add(new UiText { Name = "Logo", Anchor = UiAnchor.Top, Position = new Vector2(0, 300), Size = new Vector2(1280, 90), FontSize = 84, Color = Rgba.Hex(0xFFF3E0), Text = "Brewstack" });
         _managers.AddComponent<SplashScreen>().Card = card;
     }
 

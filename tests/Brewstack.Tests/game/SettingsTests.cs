@@ -113,12 +113,12 @@ public sealed class SettingsTests
         var host = new HeadlessHost(world);
         var ui = world.GetSingleton<InstanceManager>()!.uIManager!;
         float stored = GlobalData.ProgressFiller;
-        world.Input.PressBack();
+        world.Input.Press(MenuKeys.Back);
         host.Step();
         Assert.True(ui.PausePanel!.Visible);
         Assert.True(world.Clock.Paused);
         Assert.Equal(stored, GlobalData.ProgressFiller);
-        world.Input.PressBack();
+        world.Input.Press(MenuKeys.Back);
         host.Step();
         Assert.False(ui.PausePanel.Visible);
         Assert.False(world.Clock.Paused);

@@ -39,15 +39,34 @@ public sealed class InputState
     /// </summary>
     public bool SteeringEnabled { get; set; } = true;
 
-    private bool _back;
+    private MenuKeys _menuKeys;
 
-    /// <summary>The host saw the back key (Esc on a desktop); the game takes it once.</summary>
-    public void PressBack() => _back = true;
+    /// <summary>The host saw menu keys (Esc, arrows, Enter, a gamepad's d-pad and buttons); the game takes them once.</summary>
+    public void Press(MenuKeys keys) => _menuKeys |= keys;
 
-    public bool TakeBack()
+    public MenuKeys TakeMenuKeys()
     {
-        bool pressed = _back;
-        _back = false;
-        return pressed;
+        var keys = _menuKeys;
+        _menuKeys = MenuKeys.None;
+        return keys;
     }
+}
+
+/// <summary>What the keys that work menus asked for this frame.</summary>
+[Flags]
+public enum MenuKeys
+{
+    None = 0,
+    Up = 1 << 0,
+    Down = 1 << 1,
+    Left = 1 << 2,
+    Right = 1 << 3,
+    /// <summary>Tab: the next button in order, round to the first after the last.</summary>
+    Next = 1 << 4,
+    Previous = 1 << 5,
+    Press = 1 << 6,
+    /// <summary>Esc or a gamepad's B: close the topmost menu, or pause when none is open.</summary>
+    Back = 1 << 7,
+    /// <summary>A gamepad's Start.</summary>
+    Pause = 1 << 8,
 }

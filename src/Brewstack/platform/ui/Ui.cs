@@ -24,7 +24,8 @@ public abstract class UiElement
     public void SetActive(bool visible) => Visible = visible;
 }
 
-public enum UiAnchor { TopLeft, Top, TopRight, Center, BottomLeft, Bottom, BottomRight }
+/// <summary>Which point of the parent an element keeps to; Fill stretches it over the whole parent.</summary>
+public enum UiAnchor { TopLeft, Top, TopRight, Center, BottomLeft, Bottom, BottomRight, Fill }
 
 public sealed class UiPanel : UiElement
 {
@@ -32,6 +33,13 @@ public sealed class UiPanel : UiElement
     public IReadOnlyList<UiElement> Children => _children;
     public float CornerRadius = 0.3f;
     public bool DrawBackground = true;
+
+    /// <summary>
+    /// The control the back key presses. A panel with one is a menu: while it is the topmost one
+    /// shown it takes the keyboard and gamepad. Hiding the control on purpose (a panel that must
+    /// be used before it can be closed) makes the back key do nothing.
+    /// </summary>
+    public UiButton? BackButton;
 
     public T Add<T>(T child) where T : UiElement
     {
@@ -88,7 +96,18 @@ public sealed class WorldText : Component
 /// <summary>The top of the interface: screens of panels, drawn in order.</summary>
 public sealed class UiRoot
 {
+    public UiRoot() => Focus = new MenuFocus(Screen);
+
     public UiPanel Screen { get; } = new() { Name = "Screen", DrawBackground = false, Size = new Vector2(1280, 720) };
+
+    /// <summary>The keyboard and gamepad focus in the topmost menu.</summary>
+    public MenuFocus Focus { get; }
+
+    /// <summary>The player's interface size: a factor on the size the window gives it.</summary>
+    public float PlayerScale = 1f;
+
+    /// <summary>Screen pixels per canvas unit, as the host last laid the interface out (1 without a window).</summary>
+    public float PixelsPerUnit = 1f;
 
     /// <summary>A short notice for the player (a save that could not be read, say), shown until it expires.</summary>
     public string? Notice { get; private set; }

@@ -1,0 +1,57 @@
+using Brewstack.Platform;
+using Raylib_cs;
+
+namespace Brewstack.Desktop;
+
+/// <summary>
+/// Reads the keys that work menus: arrows or WASD and Tab move, Enter or Space press, Esc goes
+/// back; on a gamepad the d-pad moves, A presses, B or Back goes back and Start pauses. Keys come
+/// from raylib's queue of presses, so a tap that is down and up within one frame still counts.
+/// </summary>
+public static class MenuKeyReader
+{
+    private const int Pad = 0;
+
+    public static MenuKeys Read()
+    {
+        var keys = MenuKeys.None;
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            keys |= FromKey((KeyboardKey)key, shift);
+        // A held arrow walks on through the buttons.
+        keys |= Repeat(KeyboardKey.Up, MenuKeys.Up) | Repeat(KeyboardKey.Down, MenuKeys.Down)
+            | Repeat(KeyboardKey.Left, MenuKeys.Left) | Repeat(KeyboardKey.Right, MenuKeys.Right)
+            | Repeat(KeyboardKey.Tab, shift ? MenuKeys.Previous : MenuKeys.Next);
+        if (Raylib.IsGamepadAvailable(Pad)) keys |= FromGamepad();
+        return keys;
+    }
+
+    private static MenuKeys FromKey(KeyboardKey key, bool shift) => key switch
+    {
+        KeyboardKey.Up or KeyboardKey.W => MenuKeys.Up,
+        KeyboardKey.Down or KeyboardKey.S => MenuKeys.Down,
+        KeyboardKey.Left or KeyboardKey.A => MenuKeys.Left,
+        KeyboardKey.Right or KeyboardKey.D => MenuKeys.Right,
+        KeyboardKey.Tab => shift ? MenuKeys.Previous : MenuKeys.Next,
+        KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Space => MenuKeys.Press,
+        KeyboardKey.Escape => MenuKeys.Back,
+        _ => MenuKeys.None,
+    };
+
+    private static MenuKeys Repeat(KeyboardKey key, MenuKeys menuKey) => Raylib.IsKeyPressedRepeat(key) ? menuKey : MenuKeys.None;
+
+    private static MenuKeys FromGamepad()
+    {
+        var keys = MenuKeys.None;
+        if (Pressed(GamepadButton.LeftFaceUp)) keys |= MenuKeys.Up;
+        if (Pressed(GamepadButton.LeftFaceDown)) keys |= MenuKeys.Down;
+        if (Pressed(GamepadButton.LeftFaceLeft)) keys |= MenuKeys.Left;
+        if (Pressed(GamepadButton.LeftFaceRight)) keys |= MenuKeys.Right;
+        if (Pressed(GamepadButton.RightFaceDown)) keys |= MenuKeys.Press;
+        if (Pressed(GamepadButton.RightFaceRight) || Pressed(GamepadButton.MiddleLeft)) keys |= MenuKeys.Back;
+        if (Pressed(GamepadButton.MiddleRight)) keys |= MenuKeys.Pause;
+        return keys;
+    }
+
+    private static bool Pressed(GamepadButton button) => Raylib.IsGamepadButtonPressed(Pad, button);
+}
