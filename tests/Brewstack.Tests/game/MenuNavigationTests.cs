@@ -66,7 +66,7 @@ public sealed class MenuNavigationTests
         if (locked?.Visible == true) open.Add("Locked");
         if (ui.PausePanel!.Visible) open.Add("Pause");
         Assert.Equal(Names(stillOpen).Order(), open.Order());
-        Assert.Equal(ui.PausePanel.Visible ? 0f : 1f, world.Clock.TimeScale);
+        Assert.Equal(ui.PausePanel.Visible, world.Clock.Paused);
         Assert.Equal(!open.Contains("Upgrade"), world.Input.SteeringEnabled);
     }
 

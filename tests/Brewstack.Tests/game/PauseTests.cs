@@ -49,13 +49,13 @@ public sealed class PauseTests
 
     private static void PauseAndWatch(CafeFixture cafe)
     {
-        cafe.World.Input.PressBack();
+        cafe.World.Input.Press(MenuKeys.Back);
         cafe.Host.Step();
         Assert.True(cafe.Hud.PausePanel!.Visible);
         var before = Snapshot(cafe);
         cafe.RunFor(30f);
         Assert.Equal(before, Snapshot(cafe));
-        cafe.World.Input.PressBack();
+        cafe.World.Input.Press(MenuKeys.Back);
         cafe.Host.Step();
         Assert.False(cafe.World.Clock.Paused);
     }
