@@ -57,6 +57,7 @@ public static class GlobalData
     public static bool IsCashierAtCustomerCounter { get => Flag("CashierAtCustomerCounter"); set => Flag("CashierAtCustomerCounter", value); }
     public static bool IsCashierAtDriveThruCounter { get => Flag("CashierAtDriveThruCounter"); set => Flag("CashierAtDriveThruCounter", value); }
     public static int currentStepNumber { get => Store.GetInt("currentStepNumber"); set => Store.SetInt("currentStepNumber", value); }
+    public static float ProgressFiller { get => Store.GetFloat("progressFiller"); set => Store.SetFloat("progressFiller", value); }
 
     /// <summary>The stored step as the tutorial resumes it: 0 up to <paramref name="stepCount"/> (over).</summary>
     public static int StoredStepWithin(int stepCount) => Within("currentStepNumber", 0, stepCount);
@@ -75,7 +76,6 @@ public static class GlobalData
         (PlayerX, PlayerY, PlayerZ) = (fallback.X, fallback.Y, fallback.Z);
         return fallback;
     }
-    public static float ProgressFiller { get => Store.GetFloat("progressFiller"); set => Store.SetFloat("progressFiller", value); }
 
     // One-time tutorial flags: set where the action first happens.
     public static bool CollectItemTutorial { get => Flag("CollectItemTutorial"); set => Flag("CollectItemTutorial", value); }

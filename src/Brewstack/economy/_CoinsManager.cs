@@ -10,6 +10,8 @@ namespace Brewstack;
 /// </summary>
 public sealed class _CoinsManager : Component
 {
+    private bool _saidFull;
+
     public static _CoinsManager? Instance => World.Current.GetSingleton<_CoinsManager>();
 
     protected internal override void Awake() => World.RegisterSingleton(this);
@@ -30,8 +32,6 @@ public sealed class _CoinsManager : Component
     public void AddCurrency(CurrencyTypes currencyTypes, int amount) => Change(currencyTypes, amount);
 
     public void ReductCurrency(CurrencyTypes currencyTypes, int amount) => Change(currencyTypes, -amount);
-
-    private bool _saidFull;
 
     private void Change(CurrencyTypes type, int delta)
     {

@@ -192,6 +192,13 @@ internal sealed class CafeConfigCheck(CafeConfig config)
     private static string? Between(string field, float value, float min, float max) =>
         float.IsFinite(value) && value >= min && value <= max ? null : $"{field}: must be between {min} and {max} (is {value})";
 
+    // Whole numbers keep their own overloads so that a huge one is quoted as written, not rounded.
+    private static string? AtLeast(string field, int value, int min) =>
+        value >= min ? null : $"{field}: must be at least {min} (is {value})";
+
+    private static string? Between(string field, int value, int min, int max) =>
+        value >= min && value <= max ? null : $"{field}: must be between {min} and {max} (is {value})";
+
     /// <summary>
     /// A null anywhere (a section, a list entry, a text) and a section or position left out both
     /// read as null here; the first is named by its path in the file.

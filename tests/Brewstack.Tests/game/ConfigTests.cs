@@ -66,7 +66,7 @@ public sealed class ConfigTests
     [InlineData("counter", "3", "counter: must be an object")]
     [InlineData("cashPile.capacity", "100000000", "cashPile.capacity: must be between 1 and 1000 (is 100000000)")]
     [InlineData("customers.maxCounter", "1000000", "customers.maxCounter: must be between 0 and 20 (is 1000000)")]
-    [InlineData("machines[1].maxItemsByLevel[2]", "2147483647", "machines[1].maxItemsByLevel[2]: must be between 1 and 100")]
+    [InlineData("machines[1].maxItemsByLevel[2]", "2147483647", "machines[1].maxItemsByLevel[2]: must be between 1 and 100 (is 2147483647)")]
     [InlineData("counter.maxItem", "100000", "counter.maxItem: must be between 1 and 100")]
     [InlineData("avatar.capacity[4].value", "1e8", "avatar.capacity[4].value: must be between 1 and 100")]
     [InlineData("cashPile.rows", "100000", "cashPile.rows: must be between 1 and 10")]
