@@ -6,6 +6,25 @@ namespace Brewstack.Tests.Game;
 public sealed class ConfigTests
 {
     private static string ShippedText => File.ReadAllText(CafeConfig.DefaultPath);
+
+    /// <summary>The shipped file with the value at a path (dots and [i]) replaced by some JSON, or left out when that is null.</summary>
+    private static string ShippedWith(string path, string? json)
+    {
+        var root = JsonNode.Parse(ShippedText, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!;
+        var steps = path.Replace("[", ".[").Split('.');
+        var parent = root;
+        foreach (var step in steps[..^1]) parent = Child(parent, step);
+        var last = steps[^1];
+        var value = json == null ? null : JsonNode.Parse(json);
+        if (last.StartsWith('[')) parent.AsArray()[Index(last)] = value;
+        else if (json == null) Assert.True(parent.AsObject().Remove(last));
+        else parent[last] = value;
+        return root.ToJsonString();
+
+        static JsonNode Child(JsonNode node, string step) => step.StartsWith('[') ? node[Index(step)]! : node[step]!;
+        static int Index(string step) => int.Parse(step.Trim('[', ']'));
+    }
+
     [Fact]
     public void TheShippedCafeLoads()
     {
@@ -25,28 +44,10 @@ public sealed class ConfigTests
     [InlineData("\"pitchDegrees\": 50", "\"pitchDegrees\": 95", "camera.pitchDegrees: must be between 10 and 89")]
     public void ABadValueIsReportedByItsField(string good, string bad, string message)
     {
-        var text = File.ReadAllText(CafeConfig.DefaultPath);
+        var text = ShippedText;
         Assert.Contains(good, text);
         var e = Assert.Throws<CafeConfigException>(() => CafeConfig.Parse(text.Replace(good, bad)));
         Assert.Contains(message, e.Message);
-    }
-
-    /// <summary>The shipped file with the value at a path (dots and [i]) replaced by some JSON, or left out when that is null.</summary>
-    private static string ShippedWith(string path, string? json)
-    {
-        var root = JsonNode.Parse(ShippedText, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!;
-        var steps = path.Replace("[", ".[").Split('.');
-        var parent = root;
-        foreach (var step in steps[..^1]) parent = Child(parent, step);
-        var last = steps[^1];
-        var value = json == null ? null : JsonNode.Parse(json);
-        if (last.StartsWith('[')) parent.AsArray()[Index(last)] = value;
-        else if (json == null) Assert.True(parent.AsObject().Remove(last));
-        else parent[last] = value;
-        return root.ToJsonString();
-
-        static JsonNode Child(JsonNode node, string step) => step.StartsWith('[') ? node[Index(step)]! : node[step]!;
-        static int Index(string step) => int.Parse(step.Trim('[', ']'));
     }
 
     [Theory]
