@@ -26,8 +26,9 @@ public static class Bench
         {
             // The whole café, bought: the heaviest scene the game has.
             var store = new MemoryPreferenceStore();
-            CafeGame.MarkAllBought(store, CafeGame.TutorialOver);
-            var world = CafeGame.Start(WorldServices.Headless(1, log, store));
+            var config = CafeConfig.Load(CafeConfig.DefaultPath);
+            CafeGame.MarkAllBought(store, config);
+            var world = CafeGame.Start(WorldServices.Headless(1, log, store), config);
             var game = MeasureGame(world, view);
             var raw = MeasureRawDraw(world, game.Primitives);
             Report(world, game, raw);

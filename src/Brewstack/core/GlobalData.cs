@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brewstack.Platform;
 
 namespace Brewstack;
@@ -17,6 +18,21 @@ public static class GlobalData
 
     private static string Key(string prefix, string name) =>
         Keys.TryGetValue((prefix, name), out var key) ? key : Keys.GetOrAdd((prefix, name), prefix + name);
+
+    /// <summary>
+    /// A stored whole number the game can use only within <paramref name="min"/>..<paramref name="max"/>.
+    /// One outside it (a damaged or edited save) would mean two billion items laid on a pile or a
+    /// step that does not exist: it is put back in range, stored so, and warned about.
+    /// </summary>
+    private static int Within(string key, int min, int max)
+    {
+        int stored = Store.GetInt(key);
+        if (stored >= min && stored <= max) return stored;
+        int sane = Math.Clamp(stored, min, max);
+        World.Current.Log.Warning($"Stored {key} was {stored}, outside {min}..{max}: {sane} is used");
+        Store.SetInt(key, sane);
+        return sane;
+    }
 
     private static bool Flag(string key) => Store.GetInt(key) == 1;
     private static void Flag(string key, bool value) => Store.SetInt(key, value ? 1 : 0);
@@ -45,6 +61,24 @@ public static class GlobalData
     public static int currentStepNumber { get => Store.GetInt("currentStepNumber"); set => Store.SetInt("currentStepNumber", value); }
     public static float ProgressFiller { get => Store.GetFloat("progressFiller"); set => Store.SetFloat("progressFiller", value); }
 
+    /// <summary>The stored step as the tutorial resumes it: 0 up to <paramref name="stepCount"/> (over).</summary>
+    public static int StoredStepWithin(int stepCount) => Within("currentStepNumber", 0, stepCount);
+
+    /// <summary>
+    /// The stored position of the avatar when it lies within the café's grounds; one that is not a
+    /// number or lies far off is replaced by <paramref name="fallback"/> (stored so), with a warning.
+    /// </summary>
+    public static Vector3 StoredPlayerPositionWithin(Vector3 min, Vector3 max, Vector3 fallback)
+    {
+        var stored = new Vector3(PlayerX, PlayerY, PlayerZ);
+        // Written so that a NaN, which compares false with everything, counts as outside.
+        bool inside = stored.X >= min.X && stored.X <= max.X && stored.Y >= min.Y && stored.Y <= max.Y && stored.Z >= min.Z && stored.Z <= max.Z;
+        if (inside) return stored;
+        World.Current.Log.Warning($"Stored player position was {stored}, outside the café {min}..{max}: {fallback} is used");
+        (PlayerX, PlayerY, PlayerZ) = (fallback.X, fallback.Y, fallback.Z);
+        return fallback;
+    }
+
     // One-time tutorial flags: set where the action first happens.
     public static bool CollectItemTutorial { get => Flag("CollectItemTutorial"); set => Flag("CollectItemTutorial", value); }
     public static bool CollectItemTutorialForDriveThru { get => Flag("CollectItemTutorialForDriveThru"); set => Flag("CollectItemTutorialForDriveThru", value); }
@@ -69,9 +103,9 @@ public static class GlobalData
     public static void SetAreaFirstVisit(string AreaName, bool value) => Flag(Key("AreaFirstVist", AreaName), value);
     public static bool GetAreaFirstVisit(string AreaName) => Flag(Key("AreaFirstVist", AreaName));
     public static void SetAreaPricePref(string AreaName, int amount) => Store.SetInt(Key("AreaPrice", AreaName), amount);
-    public static int GetAreaPricePref(string AreaName) => Store.GetInt(Key("AreaPrice", AreaName));
+    public static int GetAreaPricePref(string AreaName, int max) => Within(Key("AreaPrice", AreaName), 0, max);
     public static void SetMachineData(string MachineName, int value) => Store.SetInt(Key("MachineData", MachineName), value);
-    public static int GetMachineData(string MachineName) => Store.GetInt(Key("MachineData", MachineName));
+    public static int GetMachineData(string MachineName, int max) => Within(Key("MachineData", MachineName), 0, max);
     public static void SetMachineUpgrade(string MachineName, int value) => Store.SetInt(Key("currentMachineUpgradeLevel", MachineName), value);
     public static int GetMachineUpgrade(string MachineName) => Store.GetInt(Key("currentMachineUpgradeLevel", MachineName));
     public static void SetUpgradeNode(string NodeName, int value) => Store.SetInt(Key("UpgradeNodes", NodeName), value);
@@ -80,7 +114,7 @@ public static class GlobalData
     public static int GetMoneyData(string AreaName) => Store.GetInt(Key("MoneyData", AreaName));
 
     public static void SetCounterData(string CounterName, int value) => Store.SetInt(Key("CounterData", CounterName), value);
-    public static int GetCounterData(string CounterName) => Store.GetInt(Key("CounterData", CounterName));
+    public static int GetCounterData(string CounterName, int max) => Within(Key("CounterData", CounterName), 0, max);
 
     // Written and never read back here; kept so stored data stays the same.
     public static void SetUpgradeNodeTime(string NodeName, float value) => Store.SetFloat(Key("UpgradeNodesTime", NodeName), value);

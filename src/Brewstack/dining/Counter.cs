@@ -37,9 +37,8 @@ public sealed class Counter : Component
     /// <summary>Puts back the items the player left on the counter, without flights.</summary>
     private void GenerateStackAtPrevValue()
     {
-        int stored = Math.Min(GlobalData.GetCounterData(Name), MaxItem);
-        _storedCount = Math.Max(stored, 0);
-        if (stored <= 0) return;
+        int stored = _storedCount = GlobalData.GetCounterData(Name, MaxItem);
+        if (stored == 0) return;
         var template = DataHandler.Instance!.GetObjectAgainstType(AcceptType);
         for (int i = 0; i < stored; i++)
         {

@@ -14,6 +14,10 @@ public sealed class Area : Component
 {
     private const string TickCall = nameof(ReductCrrency);
 
+    // Ticks are one unit each and catch up after a slow frame: a huge price must not mean
+    // millions of ticks in one frame.
+    private const float ShortestTick = 0.01f;
+
     public AreaType Type;
     public int Price;
     public float totalPrice;
@@ -61,9 +65,10 @@ public sealed class Area : Component
             GlobalData.SetAreaFirstVisit(Name, true);
             GlobalData.SetAreaPricePref(Name, Price);
         }
-        Price = GlobalData.GetAreaPricePref(Name);
+        // What is left can only be less than the pad's own price (a lowered price makes it cheaper).
+        Price = GlobalData.GetAreaPricePref(Name, Price);
         ShowPrice();
-        time = Price > 0 ? TimeToDeductCash / Price : TimeToDeductCash;
+        time = Price > 0 ? MathF.Max(TimeToDeductCash / Price, ShortestTick) : TimeToDeductCash;
     }
 
     protected internal override void OnTriggerEnter(Collider other)
@@ -87,6 +92,11 @@ public sealed class Area : Component
     public void ReductCrrency()
     {
         if (World.Input.PointerHeld) return;
+        if (Remaining <= 0)
+        {
+            Complete(); // a free pad takes nothing
+            return;
+        }
         if (GlobalData.Cash <= 0)
         {
             SoundManager.Instance.Stop("CashInvest");

@@ -13,6 +13,9 @@ public sealed class PlayerUpgradeManager : Component
 {
     public InstanceManager? Manager;
 
+    /// <summary>Where the avatar can be: a stored position outside puts it back at its start.</summary>
+    public (System.Numerics.Vector3 Min, System.Numerics.Vector3 Max) Grounds;
+
     private PlayerProfiler Profile => Manager!.playerProfiler!;
     private UIManager? Hud => Manager?.uIManager;
 
@@ -35,7 +38,7 @@ public sealed class PlayerUpgradeManager : Component
                 currencies[1].CurrencyAmount = GlobalData.Diamond;
                 currencies[0].CurrencyAmount = GlobalData.Cash;
             }
-            if (avatar != null) avatar.Position = new System.Numerics.Vector3(GlobalData.PlayerX, GlobalData.PlayerY, GlobalData.PlayerZ);
+            if (avatar != null) avatar.Position = GlobalData.StoredPlayerPositionWithin(Grounds.Min, Grounds.Max, avatar.Position);
             return;
         }
         GlobalData.FirstRun = true;

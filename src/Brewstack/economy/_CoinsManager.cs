@@ -10,6 +10,8 @@ namespace Brewstack;
 /// </summary>
 public sealed class _CoinsManager : Component
 {
+    private bool _saidFull;
+
     public static _CoinsManager? Instance => World.Current.GetSingleton<_CoinsManager>();
 
     protected internal override void Awake() => World.RegisterSingleton(this);
@@ -31,14 +33,27 @@ public sealed class _CoinsManager : Component
 
     public void ReductCurrency(CurrencyTypes currencyTypes, int amount) => Change(currencyTypes, -amount);
 
-    private static void Change(CurrencyTypes type, int delta)
+    private void Change(CurrencyTypes type, int delta)
     {
         switch (type)
         {
-            case CurrencyTypes.Cash: GlobalData.Cash += delta; break;
-            case CurrencyTypes.Diamonds: GlobalData.Diamond += delta; break;
-            case CurrencyTypes.Coins: GlobalData.Coins += delta; break;
+            case CurrencyTypes.Cash: GlobalData.Cash = Sum(type, GlobalData.Cash, delta); break;
+            case CurrencyTypes.Diamonds: GlobalData.Diamond = Sum(type, GlobalData.Diamond, delta); break;
+            case CurrencyTypes.Coins: GlobalData.Coins = Sum(type, GlobalData.Coins, delta); break;
         }
         GlobalEvents.InvokeUpdateCurrencyText();
+    }
+
+    /// <summary>A balance stops at the largest whole number the store holds rather than wrapping round to a debt.</summary>
+    private int Sum(CurrencyTypes type, int balance, int delta)
+    {
+        long sum = (long)balance + delta;
+        if (sum >= int.MinValue && sum <= int.MaxValue) return (int)sum;
+        if (!_saidFull)
+        {
+            _saidFull = true;
+            Log.Warning($"{type} balance {balance} cannot take {delta} more: it stays at its limit");
+        }
+        return sum > 0 ? int.MaxValue : int.MinValue;
     }
 }

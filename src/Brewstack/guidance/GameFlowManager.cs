@@ -37,7 +37,7 @@ public sealed class GameFlowManager : Component
     protected internal override void Start()
     {
         _manager = InstanceManager.instance;
-        CurrentFlowStep = GlobalData.currentStepNumber;
+        CurrentFlowStep = GlobalData.StoredStepWithin(Steps.Count);
         CheckStatusAtStart();
         // The stored value is the bar's fill (0..1); the points are kept in memory from it.
         CurrentProgressSteps = GlobalData.ProgressFiller * TotalProgressSteps;

@@ -39,7 +39,7 @@ public sealed class Machine : Component
     {
         Manager = InstanceManager.instance;
         ItemObject = DataHandler.Instance!.GetObjectAgainstType(ItemType.Item);
-        Data.CurrentItemProcduced = _storedCount = GlobalData.GetMachineData(Name);
+        Data.CurrentItemProcduced = _storedCount = GlobalData.GetMachineData(Name, Data.MaxItemProduced);
         RebuildPile();
         StartCoroutineForGenerateItem();
     }

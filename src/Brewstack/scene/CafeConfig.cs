@@ -6,26 +6,27 @@ namespace Brewstack;
 /// <summary>
 /// The numbers a designer tunes, read from cafe.json. Every field is checked at start; a bad
 /// value stops start-up with one message that names the field and says what is wrong.
+/// Sections and positions have no default: one left out stays null, and is reported like a null.
 /// </summary>
 public sealed class CafeConfig
 {
-    public AvatarConfig Avatar { get; set; } = new();
-    public CameraConfig Camera { get; set; } = new();
-    public MachineConfig[] Machines { get; set; } = Array.Empty<MachineConfig>();
-    public CounterConfig Counter { get; set; } = new();
-    public TillConfig Till { get; set; } = new();
-    public CustomersConfig Customers { get; set; } = new();
-    public TableConfig[] Tables { get; set; } = Array.Empty<TableConfig>();
-    public float[] Trash { get; set; } = { 0f, 0f, 0f };
-    public StartingCashConfig StartingCash { get; set; } = new();
-    public CashPileConfig CashPile { get; set; } = new();
-    public AreasConfig Areas { get; set; } = new();
-    public StepConfig[] Tutorial { get; set; } = Array.Empty<StepConfig>();
-    public CurrenciesConfig StartingBalances { get; set; } = new();
+    public AvatarConfig Avatar { get; set; } = null!;
+    public CameraConfig Camera { get; set; } = null!;
+    public MachineConfig[] Machines { get; set; } = null!;
+    public CounterConfig Counter { get; set; } = null!;
+    public TillConfig Till { get; set; } = null!;
+    public CustomersConfig Customers { get; set; } = null!;
+    public TableConfig[] Tables { get; set; } = null!;
+    public float[] Trash { get; set; } = null!;
+    public StartingCashConfig StartingCash { get; set; } = null!;
+    public CashPileConfig CashPile { get; set; } = null!;
+    public AreasConfig Areas { get; set; } = null!;
+    public StepConfig[] Tutorial { get; set; } = null!;
+    public CurrenciesConfig StartingBalances { get; set; } = null!;
 
     public sealed class AvatarConfig
     {
-        public float[] Start { get; set; } = { 0f, 0f, 0f };
+        public float[] Start { get; set; } = null!;
         public float ItemHeight { get; set; } = 0.32f;
 
         /// <summary>Carrying capacity by level; level 0's price is never charged.</summary>
@@ -51,20 +52,20 @@ public sealed class CafeConfig
     public sealed class AreaConfig
     {
         public int Price { get; set; } = 10;
-        public float[] Pad { get; set; } = { 0f, 0f, 0f };
+        public float[] Pad { get; set; } = null!;
         public float TimeToDeductCash { get; set; } = 2.5f;
     }
 
     /// <summary>The prices and pad positions of the parts of the café that are bought.</summary>
     public sealed class AreasConfig
     {
-        public AreaConfig Door { get; set; } = new();
-        public AreaConfig Counter { get; set; } = new();
-        public AreaConfig Machine { get; set; } = new();
-        public AreaConfig SecondMachine { get; set; } = new();
-        public AreaConfig FirstTable { get; set; } = new();
-        public AreaConfig SecondTable { get; set; } = new();
-        public AreaConfig UpgradeRoom { get; set; } = new();
+        public AreaConfig Door { get; set; } = null!;
+        public AreaConfig Counter { get; set; } = null!;
+        public AreaConfig Machine { get; set; } = null!;
+        public AreaConfig SecondMachine { get; set; } = null!;
+        public AreaConfig FirstTable { get; set; } = null!;
+        public AreaConfig SecondTable { get; set; } = null!;
+        public AreaConfig UpgradeRoom { get; set; } = null!;
     }
 
     public sealed class StepConfig
@@ -102,7 +103,7 @@ public sealed class CafeConfig
     public sealed class MachineConfig
     {
         public string Name { get; set; } = "";
-        public float[] Position { get; set; } = { 0f, 0f, 0f };
+        public float[] Position { get; set; } = null!;
         public float TimeToProduceItem { get; set; } = 0.1f;
         public int[] MaxItemsByLevel { get; set; } = Array.Empty<int>();
         public int[] PriceByLevel { get; set; } = Array.Empty<int>();
@@ -112,14 +113,14 @@ public sealed class CafeConfig
     public sealed class CounterConfig
     {
         public string Name { get; set; } = "Counter";
-        public float[] Position { get; set; } = { 0f, 0f, 0f };
+        public float[] Position { get; set; } = null!;
         public int MaxItem { get; set; } = 10;
         public float ItemHeight { get; set; } = 0.32f;
     }
 
     public sealed class TillConfig
     {
-        public float[] Position { get; set; } = { 0f, 0f, 0f };
+        public float[] Position { get; set; } = null!;
         public float TimeToSalePerItem { get; set; } = 1.5f;
         public string CashPileName { get; set; } = "TillCash";
     }
@@ -128,21 +129,21 @@ public sealed class CafeConfig
     {
         public int MaxCounter { get; set; } = 5;
         public float Speed { get; set; } = 3.5f;
-        public float[] SpawnPoint { get; set; } = { 0f, 0f, -9f };
-        public float[] HeadOfQueue { get; set; } = { 0f, 0f, -1.3f };
+        public float[] SpawnPoint { get; set; } = null!;
+        public float[] HeadOfQueue { get; set; } = null!;
     }
 
     public sealed class TableConfig
     {
         public string Name { get; set; } = "";
-        public float[] Position { get; set; } = { 0f, 0f, 0f };
+        public float[] Position { get; set; } = null!;
         public int Chairs { get; set; } = 2;
     }
 
     public sealed class StartingCashConfig
     {
         public string Name { get; set; } = "DoorCash";
-        public float[] Position { get; set; } = { 0f, 0f, 0f };
+        public float[] Position { get; set; } = null!;
         public int Amount { get; set; } = 40;
     }
 
@@ -188,13 +189,33 @@ public sealed class CafeConfig
         }
         catch (JsonException e)
         {
-            var where = e.Path is { Length: > 0 } p ? p.TrimStart('$', '.') : "the file";
-            throw new CafeConfigException($"{source}: {where}: {FirstSentence(e.Message)}");
+            var where = e.Path is { Length: > 0 } p && p != "$" ? p.TrimStart('$', '.') + ": " : "";
+            var at = e.LineNumber is { } line ? $"line {line + 1}, column {e.BytePositionInLine + 1}: " : "";
+            throw new CafeConfigException($"{source}: {at}{where}{Reason(e.Message)}");
         }
         if (config == null) throw new CafeConfigException($"{source}: the file is empty");
         var problem = new CafeConfigCheck(config).FirstProblem();
         if (problem != null) throw new CafeConfigException($"{source}: {problem}");
         return config;
+    }
+
+    private const string WrongKind = "The JSON value could not be converted to ";
+
+    /// <summary>A misspelt name or a value of the wrong kind (a null where a number goes) is said in the file's own terms.</summary>
+    private static string Reason(string message)
+    {
+        if (message.Contains("could not be mapped to any .NET member", StringComparison.Ordinal)) return "is not a setting the café has";
+        if (!message.StartsWith(WrongKind, StringComparison.Ordinal)) return FirstSentence(message);
+        var type = FirstSentence(message)[WrongKind.Length..].TrimEnd('.');
+        return type switch
+        {
+            "System.Int32" => "must be a whole number",
+            "System.Single" => "must be a number",
+            "System.Boolean" => "must be true or false",
+            "System.String" => "must be text in quotes",
+            _ when type.EndsWith("[]", StringComparison.Ordinal) => "must be a list [...]",
+            _ => "must be an object { ... }",
+        };
     }
 
     private static string FirstSentence(string message)

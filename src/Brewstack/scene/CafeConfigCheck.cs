@@ -1,8 +1,18 @@
+using System.Text.Json;
+
 namespace Brewstack;
 
 /// <summary>The rules each tunable number must keep; the first one broken is reported.</summary>
 internal sealed class CafeConfigCheck(CafeConfig config)
 {
+    // Sizes and counts become piles, pools and queues of objects made at start: a slip of a few
+    // zeros must stop start-up with a message rather than run out of memory.
+    private const int MaxPileItems = 100;
+    private const int MaxQueue = 20;
+    private const int MaxCashOnPile = 1000;
+    private const int MaxCashPileSide = 10;
+    private const float MaxSpeed = 50f;
+
     /// <summary>The one-time actions stations report, by their stored keys.</summary>
     private static readonly string[] TutorialTriggers =
     {
@@ -13,11 +23,13 @@ internal sealed class CafeConfigCheck(CafeConfig config)
 
     public string? FirstProblem()
     {
+        var missing = FirstNull(config, "");
+        if (missing != null) return missing;
         var a = config.Avatar;
         return Point("avatar.start", a.Start)
             ?? Positive("avatar.itemHeight", a.ItemHeight)
-            ?? Levels("avatar.capacity", a.Capacity.Select(l => (l.Price, l.Value)).ToArray(), minValue: 1)
-            ?? Levels("avatar.speed", a.Speed.Select(l => (l.Price, l.Value)).ToArray(), minValue: 0.1f)
+            ?? Levels("avatar.capacity", a.Capacity.Select(l => (l.Price, l.Value)).ToArray(), 1, MaxPileItems)
+            ?? Levels("avatar.speed", a.Speed.Select(l => (l.Price, l.Value)).ToArray(), 0.1f, MaxSpeed)
             ?? FirstBad("avatar.speed", a.Speed.Select(l => l.Turning).ToArray(), v => v > 0, "turning must be greater than 0")
             ?? Positive("camera.orthographicSize", config.Camera.OrthographicSize)
             ?? Between("camera.pitchDegrees", config.Camera.PitchDegrees, 10f, 89f)
@@ -39,7 +51,7 @@ internal sealed class CafeConfigCheck(CafeConfig config)
             ("firstTable", areas.FirstTable), ("secondTable", areas.SecondTable), ("upgradeRoom", areas.UpgradeRoom),
         })
         {
-            var problem = AtLeast($"areas.{field}.price", area.Price, 1)
+            var problem = AtLeast($"areas.{field}.price", area.Price, 0)
                 ?? Point($"areas.{field}.pad", area.Pad)
                 ?? Positive($"areas.{field}.timeToDeductCash", area.TimeToDeductCash);
             if (problem != null) return problem;
@@ -66,13 +78,13 @@ internal sealed class CafeConfigCheck(CafeConfig config)
             ?? AtLeast("startingBalances.coins", b.Coins, 0);
     }
 
-    private static string? Levels(string field, (int Price, float Value)[] levels, float minValue)
+    private static string? Levels(string field, (int Price, float Value)[] levels, float minValue, float maxValue)
     {
         if (levels.Length < 2) return $"{field}: needs at least two levels (the first is where the avatar starts)";
         for (int i = 0; i < levels.Length; i++)
         {
-            if (levels[i].Price < 0) return $"{field}[{i}].price: must not be negative (is {levels[i].Price})";
-            if (!float.IsFinite(levels[i].Value) || levels[i].Value < minValue) return $"{field}[{i}].value: must be at least {minValue} (is {levels[i].Value})";
+            var problem = AtLeast($"{field}[{i}].price", levels[i].Price, 0) ?? Between($"{field}[{i}].value", levels[i].Value, minValue, maxValue);
+            if (problem != null) return problem;
         }
         return null;
     }
@@ -91,7 +103,7 @@ internal sealed class CafeConfigCheck(CafeConfig config)
         var problem = Point("till.position", till.Position)
             ?? Positive("till.timeToSalePerItem", till.TimeToSalePerItem)
             ?? Name("till.cashPileName", till.CashPileName)
-            ?? AtLeast("customers.maxCounter", guests.MaxCounter, 0)
+            ?? Between("customers.maxCounter", guests.MaxCounter, 0, MaxQueue)
             ?? Positive("customers.speed", guests.Speed)
             ?? Point("customers.spawnPoint", guests.SpawnPoint)
             ?? Point("customers.headOfQueue", guests.HeadOfQueue)
@@ -117,9 +129,9 @@ internal sealed class CafeConfigCheck(CafeConfig config)
         return Name("startingCash.name", start.Name)
             ?? Point("startingCash.position", start.Position)
             ?? AtLeast("startingCash.amount", start.Amount, 0)
-            ?? AtLeast("cashPile.capacity", pile.Capacity, 1)
-            ?? AtLeast("cashPile.rows", pile.Rows, 1)
-            ?? AtLeast("cashPile.columns", pile.Columns, 1)
+            ?? Between("cashPile.capacity", pile.Capacity, 1, MaxCashOnPile)
+            ?? Between("cashPile.rows", pile.Rows, 1, MaxCashPileSide)
+            ?? Between("cashPile.columns", pile.Columns, 1, MaxCashPileSide)
             ?? AtLeast("cashPile.spacing", pile.Spacing, 0f)
             ?? (start.Amount > pile.Capacity ? $"startingCash.amount: must fit on a pile of cashPile.capacity {pile.Capacity} (is {start.Amount})" : null);
     }
@@ -145,9 +157,11 @@ internal sealed class CafeConfigCheck(CafeConfig config)
             if (m.PriceByLevel.Length != m.MaxItemsByLevel.Length)
                 return $"{at}.priceByLevel: needs {m.MaxItemsByLevel.Length} entries, one per level (has {m.PriceByLevel.Length})";
             for (int l = 0; l < m.MaxItemsByLevel.Length; l++)
-                if (m.MaxItemsByLevel[l] < 1) return $"{at}.maxItemsByLevel[{l}]: must be at least 1 (is {m.MaxItemsByLevel[l]})";
-            for (int l = 0; l < m.PriceByLevel.Length; l++)
-                if (m.PriceByLevel[l] < 0) return $"{at}.priceByLevel[{l}]: must not be negative (is {m.PriceByLevel[l]})";
+            {
+                problem = Between($"{at}.maxItemsByLevel[{l}]", m.MaxItemsByLevel[l], 1, MaxPileItems)
+                    ?? AtLeast($"{at}.priceByLevel[{l}]", m.PriceByLevel[l], 0);
+                if (problem != null) return problem;
+            }
         }
         return null;
     }
@@ -157,7 +171,7 @@ internal sealed class CafeConfigCheck(CafeConfig config)
         var c = config.Counter;
         if (string.IsNullOrWhiteSpace(c.Name)) return "counter.name: must not be empty (stored progress is kept under it)";
         return Point("counter.position", c.Position)
-            ?? AtLeast("counter.maxItem", c.MaxItem, 1)
+            ?? Between("counter.maxItem", c.MaxItem, 1, MaxPileItems)
             ?? Positive("counter.itemHeight", c.ItemHeight);
     }
 
@@ -177,4 +191,48 @@ internal sealed class CafeConfigCheck(CafeConfig config)
 
     private static string? Between(string field, float value, float min, float max) =>
         float.IsFinite(value) && value >= min && value <= max ? null : $"{field}: must be between {min} and {max} (is {value})";
+
+    // Whole numbers keep their own overloads so that a huge one is quoted as written, not rounded.
+    private static string? AtLeast(string field, int value, int min) =>
+        value >= min ? null : $"{field}: must be at least {min} (is {value})";
+
+    private static string? Between(string field, int value, int min, int max) =>
+        value >= min && value <= max ? null : $"{field}: must be between {min} and {max} (is {value})";
+
+    /// <summary>
+    /// A null anywhere (a section, a list entry, a text) and a section or position left out both
+    /// read as null here; the first is named by its path in the file.
+    /// </summary>
+    private static string? FirstNull(object node, string path)
+    {
+        foreach (var property in node.GetType().GetProperties())
+        {
+            if (property.PropertyType.IsValueType) continue;
+            var field = (path.Length > 0 ? path + "." : "") + JsonNamingPolicy.CamelCase.ConvertName(property.Name);
+            var problem = property.GetValue(node) switch
+            {
+                null => $"{field}: is missing or null",
+                string => null,
+                Array list => FirstNullEntry(list, field),
+                var section => FirstNull(section, field),
+            };
+            if (problem != null) return problem;
+        }
+        return null;
+    }
+
+    private static string? FirstNullEntry(Array list, string field)
+    {
+        for (int i = 0; i < list.Length; i++)
+        {
+            var problem = list.GetValue(i) switch
+            {
+                null => $"{field}[{i}]: is null",
+                ValueType => null,
+                var entry => FirstNull(entry, $"{field}[{i}]"),
+            };
+            if (problem != null) return problem;
+        }
+        return null;
+    }
 }

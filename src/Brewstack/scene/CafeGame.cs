@@ -16,15 +16,15 @@ public static class CafeGame
     public static readonly IReadOnlyList<string> Areas =
         new[] { "MainDoor", "CounterArea", "MachineArea", "Machine2Area", "Table1Area", "Table2Area", "UpgradeRoom" };
 
-    /// <summary>A stored step past every step of the tutorial.</summary>
-    public const int TutorialOver = 1000;
-
     /// <summary>Writes the stored state of a café with every area bought and the tutorial at <paramref name="step"/>.</summary>
     public static void MarkAllBought(IPreferenceStore store, int step)
     {
         foreach (var area in Areas) store.SetInt("Area" + area, 1);
         store.SetInt("currentStepNumber", step);
     }
+
+    /// <summary>As <see cref="MarkAllBought(IPreferenceStore, int)"/>, with the tutorial over.</summary>
+    public static void MarkAllBought(IPreferenceStore store, CafeConfig config) => MarkAllBought(store, config.Tutorial.Length);
 
     public static World Start(WorldServices services, CafeConfig config)
     {

@@ -11,7 +11,7 @@ internal sealed partial class CafeScene
     private void BuildCustomers()
     {
         var cfg = _config.Customers;
-        NavGrid.Configure(_world, new Vector3(-HalfWidth - 1, 0, -HalfDepth - 4), new Vector3(HalfWidth + 1, 0, HalfDepth + 1), 0.25f, 0.45f);
+        NavGrid.Configure(_world, Grounds.Min, Grounds.Max, 0.25f, 0.45f);
 
         var spawn = Create("CustomerSpawn", V(cfg.SpawnPoint));
         var head = Create("HeadOfQueue", V(cfg.HeadOfQueue));

@@ -191,6 +191,7 @@ internal sealed partial class CafeScene
             },
         };
         _instances.playerUpgradeManager = _managers.AddComponent<PlayerUpgradeManager>();
+        _instances.playerUpgradeManager.Grounds = Grounds;
     }
 
     private static UpgradeInfo Line(IEnumerable<(int Price, float Value)> levels)

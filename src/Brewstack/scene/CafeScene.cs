@@ -14,6 +14,9 @@ internal sealed partial class CafeScene
     public const float HalfWidth = 8f;
     public const float HalfDepth = 7f;
 
+    /// <summary>The room and the strip outside its door, from the floor to above a figure's head.</summary>
+    public static readonly (Vector3 Min, Vector3 Max) Grounds = (new(-HalfWidth - 1, -1, -HalfDepth - 4), new(HalfWidth + 1, 3, HalfDepth + 1));
+
     private readonly World _world;
     private readonly CafeConfig _config;
     private readonly GameObject _root;

@@ -1,7 +1,30 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
 namespace Brewstack.Tests.Game;
 
 public sealed class ConfigTests
 {
+    private static string ShippedText => File.ReadAllText(CafeConfig.DefaultPath);
+
+    /// <summary>The shipped file with the value at a path (dots and [i]) replaced by some JSON, or left out when that is null.</summary>
+    private static string ShippedWith(string path, string? json)
+    {
+        var root = JsonNode.Parse(ShippedText, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!;
+        var steps = path.Replace("[", ".[").Split('.');
+        var parent = root;
+        foreach (var step in steps[..^1]) parent = Child(parent, step);
+        var last = steps[^1];
+        var value = json == null ? null : JsonNode.Parse(json);
+        if (last.StartsWith('[')) parent.AsArray()[Index(last)] = value;
+        else if (json == null) Assert.True(parent.AsObject().Remove(last));
+        else parent[last] = value;
+        return root.ToJsonString();
+
+        static JsonNode Child(JsonNode node, string step) => step.StartsWith('[') ? node[Index(step)]! : node[step]!;
+        static int Index(string step) => int.Parse(step.Trim('[', ']'));
+    }
+
     [Fact]
     public void TheShippedCafeLoads()
     {
@@ -10,9 +33,9 @@ public sealed class ConfigTests
     }
 
     [Theory]
-    [InlineData("{ \"price\": 0, \"value\": 5.0, \"turning\": 12 }", "{ \"price\": 0, \"value\": -1, \"turning\": 12 }", "avatar.speed[0].value: must be at least 0.1 (is -1)")]
-    [InlineData("{ \"price\": 0, \"value\": 4 }", "{ \"price\": 0, \"value\": 0 }", "avatar.capacity[0].value: must be at least 1 (is 0)")]
-    [InlineData("\"door\": { \"price\": 10", "\"door\": { \"price\": 0", "areas.door.price: must be at least 1 (is 0)")]
+    [InlineData("{ \"price\": 0, \"value\": 5.0, \"turning\": 12 }", "{ \"price\": 0, \"value\": -1, \"turning\": 12 }", "avatar.speed[0].value: must be between 0.1 and 50 (is -1)")]
+    [InlineData("{ \"price\": 0, \"value\": 4 }", "{ \"price\": 0, \"value\": 0 }", "avatar.capacity[0].value: must be between 1 and 100 (is 0)")]
+    [InlineData("\"door\": { \"price\": 10", "\"door\": { \"price\": -1", "areas.door.price: must be at least 0 (is -1)")]
     [InlineData("\"maxItemsByLevel\": [6, 8, 10]", "\"maxItemsByLevel\": [6, 8]", "machines[0].priceByLevel: needs 2 entries")]
     [InlineData("\"name\": \"CoffeeMachine\"", "\"name\": \"\"", "machines[0].name: must not be empty")]
     [InlineData("\"start\": [-1.5, 0, -3.2]", "\"start\": [0, 0]", "avatar.start: must be three numbers")]
@@ -21,18 +44,51 @@ public sealed class ConfigTests
     [InlineData("\"pitchDegrees\": 50", "\"pitchDegrees\": 95", "camera.pitchDegrees: must be between 10 and 89")]
     public void ABadValueIsReportedByItsField(string good, string bad, string message)
     {
-        var text = File.ReadAllText(CafeConfig.DefaultPath);
+        var text = ShippedText;
         Assert.Contains(good, text);
         var e = Assert.Throws<CafeConfigException>(() => CafeConfig.Parse(text.Replace(good, bad)));
         Assert.Contains(message, e.Message);
     }
 
-    [Fact]
-    public void BrokenJsonNamesWhereItBroke()
+    [Theory]
+    [InlineData("counter", "null", "counter: is missing or null")]
+    [InlineData("areas", null, "areas: is missing or null")]
+    [InlineData("areas.door", null, "areas.door: is missing or null")]
+    [InlineData("areas.door.pad", null, "areas.door.pad: is missing or null")]
+    [InlineData("tutorial", "null", "tutorial: is missing or null")]
+    [InlineData("machines[1]", "null", "machines[1]: is null")]
+    [InlineData("avatar.capacity[0]", "null", "avatar.capacity[0]: is null")]
+    [InlineData("tutorial[2].dialog", "null", "tutorial[2].dialog: is missing or null")]
+    [InlineData("tutorial[2].waitsFor", "null", "tutorial[2].waitsFor: is missing or null")]
+    [InlineData("machines[0].maxItemsByLevel", "null", "machines[0].maxItemsByLevel: is missing or null")]
+    [InlineData("machines[0].position", "[0, null, 0]", "machines[0].position[1]: must be a number")]
+    [InlineData("counter.maxItem", "null", "counter.maxItem: must be a whole number")]
+    [InlineData("tutorial[0].camera", "null", "tutorial[0].camera: must be true or false")]
+    [InlineData("counter", "3", "counter: must be an object")]
+    [InlineData("cashPile.capacity", "100000000", "cashPile.capacity: must be between 1 and 1000 (is 100000000)")]
+    [InlineData("customers.maxCounter", "1000000", "customers.maxCounter: must be between 0 and 20 (is 1000000)")]
+    [InlineData("machines[1].maxItemsByLevel[2]", "2147483647", "machines[1].maxItemsByLevel[2]: must be between 1 and 100 (is 2147483647)")]
+    [InlineData("counter.maxItem", "100000", "counter.maxItem: must be between 1 and 100")]
+    [InlineData("avatar.capacity[4].value", "1e8", "avatar.capacity[4].value: must be between 1 and 100")]
+    [InlineData("cashPile.rows", "100000", "cashPile.rows: must be between 1 and 10")]
+    public void NullsMissingSectionsAndHugeSizesAreReportedByTheirField(string path, string? json, string message)
     {
-        var e = Assert.Throws<CafeConfigException>(() => CafeConfig.Parse("{ \"avatar\": { \"moveSpeed\": 6, } ]"));
-        Assert.StartsWith("cafe.json:", e.Message);
-        Assert.DoesNotContain("   at ", e.Message);
+        var e = Assert.Throws<CafeConfigException>(() => CafeConfig.Parse(ShippedWith(path, json)));
+        Assert.Contains(message, e.Message);
+        Assert.StartsWith("cafe.json: ", e.Message);
+        Assert.DoesNotContain("\n", e.Message);
+    }
+
+    [Fact]
+    public void BrokenJsonNamesTheLineAndColumnWhereItBroke()
+    {
+        var text = ShippedText;
+        var lines = text.Split('\n');
+        int row = Array.FindIndex(lines, l => l.Contains("\"maxItem\": 10"));
+        int column = lines[row].IndexOf("10", StringComparison.Ordinal);
+        var e = Assert.Throws<CafeConfigException>(() => CafeConfig.Parse(text.Replace("\"maxItem\": 10", "\"maxItem\": 10 10")));
+        Assert.StartsWith($"cafe.json: line {row + 1}, column {column + 4}: ", e.Message);
+        Assert.DoesNotContain("\n", e.Message);
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public sealed class StoredStateTests
         Assert.Equal(0, GlobalData.currentStepNumber);
         Assert.Equal(0, GlobalData.Cash);
         Assert.Equal(0f, GlobalData.PlayerX);
-        Assert.Equal(0, GlobalData.GetMachineData("CoffeeMachine"));
+        Assert.Equal(0, GlobalData.GetMachineData("CoffeeMachine", 6));
         Assert.False(GlobalData.GetAreaPref("Counter"));
     }
 
@@ -56,8 +56,8 @@ public sealed class StoredStateTests
         _ = new TestWorld();
         GlobalData.SetAreaPricePref("Machine" + 0, 50);
         GlobalData.SetAreaPricePref("Machine" + 1, 80);
-        Assert.Equal(50, GlobalData.GetAreaPricePref("Machine0"));
-        Assert.Equal(80, GlobalData.GetAreaPricePref("Machine1"));
+        Assert.Equal(50, GlobalData.GetAreaPricePref("Machine0", 100));
+        Assert.Equal(80, GlobalData.GetAreaPricePref("Machine1", 100));
     }
 }
 

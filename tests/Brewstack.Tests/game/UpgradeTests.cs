@@ -4,10 +4,12 @@ namespace Brewstack.Tests.Game;
 
 public sealed class UpgradeTests
 {
+    private static readonly int TutorialOver = CafeConfig.Load(CafeConfig.DefaultPath).Tutorial.Length;
+
     /// <summary>A café with the upgrade panel open, as if the avatar had walked into the booth.</summary>
     private static CafeFixture Cafe(Action<CafeConfig>? tweak = null, IPreferenceStore? store = null)
     {
-        var cafe = new CafeFixture(tweak, store, tutorialStep: CafeGame.TutorialOver);
+        var cafe = new CafeFixture(tweak, store, tutorialStep: TutorialOver);
         cafe.Hud.PlayerUpdatePanel!.Show();
         return cafe;
     }
