@@ -9,6 +9,11 @@ namespace Brewstack;
 // dialog line near the bottom, the guide arrow, and the upgrade, pause and splash panels.
 internal sealed partial class CafeScene
 {
+    // The strips the counters and the dialog line take at the top and bottom of the canvas; the
+    // camera lets the café's edges show inside them, so nothing at an edge hides under the HUD.
+    private const float HudTopBand = 90f;
+    private const float HudBottomBand = 130f;
+
     private GameObject? _guideArrow;
 
     private UiPanel Screen => _world.UI.Screen;

@@ -99,7 +99,7 @@ public sealed class AreaTests
         Assert.Equal(4f, camera.OrthographicSize, 1);
         Assert.True(door.AreaAnimationPosition!.ActiveSelf);
         Assert.True(cafe.Host.RunUntil(() => cafe.Flow.CurrentFlowStep == 2, 12f));
-        Assert.Equal(11f, camera.OrthographicSize, 2);
+        Assert.Equal(camera.GetComponent<SmoothFollow>()!.PlaySize, camera.OrthographicSize, 2);
         Assert.True(camera.GetComponent<SmoothFollow>()!.Enabled);
         Assert.False(door.AreaAnimationPosition.ActiveSelf);
         Assert.NotEqual(0, cafe.Avatar.GetComponent<FigureVisual>()!.Apron.A); // changed into the uniform
