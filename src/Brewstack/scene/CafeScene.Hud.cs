@@ -47,6 +47,21 @@ internal sealed partial class CafeScene
         coins.canvasRect = Screen;
         // Coins fly to the icon's centre on the canvas.
         coins.target = new UiImage { Position = cash.Position + icon.Position + icon.Size / 2, Visible = false };
+
+        // The other two wallets, smaller, in the same row: they end short of the progress bar.
+        _ui.DiamondText = SmallCounter(hud, "DiamondCounter", 240, Palette.Diamond, iconRoundness: 0.25f);
+        _ui.CoinsText = SmallCounter(hud, "CoinsCounter", 350, Palette.Coin, iconRoundness: 1f);
+    }
+
+    private static UiText SmallCounter(UiPanel hud, string name, float x, Rgba iconColor, float iconRoundness)
+    {
+        var counter = hud.Add(new UiPanel
+        {
+            Name = name, Position = new Vector2(x, 26), Size = new Vector2(100, 44),
+            Color = new Rgba(255, 255, 255, 230), CornerRadius = 0.6f,
+        });
+        counter.Add(new UiImage { Name = name + "Icon", Position = new Vector2(10, 11), Size = new Vector2(22, 22), Color = iconColor, CornerRadius = iconRoundness });
+        return counter.Add(new UiText { Name = name + "Text", Position = new Vector2(34, 7), Size = new Vector2(62, 30), FontSize = 24, Color = Palette.Ink, Text = "$0" });
     }
 
     private void BuildProgressBar(UiPanel hud)
@@ -95,9 +110,9 @@ internal sealed partial class CafeScene
             Color = Palette.Panel, CornerRadius = 0.15f, Visible = false,
         });
         panel.Add(new UiText { Name = "Title", Position = new Vector2(0, 18), Size = new Vector2(600, 44), FontSize = 36, Color = Palette.Ink, Text = "Upgrades" });
-        (_ui.PlayerCapacityButton, _ui.PlayerCapacityButtonRewarded, _ui.PlayerCapacityPriceText, _ui.ColorCurrentTabForPlayerCapacity) =
+        (_ui.PlayerCapacityButton, _ui.PlayerCapacityButtonRewarded, _ui.PlayerCapacityPriceText, _ui.PlayerCapacityNeedText, _ui.ColorCurrentTabForPlayerCapacity) =
             UpgradeRow(panel, "Carry more", 90, _config.Avatar.Capacity.Length - 1, _ui.OnUpgradePlayerCapacity, _ui.OnUpgradePlayerCapacityRewarded);
-        (_ui.PlayerSpeedButton, _ui.PlayerSpeedButtonRewarded, _ui.PlayerMovementSpeedPriceText, _ui.ColorCurrentTabForPlayerSpeed) =
+        (_ui.PlayerSpeedButton, _ui.PlayerSpeedButtonRewarded, _ui.PlayerMovementSpeedPriceText, _ui.PlayerSpeedNeedText, _ui.ColorCurrentTabForPlayerSpeed) =
             UpgradeRow(panel, "Walk faster", 200, _config.Avatar.Speed.Length - 1, _ui.OnUpgradePlayerMovement, _ui.OnUpgradePlayerMovementRewarded);
         var close = panel.Add(new UiButton
         {
@@ -107,19 +122,22 @@ internal sealed partial class CafeScene
         _ui.PlayerUpdatePanel = panel;
     }
 
-    private static (UiButton Buy, UiButton Rewarded, UiText Price, UiImage[] Marks) UpgradeRow(
+    private static (UiButton Buy, UiButton Rewarded, UiText Price, UiText Need, UiImage[] Marks) UpgradeRow(
         UiPanel panel, string title, float y, int levels, Action buy, Action rewarded)
     {
         panel.Add(new UiText { Name = title, Position = new Vector2(30, y), Size = new Vector2(200, 36), FontSize = 28, Color = Palette.Ink, Text = title });
         var marks = new UiImage[levels];
         for (int i = 0; i < levels; i++)
             marks[i] = panel.Add(new UiImage { Name = "Mark" + i, Position = new Vector2(40 + i * 34, y + 48), Size = new Vector2(26, 14), CornerRadius = 1f });
-        var buyButton = panel.Add(new UiButton { Name = title + "Buy", Position = new Vector2(300, y), Size = new Vector2(150, 56), Color = Palette.Button });
-        var price = panel.Add(new UiText { Name = title + "Price", Position = new Vector2(300, y + 10), Size = new Vector2(150, 36), FontSize = 30, Color = Rgba.White });
+        var buyButton = panel.Add(new UiButton { Name = title + "Buy", Position = new Vector2(250, y), Size = new Vector2(170, 56), Color = Palette.Button });
+        var price = panel.Add(new UiText { Name = title + "Price", Position = new Vector2(250, y + 10), Size = new Vector2(170, 36), FontSize = 30, Color = Rgba.White });
+        var need = panel.Add(new UiText { Name = title + "Need", Position = new Vector2(250, y + 62), Size = new Vector2(170, 22), FontSize = 18, Color = Palette.Alert });
         buyButton.Clicked += buy;
-        var ad = panel.Add(new UiButton { Name = title + "Ad", Position = new Vector2(465, y), Size = new Vector2(105, 56), Color = Palette.ButtonAlt, Label = "Ad" });
+        // There is no ads service yet: the button stays, greyed, and says so.
+        var ad = panel.Add(new UiButton { Name = title + "Ad", Position = new Vector2(440, y), Size = new Vector2(130, 56), Color = Palette.ButtonAlt, Label = "Ad", Interactable = false });
+        panel.Add(new UiText { Name = title + "AdHint", Position = new Vector2(440, y + 62), Size = new Vector2(130, 22), FontSize = 16, Color = Palette.ButtonQuiet, Text = "Ads not available" });
         ad.Clicked += rewarded;
-        return (buyButton, ad, price, marks);
+        return (buyButton, ad, price, need, marks);
     }
 
     private void BuildPausePanel()
