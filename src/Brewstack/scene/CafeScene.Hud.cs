@@ -38,7 +38,7 @@ internal sealed partial class CafeScene
         var cash = hud.Add(new UiPanel
         {
             Name = "CashCounter", Position = new Vector2(20, 20), Size = new Vector2(210, 56),
-            Color = new Rgba(255, 255, 255, 230), CornerRadius = 0.6f,
+            Color = Rgba.White, CornerRadius = 0.6f,
         });
         var icon = cash.Add(new UiImage { Name = "CashIcon", Position = new Vector2(10, 10), Size = new Vector2(48, 36), Color = Palette.Cash, CornerRadius = 0.3f });
         _ui.CashText = cash.Add(new UiText { Name = "CashText", Position = new Vector2(70, 12), Size = new Vector2(130, 34), FontSize = 32, Color = Palette.Ink, Text = "$0" });
@@ -58,7 +58,7 @@ internal sealed partial class CafeScene
         var counter = hud.Add(new UiPanel
         {
             Name = name, Position = new Vector2(x, 26), Size = new Vector2(100, 44),
-            Color = new Rgba(255, 255, 255, 230), CornerRadius = 0.6f,
+            Color = Rgba.White, CornerRadius = 0.6f,
         });
         counter.Add(new UiImage { Name = name + "Icon", Position = new Vector2(10, 11), Size = new Vector2(22, 22), Color = iconColor, CornerRadius = iconRoundness });
         return counter.Add(new UiText { Name = name + "Text", Position = new Vector2(34, 7), Size = new Vector2(62, 30), FontSize = 24, Color = Palette.Ink, Text = "$0" });
@@ -69,7 +69,7 @@ internal sealed partial class CafeScene
         var bar = hud.Add(new UiPanel
         {
             Name = "ProgressBar", Anchor = UiAnchor.Top, Position = new Vector2(460, 24), Size = new Vector2(360, 30),
-            Color = new Rgba(255, 255, 255, 230), CornerRadius = 1f,
+            Color = Rgba.White, CornerRadius = 1f,
         });
         _ui.ProgressBarFiller = bar.Add(new UiImage
         {
@@ -82,7 +82,7 @@ internal sealed partial class CafeScene
         var bubble = hud.Add(new UiPanel
         {
             Name = "DialogBubble", Anchor = UiAnchor.Bottom, Position = new Vector2(310, 600), Size = new Vector2(660, 64),
-            Color = new Rgba(255, 255, 255, 235), CornerRadius = 0.7f, Visible = false,
+            Color = Rgba.White, CornerRadius = 0.7f, Visible = false,
         });
         _ui.DialogText = bubble.Add(new UiText { Name = "DialogText", Position = new Vector2(20, 12), Size = new Vector2(620, 40), FontSize = 30, Color = Palette.Ink });
     }
