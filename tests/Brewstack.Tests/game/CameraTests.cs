@@ -87,4 +87,27 @@ public sealed class CameraTests
         cafe.RunFor(0.1f);
         Assert.Equal(wider, camera.OrthographicSize, 3);
     }
+
+    [Fact]
+    public void ATutorialPanToAPadByTheWallStaysOnTheGrounds()
+    {
+        var store = new MemoryPreferenceStore();
+        // Closed right after the counter was bought: the next start presents the coffee machine's
+        // step, whose pad is by the north wall, and swings the camera over it.
+        store.SetInt("currentStepNumber", 2);
+        store.SetInt("AreaMainDoor", 1);
+        store.SetInt("AreaCounterArea", 1);
+        var cafe = new CafeFixture(store: store, fresh: true);
+        var camera = cafe.World.MainCamera!;
+        var follow = camera.GetComponent<SmoothFollow>()!;
+        bool panned = false;
+        for (float t = 0; t < 4f; t += HeadlessHost.DefaultFrameTime)
+        {
+            cafe.Host.Step();
+            panned |= !follow.Enabled;
+            var r = GroundsOnScreen(camera, follow.Framing!.Grounds);
+            Assert.True(r.X <= Pixel && r.Z >= 1280 - Pixel && r.Y <= 90 + Pixel && r.W >= 590 - Pixel, $"at {t:0.00} s the view left the grounds: {r}");
+        }
+        Assert.True(panned, "the step swung the camera over its pad");
+    }
 }

@@ -74,6 +74,10 @@ public sealed class SmoothFollow : Component
         Transform.Rotation = View;
     }
 
+    /// <summary>Where the eye rests in play looking at <paramref name="point"/>, kept on the grounds: for moves that frame a spot as play would.</summary>
+    public Vector3 EyeFor(Vector3 point) =>
+        Framing != null && _camera != null ? Framing.Clamp(_camera, View, point + Offset, _camera.OrthographicSize) : point + Offset;
+
     // The heading and pitch never change, wherever the eye is pushed to stay on the grounds.
     private Quaternion View => Angles.LookRotation(-Offset);
 
