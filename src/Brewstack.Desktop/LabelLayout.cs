@@ -39,14 +39,13 @@ public sealed class LabelLayout
         return at;
     }
 
-    /// <summary>A down-pointing marker can only rise: it goes up past every label it meets and keeps pointing at its target.</summary>
+    /// <summary>A down-pointing marker can only rise: it goes up past the avatar and every label it meets, and keeps pointing at its target.</summary>
     public Rectangle Lift(Rectangle marker)
     {
         for (int move = 0; move < MaxMoves; move++)
         {
-            int hit = FirstOverlap(marker, _taken);
-            if (hit < 0) break;
-            marker.Y = _taken[hit].Y - Gap - marker.Height;
+            if (Blocker(marker, ofAvatar: false) is not { } hit) break;
+            marker.Y = hit.Y - Gap - marker.Height;
         }
         return marker;
     }

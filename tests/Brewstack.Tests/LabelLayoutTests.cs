@@ -52,16 +52,18 @@ public sealed class LabelLayoutTests
     }
 
     [Fact]
-    public void ADownPointingArrowRisesAboveTheLabelsAtItsTarget()
+    public void ADownPointingArrowRisesAboveTheLabelsAndTheAvatarAtItsTarget()
     {
         var layout = new LabelLayout();
-        layout.Begin(null);
+        layout.Begin(Avatar);
         var max = layout.Place(new Rectangle(400, 200, 70, 30), ofAvatar: false);
         var above = layout.Place(new Rectangle(400, 170, 70, 30), ofAvatar: false);
         var arrow = layout.Lift(new Rectangle(410, 190, 46, 52));
         Assert.Equal(410, arrow.X);
         Assert.False(Overlap(arrow, max) || Overlap(arrow, above));
         Assert.True(arrow.Y + arrow.Height <= above.Y);
+        var overHead = layout.Lift(new Rectangle(307, 280, 46, 52)); // the avatar stands on the pad it points at
+        Assert.Equal(Avatar.Y - 3 - 52, overHead.Y);
         Assert.Equal(new Rectangle(600, 100, 46, 52), layout.Lift(new Rectangle(600, 100, 46, 52))); // nothing there: unmoved
     }
 }
