@@ -5,8 +5,9 @@ using Raylib_cs;
 namespace Brewstack.Desktop;
 
 /// <summary>
-/// Everything drawn flat over the café: texts floating over objects, the interface tree, the
-/// notice and the floating stick. Texts are centred in their element's rectangle.
+/// Everything drawn flat over the café: texts floating over objects (laid out so that none
+/// covers the avatar or another), the interface tree, the notice and the floating stick. Texts
+/// are centred in their element's rectangle.
 /// </summary>
 public sealed class HudRenderer
 {
@@ -19,6 +20,11 @@ public sealed class HudRenderer
     private readonly Typeface _face;
     private readonly TextCache _texts = new();
     private readonly Utf8Text _notice = new();
+    private readonly LabelLayout _labels = new();
+
+    // The avatar's screen box: about its shoulders' width, from the feet to just over the hair.
+    private const float AvatarHalfWidth = 0.45f;
+    private const float AvatarHeight = 1.95f;
 
     public HudRenderer(Typeface face) => _face = face;
 
@@ -27,6 +33,8 @@ public sealed class HudRenderer
         var camera = world.MainCamera;
         if (camera == null || !camera.IsActiveAndEnabled) return;
         var objects = world.Objects;
+        var avatar = Avatar(objects);
+        _labels.Begin(avatar == null ? null : ScreenBox(camera, avatar.Transform.Position));
         for (int i = 0; i < objects.Count; i++)
         {
             var components = objects[i].Components;
@@ -39,18 +47,40 @@ public sealed class HudRenderer
                 float size = label.FontSize * scale;
                 var measured = text.Measure(_face, size);
                 var at = screen - measured * 0.5f;
+                var pad = label.Background.A > 0 ? new Vector2(size * 0.45f, size * 0.18f) : Vector2.Zero;
+                var wanted = new Rectangle(at - pad, measured + pad * 2f);
+                var box = _labels.Place(wanted, ofAvatar: avatar != null && IsOf(label.Transform, avatar.Transform));
+                at += box.Position - wanted.Position;
                 if (label.Background.A > 0)
-                {
-                    var pad = new Vector2(size * 0.45f, size * 0.18f);
-                    Raylib.DrawRectangleRounded(new Rectangle(at - pad, measured + pad * 2f), 1f, 12, ToColor(label.Background));
-                }
+                    Raylib.DrawRectangleRounded(box, 1f, 12, ToColor(label.Background));
                 else
-                {
                     _face.Draw(text.Bytes, at + new Vector2(0, size * 0.07f), size, TextShadow);
-                }
                 _face.Draw(text.Bytes, at, size, ToColor(label.Color));
             }
         }
+    }
+
+    private static GameObject? Avatar(IReadOnlyList<GameObject> objects)
+    {
+        for (int i = 0; i < objects.Count; i++)
+            if (objects[i].CompareTag("Player") && objects[i].ActiveInHierarchy) return objects[i];
+        return null;
+    }
+
+    private static Rectangle ScreenBox(Platform.Camera camera, Vector3 feet)
+    {
+        var (bottom, _) = camera.WorldToScreen(feet);
+        var (top, _) = camera.WorldToScreen(feet + new Vector3(0, AvatarHeight, 0));
+        float halfWidth = AvatarHalfWidth * camera.ViewportSize.Y / (2f * camera.OrthographicSize);
+        float left = MathF.Min(bottom.X, top.X) - halfWidth, right = MathF.Max(bottom.X, top.X) + halfWidth;
+        return new Rectangle(left, top.Y, right - left, bottom.Y - top.Y);
+    }
+
+    private static bool IsOf(Platform.Transform t, Platform.Transform owner)
+    {
+        for (var p = t; p != null; p = p.Parent)
+            if (p == owner) return true;
+        return false;
     }
 
     public void DrawInterface(UiLayout layout, UiButton? pressed, UiButton? focused, Vector2 mouse)
@@ -77,6 +107,8 @@ public sealed class HudRenderer
                     if (ReferenceEquals(button, focused)) DrawFocus(rect, scale);
                     break;
                 case UiArrow arrow when arrow.Color.A > 0:
+                    // Pointing straight down at its target, it can rise clear of the labels there.
+                    if (arrow.Rotation == 0f) rect = _labels.Lift(rect);
                     DrawArrow(rect, arrow.Rotation, ToColor(arrow.Color), scale);
                     break;
             }

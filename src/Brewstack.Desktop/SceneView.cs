@@ -44,6 +44,8 @@ public sealed class SceneView : IDisposable
 
         Layout.Build(world.UI, screen);
         float scale = Layout.Scale;
+        // The camera frames the café around the HUD's bands, which scale with the interface.
+        if (world.MainCamera is { } camera) camera.UiScale = scale;
         _hud.DrawWorldTexts(world, scale);
         _hud.DrawInterface(Layout, pressed, world.UI.Focus.Focused, Raylib.GetMousePosition());
         _hud.DrawNotice(world, scale, screen);

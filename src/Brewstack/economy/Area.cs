@@ -181,11 +181,11 @@ public sealed class Area : Component
     }
 }
 
-/// <summary>Price labels as plain whole numbers, made once for the common range.</summary>
+/// <summary>Price labels written as money, made once for the common range so paying allocates nothing.</summary>
 internal static class PriceLabels
 {
-    private static readonly string[] Cached = Enumerable.Range(0, 2001).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+    private static readonly string[] Cached = Enumerable.Range(0, 2001).Select(MoneyText.Format).ToArray();
 
     public static string Of(int amount) =>
-        amount >= 0 && amount < Cached.Length ? Cached[amount] : amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        amount >= 0 && amount < Cached.Length ? Cached[amount] : MoneyText.Format(amount);
 }

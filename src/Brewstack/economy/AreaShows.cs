@@ -10,7 +10,6 @@ namespace Brewstack;
 internal sealed class AreaShows
 {
     private const float ShowSize = 4f;
-    private const float PlaySize = 11f;
 
     private readonly Area _area;
 
@@ -20,6 +19,7 @@ internal sealed class AreaShows
     private TweenRunner Tweens => World.Tweens;
     private Camera Camera => World.MainCamera!;
     private Transform Avatar => InstanceManager.instance!.playerMovement!.Transform;
+    private float PlaySize => Camera.GetComponent<SmoothFollow>()?.PlaySize ?? Camera.OrthographicSize;
 
     // An area's content is laid out in world coordinates from the origin, so the shows look at
     // the area's own look-at point, falling back to the content.

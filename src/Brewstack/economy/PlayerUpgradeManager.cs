@@ -1,4 +1,3 @@
-using System.Globalization;
 using Brewstack.Platform;
 using Helper;
 
@@ -169,20 +168,27 @@ public sealed class PlayerUpgradeManager : Component
             return;
         }
         int next = line.UpgradeElement[line.CurrentLevelUpgrade + 1].UpgradePrice;
-        if (price != null) price.Text = next == 0 ? "FREE" : next.ToString(CultureInfo.InvariantCulture);
+        if (price != null) price.Text = next == 0 ? "FREE" : MoneyText.Format(next);
     }
 
     public void CheckCashAvaialable()
     {
         if (Hud == null) return;
-        Afford(Profile.PlayerCapacity, Hud.PlayerCapacityButton);
-        Afford(Profile.PlayerMoveSpeed, Hud.PlayerSpeedButton);
+        Afford(Profile.PlayerCapacity, Hud.PlayerCapacityButton, Hud.PlayerCapacityNeedText);
+        Afford(Profile.PlayerMoveSpeed, Hud.PlayerSpeedButton, Hud.PlayerSpeedNeedText);
     }
 
-    private static void Afford(UpgradeInfo line, UiButton? buy)
+    /// <summary>A greyed buy button says what is missing; at the top level there is nothing to say.</summary>
+    private static void Afford(UpgradeInfo line, UiButton? buy, UiText? need)
     {
-        if (buy == null || line.CurrentLevelUpgrade >= line.MaxLevelUpgrade) return;
-        buy.Interactable = GlobalData.Cash >= line.UpgradeElement[line.CurrentLevelUpgrade + 1].UpgradePrice;
+        if (line.CurrentLevelUpgrade >= line.MaxLevelUpgrade)
+        {
+            if (need != null) need.Text = "";
+            return;
+        }
+        int missing = line.UpgradeElement[line.CurrentLevelUpgrade + 1].UpgradePrice - GlobalData.Cash;
+        if (buy != null) buy.Interactable = missing <= 0;
+        if (need != null) need.Text = missing > 0 ? "Need " + MoneyText.Format(missing) + " more" : "";
     }
 
     public void UpdateTabsForPlayerSpeedNCapacity()

@@ -28,7 +28,7 @@ public sealed class ArrowController : Component
         var camera = World.MainCamera;
         if (target3D == null || camera == null) return;
         var (screen, _) = camera.WorldToScreen(target3D.Position);
-        var canvas = screen * (720f / camera.ViewportSize.Y);
+        var canvas = screen / camera.UiScale;
         float bob = 8f * MathF.Sin(Clock.UnscaledTime * 5f);
         Arrow.Position = canvas - new Vector2(Arrow.Size.X / 2, Arrow.Size.Y + OffSetAtY + bob);
 

@@ -125,10 +125,10 @@ public sealed class GameFlowManager : Component
         SetCameraAndJoystcik(false);
         var camera = CameraTransform!;
         var focus = flow.Object!.Transform.Position;
-        // The camera keeps its height and angle; it slides so that it looks at the object as it
-        // looks at the avatar in play.
-        var offset = Follow?.Target != null ? camera.Position - Follow.Target.Position : Vector3.Zero;
-        var there = new Vector3(focus.X - flow.OffsetAtX + offset.X, camera.Position.Y, focus.Z - flow.OffsetAtZ + offset.Z);
+        // The camera keeps its angle; it slides so that it looks at the object as it looks at the
+        // avatar in play, without leaving the café's grounds.
+        var look = new Vector3(focus.X - flow.OffsetAtX, 0, focus.Z - flow.OffsetAtZ);
+        var there = Follow?.EyeFor(look) ?? new Vector3(look.X, camera.Position.Y, look.Z);
         var tweens = World.Tweens;
         var pan = tweens.Sequence();
         pan.Append(tweens.Move(camera, there, PanSeconds).SetUpdateRealTime());

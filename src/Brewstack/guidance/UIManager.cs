@@ -24,10 +24,12 @@ public sealed class UIManager : Component
     public UiButton? PlayerCapacityButton;
     public UiButton? PlayerCapacityButtonRewarded;
     public UiText? PlayerCapacityPriceText;
+    public UiText? PlayerCapacityNeedText;
     public UiImage[] ColorCurrentTabForPlayerCapacity = Array.Empty<UiImage>();
     public UiButton? PlayerSpeedButton;
     public UiButton? PlayerSpeedButtonRewarded;
     public UiText? PlayerMovementSpeedPriceText;
+    public UiText? PlayerSpeedNeedText;
     public UiImage[] ColorCurrentTabForPlayerSpeed = Array.Empty<UiImage>();
 
     public InstanceManager? Manager;

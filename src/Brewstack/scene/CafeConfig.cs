@@ -95,7 +95,6 @@ public sealed class CafeConfig
 
     public sealed class CameraConfig
     {
-        public float OrthographicSize { get; set; } = 11f;
         public float PitchDegrees { get; set; } = 50f;
         public float Distance { get; set; } = 20f;
     }

@@ -9,6 +9,11 @@ namespace Brewstack;
 // dialog line near the bottom, the guide arrow, and the upgrade, pause and splash panels.
 internal sealed partial class CafeScene
 {
+    // The strips the counters and the dialog line take at the top and bottom of the canvas; the
+    // camera lets the café's edges show inside them, so nothing at an edge hides under the HUD.
+    private const float HudTopBand = 90f;
+    private const float HudBottomBand = 130f;
+
     private GameObject? _guideArrow;
 
     private UiPanel Screen => _world.UI.Screen;
@@ -33,7 +38,7 @@ internal sealed partial class CafeScene
         var cash = hud.Add(new UiPanel
         {
             Name = "CashCounter", Position = new Vector2(20, 20), Size = new Vector2(210, 56),
-            Color = new Rgba(255, 255, 255, 230), CornerRadius = 0.6f,
+            Color = Rgba.White, CornerRadius = 0.6f,
         });
         var icon = cash.Add(new UiImage { Name = "CashIcon", Position = new Vector2(10, 10), Size = new Vector2(48, 36), Color = Palette.Cash, CornerRadius = 0.3f });
         _ui.CashText = cash.Add(new UiText { Name = "CashText", Position = new Vector2(70, 12), Size = new Vector2(130, 34), FontSize = 32, Color = Palette.Ink, Text = "$0" });
@@ -42,6 +47,21 @@ internal sealed partial class CafeScene
         coins.canvasRect = Screen;
         // Coins fly to the icon's centre on the canvas.
         coins.target = new UiImage { Position = cash.Position + icon.Position + icon.Size / 2, Visible = false };
+
+        // The other two wallets, smaller, in the same row: they end short of the progress bar.
+        _ui.DiamondText = SmallCounter(hud, "DiamondCounter", 240, Palette.Diamond, iconRoundness: 0.25f);
+        _ui.CoinsText = SmallCounter(hud, "CoinsCounter", 350, Palette.Coin, iconRoundness: 1f);
+    }
+
+    private static UiText SmallCounter(UiPanel hud, string name, float x, Rgba iconColor, float iconRoundness)
+    {
+        var counter = hud.Add(new UiPanel
+        {
+            Name = name, Position = new Vector2(x, 26), Size = new Vector2(100, 44),
+            Color = Rgba.White, CornerRadius = 0.6f,
+        });
+        counter.Add(new UiImage { Name = name + "Icon", Position = new Vector2(10, 11), Size = new Vector2(22, 22), Color = iconColor, CornerRadius = iconRoundness });
+        return counter.Add(new UiText { Name = name + "Text", Position = new Vector2(34, 7), Size = new Vector2(62, 30), FontSize = 24, Color = Palette.Ink, Text = "$0" });
     }
 
     private void BuildProgressBar(UiPanel hud)
@@ -49,7 +69,7 @@ internal sealed partial class CafeScene
         var bar = hud.Add(new UiPanel
         {
             Name = "ProgressBar", Anchor = UiAnchor.Top, Position = new Vector2(460, 24), Size = new Vector2(360, 30),
-            Color = new Rgba(255, 255, 255, 230), CornerRadius = 1f,
+            Color = Rgba.White, CornerRadius = 1f,
         });
         _ui.ProgressBarFiller = bar.Add(new UiImage
         {
@@ -59,12 +79,13 @@ internal sealed partial class CafeScene
 
     private void BuildDialog(UiPanel hud)
     {
+        // Bottom left: the room fills the window's width, so the queue, right of the middle, stays clear of it.
         var bubble = hud.Add(new UiPanel
         {
-            Name = "DialogBubble", Anchor = UiAnchor.Bottom, Position = new Vector2(310, 600), Size = new Vector2(660, 64),
-            Color = new Rgba(255, 255, 255, 235), CornerRadius = 0.7f, Visible = false,
+            Name = "DialogBubble", Anchor = UiAnchor.BottomLeft, Position = new Vector2(20, 600), Size = new Vector2(640, 64),
+            Color = Rgba.White, CornerRadius = 0.7f, Visible = false,
         });
-        _ui.DialogText = bubble.Add(new UiText { Name = "DialogText", Position = new Vector2(20, 12), Size = new Vector2(620, 40), FontSize = 30, Color = Palette.Ink });
+        _ui.DialogText = bubble.Add(new UiText { Name = "DialogText", Position = new Vector2(20, 12), Size = new Vector2(600, 40), FontSize = 30, Color = Palette.Ink });
     }
 
     private void BuildGuideArrow(UiPanel hud)
@@ -90,9 +111,9 @@ internal sealed partial class CafeScene
             Color = Palette.Panel, CornerRadius = 0.15f, Visible = false,
         });
         panel.Add(new UiText { Name = "Title", Position = new Vector2(0, 18), Size = new Vector2(600, 44), FontSize = 36, Color = Palette.Ink, Text = "Upgrades" });
-        (_ui.PlayerCapacityButton, _ui.PlayerCapacityButtonRewarded, _ui.PlayerCapacityPriceText, _ui.ColorCurrentTabForPlayerCapacity) =
+        (_ui.PlayerCapacityButton, _ui.PlayerCapacityButtonRewarded, _ui.PlayerCapacityPriceText, _ui.PlayerCapacityNeedText, _ui.ColorCurrentTabForPlayerCapacity) =
             UpgradeRow(panel, "Carry more", 90, _config.Avatar.Capacity.Length - 1, _ui.OnUpgradePlayerCapacity, _ui.OnUpgradePlayerCapacityRewarded);
-        (_ui.PlayerSpeedButton, _ui.PlayerSpeedButtonRewarded, _ui.PlayerMovementSpeedPriceText, _ui.ColorCurrentTabForPlayerSpeed) =
+        (_ui.PlayerSpeedButton, _ui.PlayerSpeedButtonRewarded, _ui.PlayerMovementSpeedPriceText, _ui.PlayerSpeedNeedText, _ui.ColorCurrentTabForPlayerSpeed) =
             UpgradeRow(panel, "Walk faster", 200, _config.Avatar.Speed.Length - 1, _ui.OnUpgradePlayerMovement, _ui.OnUpgradePlayerMovementRewarded);
         var close = panel.Add(new UiButton
         {
@@ -103,19 +124,22 @@ internal sealed partial class CafeScene
         _ui.PlayerUpdatePanel = panel;
     }
 
-    private static (UiButton Buy, UiButton Rewarded, UiText Price, UiImage[] Marks) UpgradeRow(
+    private static (UiButton Buy, UiButton Rewarded, UiText Price, UiText Need, UiImage[] Marks) UpgradeRow(
         UiPanel panel, string title, float y, int levels, Action buy, Action rewarded)
     {
         panel.Add(new UiText { Name = title, Position = new Vector2(30, y), Size = new Vector2(200, 36), FontSize = 28, Color = Palette.Ink, Text = title });
         var marks = new UiImage[levels];
         for (int i = 0; i < levels; i++)
             marks[i] = panel.Add(new UiImage { Name = "Mark" + i, Position = new Vector2(40 + i * 34, y + 48), Size = new Vector2(26, 14), CornerRadius = 1f });
-        var buyButton = panel.Add(new UiButton { Name = title + "Buy", Position = new Vector2(300, y), Size = new Vector2(150, 56), Color = Palette.Button });
-        var price = panel.Add(new UiText { Name = title + "Price", Position = new Vector2(300, y + 10), Size = new Vector2(150, 36), FontSize = 30, Color = Rgba.White });
+        var buyButton = panel.Add(new UiButton { Name = title + "Buy", Position = new Vector2(250, y), Size = new Vector2(170, 56), Color = Palette.Button });
+        var price = panel.Add(new UiText { Name = title + "Price", Position = new Vector2(250, y + 10), Size = new Vector2(170, 36), FontSize = 30, Color = Rgba.White });
+        var need = panel.Add(new UiText { Name = title + "Need", Position = new Vector2(250, y + 62), Size = new Vector2(170, 22), FontSize = 20, Color = Palette.Alert });
         buyButton.Clicked += buy;
-        var ad = panel.Add(new UiButton { Name = title + "Ad", Position = new Vector2(465, y), Size = new Vector2(105, 56), Color = Palette.ButtonAlt, Label = "Ad" });
+        // There is no ads service yet: the button stays, greyed, and says so.
+        var ad = panel.Add(new UiButton { Name = title + "Ad", Position = new Vector2(440, y), Size = new Vector2(130, 56), Color = Palette.ButtonAlt, Label = "Ad", Interactable = false });
+        panel.Add(new UiText { Name = title + "AdHint", Position = new Vector2(440, y + 62), Size = new Vector2(150, 22), FontSize = 20, Color = Palette.ButtonQuiet, Text = "Ads not available" });
         ad.Clicked += rewarded;
-        return (buyButton, ad, price, marks);
+        return (buyButton, ad, price, need, marks);
     }
 
     private void BuildPausePanel()

@@ -27,6 +27,9 @@ internal sealed partial class CafeScene
     private readonly Prefab _cashNote = ItemTemplates.CashNote();
     private readonly Prefab _garbagePiece = ItemTemplates.GarbagePiece();
 
+    /// <summary>What the camera may show in play: the room now, and whatever is built outside it once it is added here.</summary>
+    private WorldBox _grounds;
+
     private CafeScene(World world, CafeConfig config)
     {
         _world = world;
@@ -91,14 +94,15 @@ internal sealed partial class CafeScene
     {
         var floor = Create("Floor");
         // A soft checker of large tiles; the plane underneath fills the gaps.
-        ShapeVisual.Add(floor, ShapeKind.Plane, new Vector3(HalfWidth * 2 + 1, 0, HalfDepth * 2 + 1), Palette.FloorDark);
+        var floorSize = new Vector3(HalfWidth * 2 + 1, 0, HalfDepth * 2 + 1);
+        ShapeVisual.Add(floor, ShapeKind.Plane, floorSize, Palette.FloorDark);
         for (int x = 0; x < 8; x++)
             for (int z = 0; z < 7; z++)
                 if ((x + z) % 2 == 0)
                     ShapeVisual.Add(floor, ShapeKind.Plane, new Vector3(2, 0, 2), Palette.FloorLight,
                         new Vector3(-HalfWidth + 1 + x * 2, 0.005f, -HalfDepth + 1 + z * 2));
 
-        Wall("NorthWall", new Vector3(0, 0, HalfDepth + 0.15f), new Vector3(HalfWidth * 2 + 0.6f, 2.6f, 0.3f));
+        var northWall = Wall("NorthWall", new Vector3(0, 0, HalfDepth + 0.15f), new Vector3(HalfWidth * 2 + 0.6f, 2.6f, 0.3f));
         Wall("WestWall", new Vector3(-HalfWidth - 0.15f, 0, 0), new Vector3(0.3f, 1.0f, HalfDepth * 2));
         Wall("EastWall", new Vector3(HalfWidth + 0.15f, 0, 0), new Vector3(0.3f, 1.0f, HalfDepth * 2));
         // The south wall leaves a doorway in the middle.
@@ -107,14 +111,19 @@ internal sealed partial class CafeScene
 
         Plant("PlantNorthWest", new Vector3(-HalfWidth + 0.7f, 0, HalfDepth - 0.7f));
         Plant("PlantNorthEast", new Vector3(HalfWidth - 0.7f, 0, HalfDepth - 0.7f));
+
+        // The floor's edge drops below the ground line; the north wall is the tallest thing at an edge.
+        _grounds = new WorldBox(new Vector3(-floorSize.X / 2, -0.3f, -floorSize.Z / 2), new Vector3(floorSize.X / 2, northWall, floorSize.Z / 2));
     }
 
-    private void Wall(string name, Vector3 position, Vector3 size)
+    /// <summary>Builds a wall and returns the height of its top.</summary>
+    private float Wall(string name, Vector3 position, Vector3 size)
     {
         var wall = Create(name, position);
         ShapeVisual.Add(wall, ShapeKind.Box, size, Palette.Wall, new Vector3(0, size.Y / 2, 0));
         ShapeVisual.Add(wall, ShapeKind.Box, new Vector3(size.X + 0.02f, 0.12f, size.Z + 0.02f), Palette.WallTrim, new Vector3(0, size.Y, 0));
         Solid(wall, size, new Vector3(0, size.Y / 2, 0));
+        return size.Y + 0.12f;
     }
 
     private void Plant(string name, Vector3 position)
@@ -274,9 +283,9 @@ internal sealed partial class CafeScene
         var cfg = _config.Camera;
         var cam = Create("Main Camera");
         var camera = cam.AddComponent<Camera>();
-        camera.OrthographicSize = cfg.OrthographicSize;
         var follow = cam.AddComponent<SmoothFollow>();
         follow.Target = avatar.Transform;
+        follow.Framing = new GroundsFraming { Grounds = _grounds, TopBand = HudTopBand, BottomBand = HudBottomBand };
         float pitch = cfg.PitchDegrees * Angles.Deg2Rad;
         follow.Distance = cfg.Distance * MathF.Cos(pitch);
         follow.Height = cfg.Distance * MathF.Sin(pitch);

@@ -29,6 +29,8 @@ internal static class Palette
     public static readonly Rgba Plate = Rgba.Hex(0xF4F6F7);
     public static readonly Rgba Napkin = Rgba.Hex(0xE5E8E8);
     public static readonly Rgba Cash = Rgba.Hex(0x3DAE5B);
+    public static readonly Rgba Diamond = Rgba.Hex(0x4FB6E8);
+    public static readonly Rgba Coin = Rgba.Hex(0xF2B632);
     public static readonly Rgba CashBand = Rgba.Hex(0xE8F5E9);
     public static readonly Rgba Chair = Rgba.Hex(0xA0674A);
     public static readonly Rgba TableTop = Rgba.Hex(0xDDB892);
@@ -45,7 +47,7 @@ internal static class Palette
     public static readonly Rgba Rug = Rgba.Hex(0x9F7AEA);
     public static readonly Rgba Booth = Rgba.Hex(0x553C9A);
     public static readonly Rgba Screen = Rgba.Hex(0x90CDF4);
-    public static readonly Rgba Panel = new(255, 250, 240, 245);
+    public static readonly Rgba Panel = Rgba.Hex(0xFFFAF0);
     public static readonly Rgba Ink = Rgba.Hex(0x2D3436);
     public static readonly Rgba Button = Rgba.Hex(0x38A169);
     public static readonly Rgba ButtonAlt = Rgba.Hex(0x3182CE);

@@ -22,14 +22,14 @@ public sealed class AreaTests
         cafe.RunFor(0.1f + 29 * 0.025f + 0.05f); // first tick at 0.1 s, then one every 0.025 s
         Assert.Equal(30, door.CashReduct);
         Assert.Equal(0, GlobalData.Cash);
-        Assert.Equal("70", door.PriceText!.Text);
+        Assert.Equal("$70", door.PriceText!.Text);
         cafe.PlaceAvatar(cafe.AwaySpot);
         cafe.RunFor(0.5f);
 
         var again = FreshWithDoorPrice(100, store); // no quit: as if the game were killed
         var restored = again.Area("MainDoor");
         Assert.Equal(70, restored.Price);
-        Assert.Equal("70", restored.PriceText!.Text);
+        Assert.Equal("$70", restored.PriceText!.Text);
         Assert.Equal(2.5f / 70, restored.time, 5);
         again.RunFor(0.2f);
         var fill = restored.BackgroundForFiller!.GetChild(0).LocalScale.Z / restored.parentSizeAtY;
@@ -101,7 +101,7 @@ public sealed class AreaTests
         Assert.Equal(4f, camera.OrthographicSize, 1);
         Assert.True(door.AreaAnimationPosition!.ActiveSelf);
         Assert.True(cafe.Host.RunUntil(() => cafe.Flow.CurrentFlowStep == 2, 12f));
-        Assert.Equal(11f, camera.OrthographicSize, 2);
+        Assert.Equal(camera.GetComponent<SmoothFollow>()!.PlaySize, camera.OrthographicSize, 2);
         Assert.True(camera.GetComponent<SmoothFollow>()!.Enabled);
         Assert.False(door.AreaAnimationPosition.ActiveSelf);
         Assert.NotEqual(0, cafe.Avatar.GetComponent<FigureVisual>()!.Apron.A); // changed into the uniform

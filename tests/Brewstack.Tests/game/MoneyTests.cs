@@ -30,6 +30,10 @@ public sealed class MoneyTests
         Assert.Equal(-4, GlobalData.Cash);
         GlobalEvents.InvokeCoinsAddition(CurrencyTypes.Diamonds, 3);
         Assert.Equal(3, GlobalData.Diamond);
+        GlobalEvents.InvokeCoinsAddition(CurrencyTypes.Coins, 1500);
+        var hud = cafe.Hud;
+        Assert.Equal(("$3", "$1.50K"), (hud.DiamondText!.Text, hud.CoinsText!.Text));
+        Assert.True(hud.DiamondText.VisibleInHierarchy && hud.CoinsText.VisibleInHierarchy);
     }
 
     private static CashGenerator EmptyTill(CafeFixture cafe)

@@ -27,7 +27,7 @@ public sealed class PadPriceTests
             c => { if (freeInConfig) c.Areas.Door.Price = 0; },
             s => { if (!freeInConfig) { s.SetInt("AreaFirstVistMainDoor", 1); s.SetInt("AreaPriceMainDoor", 0); } });
         var door = cafe.Area("MainDoor");
-        Assert.Equal("0", door.PriceText!.Text);
+        Assert.Equal(MoneyText.Format(0), door.PriceText!.Text);
         GlobalData.Cash = 5;
         StandOn(cafe, door, 1f);
         Assert.True(door.IsUnLocked);

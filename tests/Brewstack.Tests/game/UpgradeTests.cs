@@ -24,7 +24,7 @@ public sealed class UpgradeTests
         cafe.World.GetSingleton<InstanceManager>()!.playerUpgradeManager!.RefreshPanel();
         for (int level = 1; level < levels.Length; level++)
         {
-            Assert.Equal(levels[level].Price.ToString(), hud.PlayerCapacityPriceText!.Text);
+            Assert.Equal(MoneyText.Format(levels[level].Price), hud.PlayerCapacityPriceText!.Text);
             int before = GlobalData.Cash;
             Assert.True(hud.PlayerCapacityButton!.Click());
             Assert.Equal(before - levels[level].Price, GlobalData.Cash);
@@ -34,6 +34,7 @@ public sealed class UpgradeTests
         Assert.Equal("MAX", hud.PlayerCapacityPriceText!.Text);
         Assert.False(hud.PlayerCapacityButton!.Interactable);
         Assert.False(hud.PlayerCapacityButtonRewarded!.Interactable);
+        Assert.Equal("", hud.PlayerCapacityNeedText!.Text);
         int cash = GlobalData.Cash;
         GlobalEvents.InvokePlayerCapacity();
         Assert.Equal(cash, GlobalData.Cash);
@@ -59,6 +60,33 @@ public sealed class UpgradeTests
         cafe.World.GetSingleton<InstanceManager>()!.playerUpgradeManager!.CheckCashAvaialable();
         Assert.True(hud.PlayerCapacityButton.Click());
         Assert.Equal(7, cafe.Stack.CheckMaxStack); // 7.9 carries 7
+    }
+
+    [Theory]
+    [InlineData(0, "Need $40 more", false)]
+    [InlineData(17, "Need $23 more", false)]
+    [InlineData(40, "", true)]
+    public void AGreyedBuyButtonSaysWhatIsMissing(int cash, string need, bool buyable)
+    {
+        var cafe = Cafe();
+        GlobalData.Cash = cash;
+        cafe.World.GetSingleton<InstanceManager>()!.playerUpgradeManager!.CheckCashAvaialable();
+        Assert.Equal(buyable, cafe.Hud.PlayerCapacityButton!.Interactable);
+        Assert.Equal(need, cafe.Hud.PlayerCapacityNeedText!.Text);
+    }
+
+    [Fact]
+    public void TheAdvertButtonsAreGreyedWithAHintWhileThereIsNoAdsService()
+    {
+        var cafe = Cafe();
+        var hud = cafe.Hud;
+        foreach (var ad in new[] { hud.PlayerCapacityButtonRewarded!, hud.PlayerSpeedButtonRewarded! })
+        {
+            Assert.False(ad.Click());
+            var hint = hud.PlayerUpdatePanel!.Children.OfType<UiText>().Single(t => t.Name == ad.Name + "Hint");
+            Assert.Equal("Ads not available", hint.Text);
+        }
+        Assert.Equal(0, GlobalData.PlayerCapacity);
     }
 
     [Fact]

@@ -10,6 +10,9 @@ public sealed class Camera : Component
     /// <summary>Set by the host each frame; tests keep the default.</summary>
     public Vector2 ViewportSize = new(1280, 720);
 
+    /// <summary>Window pixels per interface canvas unit; set by the host with the viewport.</summary>
+    public float UiScale = 1f;
+
     /// <summary>Screen pixels (origin top left) of a world point, and whether it lies in front of the camera.</summary>
     public (Vector2 Screen, bool InFront) WorldToScreen(Vector3 world)
     {
@@ -31,41 +34,70 @@ public sealed class Camera : Component
 /// <summary>
 /// Keeps the camera behind and above its target at a fixed heading (so the stick's "up" never
 /// turns under the player's thumb), easing position and height, and looking at the target.
+/// With a framing it also sets the play size from the window and keeps the view on the grounds.
 /// Switched off (Enabled = false) while a scripted move owns the camera.
 /// </summary>
 public sealed class SmoothFollow : Component
 {
     public Transform? Target;
+    public GroundsFraming? Framing;
     public float Yaw;
     public float Distance = 14f;
     public float Height = 16f;
     public float HeightDamping = 4f;
     public float PositionDamping = 8f;
 
+    private Camera? _camera;
+
+    protected internal override void Awake() => _camera = GetComponent<Camera>();
+
+    /// <summary>The orthographic size of play for the current window: what shows hand the camera back at.</summary>
+    public float PlaySize => Framing != null && _camera != null ? Framing.PlaySize(_camera, View) : _camera?.OrthographicSize ?? 0f;
+
     protected internal override void LateUpdate()
     {
         if (Target == null) return;
         float dt = Clock.DeltaTime;
-        var wanted = RestingPosition();
+        var wanted = Framed(RestingPosition());
         var pos = Transform.Position;
         float height = pos.Y + (wanted.Y - pos.Y) * Math.Clamp(HeightDamping * dt, 0f, 1f);
         var flat = Vector3.Lerp(pos, wanted, Math.Clamp(PositionDamping * dt, 0f, 1f));
         Transform.Position = new Vector3(flat.X, height, flat.Z);
-        Transform.LookAt(Transform.Position + (Target.Position - wanted));
+        Transform.Rotation = View;
     }
 
     /// <summary>Places the camera at once where it rests (at start, and when a show hands it back).</summary>
     public void Snap()
     {
         if (Target == null) return;
-        Transform.Position = RestingPosition();
-        Transform.LookAt(Target.Position);
+        Transform.Position = Framed(RestingPosition());
+        Transform.Rotation = View;
     }
 
-    private Vector3 RestingPosition()
+    /// <summary>Where the eye rests in play looking at <paramref name="point"/>, kept on the grounds: for moves that frame a spot as play would.</summary>
+    public Vector3 EyeFor(Vector3 point) =>
+        Framing != null && _camera != null ? Framing.Clamp(_camera, View, point + Offset, _camera.OrthographicSize) : point + Offset;
+
+    // The heading and pitch never change, wherever the eye is pushed to stay on the grounds.
+    private Quaternion View => Angles.LookRotation(-Offset);
+
+    private Vector3 Framed(Vector3 eye)
     {
-        var back = Vector3.Transform(-Vector3.UnitZ, Angles.Yaw(Yaw)) * Distance;
-        var target = Target!.Position;
-        return new Vector3(target.X + back.X, target.Y + Height, target.Z + back.Z);
+        if (Framing == null || _camera == null) return eye;
+        var view = View;
+        float size = Framing.PlaySize(_camera, view);
+        _camera.OrthographicSize = size;
+        return Framing.Clamp(_camera, view, eye, size);
+    }
+
+    private Vector3 RestingPosition() => Target!.Position + Offset;
+
+    private Vector3 Offset
+    {
+        get
+        {
+            var back = Vector3.Transform(-Vector3.UnitZ, Angles.Yaw(Yaw)) * Distance;
+            return new Vector3(back.X, Height, back.Z);
+        }
     }
 }

@@ -1,0 +1,73 @@
+using System.Numerics;
+
+namespace Brewstack.Platform;
+
+/// <summary>An axis-aligned box in world space: the extent of what a camera may show.</summary>
+public readonly record struct WorldBox(Vector3 Min, Vector3 Max)
+{
+    public WorldBox Encapsulate(WorldBox other) => new(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
+
+    public Vector3 Corner(int i) => new((i & 1) == 0 ? Min.X : Max.X, (i & 2) == 0 ? Min.Y : Max.Y, (i & 4) == 0 ? Min.Z : Max.Z);
+}
+
+/// <summary>
+/// Frames a box of grounds in play: the orthographic size at which the grounds fill the window
+/// (no backdrop beside or between them), and the eye kept where the view stays on the grounds.
+/// The HUD's bands at the top and bottom of the window may show past the grounds' edges, so
+/// what stands at an edge is never hidden under the counters or the dialog line.
+/// </summary>
+public sealed class GroundsFraming
+{
+    public WorldBox Grounds;
+
+    /// <summary>Canvas units the HUD keeps at the top and at the bottom of the window.</summary>
+    public float TopBand;
+    public float BottomBand;
+
+    public float PlaySize(Camera camera, Quaternion view)
+    {
+        var (right, up) = Extent(view);
+        var screen = camera.ViewportSize;
+        float aspect = screen.X / screen.Y;
+        float safe = 1f - Bands(camera);
+        return MathF.Min((right.Y - right.X) / (2f * aspect), (up.Y - up.X) / (2f * safe));
+    }
+
+    /// <summary>The eye moved across the view, as little as keeps a view of <paramref name="size"/> on the grounds.</summary>
+    public Vector3 Clamp(Camera camera, Quaternion view, Vector3 eye, float size)
+    {
+        var (right, up) = Extent(view);
+        var screen = camera.ViewportSize;
+        float halfWidth = size * screen.X / screen.Y;
+        float unitsPerCanvas = 2f * size * camera.UiScale / screen.Y;
+        var rightAxis = Vector3.Transform(Vector3.UnitX, view);
+        var upAxis = Vector3.Transform(Vector3.UnitY, view);
+        float r = Vector3.Dot(eye, rightAxis);
+        float u = Vector3.Dot(eye, upAxis);
+        float r2 = Within(r, right.X + halfWidth, right.Y - halfWidth);
+        float u2 = Within(u, up.X - BottomBand * unitsPerCanvas + size, up.Y + TopBand * unitsPerCanvas - size);
+        return eye + rightAxis * (r2 - r) + upAxis * (u2 - u);
+    }
+
+    private float Bands(Camera camera) => (TopBand + BottomBand) * camera.UiScale / camera.ViewportSize.Y;
+
+    // A view wider than the grounds is centred on them.
+    private static float Within(float v, float low, float high) => low > high ? (low + high) * 0.5f : Math.Clamp(v, low, high);
+
+    /// <summary>The grounds' span along the view's right and up axes (min in X, max in Y).</summary>
+    private (Vector2 Right, Vector2 Up) Extent(Quaternion view)
+    {
+        var rightAxis = Vector3.Transform(Vector3.UnitX, view);
+        var upAxis = Vector3.Transform(Vector3.UnitY, view);
+        var right = new Vector2(float.MaxValue, float.MinValue);
+        var up = new Vector2(float.MaxValue, float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var c = Grounds.Corner(i);
+            float r = Vector3.Dot(c, rightAxis), u = Vector3.Dot(c, upAxis);
+            right = new Vector2(MathF.Min(right.X, r), MathF.Max(right.Y, r));
+            up = new Vector2(MathF.Min(up.X, u), MathF.Max(up.Y, u));
+        }
+        return (right, up);
+    }
+}
