@@ -11,19 +11,88 @@ internal readonly record struct Pref(PrefKind Kind, int Bits);
 /// <summary>The file holds something, but not a save this build can read.</summary>
 internal sealed class UnreadableSaveException(string reason, Exception? inner = null) : Exception(reason, inner);
 
-/// <summary>Reading a save file without changing it, and moving an unreadable one out of the way.</summary>
+/// <summary>Creating, reading and setting aside save files.</summary>
 internal static class SaveFile
 {
     internal const int SchemaVersion = 1;
 
-    private static readonly string[] Companions = ["-wal", "-shm"];
+    private static readonly string CreateSchema =
+        "PRAGMA journal_mode = WAL; " +
+        "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value INTEGER NOT NULL); " +
+        $"PRAGMA user_version = {SchemaVersion};";
+
+    private static readonly string[] Companions = ["-wal", "-shm", "-journal"];
 
     /// <summary>
     /// Loads every value of the file at <paramref name="path"/> into <paramref name="into"/> and returns its schema
     /// version: 0 when there is no save yet, above <see cref="SchemaVersion"/> when a newer build wrote it (then
     /// nothing is loaded). Throws <see cref="UnreadableSaveException"/> when the file is not a save we can read.
+    /// A transaction left half done by a killed writer is rolled back first, as any writer of the file would.
     /// </summary>
     internal static int Read(string path, Dictionary<string, Pref> into)
+    {
+        if (File.Exists(path) && File.Exists(path + "-journal")) RollBack(path);
+        return ReadAsIs(path, into, ConnectionString(path, SqliteOpenMode.ReadOnly));
+    }
+
+    /// <summary>
+    /// Like <see cref="Read"/>, for a save this session must not change: one in a folder it cannot write, or one
+    /// another copy of the game holds.
+    /// </summary>
+    internal static int Look(string path, Dictionary<string, Pref> into)
+    {
+        try
+        {
+            return ReadAsIs(path, into, ConnectionString(path, SqliteOpenMode.ReadOnly));
+        }
+        catch (SqliteException)
+        {
+            // A folder that cannot be written cannot take the index file a read beside a -wal needs, nor roll back a
+            // journal: read what the file alone holds.
+            into.Clear();
+            string immutable = new Uri(path).AbsoluteUri + "?immutable=1";
+            return ReadAsIs(path, into, ConnectionString(immutable, SqliteOpenMode.ReadOnly));
+        }
+    }
+
+    /// <summary>
+    /// Writes an empty save at <paramref name="path"/>, replacing only a file that holds nothing. It is built under
+    /// a temporary name and renamed into place whole, so a kill at any moment leaves either no save or a complete one.
+    /// </summary>
+    internal static void Create(string path)
+    {
+        string creating = path + ".creating";
+        // Whatever an earlier, interrupted creation left there never held any progress.
+        foreach (var suffix in (string[])["", .. Companions]) File.Delete(creating + suffix);
+
+        using (var connection = new SqliteConnection(ConnectionString(creating, SqliteOpenMode.ReadWriteCreate)))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = CreateSchema;
+            command.ExecuteNonQuery();
+        } // closing the last connection folds the -wal into the file and removes it
+
+        // The place holds no save (Read said so): companions of an empty file hold nothing either.
+        foreach (var companion in Companions) File.Delete(path + companion);
+        File.Move(creating, path, overwrite: true);
+    }
+
+    private static void RollBack(string path)
+    {
+        using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWrite));
+        try
+        {
+            connection.Open();
+            Scalar(connection, "PRAGMA user_version"); // the first read rolls a hot journal back
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_CORRUPT)
+        {
+            throw new UnreadableSaveException(e.Message.TrimEnd('.'), e);
+        }
+    }
+
+    private static int ReadAsIs(string path, Dictionary<string, Pref> into, string connectionString)
     {
         if (!File.Exists(path))
         {
@@ -33,7 +102,7 @@ internal static class SaveFile
         }
 
         // Read-only, so a file that turns out not to be ours is not changed by looking at it.
-        using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
+        using var connection = new SqliteConnection(connectionString);
         try
         {
             connection.Open();
@@ -73,7 +142,7 @@ internal static class SaveFile
         Mode = mode,
         // A pooled connection keeps the file open after Dispose; the store must really close it.
         Pooling = false,
-        // Commits run every frame: when another program holds the file, give up soon and retry next frame.
+        // Commits run in the frame: when another program holds the file, give up soon and try again later.
         DefaultTimeout = 1,
     }.ToString();
 
