@@ -89,7 +89,7 @@ public partial class StoreRecoveryTests
         Assert.Equal("This save was written by a newer Brewstack; progress will not be saved this session.", notice);
         Assert.Contains(folder.Save, Assert.Single(log.At(LogLevel.Error)));
         Assert.Equal(bytes, File.ReadAllBytes(folder.Save));
-        Assert.Equal([folder.Save], Directory.GetFiles(folder.Root));
+        Assert.Equal([folder.Save, folder.Save + ".lock"], Directory.GetFiles(folder.Root).Order());
     }
 
     [Fact]
