@@ -21,6 +21,8 @@ internal static class SaveFile
         "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value INTEGER NOT NULL); " +
         $"PRAGMA user_version = {SchemaVersion};";
 
+    private static ReadOnlySpan<byte> JournalMagic => [0xd9, 0xd5, 0x05, 0xf9, 0x20, 0xa1, 0x63, 0xd7];
+
     private static readonly string[] Companions = ["-wal", "-shm", "-journal"];
 
     /// <summary>
@@ -31,7 +33,7 @@ internal static class SaveFile
     /// </summary>
     internal static int Read(string path, Dictionary<string, Pref> into)
     {
-        if (File.Exists(path) && File.Exists(path + "-journal")) RollBack(path);
+        if (File.Exists(path) && IsJournal(path + "-journal")) RollBack(path);
         return ReadAsIs(path, into, ConnectionString(path, SqliteOpenMode.ReadOnly));
     }
 
@@ -78,6 +80,15 @@ internal static class SaveFile
         File.Move(creating, path, overwrite: true);
     }
 
+    // Rolling back would delete a file that only looks like a journal; that one is kept aside with the save instead.
+    private static bool IsJournal(string path)
+    {
+        if (!File.Exists(path)) return false;
+        Span<byte> header = stackalloc byte[JournalMagic.Length];
+        using var file = File.OpenRead(path);
+        return file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) == header.Length && header.SequenceEqual(JournalMagic);
+    }
+
     private static void RollBack(string path)
     {
         using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWrite));
@@ -117,6 +128,10 @@ internal static class SaveFile
         catch (SqliteException e) when (e.SqliteErrorCode is SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_CORRUPT)
         {
             throw new UnreadableSaveException(e.Message.TrimEnd('.'), e);
+        }
+        catch (SqliteException e) when (e.SqliteExtendedErrorCode == SQLitePCL.raw.SQLITE_READONLY_ROLLBACK)
+        {
+            throw new UnreadableSaveException("a journal beside it holds a transaction that cannot be rolled back", e);
         }
     }
 
