@@ -36,7 +36,7 @@ public class StoreCrashTests(ITestOutputHelper output)
         using (store)
         {
             Assert.Null(notice);
-            Assert.Equal(1, store.GetInt("coins"));
+            Assert.Equal((1, 1099), (store.GetInt("coins"), store.GetInt("frame")));
             AssertSameFloat(2.5f, store.GetFloat("speed"));
             Assert.False(store.HasKey("tip jar"));
         }
@@ -95,6 +95,12 @@ public class StoreCrashTests(ITestOutputHelper output)
         if (Environment.GetEnvironmentVariable(CreatingChildVariable) is { } folder) CreateSavesUntilKilled(folder);
         if (Environment.GetEnvironmentVariable(ChildVariable) is not { } path) return;
         var store = SqlitePreferenceStore.Open(path, new Log(new ConsoleLogSink()), out _);
+        // Enough frames that SQLite folds the journal into the file and starts it over, under a new stamp.
+        for (int frame = 0; frame < 1100; frame++)
+        {
+            store.SetInt("frame", frame);
+            store.Commit();
+        }
         store.SetInt("coins", 1);
         store.SetFloat("speed", 2.5f);
         store.Commit();

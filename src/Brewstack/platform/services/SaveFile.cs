@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using Microsoft.Win32.SafeHandles;
 
 namespace Brewstack.Platform;
 
@@ -20,6 +21,8 @@ internal static class SaveFile
         "PRAGMA journal_mode = WAL; " +
         "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value INTEGER NOT NULL); " +
         $"PRAGMA user_version = {SchemaVersion};";
+
+    private const int WalSaltOffset = 16;
 
     private static ReadOnlySpan<byte> JournalMagic => [0xd9, 0xd5, 0x05, 0xf9, 0x20, 0xa1, 0x63, 0xd7];
 
@@ -136,16 +139,32 @@ internal static class SaveFile
     }
 
     /// <summary>
-    /// Renames the file and its journal companions to <c>NAME.LABEL-STAMP</c> (with a counter if that is taken)
-    /// and returns the new path of the file. Never replaces an existing file.
+    /// Whether a -wal beside the save is another save's: its stamp is not the one the save's lock noted last.
+    /// Replaying it would lay that save's pages over this one.
     /// </summary>
-    internal static string KeepAside(string path, string label, DateTime now)
+    internal static bool HasStrayJournal(string path, SaveLock held)
+    {
+        if (!File.Exists(path + "-wal")) return false;
+        using var wal = File.OpenHandle(path + "-wal");
+        Span<byte> stamp = stackalloc byte[SaveLock.StampLength];
+        return ReadWalStamp(wal, stamp) && !held.Vouches(stamp);
+    }
+
+    /// <summary>The salts in a -wal's header: false when the header was never written (nothing was committed to it).</summary>
+    internal static bool ReadWalStamp(SafeFileHandle wal, Span<byte> stamp) => RandomAccess.Read(wal, stamp, WalSaltOffset) == stamp.Length;
+
+    /// <summary>
+    /// Renames the file and its journal companions to <c>NAME.LABEL-STAMP</c> (with a counter if that is taken)
+    /// and returns the new path of the file. Never replaces an existing file. Without <paramref name="withFile"/>
+    /// only the companions move.
+    /// </summary>
+    internal static string KeepAside(string path, string label, DateTime now, bool withFile = true)
     {
         string stamped = $"{path}.{label}-{now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
         string kept = stamped;
         for (int n = 2; File.Exists(kept) || Companions.Any(c => File.Exists(kept + c)); n++) kept = $"{stamped}-{n}";
 
-        if (File.Exists(path)) File.Move(path, kept);
+        if (withFile && File.Exists(path)) File.Move(path, kept);
         foreach (var companion in Companions)
             if (File.Exists(path + companion)) File.Move(path + companion, kept + companion);
         return kept;

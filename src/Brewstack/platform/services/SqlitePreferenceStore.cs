@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Microsoft.Win32.SafeHandles;
 
 namespace Brewstack.Platform;
 
@@ -27,6 +28,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     private readonly SqliteConnection _connection;
     private readonly SqliteCommand _upsert;
     private readonly SqliteParameter _key, _kind, _value;
+    private readonly byte[] _walStamp = new byte[SaveLock.StampLength];
+    private SafeFileHandle? _wal;
     private long _retryAt;
     private bool _disposed;
 
@@ -85,6 +88,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             held = SaveLock.Take(path);
+            if (SaveFile.HasStrayJournal(path, held))
+            {
+                string kept = SaveFile.KeepAside(path, "stray", DateTime.Now, withFile: false);
+                log.Warning($"The -wal journal beside save {path} is not its own; it was kept as {kept}-wal and the save opened without it.");
+                notice = $"A journal file beside your save came from another save; it was kept as {Path.GetFileName(kept)}-wal.";
+            }
             try
             {
                 int version = SaveFile.Read(path, prefs);
@@ -177,6 +186,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         {
             _disposed = true;
             _upsert.Dispose();
+            _wal?.Dispose(); // before the connection, which deletes the journal as it closes
             _connection.Dispose();
             _lock.Dispose();
         }
@@ -197,8 +207,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
                 _upsert.ExecuteNonQuery();
             }
             transaction.Commit();
+            NoteWalStamp();
         }
-        catch (SqliteException e)
+        catch (Exception e) when (e is SqliteException or IOException)
         {
             _retryAt = _time.GetTimestamp() + (long)(RetryPause.TotalSeconds * _time.TimestampFrequency);
             if (!Failing)
@@ -215,6 +226,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             SetFailing(false);
         }
         return true;
+    }
+
+    private void NoteWalStamp()
+    {
+        // The journal exists from the first commit on and stays until the connection closes.
+        _wal ??= File.OpenHandle(_path + "-wal", FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        if (SaveFile.ReadWalStamp(_wal, _walStamp)) _lock.Note(_walStamp);
     }
 
     private void SetFailing(bool failing)
