@@ -122,18 +122,20 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             notice = "Another copy of Brewstack is using this save; this one will not save its progress.";
             return Looked(path, log, prefs);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException && held == null && Directory.Exists(Path.GetDirectoryName(path)))
-        {
-            log.Error($"The folder of save {path} cannot be written: {e.Message.TrimEnd('.')}; its progress is shown but kept in memory only this session.");
-            notice = "Brewstack cannot write to your save's folder; progress will not be saved this session.";
-            return Looked(path, log, prefs);
-        }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             held?.Dispose();
-            log.Error($"Save {path} could not be opened: {e.Message.TrimEnd('.')}; progress is kept in memory only this session.");
-            notice = "Your save could not be opened; progress will not be saved this session.";
-            return InMemory(prefs);
+            if (!File.Exists(path))
+            {
+                log.Error($"Save {path} could not be opened: {e.Message.TrimEnd('.')}; progress is kept in memory only this session.");
+                notice = "Your save could not be opened; progress will not be saved this session.";
+                return new MemoryPreferenceStore();
+            }
+            // Most often a folder that may be read but not written.
+            log.Error($"Save {path} cannot be written: {e.Message.TrimEnd('.')}; its progress is shown but kept in memory only this session.");
+            notice = "Your save cannot be written; your progress is shown but will not be saved this session.";
+            prefs.Clear();
+            return Looked(path, log, prefs);
         }
     }
 
