@@ -9,8 +9,8 @@ public sealed class SaveUnavailableException(string message, Exception inner) : 
 public sealed class GameSession : IDisposable
 {
     private const double NoticeSeconds = 10;
-    internal const string NotSavingNotice = "Progress is not being saved: the save file cannot be written. Brewstack keeps trying.";
-    internal const string SavingAgainNotice = "Progress is being saved again.";
+    private const string NotSavingNotice = "Progress is not being saved: the save file cannot be written. Brewstack keeps trying.";
+    private const string SavingAgainNotice = "Progress is being saved again.";
 
     private GameSession(World world, IPreferenceStore store)
     {
