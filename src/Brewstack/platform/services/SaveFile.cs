@@ -52,8 +52,8 @@ internal static class SaveFile
         }
         catch (SqliteException)
         {
-            // A folder that cannot be written cannot take the index file a read beside a -wal needs, nor roll back a
-            // journal: read what the file alone holds.
+            // Reading a WAL save needs its -shm index, which a folder that cannot be written cannot take: read what
+            // the file alone holds.
             into.Clear();
             string immutable = new Uri(path).AbsoluteUri + "?immutable=1";
             return ReadAsIs(path, into, ConnectionString(immutable, SqliteOpenMode.ReadOnly));
