@@ -1,5 +1,6 @@
 using Microsoft.Data.Sqlite;
 using Microsoft.Win32.SafeHandles;
+using SQLitePCL;
 
 namespace Brewstack.Platform;
 
@@ -114,10 +115,12 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
 
     private bool Write()
     {
+        var db = _connection.Handle!;
         try
         {
-            using var transaction = _connection.BeginTransaction();
-            _upsert.Transaction = transaction;
+            // Straight to SQLite: the library's own transaction retries a locked file for its whole timeout,
+            // stalling the frame, where SQLite answers at once. Holding the write lock, nothing after it waits.
+            SqliteException.ThrowExceptionForRC(raw.sqlite3_exec(db, "BEGIN IMMEDIATE"), db);
             foreach (var key in _dirty)
             {
                 var pref = _cache[key];
@@ -126,11 +129,12 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
                 _value.Value = pref.Bits;
                 _upsert.ExecuteNonQuery();
             }
-            transaction.Commit();
+            SqliteException.ThrowExceptionForRC(raw.sqlite3_exec(db, "COMMIT"), db);
             NoteWalStamp();
         }
         catch (Exception e) when (e is SqliteException or IOException)
         {
+            if (raw.sqlite3_get_autocommit(db) == 0) raw.sqlite3_exec(db, "ROLLBACK"); // SQLite may have done it already
             _retryAt = _time.GetTimestamp() + (long)(RetryPause.TotalSeconds * _time.TimestampFrequency);
             if (!Failing)
             {
