@@ -145,7 +145,7 @@ internal static class SaveFile
     internal static bool HasStrayJournal(string path, SaveLock held)
     {
         if (!File.Exists(path + "-wal")) return false;
-        using var wal = File.OpenHandle(path + "-wal");
+        using var wal = File.OpenHandle(path + "-wal", FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         Span<byte> stamp = stackalloc byte[SaveLock.StampLength];
         return ReadWalStamp(wal, stamp) && !held.Vouches(stamp);
     }
@@ -176,7 +176,7 @@ internal static class SaveFile
         Mode = mode,
         // A pooled connection keeps the file open after Dispose; the store must really close it.
         Pooling = false,
-        // Commits run in the frame: when another program holds the file, give up soon and try again later.
+        // When another program holds the file, opening gives up after a second rather than hang the start.
         DefaultTimeout = 1,
     }.ToString();
 
