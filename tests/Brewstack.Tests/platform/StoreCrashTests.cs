@@ -86,8 +86,8 @@ public class StoreCrashTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// The child's half: when this assembly is started as a program with the variable set, it plays two frames
-    /// against the save and kills itself before the second commit, as a crash or a task manager would.
+    /// The child's half: when this assembly is started as a program with the variable set, it plays frames against
+    /// the save and kills itself before the last commit, as a crash or a task manager would.
     /// </summary>
     [ModuleInitializer]
     internal static void RunChildWhenAsked()
