@@ -45,4 +45,17 @@ public class StoreSessionTests
         var (store, _, _) = Open(folder.Save);
         using (store) Assert.Equal(5, store.GetInt($"row 0 {new string('x', 60)}"));
     }
+
+    [Fact]
+    public void A_second_copy_on_the_same_save_says_so_on_screen()
+    {
+        using var folder = new TempFolder();
+        var options = OptionsParser.Parse(["--save", folder.Save]).Options!;
+        using var first = GameSession.Open(options, new MemoryLogSink(), headless: true);
+        using var second = GameSession.Open(options, new MemoryLogSink(), headless: true);
+
+        Assert.Null(first.World.UI.Notice);
+        Assert.Equal("Another copy of Brewstack is using this save; this one will not save its progress.", second.World.UI.Notice);
+        Assert.IsType<MemoryPreferenceStore>(second.Store);
+    }
 }
