@@ -2,10 +2,15 @@ using Brewstack.Platform;
 
 namespace Brewstack.Desktop;
 
+/// <summary>The save cannot be used for what the command line asked; the message is one line for the player.</summary>
+public sealed class SaveUnavailableException(string message, Exception inner) : Exception(message, inner);
+
 /// <summary>Opens the player's save and builds the café with the services a desktop run gives it.</summary>
 public sealed class GameSession : IDisposable
 {
     private const double NoticeSeconds = 10;
+    private const string NotSavingNotice = "Progress is not being saved: the save file cannot be written. Brewstack keeps trying.";
+    private const string SavingAgainNotice = "Progress is being saved again.";
 
     private GameSession(World world, IPreferenceStore store)
     {
@@ -19,9 +24,10 @@ public sealed class GameSession : IDisposable
     /// <summary>
     /// The one place that picks where progress is kept: the save file (the default one, or
     /// --save), or, for a headless run without --save, memory only, so a bot never plays on the
-    /// player's progress. --new-game keeps the old save aside rather than deleting it.
+    /// player's progress. --new-game keeps the old save aside rather than deleting it, and throws
+    /// <see cref="SaveUnavailableException"/> when it cannot.
     /// </summary>
-    public static GameSession Open(Options options, ILogSink sink, bool headless, IAudioBackend? audio = null, IHaptics? haptics = null)
+    public static GameSession Open(Options options, ILogSink sink, bool headless, IAudioBackend? audio = null, IHaptics? haptics = null, TimeProvider? time = null)
     {
         var log = new Log(sink);
         string? notice = null;
@@ -30,15 +36,16 @@ public sealed class GameSession : IDisposable
         else
         {
             var path = SaveLocation.Resolve(options.SavePath);
-            if (options.NewGame && SqlitePreferenceStore.SetAside(path) is { } kept)
+            if (options.NewGame && SetAside(path) is { } kept)
                 Console.WriteLine($"Brewstack: starting a new game; the old save is kept as {kept}.");
-            store = SqlitePreferenceStore.Open(path, log, out notice);
+            store = SqlitePreferenceStore.Open(path, log, out notice, time);
         }
         try
         {
             var services = new WorldServices(log, new RandomSource(options.Seed), store, audio ?? new SilentAudio(), haptics ?? new NoHaptics());
             var world = CafeGame.Start(services);
             if (notice != null) world.UI.ShowNotice(notice, NoticeSeconds);
+            if (store is SqlitePreferenceStore saving) saving.FailingChanged += failing => ShowSaving(world, failing);
             return new GameSession(world, store);
         }
         catch
@@ -49,4 +56,21 @@ public sealed class GameSession : IDisposable
     }
 
     public void Dispose() => Store.Dispose();
+
+    private static string? SetAside(string path)
+    {
+        try
+        {
+            return SqlitePreferenceStore.SetAside(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SaveUnavailableException($"--new-game cannot keep the old save aside: {e.Message}", e);
+        }
+    }
+
+    // The failing notice stays for as long as writes fail; the player must not think a closed game kept its progress.
+    private static void ShowSaving(World world, bool failing) => world.UI.ShowNotice(
+        failing ? NotSavingNotice : SavingAgainNotice,
+        failing ? double.PositiveInfinity : world.Clock.UnscaledTimeAsDouble + NoticeSeconds);
 }

@@ -66,7 +66,10 @@ public static class OptionsParser
             string? error = null;
             switch (arg)
             {
-                case "--save": save = Value(args, ref i, out error); break;
+                case "--save":
+                    save = Value(args, ref i, out error);
+                    if (error == null && string.IsNullOrWhiteSpace(save)) error = "--save needs a file or folder path, not a blank one";
+                    break;
                 case "--new-game": newGame = true; break;
                 case "--autoplay": autoplay = true; break;
                 case "--seed": seed = Int(args, ref i, int.MinValue, out error); break;

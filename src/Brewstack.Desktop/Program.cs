@@ -25,7 +25,7 @@ try
         _ => DesktopHost.Run(options),
     };
 }
-catch (CafeConfigException e)
+catch (Exception e) when (e is CafeConfigException or SaveUnavailableException)
 {
     Console.Error.WriteLine($"Brewstack cannot start: {e.Message}");
     return 1;

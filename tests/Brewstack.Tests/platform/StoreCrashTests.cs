@@ -1,14 +1,17 @@
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using Brewstack.Platform;
+using Xunit.Abstractions;
 using static Brewstack.Tests.StoreFixtures;
 
 namespace Brewstack.Tests;
 
-public class StoreCrashTests
+public class StoreCrashTests(ITestOutputHelper output)
 {
     private const string ChildVariable = "BREWSTACK_STORE_CRASH_CHILD";
+    private const string CreatingChildVariable = "BREWSTACK_STORE_CREATING_CHILD";
     private const string Killing = "killing now";
+    private const string Creating = "creating saves";
 
     [Fact]
     public void A_game_killed_between_frames_keeps_every_committed_value_and_no_other()
@@ -33,21 +36,71 @@ public class StoreCrashTests
         using (store)
         {
             Assert.Null(notice);
-            Assert.Equal(1, store.GetInt("coins"));
+            Assert.Equal((1, 1099), (store.GetInt("coins"), store.GetInt("frame")));
             AssertSameFloat(2.5f, store.GetFloat("speed"));
             Assert.False(store.HasKey("tip jar"));
         }
     }
 
+    [Fact]
+    public void A_game_killed_while_creating_its_save_leaves_one_that_opens()
+    {
+        using var folder = new TempFolder();
+        var children = Enumerable.Range(0, 16).Select(n =>
+        {
+            var child = new ProcessStartInfo(DotnetHost(), ["exec", typeof(StoreCrashTests).Assembly.Location])
+            {
+                Environment = { [CreatingChildVariable] = folder.Combine($"child {n}") },
+                RedirectStandardOutput = true,
+            };
+            return Process.Start(child)!;
+        }).ToList();
+        foreach (var process in children)
+        {
+            using (process)
+            {
+                Assert.Equal(Creating, process.StandardOutput.ReadLine());
+                Thread.Sleep(Random.Shared.Next(0, 40)); // a random moment among the creations
+                process.Kill();
+                Assert.True(process.WaitForExit(TimeSpan.FromSeconds(30)), "the child did not end");
+            }
+        }
+
+        var slots = Directory.GetDirectories(folder.Root, "slot *", SearchOption.AllDirectories);
+        output.WriteLine($"{slots.Length} saves created or cut off; left over: " +
+                         string.Join(", ", Directory.GetFiles(folder.Root, "*", SearchOption.AllDirectories).Select(Path.GetFileName).Where(f => f != SaveLocation.FileName).Distinct()));
+        foreach (var slot in slots)
+        {
+            string save = Path.Combine(slot, SaveLocation.FileName);
+            var (store, notice, _) = Open(save);
+            using (store)
+            {
+                Assert.True(notice == null, $"{save}: {notice}");
+                Assert.IsType<SqlitePreferenceStore>(store);
+                Assert.Contains(store.GetInt("slot"), new[] { 0, int.Parse(Path.GetFileName(slot)[5..]) });
+                store.SetInt("played on", 1);
+            }
+            (store, _, _) = Open(save);
+            using (store) Assert.Equal(1, store.GetInt("played on"));
+        }
+    }
+
     /// <summary>
-    /// The child's half: when this assembly is started as a program with the variable set, it plays two frames
-    /// against the save and kills itself before the second commit, as a crash or a task manager would.
+    /// The child's half: when this assembly is started as a program with the variable set, it plays frames against
+    /// the save and kills itself before the last commit, as a crash or a task manager would.
     /// </summary>
     [ModuleInitializer]
     internal static void RunChildWhenAsked()
     {
+        if (Environment.GetEnvironmentVariable(CreatingChildVariable) is { } folder) CreateSavesUntilKilled(folder);
         if (Environment.GetEnvironmentVariable(ChildVariable) is not { } path) return;
         var store = SqlitePreferenceStore.Open(path, new Log(new ConsoleLogSink()), out _);
+        // Enough frames that SQLite folds the journal into the file and starts it over, under a new stamp.
+        for (int frame = 0; frame < 1100; frame++)
+        {
+            store.SetInt("frame", frame);
+            store.Commit();
+        }
         store.SetInt("coins", 1);
         store.SetFloat("speed", 2.5f);
         store.Commit();
@@ -61,4 +114,17 @@ public class StoreCrashTests
     private static string DotnetHost() =>
         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH")
         ?? (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath! : "dotnet");
+
+    /// <summary>The other child: creates fresh saves one after another, each with a first commit, until it is killed.</summary>
+    private static void CreateSavesUntilKilled(string folder)
+    {
+        var log = new Log(new MemoryLogSink());
+        Console.Out.WriteLine(Creating);
+        Console.Out.Flush();
+        for (int slot = 1; ; slot++)
+        {
+            using var store = SqlitePreferenceStore.Open(Path.Combine(folder, $"slot {slot}", SaveLocation.FileName), log, out _);
+            store.SetInt("slot", slot);
+        }
+    }
 }

@@ -15,13 +15,41 @@ internal sealed class TempFolder : IDisposable
     public void Dispose() => Directory.Delete(Root, recursive: true);
 }
 
+/// <summary>A clock that moves only when the test says so, for the store's pause between failed writes.</summary>
+internal sealed class ManualTime : TimeProvider
+{
+    private long _ticks;
+
+    public override long TimestampFrequency => TimeSpan.TicksPerSecond;
+    public override long GetTimestamp() => _ticks;
+    public void Advance(double seconds) => _ticks += (long)(seconds * TimeSpan.TicksPerSecond);
+}
+
 internal static class StoreFixtures
 {
-    public static (IPreferenceStore Store, string? Notice, MemoryLogSink Log) Open(string path)
+    public static (IPreferenceStore Store, string? Notice, MemoryLogSink Log) Open(string path, TimeProvider? time = null)
     {
         var sink = new MemoryLogSink();
-        var store = SqlitePreferenceStore.Open(path, new Log(sink), out var notice);
+        var store = SqlitePreferenceStore.Open(path, new Log(sink), out var notice, time);
         return (store, notice, sink);
+    }
+
+    /// <summary>
+    /// Makes the save behave as on a full disk: the file may not grow by a page, and a commit that needs one fails
+    /// with SQLite's own "database or disk is full". Returns how to give the space back.
+    /// </summary>
+    public static Action FillDisk(IPreferenceStore store)
+    {
+        var connection = ((SqlitePreferenceStore)store).Connection;
+        long pages = (long)Scalar(connection, "PRAGMA page_count")!;
+        Scalar(connection, $"PRAGMA max_page_count = {pages}");
+        return () => Scalar(connection, "PRAGMA max_page_count = 1073741823");
+    }
+
+    /// <summary>Enough new keys that writing them needs pages the file does not have yet.</summary>
+    public static void WriteManyKeys(IPreferenceStore store, int value)
+    {
+        for (int i = 0; i < 200; i++) store.SetInt($"row {i} {new string('x', 60)}", value);
     }
 
     /// <summary>A plain connection of its own, to see what is really in the file.</summary>

@@ -29,4 +29,15 @@ public class StoreLocationTests
         Assert.Equal(Path.Combine(cwd, "saves", SaveLocation.FileName), SaveLocation.Resolve("saves" + sep));
         Assert.Throws<ArgumentException>(() => SaveLocation.Resolve(" "));
     }
+
+    [Theory]
+    [InlineData(" ")]
+    [InlineData("\t ")]
+    public void A_blank_save_path_is_refused_with_the_usage(string blank)
+    {
+        var run = DesktopProgram.Run(windowed: false, "--headless", "--save", blank);
+        Assert.True(run.ExitCode == 2, run.Describe());
+        Assert.Contains("--save needs a file or folder path, not a blank one", run.StdErr);
+        Assert.Contains("Usage:", run.StdErr);
+    }
 }

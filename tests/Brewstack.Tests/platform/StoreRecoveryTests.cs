@@ -6,7 +6,7 @@ namespace Brewstack.Tests;
 
 public partial class StoreRecoveryTests
 {
-    private static readonly string[] FileAndCompanions = ["", "-wal", "-shm"];
+    private static readonly string[] FileAndCompanions = ["", "-wal", "-shm", "-journal"];
 
     /// <summary>Each writes something at the save's path that is not a save this build can read.</summary>
     private static readonly Dictionary<string, Action<string>> Unreadable = new()
@@ -15,6 +15,11 @@ public partial class StoreRecoveryTests
         {
             File.WriteAllBytes(path, RandomBytes(4096, seed: 1));
             File.WriteAllBytes(path + "-wal", RandomBytes(300, seed: 2));
+        },
+        ["random bytes beside a rollback journal"] = path =>
+        {
+            File.WriteAllBytes(path, RandomBytes(4096, seed: 5));
+            File.WriteAllBytes(path + "-journal", RandomBytes(600, seed: 6));
         },
         ["a journal without its database"] = path => File.WriteAllBytes(path + "-wal", RandomBytes(300, seed: 3)),
         ["another program's database"] = path =>
@@ -73,6 +78,28 @@ public partial class StoreRecoveryTests
         }
     }
 
+    [Theory]
+    [InlineData("", 0)] // a creation cut off by an older build: not even the table was there
+    [InlineData(OurTable + "INSERT INTO prefs VALUES ('coins', 0, 5); PRAGMA user_version = 1;", 5)]
+    public void A_save_left_in_the_middle_of_a_transaction_is_rolled_back_and_played_on(string committed, int coins)
+    {
+        using var folder = new TempFolder();
+        LeaveHotJournal(folder.Save, committed);
+        Assert.True(File.Exists(folder.Save + "-journal"));
+
+        var (store, notice, log) = Open(folder.Save);
+        store.SetInt("tips", 2);
+        store.Dispose();
+        (store, _, _) = Open(folder.Save);
+        using (store)
+        {
+            Assert.Null(notice);
+            Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
+            Assert.Equal((coins, 2), (store.GetInt("coins"), store.GetInt("tips")));
+            Assert.DoesNotContain(Directory.GetFiles(folder.Root), f => f.Contains(".corrupt-"));
+        }
+    }
+
     [Fact]
     public void A_save_from_a_newer_build_is_left_untouched()
     {
@@ -89,7 +116,7 @@ public partial class StoreRecoveryTests
         Assert.Equal("This save was written by a newer Brewstack; progress will not be saved this session.", notice);
         Assert.Contains(folder.Save, Assert.Single(log.At(LogLevel.Error)));
         Assert.Equal(bytes, File.ReadAllBytes(folder.Save));
-        Assert.Equal([folder.Save], Directory.GetFiles(folder.Root));
+        Assert.Equal([folder.Save, folder.Save + ".lock"], Directory.GetFiles(folder.Root).Order());
     }
 
     [Fact]
@@ -127,8 +154,25 @@ public partial class StoreRecoveryTests
         Assert.Equal(("new", "first", "second"), (File.ReadAllText(kept), File.ReadAllText(stamped), File.ReadAllText(stamped + "-2-wal")));
     }
 
-    private static void WriteOurs(string path, string rows) => WriteDatabase(path,
-        $"CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value NOT NULL); INSERT INTO prefs VALUES {rows}; PRAGMA user_version = 1;");
+    private const string OurTable = "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value NOT NULL); ";
+
+    private static void WriteOurs(string path, string rows) => WriteDatabase(path, $"{OurTable}INSERT INTO prefs VALUES {rows}; PRAGMA user_version = 1;");
+
+    /// <summary>
+    /// What a writer in rollback-journal mode leaves when killed mid-transaction: a file holding some of the
+    /// transaction's pages and a hot journal holding what they replaced. A copy taken with the transaction open
+    /// is exactly that.
+    /// </summary>
+    private static void LeaveHotJournal(string path, string committed)
+    {
+        string live = path + ".live";
+        using var connection = Connect(live);
+        if (committed.Length > 0) Scalar(connection, committed);
+        Scalar(connection, $"PRAGMA cache_size = 1; BEGIN; {OurTable.Replace("prefs", "pending")}");
+        for (int i = 0; i < 200; i++) Scalar(connection, $"INSERT INTO pending VALUES ('{i} {new string('x', 200)}', 0, {i})");
+        File.Copy(live, path);
+        File.Copy(live + "-journal", path + "-journal");
+    }
 
     private static byte[] RandomBytes(int count, int seed)
     {

@@ -47,17 +47,36 @@ public class StoreTests
         }
     }
 
-    [Fact]
-    public void Commits_touch_the_file_only_for_changes_and_keep_them_while_it_is_locked()
+    /// <summary>Each makes the store's writes fail and returns how to end the fault.</summary>
+    private static readonly Dictionary<string, Func<IPreferenceStore, Microsoft.Data.Sqlite.SqliteConnection, Action>> WriteFaults = new()
+    {
+        ["disk full"] = (store, _) => FillDisk(store),
+        ["locked by another program"] = (_, other) =>
+        {
+            Scalar(other, "BEGIN IMMEDIATE");
+            return () => Scalar(other, "ROLLBACK");
+        },
+    };
+
+    public static TheoryData<string> WriteFaultCases => new(WriteFaults.Keys);
+
+    [Theory]
+    [MemberData(nameof(WriteFaultCases))]
+    public void A_commit_that_cannot_write_keeps_every_change_and_tries_again_a_second_later(string fault)
     {
         using var folder = new TempFolder();
-        var (store, _, log) = Open(folder.Save);
+        var time = new ManualTime();
+        var (store, _, log) = Open(folder.Save, time);
+        var saving = (SqlitePreferenceStore)store;
+        var changes = new List<bool>();
+        saving.FailingChanged += changes.Add;
         using (store)
         {
             store.SetInt("coins", 5);
             store.Commit();
             using var other = Connect(folder.Save);
-            Scalar(other, "BEGIN IMMEDIATE"); // another program holds the write lock
+            var endFault = WriteFaults[fault](store, other);
+            long Coins() => (long)Scalar(other, "SELECT value FROM prefs WHERE key = 'coins'")!;
 
             // Any write would now fail; a commit with nothing new must not even try.
             store.Commit();
@@ -66,13 +85,30 @@ public class StoreTests
             Assert.Empty(log.At(LogLevel.Error));
 
             store.SetInt("coins", 6);
+            WriteManyKeys(store, 1);
             store.Commit();
+            time.Advance(1.0);
             store.Commit();
+            Assert.True(saving.Failing);
+            Assert.Equal([true], changes);
             Assert.Contains(folder.Save, Assert.Single(log.At(LogLevel.Error)));
 
-            Scalar(other, "ROLLBACK");
+            endFault();
+            store.SetInt("coins", 7); // play goes on while saving fails
+            for (int frame = 0; frame < 50; frame++)
+            {
+                time.Advance(0.019);
+                store.Commit();
+            }
+            Assert.Equal(5L, Coins()); // within the pause after a failure, no frame tries
+
+            time.Advance(0.1);
             store.Commit();
-            Assert.Equal(6L, Scalar(other, "SELECT value FROM prefs WHERE key = 'coins'"));
+            Assert.Equal(7L, Coins());
+            Assert.Equal(1L, Scalar(other, $"SELECT value FROM prefs WHERE key = 'row 199 {new string('x', 60)}'"));
+            Assert.False(saving.Failing);
+            Assert.Equal([true, false], changes);
+            Assert.Single(log.At(LogLevel.Error));
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using Microsoft.Win32.SafeHandles;
 
 namespace Brewstack.Platform;
 
@@ -11,19 +12,101 @@ internal readonly record struct Pref(PrefKind Kind, int Bits);
 /// <summary>The file holds something, but not a save this build can read.</summary>
 internal sealed class UnreadableSaveException(string reason, Exception? inner = null) : Exception(reason, inner);
 
-/// <summary>Reading a save file without changing it, and moving an unreadable one out of the way.</summary>
+/// <summary>Creating, reading and setting aside save files.</summary>
 internal static class SaveFile
 {
     internal const int SchemaVersion = 1;
 
-    private static readonly string[] Companions = ["-wal", "-shm"];
+    private static readonly string CreateSchema =
+        "PRAGMA journal_mode = WAL; " +
+        "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value INTEGER NOT NULL); " +
+        $"PRAGMA user_version = {SchemaVersion};";
+
+    private const int WalSaltOffset = 16;
+
+    private static ReadOnlySpan<byte> JournalMagic => [0xd9, 0xd5, 0x05, 0xf9, 0x20, 0xa1, 0x63, 0xd7];
+
+    private static readonly string[] Companions = ["-wal", "-shm", "-journal"];
 
     /// <summary>
     /// Loads every value of the file at <paramref name="path"/> into <paramref name="into"/> and returns its schema
     /// version: 0 when there is no save yet, above <see cref="SchemaVersion"/> when a newer build wrote it (then
     /// nothing is loaded). Throws <see cref="UnreadableSaveException"/> when the file is not a save we can read.
+    /// A transaction left half done by a killed writer is rolled back first, as any writer of the file would.
     /// </summary>
     internal static int Read(string path, Dictionary<string, Pref> into)
+    {
+        if (File.Exists(path) && IsJournal(path + "-journal")) RollBack(path);
+        return ReadAsIs(path, into, ConnectionString(path, SqliteOpenMode.ReadOnly));
+    }
+
+    /// <summary>
+    /// Like <see cref="Read"/>, for a save this session must not change: one in a folder it cannot write, or one
+    /// another copy of the game holds.
+    /// </summary>
+    internal static int Look(string path, Dictionary<string, Pref> into)
+    {
+        try
+        {
+            return ReadAsIs(path, into, ConnectionString(path, SqliteOpenMode.ReadOnly));
+        }
+        catch (SqliteException)
+        {
+            // Reading a WAL save needs its -shm index, which a folder that cannot be written cannot take: read what
+            // the file alone holds.
+            into.Clear();
+            string immutable = new Uri(path).AbsoluteUri + "?immutable=1";
+            return ReadAsIs(path, into, ConnectionString(immutable, SqliteOpenMode.ReadOnly));
+        }
+    }
+
+    /// <summary>
+    /// Writes an empty save at <paramref name="path"/>, replacing only a file that holds nothing. It is built under
+    /// a temporary name and renamed into place whole, so a kill at any moment leaves either no save or a complete one.
+    /// </summary>
+    internal static void Create(string path)
+    {
+        string creating = path + ".creating";
+        // Whatever an earlier, interrupted creation left there never held any progress.
+        foreach (var suffix in (string[])["", .. Companions]) File.Delete(creating + suffix);
+
+        using (var connection = new SqliteConnection(ConnectionString(creating, SqliteOpenMode.ReadWriteCreate)))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = CreateSchema;
+            command.ExecuteNonQuery();
+        } // closing the last connection folds the -wal into the file and removes it
+
+        // The place holds no save (Read said so): companions of an empty file hold nothing either.
+        foreach (var companion in Companions) File.Delete(path + companion);
+        File.Move(creating, path, overwrite: true);
+    }
+
+    // Rolling back would delete a file that only looks like a journal; that one is kept aside with the save instead.
+    private static bool IsJournal(string path)
+    {
+        if (!File.Exists(path)) return false;
+        Span<byte> header = stackalloc byte[JournalMagic.Length];
+        using var file = File.OpenRead(path);
+        return file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) == header.Length && header.SequenceEqual(JournalMagic);
+    }
+
+    private static void RollBack(string path)
+    {
+        using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWrite));
+        try
+        {
+            connection.Open();
+            Scalar(connection, "PRAGMA user_version"); // the first read rolls a hot journal back
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_CORRUPT)
+        {
+            throw new UnreadableSaveException(e.Message.TrimEnd('.'), e);
+        }
+    }
+
+    private static int ReadAsIs(string path, Dictionary<string, Pref> into, string connectionString)
     {
         if (!File.Exists(path))
         {
@@ -33,7 +116,7 @@ internal static class SaveFile
         }
 
         // Read-only, so a file that turns out not to be ours is not changed by looking at it.
-        using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
+        using var connection = new SqliteConnection(connectionString);
         try
         {
             connection.Open();
@@ -49,19 +132,39 @@ internal static class SaveFile
         {
             throw new UnreadableSaveException(e.Message.TrimEnd('.'), e);
         }
+        catch (SqliteException e) when (e.SqliteExtendedErrorCode == SQLitePCL.raw.SQLITE_READONLY_ROLLBACK)
+        {
+            throw new UnreadableSaveException("a journal beside it holds a transaction that cannot be rolled back", e);
+        }
     }
 
     /// <summary>
-    /// Renames the file and its journal companions to <c>NAME.LABEL-STAMP</c> (with a counter if that is taken)
-    /// and returns the new path of the file. Never replaces an existing file.
+    /// Whether a -wal beside the save is another save's: its stamp is not the one the save's lock noted last.
+    /// Replaying it would lay that save's pages over this one.
     /// </summary>
-    internal static string KeepAside(string path, string label, DateTime now)
+    internal static bool HasStrayJournal(string path, SaveLock held)
+    {
+        if (!File.Exists(path + "-wal")) return false;
+        using var wal = File.OpenHandle(path + "-wal", FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        Span<byte> stamp = stackalloc byte[SaveLock.StampLength];
+        return ReadWalStamp(wal, stamp) && !held.Vouches(stamp);
+    }
+
+    /// <summary>The salts in a -wal's header: false when the header was never written (nothing was committed to it).</summary>
+    internal static bool ReadWalStamp(SafeFileHandle wal, Span<byte> stamp) => RandomAccess.Read(wal, stamp, WalSaltOffset) == stamp.Length;
+
+    /// <summary>
+    /// Renames the file and its journal companions to <c>NAME.LABEL-STAMP</c> (with a counter if that is taken)
+    /// and returns the new path of the file. Never replaces an existing file. Without <paramref name="withFile"/>
+    /// only the companions move.
+    /// </summary>
+    internal static string KeepAside(string path, string label, DateTime now, bool withFile = true)
     {
         string stamped = $"{path}.{label}-{now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
         string kept = stamped;
         for (int n = 2; File.Exists(kept) || Companions.Any(c => File.Exists(kept + c)); n++) kept = $"{stamped}-{n}";
 
-        if (File.Exists(path)) File.Move(path, kept);
+        if (withFile && File.Exists(path)) File.Move(path, kept);
         foreach (var companion in Companions)
             if (File.Exists(path + companion)) File.Move(path + companion, kept + companion);
         return kept;
@@ -73,7 +176,7 @@ internal static class SaveFile
         Mode = mode,
         // A pooled connection keeps the file open after Dispose; the store must really close it.
         Pooling = false,
-        // Commits run every frame: when another program holds the file, give up soon and retry next frame.
+        // When another program holds the file, opening gives up after a second rather than hang the start.
         DefaultTimeout = 1,
     }.ToString();
 

@@ -1,42 +1,52 @@
 using Microsoft.Data.Sqlite;
+using Microsoft.Win32.SafeHandles;
+using SQLitePCL;
 
 namespace Brewstack.Platform;
 
 /// <summary>
 /// The player's progress in a SQLite file. Every value is loaded at open and read from memory; writes are
 /// remembered as dirty and reach the file in one transaction per <see cref="Commit"/>. The file is in WAL mode,
-/// so a process killed at any moment leaves it readable, holding every committed value.
+/// so a process killed at any moment leaves it readable, holding every committed value. While the store is open
+/// it holds the save's lock, so no second copy of the game writes the same file.
 /// </summary>
-public sealed class SqlitePreferenceStore : IPreferenceStore
+public sealed partial class SqlitePreferenceStore : IPreferenceStore
 {
     private const string Upsert =
         "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) " +
         "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
 
+    // A failed write is not tried again every frame: a locked file makes each try wait, a full disk makes each one
+    // redo the whole batch.
+    private static readonly TimeSpan RetryPause = TimeSpan.FromSeconds(1);
+
     private readonly string _path;
     private readonly Log _log;
+    private readonly TimeProvider _time;
+    private readonly SaveLock _lock;
     private readonly Dictionary<string, Pref> _cache;
     private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
     private readonly SqliteConnection _connection;
     private readonly SqliteCommand _upsert;
     private readonly SqliteParameter _key, _kind, _value;
-    private bool _failing;
+    private readonly byte[] _walStamp = new byte[SaveLock.StampLength];
+    private SafeFileHandle? _wal;
+    private long _retryAt;
     private bool _disposed;
 
-    private SqlitePreferenceStore(string path, Dictionary<string, Pref> cache, Log log)
+    private SqlitePreferenceStore(string path, Dictionary<string, Pref> cache, Log log, SaveLock held, TimeProvider time)
     {
         _path = path;
         _log = log;
+        _time = time;
         _cache = cache;
-        _connection = new SqliteConnection(SaveFile.ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
+        _connection = new SqliteConnection(SaveFile.ConnectionString(path, SqliteOpenMode.ReadWrite));
         try
         {
             _connection.Open();
             // NORMAL in WAL mode survives any crash of the game; only a power cut may lose the last few frames,
             // and never the file. FULL would add a disk flush to every frame that changed something.
             Execute("PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL;");
-            Execute("BEGIN; CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value INTEGER NOT NULL); " +
-                    $"PRAGMA user_version = {SaveFile.SchemaVersion}; COMMIT;");
             _upsert = _connection.CreateCommand();
             _upsert.CommandText = Upsert;
             _key = _upsert.Parameters.Add("$key", SqliteType.Text);
@@ -49,79 +59,68 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             _connection.Dispose();
             throw;
         }
+        _lock = held;
     }
 
-    /// <summary>
-    /// Opens the save at <paramref name="path"/>, creating it and its folder when missing. Never throws for a bad
-    /// file: one that is not a readable save is renamed aside and a new game starts; one written by a newer build,
-    /// or a place that cannot be written, gives a store that only lives in memory and leaves the file untouched.
-    /// In those cases <paramref name="notice"/> is one line to show the player; otherwise it is null.
-    /// </summary>
-    public static IPreferenceStore Open(string path, Log log, out string? notice)
-    {
-        path = Path.GetFullPath(path);
-        notice = null;
-        var prefs = new Dictionary<string, Pref>(StringComparer.Ordinal);
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            try
-            {
-                int version = SaveFile.Read(path, prefs);
-                if (version > SaveFile.SchemaVersion)
-                {
-                    log.Error($"Save {path} has schema version {version}, newer than this build's {SaveFile.SchemaVersion}; it is left untouched and nothing is saved this session.");
-                    notice = "This save was written by a newer Brewstack; progress will not be saved this session.";
-                    return new MemoryPreferenceStore();
-                }
-            }
-            catch (UnreadableSaveException e)
-            {
-                prefs.Clear();
-                string kept = SaveFile.KeepAside(path, "corrupt", DateTime.Now);
-                log.Warning($"Save {path} could not be read because {e.Message}; it was kept as {kept} and a new game started.");
-                notice = $"Your save could not be read; it was kept as {Path.GetFileName(kept)} and a new game started.";
-            }
-            return new SqlitePreferenceStore(path, prefs, log);
-        }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
-        {
-            log.Error($"Save {path} could not be opened: {e.Message.TrimEnd('.')}; progress is kept in memory only this session.");
-            notice = "Your save could not be opened; progress will not be saved this session.";
-            return InMemory(prefs);
-        }
-    }
+    /// <summary>True from a commit that could not write the file until one that could.</summary>
+    public bool Failing { get; private set; }
 
-    /// <summary>
-    /// Starts over without losing anything: an existing save is renamed to <c>NAME.old-STAMP</c>.
-    /// Returns the name it was kept under, or null when there was no save.
-    /// </summary>
-    public static string? SetAside(string path) =>
-        File.Exists(path) || File.Exists(path + "-wal") ? SaveFile.KeepAside(path, "old", DateTime.Now) : null;
+    /// <summary>Raised when <see cref="Failing"/> changes, from inside the commit that changed it.</summary>
+    public event Action<bool>? FailingChanged;
+
+    /// <summary>The underlying connection, for tests that make the file refuse writes.</summary>
+    internal SqliteConnection Connection => _connection;
 
     public int GetInt(string key) => _cache.TryGetValue(key, out var pref) && pref.Kind == PrefKind.Int ? pref.Bits : 0;
 
     public float GetFloat(string key) =>
         _cache.TryGetValue(key, out var pref) && pref.Kind == PrefKind.Float ? BitConverter.Int32BitsToSingle(pref.Bits) : 0f;
 
-    public void SetInt(string key, int value) => Write(key, new Pref(PrefKind.Int, value));
+    public void SetInt(string key, int value) => Remember(key, new Pref(PrefKind.Int, value));
 
-    public void SetFloat(string key, float value) => Write(key, new Pref(PrefKind.Float, BitConverter.SingleToInt32Bits(value)));
+    public void SetFloat(string key, float value) => Remember(key, new Pref(PrefKind.Float, BitConverter.SingleToInt32Bits(value)));
 
     public bool HasKey(string key) => _cache.ContainsKey(key);
 
     /// <summary>
     /// Writes the dirty keys in one transaction. If the file cannot be written (disk full, locked by another
-    /// program) the error is logged once, the keys stay dirty and the next commit tries again: the game goes on.
+    /// program) the keys stay dirty, <see cref="Failing"/> turns true, and commits try again once a second until
+    /// one gets through: the game goes on, and nothing it changed meanwhile is lost.
     /// </summary>
     public void Commit()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        if (_dirty.Count == 0) return;
+        if (_dirty.Count == 0 || (Failing && _time.GetTimestamp() < _retryAt)) return;
+        Write();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
         try
         {
-            using var transaction = _connection.BeginTransaction();
-            _upsert.Transaction = transaction;
+            // The last chance: no pause before it.
+            if (_dirty.Count > 0 && !Write())
+                _log.Error($"Closing {_path} with {_dirty.Count} values that could not be saved.");
+        }
+        finally
+        {
+            _disposed = true;
+            _upsert.Dispose();
+            _wal?.Dispose(); // before the connection, which deletes the journal as it closes
+            _connection.Dispose();
+            _lock.Dispose();
+        }
+    }
+
+    private bool Write()
+    {
+        var db = _connection.Handle!;
+        try
+        {
+            // Straight to SQLite: the library's own transaction retries a locked file for its whole timeout,
+            // stalling the frame, where SQLite answers at once. Holding the write lock, nothing after it waits.
+            SqliteException.ThrowExceptionForRC(raw.sqlite3_exec(db, "BEGIN IMMEDIATE"), db);
             foreach (var key in _dirty)
             {
                 var pref = _cache[key];
@@ -130,32 +129,43 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
                 _value.Value = pref.Bits;
                 _upsert.ExecuteNonQuery();
             }
-            transaction.Commit();
+            SqliteException.ThrowExceptionForRC(raw.sqlite3_exec(db, "COMMIT"), db);
+            NoteWalStamp();
         }
-        catch (SqliteException e)
+        catch (Exception e) when (e is SqliteException or IOException)
         {
-            if (!_failing) _log.Error($"Saving to {_path} failed: {e.Message}; trying again each frame.");
-            _failing = true;
-            return;
+            if (raw.sqlite3_get_autocommit(db) == 0) raw.sqlite3_exec(db, "ROLLBACK"); // SQLite may have done it already
+            _retryAt = _time.GetTimestamp() + (long)(RetryPause.TotalSeconds * _time.TimestampFrequency);
+            if (!Failing)
+            {
+                _log.Error($"Saving to {_path} failed: {e.Message}; trying again every {RetryPause.TotalSeconds:0} s.");
+                SetFailing(true);
+            }
+            return false;
         }
         _dirty.Clear();
-        if (_failing) _log.Info($"Saving to {_path} works again.");
-        _failing = false;
-    }
-
-    public void Dispose()
-    {
-        if (_disposed) return;
-        try { Commit(); }
-        finally
+        if (Failing)
         {
-            _disposed = true;
-            _upsert.Dispose();
-            _connection.Dispose();
+            _log.Info($"Saving to {_path} works again.");
+            SetFailing(false);
         }
+        return true;
     }
 
-    private void Write(string key, Pref pref)
+    private void NoteWalStamp()
+    {
+        // The journal exists from the first commit on and stays until the connection closes.
+        _wal ??= File.OpenHandle(_path + "-wal", FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        if (SaveFile.ReadWalStamp(_wal, _walStamp)) _lock.Note(_walStamp);
+    }
+
+    private void SetFailing(bool failing)
+    {
+        Failing = failing;
+        FailingChanged?.Invoke(failing);
+    }
+
+    private void Remember(string key, Pref pref)
     {
         // Games often write an unchanged value every frame; it need not cost a transaction.
         if (_cache.TryGetValue(key, out var old) && old == pref) return;
@@ -168,17 +178,5 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         using var command = _connection.CreateCommand();
         command.CommandText = sql;
         command.ExecuteNonQuery();
-    }
-
-    private static MemoryPreferenceStore InMemory(Dictionary<string, Pref> prefs)
-    {
-        // What could be read is still shown; it just does not outlive the session.
-        var store = new MemoryPreferenceStore();
-        foreach (var (key, pref) in prefs)
-        {
-            if (pref.Kind == PrefKind.Int) store.SetInt(key, pref.Bits);
-            else store.SetFloat(key, BitConverter.Int32BitsToSingle(pref.Bits));
-        }
-        return store;
     }
 }
