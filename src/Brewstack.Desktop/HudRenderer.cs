@@ -239,6 +239,12 @@ public sealed class HudRenderer
     private void Centred(Utf8Text text, Rectangle rect, float size, Color color, bool shadow)
     {
         var measured = text.Measure(_face, size);
+        // A line longer than its box is drawn smaller rather than spilling over the edge.
+        if (measured.X > rect.Width && rect.Width > 0f)
+        {
+            size *= rect.Width / measured.X;
+            measured = text.Measure(_face, size);
+        }
         var at = rect.Center - measured * 0.5f;
         if (shadow) _face.Draw(text.Bytes, at + new Vector2(0, MathF.Max(1f, size * 0.06f)), size, TextShadow with { A = (byte)(TextShadow.A * color.A / 255) });
         _face.Draw(text.Bytes, at, size, color);

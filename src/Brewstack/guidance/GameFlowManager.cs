@@ -166,15 +166,17 @@ public sealed class GameFlowManager : Component
         if (_presented == CurrentFlowStep && !IsOver) ShowDialog();
     }
 
+    private const int PadBought = -2;
+
     private void ShowDialog()
     {
         var flow = Steps[_presented];
-        int shortBy = flow.isMessageShow && flow.Object?.GetComponent<Area>() is { IsUnLocked: false } pad
-            ? Math.Max(0, pad.Remaining - Math.Max(0, GlobalData.Cash))
-            : 0;
+        var pad = flow.isMessageShow ? flow.Object?.GetComponent<Area>() : null;
+        int shortBy = pad == null ? 0 : pad.IsUnLocked ? PadBought : Math.Max(0, pad.Remaining - Math.Max(0, GlobalData.Cash));
         if (shortBy == _shortBy) return;
         _shortBy = shortBy;
         if (!flow.isMessageShow) Hud?.SetDialog("");
+        else if (shortBy == PadBought) Hud?.SetDialog(flow.FollowUp); // the step waits for what comes after the purchase
         else if (shortBy == 0) Hud?.SetDialog(flow.Description);
         else if (SalePoint.Instance is { } till && till.GameObject.ActiveInHierarchy)
             Hud?.SetDialog($"{flow.Description}\nServe guests to earn {MoneyText.Format(shortBy)} more");

@@ -82,10 +82,10 @@ internal sealed partial class CafeScene
         // Bottom left: the room fills the window's width, so the queue, right of the middle, stays clear of it.
         var bubble = hud.Add(new UiPanel
         {
-            Name = "DialogBubble", Anchor = UiAnchor.BottomLeft, Position = new Vector2(20, 600), Size = new Vector2(640, 64),
+            Name = "DialogBubble", Anchor = UiAnchor.BottomLeft, Position = new Vector2(20, 600), Size = new Vector2(520, 64),
             Color = Rgba.White, CornerRadius = 0.7f, Visible = false,
         });
-        _ui.DialogText = bubble.Add(new UiText { Name = "DialogText", Position = new Vector2(20, 12), Size = new Vector2(600, 40), FontSize = 30, Color = Palette.Ink });
+        _ui.DialogText = bubble.Add(new UiText { Name = "DialogText", Position = new Vector2(20, 8), Size = new Vector2(480, 48), FontSize = 30, Color = Palette.Ink });
     }
 
     private void BuildGuideArrow(UiPanel hud)

@@ -51,7 +51,8 @@ public sealed class TutorialTests(ITestOutputHelper output)
         var store = new MemoryPreferenceStore();
         store.SetInt("AreaUpgradeRoom", 1);
         var cafe = AtStep(11, store);
-        Assert.True(cafe.Host.RunUntil(() => cafe.Hud.DialogText!.Text == "Build the upgrade room and get faster", 5f));
+        // The room is built: the step asks for what comes next.
+        Assert.True(cafe.Host.RunUntil(() => cafe.Hud.DialogText!.Text == "Walk into the booth and buy an upgrade", 5f));
         Assert.Equal(11, cafe.Flow.CurrentFlowStep);
         cafe.Hud.MakeTutorialFlowUpgrade();
         Assert.Equal(12, cafe.Flow.CurrentFlowStep);
@@ -91,6 +92,14 @@ public sealed class TutorialTests(ITestOutputHelper output)
         GlobalData.Cash = price;
         cafe.Host.Step();
         Assert.Equal("Build the upgrade room and get faster", cafe.Hud.DialogText.Text);
+
+        // Paid, the step still waits for the first upgrade and says so.
+        var room = cafe.Area("UpgradeRoom");
+        cafe.PlaceAvatar(room.Transform.Position with { Y = 0 });
+        Assert.True(cafe.Host.RunUntil(() => room.IsUnLocked, 10f));
+        cafe.Host.Step();
+        Assert.Equal(cafe.Flow.Steps[11].FollowUp, cafe.Hud.DialogText.Text);
+        Assert.NotEqual("", cafe.Hud.DialogText.Text);
     }
 
     [Fact]
