@@ -4,14 +4,49 @@ using Helper;
 
 namespace Brewstack;
 
-// The dining room: door, till with its cash pile, the customers' line, tables and the bin.
+// The dining room: door, serving counter, till, the customers' line, tables and the bin.
 internal sealed partial class CafeScene
 {
+    private void BuildCounter(Transform parent)
+    {
+        var cfg = _config.Counter;
+        // The counter object carries the zone where the avatar stands (behind it, north side);
+        // its body is a child, so the stored key is the counter's own name.
+        var counterObj = Create(cfg.Name, V(cfg.Position), parent);
+        var body = Create("CounterBody", counterObj.Transform);
+        ShapeVisual.Add(body, ShapeKind.Shadow, new Vector3(3.4f, 0, 1.4f), Palette.Shadow);
+        ShapeVisual.Add(body, ShapeKind.Box, new Vector3(3f, 0.95f, 0.9f), Palette.Wood, new Vector3(0, 0.475f, 0));
+        ShapeVisual.Add(body, ShapeKind.Box, new Vector3(3.1f, 0.08f, 1.0f), Palette.CounterTop, new Vector3(0, 0.99f, 0));
+        Solid(body, new Vector3(3f, 1f, 0.9f), new Vector3(0, 0.5f, 0));
+
+        var top = Create("CounterItems", new Vector3(0.9f, 1.03f, 0), counterObj.Transform);
+        Zone(counterObj, new Vector3(2.6f, 2f, 1.3f), new Vector3(0, 1f, 1.25f));
+        var zone = Create("CounterZone", new Vector3(0, 0, 1.25f), counterObj.Transform);
+        ShapeVisual.Add(zone, ShapeKind.Plane, new Vector3(2.4f, 0, 1.1f), new Rgba(255, 255, 255, 90), new Vector3(0, 0.01f, 0));
+
+        var counter = counterObj.AddComponent<Counter>();
+        counter.GeneratePosition = top.Transform;
+        counter.MaxItem = cfg.MaxItem;
+        counter.AcceptType = ItemType.Item;
+        counter.stackData[0].parent = top.Transform;
+        counter.stackData[0].offsetY = cfg.ItemHeight;
+        counter.MaxObject = FullSign(counterObj.Transform, new Vector3(0.9f, 2.2f, 0));
+        counter.Guide = GuideMarker(zone.Transform);
+        _store.Counter = counter;
+    }
+
+    private GameObject GuideMarker(Transform parent)
+    {
+        var guide = Create("Guide", new Vector3(0, 0.02f, 0), parent);
+        ShapeVisual.Add(guide, ShapeKind.Plane, new Vector3(1.0f, 0, 1.0f), Palette.Guide.WithAlpha(150));
+        return guide;
+    }
+
     /// <summary>The line of customers: they start coming once the serving counter is bought and starts.</summary>
     private void BuildCustomers()
     {
         var cfg = _config.Customers;
-        NavGrid.Configure(_world, Grounds.Min, Grounds.Max, 0.25f, 0.45f);
+        NavGrid.Configure(_world, Walkable.Min, Walkable.Max, 0.25f, 0.45f);
 
         var spawn = Create("CustomerSpawn", V(cfg.SpawnPoint));
         var head = Create("HeadOfQueue", V(cfg.HeadOfQueue));
@@ -86,26 +121,6 @@ internal sealed partial class CafeScene
         return cashier;
     }
 
-    /// <summary>A cash pile with its collection zone; its stored count is kept under <paramref name="name"/>.</summary>
-    private CashGenerator CashPile(string name, Vector3 position, Transform? parent = null)
-    {
-        var cfg = _config.CashPile;
-        var pile = Create(name, position, parent);
-        ShapeVisual.Add(pile, ShapeKind.Plane, new Vector3(1.6f, 0, 1.2f), Palette.Cash.WithAlpha(60), new Vector3(0, 0.012f, 0.3f));
-        var anchor = Create("Anchor", new Vector3(0.3f, 0.07f, 0f), pile.Transform);
-        var generator = pile.AddComponent<CashGenerator>();
-        generator.cashParent = anchor.Transform;
-        generator.objectToPool = _cashNote;
-        generator.maxStackNum = cfg.Capacity;
-        generator.amountToPool = cfg.Capacity;
-        generator.numRows = cfg.Rows;
-        generator.numColumns = cfg.Columns;
-        generator.spacing = cfg.Spacing;
-        Zone(pile, new Vector3(1.7f, 2f, 1.4f), new Vector3(0, 1f, 0.3f));
-        pile.AddComponent<CashParent>().cashGenerator = generator;
-        return generator;
-    }
-
     private TableManager BuildTableManager()
     {
         var manager = Create("Tables").AddComponent<TableManager>();
@@ -174,12 +189,5 @@ internal sealed partial class CafeScene
         var trash = bin.AddComponent<Trash>();
         trash.DestroyPoint = inside.Transform;
         _store.TrashBox = trash;
-    }
-
-    private void BuildStartingCash()
-    {
-        var cfg = _config.StartingCash;
-        var pile = CashPile(cfg.Name, V(cfg.Position));
-        pile.GameObject.AddComponent<GiveDeaultCoins>().Amount = cfg.Amount;
     }
 }

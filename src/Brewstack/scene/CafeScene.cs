@@ -14,8 +14,8 @@ internal sealed partial class CafeScene
     public const float HalfWidth = 8f;
     public const float HalfDepth = 7f;
 
-    /// <summary>The room and the strip outside its door, from the floor to above a figure's head.</summary>
-    public static readonly (Vector3 Min, Vector3 Max) Grounds = (new(-HalfWidth - 1, -1, -HalfDepth - 4), new(HalfWidth + 1, 3, HalfDepth + 1));
+    /// <summary>Where figures may walk: the room and the strip outside its door, from the floor to above a head.</summary>
+    public static readonly WorldBox Walkable = new(new(-HalfWidth - 1, -1, -HalfDepth - 4), new(HalfWidth + 1, 3, HalfDepth + 1));
 
     private readonly World _world;
     private readonly CafeConfig _config;
@@ -28,7 +28,7 @@ internal sealed partial class CafeScene
     private readonly Prefab _garbagePiece = ItemTemplates.GarbagePiece();
 
     /// <summary>What the camera may show in play: the room now, and whatever is built outside it once it is added here.</summary>
-    private WorldBox _grounds;
+    private WorldBox _shown;
 
     private CafeScene(World world, CafeConfig config)
     {
@@ -113,7 +113,7 @@ internal sealed partial class CafeScene
         Plant("PlantNorthEast", new Vector3(HalfWidth - 0.7f, 0, HalfDepth - 0.7f));
 
         // The floor's edge drops below the ground line; the north wall is the tallest thing at an edge.
-        _grounds = new WorldBox(new Vector3(-floorSize.X / 2, -0.3f, -floorSize.Z / 2), new Vector3(floorSize.X / 2, northWall, floorSize.Z / 2));
+        _shown = new WorldBox(new Vector3(-floorSize.X / 2, -0.3f, -floorSize.Z / 2), new Vector3(floorSize.X / 2, northWall, floorSize.Z / 2));
     }
 
     /// <summary>Builds a wall and returns the height of its top.</summary>
@@ -135,34 +135,6 @@ internal sealed partial class CafeScene
         Solid(plant, new Vector3(0.6f, 1f, 0.6f), new Vector3(0, 0.5f, 0));
     }
 
-    private void BuildCounter(Transform parent)
-    {
-        var cfg = _config.Counter;
-        // The counter object carries the zone where the avatar stands (behind it, north side);
-        // its body is a child, so the stored key is the counter's own name.
-        var counterObj = Create(cfg.Name, V(cfg.Position), parent);
-        var body = Create("CounterBody", counterObj.Transform);
-        ShapeVisual.Add(body, ShapeKind.Shadow, new Vector3(3.4f, 0, 1.4f), Palette.Shadow);
-        ShapeVisual.Add(body, ShapeKind.Box, new Vector3(3f, 0.95f, 0.9f), Palette.Wood, new Vector3(0, 0.475f, 0));
-        ShapeVisual.Add(body, ShapeKind.Box, new Vector3(3.1f, 0.08f, 1.0f), Palette.CounterTop, new Vector3(0, 0.99f, 0));
-        Solid(body, new Vector3(3f, 1f, 0.9f), new Vector3(0, 0.5f, 0));
-
-        var top = Create("CounterItems", new Vector3(0.9f, 1.03f, 0), counterObj.Transform);
-        Zone(counterObj, new Vector3(2.6f, 2f, 1.3f), new Vector3(0, 1f, 1.25f));
-        var zone = Create("CounterZone", new Vector3(0, 0, 1.25f), counterObj.Transform);
-        ShapeVisual.Add(zone, ShapeKind.Plane, new Vector3(2.4f, 0, 1.1f), new Rgba(255, 255, 255, 90), new Vector3(0, 0.01f, 0));
-
-        var counter = counterObj.AddComponent<Counter>();
-        counter.GeneratePosition = top.Transform;
-        counter.MaxItem = cfg.MaxItem;
-        counter.AcceptType = ItemType.Item;
-        counter.stackData[0].parent = top.Transform;
-        counter.stackData[0].offsetY = cfg.ItemHeight;
-        counter.MaxObject = FullSign(counterObj.Transform, new Vector3(0.9f, 2.2f, 0));
-        counter.Guide = GuideMarker(zone.Transform);
-        _store.Counter = counter;
-    }
-
     private GameObject FullSign(Transform parent, Vector3 at)
     {
         var sign = Create("MaxSign", at, parent);
@@ -174,110 +146,6 @@ internal sealed partial class CafeScene
         return sign;
     }
 
-    private GameObject GuideMarker(Transform parent)
-    {
-        var guide = Create("Guide", new Vector3(0, 0.02f, 0), parent);
-        ShapeVisual.Add(guide, ShapeKind.Plane, new Vector3(1.0f, 0, 1.0f), Palette.Guide.WithAlpha(150));
-        return guide;
-    }
-
-    private void BuildMachine(CafeConfig.MachineConfig cfg, Transform parent)
-    {
-        var body = Create(cfg.Name + "Body", V(cfg.Position), parent);
-        ShapeVisual.Add(body, ShapeKind.Shadow, new Vector3(1.8f, 0, 1.4f), Palette.Shadow);
-        ShapeVisual.Add(body, ShapeKind.Box, new Vector3(1.5f, 1.5f, 1.0f), Palette.MachineBody, new Vector3(0, 0.75f, 0));
-        ShapeVisual.Add(body, ShapeKind.Box, new Vector3(1.1f, 0.35f, 0.6f), Palette.Steel, new Vector3(0, 1.68f, 0));
-        ShapeVisual.Add(body, ShapeKind.Box, new Vector3(0.9f, 0.08f, 0.5f), Palette.SteelDark, new Vector3(0, 0.8f, -0.62f));
-        ShapeVisual.Add(body, ShapeKind.Cylinder, new Vector3(0.12f, 0.25f, 0.12f), Palette.SteelDark, new Vector3(0, 1.2f, -0.55f));
-        Solid(body, new Vector3(1.5f, 1.5f, 1.0f), new Vector3(0, 0.75f, 0));
-
-        var machineObj = Create(cfg.Name, V(cfg.Position) + new Vector3(0, 0, -1.5f), parent);
-        Zone(machineObj, new Vector3(1.8f, 2f, 1.6f), new Vector3(0, 1f, 0));
-        ShapeVisual.Add(machineObj, ShapeKind.Plane, new Vector3(1.6f, 0, 1.4f), new Rgba(255, 255, 255, 90), new Vector3(0, 0.01f, 0));
-
-        var machine = machineObj.AddComponent<Machine>();
-        machine.TimeToProduceItem = cfg.TimeToProduceItem;
-        machine.StartPosition = Create("StartPosition", new Vector3(0, 1.2f, 0.2f), body.Transform).Transform;
-        machine.GeneratePosition = Create("GeneratePosition", new Vector3(0, 0.85f, -0.62f), body.Transform).Transform;
-        machine.StackPosition = Create("StackPosition", new Vector3(0, 0, -0.3f), machineObj.Transform).Transform;
-        machine.MaxObject = FullSign(body.Transform, new Vector3(0, 2.4f, 0));
-        machine.MachineAnimator = body.AddComponent<Animator>();
-        var sound = body.AddComponent<AudioSource>();
-        sound.Clip = "MachineWork";
-        sound.Loop = true;
-        machine.MachineSound = sound;
-
-        var pile = machine.stackData[0];
-        var outlet = body.Transform.TransformPoint(new Vector3(0.45f, 0.84f, -0.62f));
-        pile.distanceX = outlet.X;
-        pile.distanceY = outlet.Y;
-        pile.distanceZ = outlet.Z;
-        pile.offsetY = cfg.ItemHeight;
-        pile.parent = body.Transform;
-
-        var levels = new MachineUpgrade[cfg.MaxItemsByLevel.Length];
-        for (int i = 0; i < levels.Length; i++)
-            levels[i] = new MachineUpgrade { UpgradeValue = cfg.MaxItemsByLevel[i], Price = cfg.PriceByLevel[i] };
-        machine.MachineData.Data = new MachineData
-        {
-            MachineUpgrades = levels,
-            MaxUpgradeLevel = levels.Length - 1,
-            MaxItemProduced = levels[0].UpgradeValue,
-        };
-        _store.Machines = _store.Machines.Append(machine).ToArray();
-    }
-
-    private GameObject BuildAvatar()
-    {
-        var cfg = _config.Avatar;
-        var avatar = Create("Player", V(cfg.Start));
-        avatar.Tag = "Player";
-        avatar.AddComponent<Animator>();
-        var figure = avatar.AddComponent<FigureVisual>();
-        figure.Kind = FigureKind.Avatar;
-        // In everyday clothes until the café opens; in uniform ever after.
-        if (GlobalData.GetAreaPref("MainDoor")) Uniform.PutOn(figure);
-        else Uniform.TakeOff(figure);
-        avatar.AddComponent<KinematicBody>();
-        avatar.AddComponent<Collider>().SetSphere(0.4f, new Vector3(0, 0.5f, 0));
-        avatar.AddComponent<PlayerAnimations>();
-        var movement = avatar.AddComponent<PlayerMovement>();
-        movement.MovementSpeed = cfg.Speed[0].Value;
-        movement.RotationSpeed = cfg.Speed[0].Turning;
-
-        var stack = avatar.AddComponent<Stack_Controller>();
-        stack.SetCapacity(cfg.Capacity[0].Value);
-        var carried = stack.Carried;
-        carried.offsetY = cfg.ItemHeight;
-        carried.offSetYForPackageItem = cfg.ItemHeight * 1.4f;
-        carried.offSetYForGarbage = cfg.ItemHeight * 0.8f;
-
-        var follower = avatar.AddComponent<LerpManager>();
-        follower.FlowPoint = Create("FlowPoint", new Vector3(0, 1.0f, 0.45f), avatar.Transform).Transform;
-        follower.StartPoint = Create("StackStart", V(cfg.Start)).Transform;
-        follower.EndPoint = Create("StackEnd", V(cfg.Start)).Transform;
-        follower.Target = Create("StackTarget", V(cfg.Start)).Transform;
-        // The top leans most: the column bends like a tall stack carried at a walk.
-        follower.HorizontalCurve = t => t * t;
-        stack.lerpManager = follower;
-
-        // Cash collected flies towards the hands; the HUD's coin burst starts there too.
-        var hands = Create("Object", new Vector3(0, 1.1f, 0.3f), avatar.Transform);
-        avatar.AddComponent<PlayerCoinEffect>().CollectFromPoint = hands.Transform;
-
-        var maxTag = Create("PlayerMaxTag", new Vector3(0, 2.5f, 0), avatar.Transform);
-        var tag = maxTag.AddComponent<WorldText>();
-        tag.Text = "MAX";
-        tag.Background = Palette.Alert;
-        maxTag.SetActive(false);
-        _ui.PlayerMaxTag = maxTag;
-        stack.FullTag = maxTag;
-
-        _instances.playerMovement = movement;
-        _instances.playerStack = stack;
-        return avatar;
-    }
-
     private void BuildCamera(GameObject avatar)
     {
         var cfg = _config.Camera;
@@ -285,7 +153,7 @@ internal sealed partial class CafeScene
         var camera = cam.AddComponent<Camera>();
         var follow = cam.AddComponent<SmoothFollow>();
         follow.Target = avatar.Transform;
-        follow.Framing = new GroundsFraming { Grounds = _grounds, TopBand = HudTopBand, BottomBand = HudBottomBand };
+        follow.Framing = new GroundsFraming { Grounds = _shown, TopBand = HudTopBand, BottomBand = HudBottomBand };
         float pitch = cfg.PitchDegrees * Angles.Deg2Rad;
         follow.Distance = cfg.Distance * MathF.Cos(pitch);
         follow.Height = cfg.Distance * MathF.Sin(pitch);

@@ -4,16 +4,42 @@ using Helper;
 
 namespace Brewstack;
 
-// The HUD on a 1280×720 canvas (positions are canvas coordinates; anchors say which edge an
-// element keeps to when the window has another shape): the cash counter top left, the progress bar at the top, the
-// dialog line near the bottom, the guide arrow, and the upgrade, pause and splash panels.
+// The tutorial's steps, and the HUD on a 1280×720 canvas (positions are canvas coordinates;
+// anchors say which edge an element keeps to when the window has another shape): the counters top
+// left, the progress bar at the top, the dialog line near the bottom, the guide arrow, and the
+// upgrade, pause and splash panels.
 internal sealed partial class CafeScene
 {
+    private void BuildTutorial()
+    {
+        var flow = _managers.AddComponent<GameFlowManager>();
+        for (int i = 0; i < _config.Tutorial.Length; i++)
+        {
+            var step = _config.Tutorial[i];
+            var target = _world.Find(step.Object)
+                ?? throw new CafeConfigException($"cafe.json: tutorial[{i}].object: there is no object named \"{step.Object}\" in the café");
+            flow.Steps.Add(new GameFlow
+            {
+                Object = target,
+                isMessageShow = step.Dialog.Length > 0,
+                Description = step.Dialog,
+                isCameraFocus = step.Camera,
+                OffsetAtX = step.OffsetX,
+                OffsetAtZ = step.OffsetZ,
+                TimeDelayToStart = step.Delay,
+                isSkip = step.Skip,
+                isArrow = step.Arrow,
+                WaitsFor = step.WaitsFor,
+                FollowUp = step.Then,
+            });
+        }
+        flow.Arrow = _guideArrow;
+    }
+
     // The strips the counters and the dialog line take at the top and bottom of the canvas; the
     // camera lets the café's edges show inside them, so nothing at an edge hides under the HUD.
     private const float HudTopBand = 90f;
     private const float HudBottomBand = 130f;
-
     private GameObject? _guideArrow;
 
     private UiPanel Screen => _world.UI.Screen;
@@ -192,35 +218,5 @@ internal sealed partial class CafeScene
         });
         card.Add(new UiText { Name = "Logo", Anchor = UiAnchor.Top, Position = new Vector2(0, 300), Size = new Vector2(1280, 90), FontSize = 84, Color = Rgba.Hex(0xFFF3E0), Text = "Brewstack" });
         _managers.AddComponent<SplashScreen>().Card = card;
-    }
-
-    /// <summary>The avatar's upgrade lines and the starting balances, from cafe.json.</summary>
-    private void BuildProfiles()
-    {
-        var a = _config.Avatar;
-        _instances.playerProfiler = new PlayerProfiler
-        {
-            PlayerCapacity = Line(a.Capacity.Select(l => (l.Price, l.Value))),
-            PlayerMoveSpeed = Line(a.Speed.Select(l => (l.Price, l.Value))),
-            PlayerRotationSpeed = Line(a.Speed.Select(l => (0, l.Turning))),
-        };
-        var b = _config.StartingBalances;
-        _instances.currencyProfiler = new CurrencyProfiler
-        {
-            CurrencyHandler = new[]
-            {
-                new Currency { CurrencyTypes = CurrencyTypes.Cash, CurrencyAmount = b.Cash },
-                new Currency { CurrencyTypes = CurrencyTypes.Diamonds, CurrencyAmount = b.Diamonds },
-                new Currency { CurrencyTypes = CurrencyTypes.Coins, CurrencyAmount = b.Coins },
-            },
-        };
-        _instances.playerUpgradeManager = _managers.AddComponent<PlayerUpgradeManager>();
-        _instances.playerUpgradeManager.Grounds = Grounds;
-    }
-
-    private static UpgradeInfo Line(IEnumerable<(int Price, float Value)> levels)
-    {
-        var elements = levels.Select(l => new Upgrade { UpgradePrice = l.Price, UpgradeValue = l.Value }).ToArray();
-        return new UpgradeInfo { UpgradeElement = elements, MaxLevelUpgrade = elements.Length - 1 };
     }
 }

@@ -13,7 +13,8 @@ public sealed class PlayerUpgradeManager : Component
     public InstanceManager? Manager;
 
     /// <summary>Where the avatar can be: a stored position outside puts it back at its start.</summary>
-    public (System.Numerics.Vector3 Min, System.Numerics.Vector3 Max) Grounds;
+    /// <summary>Where the avatar can be: a stored position outside is a damaged save.</summary>
+    public WorldBox Grounds;
 
     private PlayerProfiler Profile => Manager!.playerProfiler!;
     private UIManager? Hud => Manager?.uIManager;

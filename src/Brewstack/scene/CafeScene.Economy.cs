@@ -4,10 +4,9 @@ using Helper;
 
 namespace Brewstack;
 
-// The parts of the café that are bought, each behind a price pad, and the tutorial that leads
-// the player through them. A fresh café shows only the room, the starting cash and the door's
-// pad; the tutorial shows each next pad when it asks for it, so no pad drains the cash being
-// saved for the one it points at.
+// The parts of the café that are bought, each behind a price pad, and the cash piles. A fresh
+// café shows only the room, the starting cash and the door's pad; the tutorial shows each next
+// pad when it asks for it, so no pad drains the cash being saved for the one it points at.
 internal sealed partial class CafeScene
 {
     private void BuildAreas()
@@ -89,49 +88,30 @@ internal sealed partial class CafeScene
         return ribbon;
     }
 
-    private void BuildUpgradeRoom(Transform parent, Vector3 at)
+    /// <summary>A cash pile with its collection zone; its stored count is kept under <paramref name="name"/>.</summary>
+    private CashGenerator CashPile(string name, Vector3 position, Transform? parent = null)
     {
-        var rug = Create("UpgradeRug", at, parent);
-        ShapeVisual.Add(rug, ShapeKind.Plane, new Vector3(2.6f, 0, 3.4f), Palette.Rug, new Vector3(-0.3f, 0.008f, 0));
-        var booth = Create("UpgradeBooth", at + new Vector3(-1.6f, 0, 0), parent);
-        ShapeVisual.Add(booth, ShapeKind.Shadow, new Vector3(1.2f, 0, 1.4f), Palette.Shadow);
-        ShapeVisual.Add(booth, ShapeKind.Box, new Vector3(0.8f, 1.5f, 1.1f), Palette.Booth, new Vector3(0, 0.75f, 0));
-        ShapeVisual.Add(booth, ShapeKind.Box, new Vector3(0.06f, 0.55f, 0.8f), Palette.Screen, new Vector3(0.42f, 1.1f, 0));
-        Solid(booth, new Vector3(0.8f, 1.5f, 1.1f), new Vector3(0, 0.75f, 0));
-        var sign = Create("UpgradeSign", new Vector3(0, 2.2f, 0), booth.Transform).AddComponent<WorldText>();
-        sign.Text = "UPGRADES";
-        sign.FontSize = 22;
-        sign.Background = Palette.Booth;
-
-        var cabin = Create("UpgradeCabin", at, parent);
-        Zone(cabin, new Vector3(1.4f, 2f, 1.6f), new Vector3(0, 1f, 0));
-        ShapeVisual.Add(cabin, ShapeKind.Plane, new Vector3(1.2f, 0, 1.4f), new Rgba(255, 255, 255, 90), new Vector3(0, 0.012f, 0));
-        cabin.AddComponent<PlayerUpgradeCabin>();
+        var cfg = _config.CashPile;
+        var pile = Create(name, position, parent);
+        ShapeVisual.Add(pile, ShapeKind.Plane, new Vector3(1.6f, 0, 1.2f), Palette.Cash.WithAlpha(60), new Vector3(0, 0.012f, 0.3f));
+        var anchor = Create("Anchor", new Vector3(0.3f, 0.07f, 0f), pile.Transform);
+        var generator = pile.AddComponent<CashGenerator>();
+        generator.cashParent = anchor.Transform;
+        generator.objectToPool = _cashNote;
+        generator.maxStackNum = cfg.Capacity;
+        generator.amountToPool = cfg.Capacity;
+        generator.numRows = cfg.Rows;
+        generator.numColumns = cfg.Columns;
+        generator.spacing = cfg.Spacing;
+        Zone(pile, new Vector3(1.7f, 2f, 1.4f), new Vector3(0, 1f, 0.3f));
+        pile.AddComponent<CashParent>().cashGenerator = generator;
+        return generator;
     }
 
-    private void BuildTutorial()
+    private void BuildStartingCash()
     {
-        var flow = _managers.AddComponent<GameFlowManager>();
-        for (int i = 0; i < _config.Tutorial.Length; i++)
-        {
-            var step = _config.Tutorial[i];
-            var target = _world.Find(step.Object)
-                ?? throw new CafeConfigException($"cafe.json: tutorial[{i}].object: there is no object named \"{step.Object}\" in the café");
-            flow.Steps.Add(new GameFlow
-            {
-                Object = target,
-                isMessageShow = step.Dialog.Length > 0,
-                Description = step.Dialog,
-                isCameraFocus = step.Camera,
-                OffsetAtX = step.OffsetX,
-                OffsetAtZ = step.OffsetZ,
-                TimeDelayToStart = step.Delay,
-                isSkip = step.Skip,
-                isArrow = step.Arrow,
-                WaitsFor = step.WaitsFor,
-                FollowUp = step.Then,
-            });
-        }
-        flow.Arrow = _guideArrow;
+        var cfg = _config.StartingCash;
+        var pile = CashPile(cfg.Name, V(cfg.Position));
+        pile.GameObject.AddComponent<GiveDeaultCoins>().Amount = cfg.Amount;
     }
 }
