@@ -54,8 +54,20 @@ public sealed class GroundsFraming
     // A view wider than the grounds is centred on them.
     private static float Within(float v, float low, float high) => low > high ? (low + high) * 0.5f : Math.Clamp(v, low, high);
 
-    /// <summary>The grounds' span along the view's right and up axes (min in X, max in Y).</summary>
+    private Quaternion _extentView;
+    private WorldBox _extentGrounds;
+    private (Vector2 Right, Vector2 Up) _extent;
+
+    /// <summary>The grounds' span along the view's right and up axes (min in X, max in Y); the view stays put in play, so it is kept.</summary>
     private (Vector2 Right, Vector2 Up) Extent(Quaternion view)
+    {
+        if (view == _extentView && Grounds == _extentGrounds && _extent.Right.Y >= _extent.Right.X) return _extent;
+        _extentView = view;
+        _extentGrounds = Grounds;
+        return _extent = Span(view);
+    }
+
+    private (Vector2 Right, Vector2 Up) Span(Quaternion view)
     {
         var rightAxis = Vector3.Transform(Vector3.UnitX, view);
         var upAxis = Vector3.Transform(Vector3.UnitY, view);
