@@ -50,6 +50,13 @@ public sealed class PlayerMovement : Component
         _playerAnimations.UpdateAnimator(amount);
     }
 
+    /// <summary>
+    /// Whether the avatar came into a zone on its feet. One put back inside at load is not
+    /// walking in, so a restart never opens with a station's panel up.
+    /// </summary>
+    public static bool WalkedIn(Collider avatar) =>
+        avatar.GameObject.GetComponent<KinematicBody>() is not { } body || body.Velocity != Vector3.Zero;
+
     public void Move(Vector3 direction, float speedMultiplier) =>
         _rigidbody.Velocity = direction * _movementSpeed * speedMultiplier;
 }

@@ -11,7 +11,7 @@ public sealed class PlayerUpgradeCabin : Component
     protected internal override void OnTriggerEnter(Collider other)
     {
         if (!other.GameObject.CompareTag("Player")) return;
-        if (other.GameObject.GetComponent<KinematicBody>() is { } body && body.Velocity == System.Numerics.Vector3.Zero) return;
+        if (!PlayerMovement.WalkedIn(other)) return;
         var manager = InstanceManager.instance;
         var hud = manager?.uIManager;
         if (hud?.PlayerUpdatePanel == null) return;

@@ -155,56 +155,22 @@ public sealed class PlayerUpgradeManager : Component
     public void UpdatePriceText()
     {
         if (Hud == null) return;
-        Label(Profile.PlayerCapacity, Hud.PlayerCapacityPriceText, Hud.PlayerCapacityButton, Hud.PlayerCapacityButtonRewarded);
-        Label(Profile.PlayerMoveSpeed, Hud.PlayerMovementSpeedPriceText, Hud.PlayerSpeedButton, Hud.PlayerSpeedButtonRewarded);
-    }
-
-    private static void Label(UpgradeInfo line, UiText? price, UiButton? buy, UiButton? rewarded)
-    {
-        if (line.CurrentLevelUpgrade >= line.MaxLevelUpgrade)
-        {
-            if (buy != null) buy.Interactable = false;
-            if (rewarded != null) rewarded.Interactable = false;
-            if (price != null) price.Text = "MAX";
-            return;
-        }
-        int next = line.UpgradeElement[line.CurrentLevelUpgrade + 1].UpgradePrice;
-        if (price != null) price.Text = next == 0 ? "FREE" : MoneyText.Format(next);
+        UpgradeRows.Label(Profile.PlayerCapacity, Hud.PlayerCapacityPriceText, Hud.PlayerCapacityButton, Hud.PlayerCapacityButtonRewarded);
+        UpgradeRows.Label(Profile.PlayerMoveSpeed, Hud.PlayerMovementSpeedPriceText, Hud.PlayerSpeedButton, Hud.PlayerSpeedButtonRewarded);
     }
 
     public void CheckCashAvaialable()
     {
         if (Hud == null) return;
-        Afford(Profile.PlayerCapacity, Hud.PlayerCapacityButton, Hud.PlayerCapacityNeedText);
-        Afford(Profile.PlayerMoveSpeed, Hud.PlayerSpeedButton, Hud.PlayerSpeedNeedText);
-    }
-
-    /// <summary>A greyed buy button says what is missing; at the top level there is nothing to say.</summary>
-    private static void Afford(UpgradeInfo line, UiButton? buy, UiText? need)
-    {
-        if (line.CurrentLevelUpgrade >= line.MaxLevelUpgrade)
-        {
-            if (need != null) need.Text = "";
-            return;
-        }
-        int missing = line.UpgradeElement[line.CurrentLevelUpgrade + 1].UpgradePrice - GlobalData.Cash;
-        if (buy != null) buy.Interactable = missing <= 0;
-        if (need != null) need.Text = missing > 0 ? "Need " + MoneyText.Format(missing) + " more" : "";
+        UpgradeRows.Afford(Profile.PlayerCapacity, Hud.PlayerCapacityButton, Hud.PlayerCapacityNeedText);
+        UpgradeRows.Afford(Profile.PlayerMoveSpeed, Hud.PlayerSpeedButton, Hud.PlayerSpeedNeedText);
     }
 
     public void UpdateTabsForPlayerSpeedNCapacity()
     {
         if (Hud == null) return;
-        Marks(Hud.ColorCurrentTabForPlayerCapacity, Profile.PlayerCapacity.CurrentLevelUpgrade);
-        Marks(Hud.ColorCurrentTabForPlayerSpeed, Profile.PlayerMoveSpeed.CurrentLevelUpgrade);
-    }
-
-    private static readonly Rgba MarkOn = Rgba.Hex(0x27AE60);
-    private static readonly Rgba MarkOff = Rgba.Hex(0xD5D8DC);
-
-    private static void Marks(UiImage[] marks, int level)
-    {
-        for (int i = 0; i < marks.Length; i++) marks[i].Color = i < level ? MarkOn : MarkOff;
+        UpgradeRows.Marks(Hud.ColorCurrentTabForPlayerCapacity, Profile.PlayerCapacity.CurrentLevelUpgrade);
+        UpgradeRows.Marks(Hud.ColorCurrentTabForPlayerSpeed, Profile.PlayerMoveSpeed.CurrentLevelUpgrade);
     }
 
     protected internal override void OnApplicationPause(bool paused) => StorePosition();

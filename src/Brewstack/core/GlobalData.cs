@@ -113,6 +113,13 @@ public static class GlobalData
     public static void SetMoneyData(string AreaName, int amount) => Store.SetInt(Key("MoneyData", AreaName), amount);
     public static int GetMoneyData(string AreaName) => Store.GetInt(Key("MoneyData", AreaName));
 
+    public static void SetWorkerPosition(string WorkerName, System.Numerics.Vector3 p)
+    {
+        Store.SetFloat(Key("WorkerX", WorkerName), p.X);
+        Store.SetFloat(Key("WorkerY", WorkerName), p.Y);
+        Store.SetFloat(Key("WorkerZ", WorkerName), p.Z);
+    }
+
     public static void SetCounterData(string CounterName, int value) => Store.SetInt(Key("CounterData", CounterName), value);
     public static int GetCounterData(string CounterName, int max) => Within(Key("CounterData", CounterName), 0, max);
 

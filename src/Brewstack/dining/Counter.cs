@@ -21,6 +21,8 @@ public sealed class Counter : Component
     public GameObject? Guide;
     public bool isNotWorker = true;
     public RoutineHandle CollectItemRoutine;
+    public RoutineHandle CollectItemRoutineWorker;
+    public bool isCollectCoroutineRunning;
     public Stack_Controller? stackController;
     public GameObject? a;
 
@@ -68,6 +70,11 @@ public sealed class Counter : Component
     // One who stays is served again once there is room (the till took an item) or something to put down.
     protected internal override void OnTriggerStay(Collider other)
     {
+        if (other.GameObject.GetComponent<Worker>() is { } worker)
+        {
+            ServeWorker(worker);
+            return;
+        }
         if (CollectItemRoutine.IsRunning || !other.GameObject.CompareTag("Player")) return;
         if (other.GameObject.GetComponent<Stack_Controller>() is not { } carrier || !CanTakeFrom(carrier)) return;
         stackController = carrier;
@@ -83,6 +90,46 @@ public sealed class Counter : Component
     protected internal override void OnTriggerExit(Collider other)
     {
         if (other.GameObject.CompareTag("Player")) StopCoroutine(CollectItemRoutine);
+        else if (other.GameObject.GetComponent<Worker>() is { } worker) worker.isWorkerTriger = false;
+    }
+
+    /// <summary>A worker sent here is stopped and unloaded; one passing through on another errand is left alone.</summary>
+    private void ServeWorker(Worker worker)
+    {
+        if (worker.isWorkerTriger || (worker.CounterID != CounterID && worker.State != WorkerState.OnPackageCounter)) return;
+        worker.isWorkerTriger = true;
+        worker.Stop();
+        // A second worker waits, stopped, until its watchdog sends it on.
+        if (isCollectCoroutineRunning) return;
+        isCollectCoroutineRunning = true;
+        Log.Info("Name is Start ", worker.Name);
+        CollectItemRoutineWorker = StartCoroutine(CollectItemFromWorker(worker));
+    }
+
+    private IEnumerator<Wait> CollectItemFromWorker(Worker worker)
+    {
+        try
+        {
+            yield return Wait.Seconds(0.5f);
+            var carried = worker.Data;
+            while (carried.items.Count > 0 && Pile.items.Count < MaxItem && PickupItems.KindOf(carried.items.Peek()) == AcceptType)
+            {
+                Log.Info("CollectItemFromWorker While Loop in Counter");
+                Guide?.SetActive(false);
+                a = StackManager.Instance.PassOn(carried, GeneratePosition, stackData);
+                worker.CheckWorkererCarryItems();
+                yield return Wait.Seconds(0.25f);
+            }
+        }
+        finally
+        {
+            isCollectCoroutineRunning = false;
+        }
+        EndPass();
+        worker.CheckWorkererCarryItems();
+        worker.CounterID = -1;
+        worker.State = WorkerState.Free;
+        worker.MakeDecision();
     }
 
     private IEnumerator<Wait> CollectItem(Stack_Controller carrier)

@@ -135,8 +135,16 @@ public sealed class Table : Component
         for (int i = 0; i < parts.Count; i++) parts[i].GameObject.SetActive(i < visible);
     }
 
+    /// <summary>Where a worker stands to clean this table: beside it, on the side of the room's door.</summary>
+    public static Vector3 WorkerSpot(Table table) => table.Transform.Position + new Vector3(0, 0, -1.0f);
+
     protected internal override void OnTriggerStay(Collider other)
     {
+        if (other.GameObject.GetComponent<Worker>() is { } worker)
+        {
+            ServeWorker(worker);
+            return;
+        }
         if (!other.GameObject.CompareTag("Player")) return;
         if (isEmpty || Garbage == null || CollectGarbageRoutine || isSpecialBooking) return;
         var carrier = other.GameObject.GetComponent<Stack_Controller>();
@@ -144,15 +152,48 @@ public sealed class Table : Component
         if (carrier == null || (top != null && top != ItemType.Garbage)) return;
         isCleaner = true;
         CollectGarbageRoutine = true;
-        _cleaning = StartCoroutine(CollectGarbage(carrier));
+        _cleaning = StartCoroutine(CollectGarbage(carrier.GameObject, null));
     }
 
     protected internal override void OnTriggerExit(Collider other)
     {
         if (other.GameObject.CompareTag("Player")) isCleaner = false;
+        else if (other.GameObject.GetComponent<Worker>() is { } worker && worker.TableNumber == TableID)
+        {
+            isCleaner = false;
+            worker.isWorkerTriger = false;
+        }
     }
 
-    private IEnumerator<Wait> CollectGarbage(Stack_Controller carrier)
+    /// <summary>The worker who chose this table is stopped and handed the heap; with nothing left to take it goes to the bin.</summary>
+    private void ServeWorker(Worker worker)
+    {
+        if (worker.isWorkerTriger || worker.State != WorkerState.OnTable || worker.TableNumber != TableID) return;
+        worker.isWorkerTriger = true;
+        worker.Stop();
+        if (isEmpty || Garbage == null || MaximumGarbage <= 0)
+        {
+            SendToBin(worker);
+            return;
+        }
+        // The avatar is at it: the worker waits, and its watchdog moves it on if it has to.
+        if (CollectGarbageRoutine) return;
+        isCleaner = true;
+        CollectGarbageRoutine = true;
+        _cleaning = StartCoroutine(CollectGarbage(worker.GameObject, worker));
+    }
+
+    private void SendToBin(Worker worker)
+    {
+        // The cleaning is over: the claim ends here, not at the worker's next decision, so it can
+        // never clear a claim another worker makes meanwhile.
+        isNotWorker = true;
+        worker.targetTable = null;
+        worker.CheckWorkererCarryItems();
+        worker.MoveTowardTrash();
+    }
+
+    private IEnumerator<Wait> CollectGarbage(GameObject cleaner, Worker? worker)
     {
         var pool = _manager!.storeManager!.Tables!.GarbageData;
         try
@@ -165,24 +206,22 @@ public sealed class Table : Component
                 piece.Transform.SetParent(null, keepWorld: false);
                 piece.Transform.Position = PileAnchor.Position;
                 piece.SetActive(true);
-                StackManager.Instance.SaleStackToPlayer(carrier.GameObject, pool, WorldSpace.Global, 0.5f);
+                StackManager.Instance.SaleStackToPlayer(cleaner, pool, WorldSpace.Global, 0.5f);
+                worker?.CheckWorkererCarryItems();
                 MaximumGarbage--;
                 ShowHeapParts();
                 yield return Wait.Seconds(0.05f);
             }
-            if (MaximumGarbage <= 0) Cleaned();
         }
         finally
         {
             CollectGarbageRoutine = false;
         }
-    }
-
-    private void Cleaned()
-    {
+        if (MaximumGarbage > 0) yield break;
         ResetTable();
         SalePoint.Instance?.CallSaleItemFromCounter();
-        GameFlowManager.FirstTime("CollectGarbageTutorial");
+        if (worker != null) SendToBin(worker);
+        else GameFlowManager.FirstTime("CollectGarbageTutorial");
     }
 
     private void ResetTable()

@@ -12,6 +12,7 @@ public sealed class Trash : Component
 {
     /// <summary>Seconds per thrown item: short, but long enough to see each one go.</summary>
     public const float ThrowTime = 0.1f;
+    public const float WorkerThrowTime = 0.15f;
 
     public Transform DestroyPoint = null!;
     public GameObject? PeekObject;
@@ -29,6 +30,11 @@ public sealed class Trash : Component
     // Also for one who stands in the bin's zone when something to throw lands on the stack.
     protected internal override void OnTriggerStay(Collider other)
     {
+        if (other.GameObject.GetComponent<Worker>() is { } worker)
+        {
+            ServeWorker(worker);
+            return;
+        }
         if (CheckRoutineForPlayer || !other.GameObject.CompareTag("Player")) return;
         if (other.GameObject.GetComponent<Stack_Controller>() is not { } carrier || carrier.Carried.items.Count == 0) return;
         stackController = carrier;
@@ -54,11 +60,11 @@ public sealed class Trash : Component
                 // now and the carried pile when it lands.
                 StackManager.Instance.LeaveColumn(carrier);
 
-                var flight = World.Tweens.Sequence();
-                flight.Append(World.Tweens.LocalJump(item.Transform, System.Numerics.Vector3.Zero, 2f, 1, trashTime).SetEase(Ease.InOutBack));
-                flight.Join(World.Tweens.LocalRotate(item.Transform, System.Numerics.Vector3.Zero, 0.15f));
+                Throw(item, trashTime);
                 yield return Wait.Seconds(trashTime);
-                Landed(carrier, item);
+                _manager?.vibrationManager?.VibrateSelection();
+                StackManager.Instance.LeavePile(carrier, item);
+                Discard(item);
                 GameFlowManager.FirstTime("TrashGarbageTutorial");
             }
         }
@@ -68,10 +74,49 @@ public sealed class Trash : Component
         }
     }
 
-    private void Landed(Stack_Controller carrier, GameObject item)
+    protected internal override void OnTriggerExit(Collider other)
     {
-        _manager?.vibrationManager?.VibrateSelection();
-        StackManager.Instance.LeavePile(carrier, item);
+        if (other.GameObject.GetComponent<Worker>() is { } worker) worker.isWorkerTriger = false;
+    }
+
+    /// <summary>A worker with something to throw away is stopped and emptied; one carrying food to a counter is only passing.</summary>
+    private void ServeWorker(Worker worker)
+    {
+        if (worker.isWorkerTriger || worker.Data.items.Count == 0 || worker.State is WorkerState.OnSaleCounter or WorkerState.OnPackageCounter or WorkerState.OnPackagePickupCounter) return;
+        worker.isWorkerTriger = true;
+        GlobalEvents.InvokePackageTable();
+        SalePoint.Instance?.CallSaleItemFromCounter();
+        worker.Stop();
+        StartCoroutine(TrashItemByWorker(worker));
+    }
+
+    private IEnumerator<Wait> TrashItemByWorker(Worker worker)
+    {
+        var carried = worker.Data;
+        while (carried.items.Count > 0)
+        {
+            Log.Info("TrashItemByWorker While Loop in Trash");
+            var item = carried.items.Pop();
+            carried.Lower(PickupItems.KindOf(item));
+            item.Transform.SetParent(DestroyPoint, keepWorld: true);
+            Throw(item, WorkerThrowTime);
+            yield return Wait.Seconds(WorkerThrowTime);
+            Discard(item);
+        }
+        worker.CheckWorkererCarryItems();
+        worker.State = WorkerState.Free;
+        World.Tweens.DelayedCall(1f, static w => w.MakeDecision(), worker);
+    }
+
+    private void Throw(GameObject item, float seconds)
+    {
+        var flight = World.Tweens.Sequence();
+        flight.Append(World.Tweens.LocalJump(item.Transform, System.Numerics.Vector3.Zero, 2f, 1, seconds).SetEase(Ease.InOutBack));
+        flight.Join(World.Tweens.LocalRotate(item.Transform, System.Numerics.Vector3.Zero, 0.15f));
+    }
+
+    private void Discard(GameObject item)
+    {
         item.SetActive(false);
         var tables = _manager?.storeManager?.Tables;
         if (PickupItems.KindOf(item) == ItemType.Garbage && tables != null) tables.AddItemInGarbageStack(item);

@@ -38,15 +38,20 @@ public sealed class StackManager
         pile.Raise(PickupItems.KindOf(item));
     }
 
-    /// <summary>Hands the top item of <paramref name="stack"/>'s first pile to the avatar (tagged "Player") or to a character with its own pile (<see cref="IWorkerPile"/>).</summary>
+    /// <summary>
+    /// Hands the top item of <paramref name="stack"/>'s first pile to the avatar (tagged "Player"),
+    /// with the pick sound and pulse, or to a character with its own pile (<see cref="IWorkerPile"/>).
+    /// </summary>
     public void SaleStackToPlayer(GameObject interactableObj, List<StackData> stack, WorldSpace worldSpace, float animationSpeed)
     {
         var source = stack[0];
         if (source.items.Count == 0) return;
-        if (interactableObj.CompareTag("Player")) HandToAvatar(interactableObj, source, animationSpeed);
+        if (interactableObj.CompareTag("Player"))
+        {
+            HandToAvatar(interactableObj, source, animationSpeed);
+            Feel(PickSound);
+        }
         else if (interactableObj.GetComponent<IWorkerPile>() is { } worker) HandToWorker(worker.Data, source);
-        else return;
-        Feel(PickSound);
     }
 
     /// <summary>

@@ -32,6 +32,24 @@ public sealed class UIManager : Component
     public UiText? PlayerSpeedNeedText;
     public UiImage[] ColorCurrentTabForPlayerSpeed = Array.Empty<UiImage>();
 
+    public UiPanel? HRPanel;
+    public UiButton? HRPanelCloseButton;
+    public UiButton? WorkerHireButton;
+    public UiButton? WorkerHireButtonRewarded;
+    public UiText? WorkerHirePriceText;
+    public UiText? WorkerHireNeedText;
+    public UiImage[] ColorCurrentTabForWorkerHire = Array.Empty<UiImage>();
+    public UiButton? WorkerSpeedButton;
+    public UiButton? WorkerSpeedButtonRewarded;
+    public UiText? WorkerMovementSpeedPriceText;
+    public UiText? WorkerSpeedNeedText;
+    public UiImage[] ColorCurrentTabForWorkerSpeed = Array.Empty<UiImage>();
+    public UiButton? WorkerCapacityButton;
+    public UiButton? WorkerCapacityButtonRewarded;
+    public UiText? WorkerCapacityPriceText;
+    public UiText? WorkerCapacityNeedText;
+    public UiImage[] ColorCurrentTabForWorkerCapacity = Array.Empty<UiImage>();
+
     public InstanceManager? Manager;
 
     private Tween _noMoney;
@@ -146,6 +164,15 @@ public sealed class UIManager : Component
     public void OnUpgradePlayerCapacityRewarded() => GlobalEvents.InvokePlayerCapacityRewarded();
     public void OnUpgradePlayerMovement() => GlobalEvents.InvokePlayerSpeed();
     public void OnUpgradePlayerMovementRewarded() => GlobalEvents.InvokePlayerSpeedRewarded();
+
+    public void OnHireEmployee() => GlobalEvents.InvokeEmployeeHire();
+    public void OnHireEmployeeRewarded() => GlobalEvents.InvokeEmployeeHireRewarded();
+    public void OnUpdateEmployeeSpeed() => GlobalEvents.InvokeUpdateEmployeeSpeed();
+    public void OnUpgradeWorkerSpeed() => GlobalEvents.InvokeUpdateEmployeeSpeed();
+    public void OnUpdateEmployeeSpeedRewarded() => GlobalEvents.InvokeUpdateEmployeeSpeedRewarded();
+    public void OnUpdateEmployeeCapacity() => GlobalEvents.InvokeUpdateEmployeeCapacity();
+    public void OnUpgradeWorkerCapacity() => GlobalEvents.InvokeUpdateEmployeeCapacity();
+    public void OnUpdateEmployeeCapacityRewarded() => GlobalEvents.InvokeUpdateEmployeeCapacityRewarded();
 
     public void MakeTutorialFlowAtHR() => GameFlowManager.FirstTime("HRTutorial");
 

@@ -27,9 +27,11 @@ public sealed class Machine : Component
     public GameObject? a;
     public bool isCoroutineRunning;
     public bool isCoroutineRunningToUnload;
+    public bool isCoroutineRunningForWorker;
     public bool isStackHasCapacity;
     private RoutineHandle _production;
     private RoutineHandle _unloadToPlayer;
+    private RoutineHandle _unloadToWorker;
     private int _storedCount;
 
     private MachineData Data => MachineData.Data;
@@ -127,6 +129,11 @@ public sealed class Machine : Component
     // One who stays gets the items made meanwhile, or once there is room in the arms again.
     protected internal override void OnTriggerStay(Collider other)
     {
+        if (other.GameObject.GetComponent<Worker>() is { } worker)
+        {
+            ServeWorker(worker);
+            return;
+        }
         if (isCoroutineRunningToUnload || Data.CurrentItemProcduced <= 0 || !other.GameObject.CompareTag("Player")) return;
         if (other.GameObject.GetComponent<Stack_Controller>() is not { IsFull: false } || !CheckSaleCondition(other.GameObject)) return;
         OnTriggerEnter(other);
@@ -134,6 +141,7 @@ public sealed class Machine : Component
 
     protected internal override void OnTriggerExit(Collider other)
     {
+        if (other.GameObject.GetComponent<Worker>() is { } worker) worker.isWorkerTriger = false;
         if (!other.GameObject.CompareTag("Player")) return;
         StopCoroutine(_unloadToPlayer);
         isCoroutineRunningToUnload = false;
@@ -174,6 +182,47 @@ public sealed class Machine : Component
         {
             isCoroutineRunningToUnload = false;
         }
+    }
+
+    /// <summary>A worker sent to fetch food is stopped and loaded; whatever else brings it here, it is left alone.</summary>
+    private void ServeWorker(Worker worker)
+    {
+        if (worker.isWorkerTriger || isCoroutineRunningForWorker) return;
+        worker.isWorkerTriger = true;
+        if (worker.State is not (WorkerState.OnSaleCounter or WorkerState.OnPackageCounter)) return;
+        worker.Stop();
+        isCoroutineRunningForWorker = true;
+        _unloadToWorker = StartCoroutine(CallMethodRepeatedly_UnloadToWorker(worker));
+    }
+
+    private IEnumerator<Wait> CallMethodRepeatedly_UnloadToWorker(Worker worker)
+    {
+        try
+        {
+            isStackHasCapacity = true;
+            // As for the avatar, items still being made are waited for; an empty machine sends
+            // the worker on with what it has.
+            while (Data.CurrentItemProcduced > 0 && worker.Data.items.Count < worker.MaxStack)
+            {
+                if (Pile.items.Count == 0)
+                {
+                    yield return Wait.Seconds(0.05f);
+                    continue;
+                }
+                Log.Info("CallMethodRepeatedly_UnloadToWorker While Loop in Machine");
+                Data.CurrentItemProcduced--;
+                StackManager.Instance.SaleStackToPlayer(worker.GameObject, stackData, WorldSpace.Global, 0.5f);
+                worker.CheckWorkererCarryItems();
+                StartCoroutineForGenerateItem();
+                MaxObject?.SetActive(false);
+                yield return Wait.Seconds(0.25f);
+            }
+        }
+        finally
+        {
+            isCoroutineRunningForWorker = false;
+        }
+        worker.MoveTowardCounter();
     }
 
     private void AdvanceTutorialOnFirstPickUp()

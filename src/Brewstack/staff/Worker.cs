@@ -1,0 +1,302 @@
+using System.Numerics;
+using Brewstack.Platform;
+using Helper;
+
+namespace Brewstack;
+
+/// <summary>
+/// A hired member of staff. Whenever it is free it waits half a second, looks at the stations in
+/// a fixed order (feed the serving counter, clean a table), claims the first that needs help and
+/// walks there; the stations hand it on until the job ends and it decides again. With nothing to
+/// do it walks back to its place in the staff office and sleeps there, looking again every half
+/// second. A watchdog moves on a worker that stood still, or made no headway, for 10 s.
+/// </summary>
+public sealed class Worker : Component, IWorkerPile
+{
+    public const float DecisionDelay = 0.5f;
+    public const float WatchdogSeconds = 10f;
+
+    /// <summary>The serving counter is fed below this many items while one worker is hired, and below the larger one with more.</summary>
+    public const int CounterLowWithOne = 3;
+    public const int CounterLowWithMore = 6;
+
+    // Headway shorter than this over the watchdog's time counts as none.
+    private const float Headway = 0.25f;
+
+    public AIState state;
+    public Animator? animator;
+    public NavAgent agent = null!;
+    public Machine? targetMachine;
+    public Counter? targetCounter;
+    public Table? targetTable;
+    public List<StackData> stackData = new() { new StackData() };
+    public int MaxStack = 2;
+    public bool isWorking;
+    public WorkerState State;
+    public int TableNumber = -1;
+    public Counter? CurrentTarget;
+    public int CounterID = -1;
+    public GameObject? SleepingBalloon;
+    public bool StartDecisionRoutine;
+    public RoutineHandle DecisionRoutine;
+    public float timerAgainstAgent = 15f;
+    public bool isWorkerTriger;
+    public TableManager? tbManager;
+
+    /// <summary>Where this worker waits in the staff office.</summary>
+    public Vector3 HomeSpot;
+
+    private float _closest = float.MaxValue;
+    private float _sinceHeadway;
+
+    public StackData Data => stackData[0];
+
+    private StoreManager? Store => InstanceManager.instance?.storeManager;
+
+    protected internal override void Awake()
+    {
+        agent = GetComponent<NavAgent>()!;
+        animator = GetComponent<Animator>();
+    }
+
+    /// <summary>Shows the balloon and, unless it is deciding already, decides after half a second.</summary>
+    public void MakeDecision()
+    {
+        SleepingBalloon?.SetActive(true);
+        if (StartDecisionRoutine || !IsActiveAndEnabled) return;
+        StartDecisionRoutine = true;
+        DecisionRoutine = StartCoroutine(MakeDecisionAtDelay());
+    }
+
+    private IEnumerator<Wait> MakeDecisionAtDelay()
+    {
+        try
+        {
+            while (true)
+            {
+                timerAgainstAgent = WatchdogSeconds;
+                yield return Wait.Seconds(DecisionDelay);
+                Release();
+                if (TakeJob()) yield break;
+                MakeWorkerIdle();
+            }
+        }
+        finally
+        {
+            StartDecisionRoutine = false;
+        }
+    }
+
+    /// <summary>
+    /// Ends the last job's claims. They are dropped with the job, so a table another worker has
+    /// claimed since (after this one finished it) keeps that worker's claim.
+    /// </summary>
+    private void Release()
+    {
+        if (CurrentTarget != null) CurrentTarget.isNotWorker = true;
+        if (targetTable != null) targetTable.isNotWorker = true;
+        CurrentTarget = null;
+        targetTable = null;
+        isWorking = false;
+    }
+
+    private bool TakeJob()
+    {
+        var store = Store;
+        if (store == null) return false;
+        targetMachine = store.Machines.Length > 0 ? store.Machines[0] : null;
+        targetCounter = store.Counter;
+        // Released with a load (a counter that filled up mid-unload): the bin first, or the
+        // machine would load nothing and the claim would cycle.
+        if (Data.items.Count > 0)
+        {
+            isWorking = true;
+            MoveTowardTrash();
+            return true;
+        }
+        return SupplyServingCounter() || CleanTable();
+    }
+
+    private bool SupplyServingCounter()
+    {
+        var counter = targetCounter;
+        var machine = targetMachine;
+        if (counter == null || machine == null || !counter.isNotWorker || !counter.GameObject.ActiveInHierarchy || !machine.GameObject.ActiveInHierarchy) return false;
+        int low = GlobalData.WorkersUnlocked < 2 ? CounterLowWithOne : CounterLowWithMore;
+        if (counter.Pile.items.Count >= low) return false;
+        Claim(counter, WorkerState.OnSaleCounter);
+        MoveTo(machine.StackPosition!.Position, hideBalloon: true);
+        return true;
+    }
+
+    private bool CleanTable()
+    {
+        tbManager = Store?.Tables;
+        var staff = WorkerManager.Instance;
+        if (tbManager == null || staff == null) return false;
+        Table? dirty = null;
+        foreach (var table in tbManager.Tables)
+        {
+            if (table.GameObject.ActiveInHierarchy && table.NeedCleaner && table.isNotWorker)
+            {
+                dirty = table;
+                break;
+            }
+        }
+        TableNumber = dirty?.TableID ?? -1;
+        if (dirty == null || !staff.IsAnyWorkerNotAtTables()) return false;
+        targetTable = dirty;
+        isWorking = true;
+        State = WorkerState.OnTable;
+        dirty.isNotWorker = false;
+        Log.Info("Table Number ", TableNumber);
+        MoveTo(Table.WorkerSpot(dirty), hideBalloon: true);
+        return true;
+    }
+
+    private void Claim(Counter counter, WorkerState job)
+    {
+        CurrentTarget = counter;
+        CounterID = counter.CounterID;
+        isWorking = true;
+        State = job;
+        counter.isNotWorker = false;
+    }
+
+    /// <summary>Nothing to do: the balloon, and back to its place in the office.</summary>
+    public void MakeWorkerIdle()
+    {
+        if (isWorking) return;
+        try
+        {
+            SleepingBalloon?.SetActive(true);
+            State = WorkerState.Free;
+            bool headingHome = agent.HasPath && !agent.IsStopped && FlatDistance(agent.Destination, HomeSpot) < 0.05f;
+            if (headingHome) return;
+            if (FlatDistance(Transform.Position, HomeSpot) > 0.3f) MoveTo(HomeSpot, hideBalloon: false);
+            else Stop();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Worker {Name} could not go idle: {e.Message}");
+        }
+    }
+
+    public void MoveTowardCounter() => MoveTo(CounterSpot(targetCounter), hideBalloon: false);
+
+    public void MoveTowardTrash()
+    {
+        var bin = Store?.TrashBox;
+        if (bin != null) MoveTo(ZoneCentre(bin), hideBalloon: true);
+    }
+
+    /// <summary>Stops where it is, in idle pose (a station is dealing with it).</summary>
+    public void Stop()
+    {
+        agent.IsStopped = true;
+        state = AIState.Idle;
+        CheckState();
+    }
+
+    private void MoveTo(Vector3 destination, bool hideBalloon)
+    {
+        try
+        {
+            if (hideBalloon) SleepingBalloon?.SetActive(false);
+            agent.IsStopped = false;
+            agent.SetDestination(destination);
+            state = AIState.Running;
+            _closest = float.MaxValue;
+            _sinceHeadway = 0f;
+            CheckState();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Worker {Name} could not move: {e}");
+        }
+    }
+
+    public void CheckState()
+    {
+        if (animator == null) return;
+        switch (state)
+        {
+            case AIState.Running:
+                animator.SetBool("Run", true);
+                animator.SetFloat("MoveSpeed", agent.Speed);
+                break;
+            case AIState.Walking:
+                break;
+            default:
+                animator.SetBool("Run", false);
+                break;
+        }
+    }
+
+    public void CheckWorkererCarryItems() => animator?.SetFloat("Carry", Data.items.Count > 0 ? 1f : 0f);
+
+    protected internal override void Update()
+    {
+        float dt = Clock.DeltaTime;
+        if (agent.IsStopped || !agent.HasPath)
+        {
+            timerAgainstAgent -= dt;
+            if (state == AIState.Running) Arrived();
+        }
+        else if (MadeNoHeadway(dt))
+        {
+            timerAgainstAgent = 0f;
+        }
+        if (timerAgainstAgent <= 0f) Watchdog();
+    }
+
+    // Walking into a wall or another figure never stops the agent, so the stopped-only countdown
+    // would never run out: no nearer to its destination for as long sends it on the same way.
+    private bool MadeNoHeadway(float dt)
+    {
+        float left = agent.RemainingDistance;
+        if (left < _closest - Headway)
+        {
+            _closest = left;
+            _sinceHeadway = 0f;
+            return false;
+        }
+        _sinceHeadway += dt;
+        return _sinceHeadway >= WatchdogSeconds;
+    }
+
+    private void Arrived()
+    {
+        state = AIState.Idle;
+        CheckState();
+    }
+
+    /// <summary>Stood still (or stuck) too long: to the bin with a load, else free to decide afresh.</summary>
+    private void Watchdog()
+    {
+        timerAgainstAgent = WatchdogSeconds;
+        isWorkerTriger = false;
+        _closest = float.MaxValue;
+        _sinceHeadway = 0f;
+        if (Data.items.Count > 0)
+        {
+            MoveTowardTrash();
+            return;
+        }
+        isWorking = false;
+        CounterID = -1;
+        State = WorkerState.Free;
+        TableNumber = -1;
+        MakeDecision();
+    }
+
+    private static Vector3 CounterSpot(Counter? counter) => counter == null ? Vector3.Zero : ZoneCentre(counter);
+
+    internal static Vector3 ZoneCentre(Component station)
+    {
+        var zone = station.GetComponent<Collider>()!;
+        return station.Transform.TransformPoint(zone.Center) with { Y = 0 };
+    }
+
+    private static float FlatDistance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
+}
