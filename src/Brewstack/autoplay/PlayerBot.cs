@@ -30,6 +30,7 @@ public sealed class PlayerBot
     private readonly List<Area> _areas = new();
     private readonly UIManager? _ui;
     private readonly GameObject? _cabin;
+    private readonly GameObject? _office;
     private Area? _areaToBuy;
     private readonly List<Vector3> _path = new();
     private readonly List<Vector3> _leg = new();
@@ -42,7 +43,7 @@ public sealed class PlayerBot
     private double _arrivedAt = double.NaN;
     private int _corner;
 
-    private enum Errand { None, Trash, Counter, Till, Table, Machine, Cash, Wait, Pad, Upgrade }
+    private enum Errand { None, Trash, Counter, Till, Table, Machine, Cash, Wait, Pad, Upgrade, Staff }
 
     public PlayerBot(World world)
     {
@@ -56,6 +57,7 @@ public sealed class PlayerBot
         _till = world.Find("Till")?.GetComponent<SalePoint>();
         _ui = instances.uIManager;
         _cabin = world.Find("UpgradeCabin");
+        _office = world.Find("StaffRoom");
         _customers = instances.customerManager;
         _tables = store.Tables;
         _trash = store.TrashBox;
@@ -100,6 +102,7 @@ public sealed class PlayerBot
             Go(Errand.Pad, pad.Transform.Position with { Y = 0 });
         }
         else if (WantsUpgrade() && _cabin != null) Go(Errand.Upgrade, ZoneSpot(_cabin));
+        else if (WantsStaff() && _office != null) Go(Errand.Staff, ZoneSpot(_office));
         else if (Top == ItemType.Garbage && Open(_trash)) Go(Errand.Trash, ZoneSpot(_trash!.GameObject));
         else if (Top == ItemType.Item && OnCounter < _counter.MaxItem && Open(_counter)) Go(Errand.Counter, ZoneSpot(_counter.GameObject));
         else if (HeadNeedsTill() && Open(_till)) Go(Errand.Till, ZoneSpot(_till!.GameObject));
@@ -145,17 +148,31 @@ public sealed class PlayerBot
         return profile != null && (Affordable(profile.PlayerCapacity) || Affordable(profile.PlayerMoveSpeed));
     }
 
+    /// <summary>The staff office is open and the next hire, or a level for those hired, is affordable.</summary>
+    private bool WantsStaff()
+    {
+        if (_office == null || !_office.ActiveInHierarchy || WorkerManager.Instance is not { } staff) return false;
+        int hired = staff.Hired;
+        if (hired < staff.AllWorkers.Count && GlobalData.Cash >= staff.WorkerPrice[hired]) return true;
+        return hired > 0 && (Affordable(staff.WorkersUpgradeData.WorkerMoveSpeed) || Affordable(staff.WorkersUpgradeData.WorkerCapacity));
+    }
+
     private static bool Affordable(UpgradeInfo line) =>
         line.CurrentLevelUpgrade < line.MaxLevelUpgrade && GlobalData.Cash >= line.UpgradeElement[line.CurrentLevelUpgrade + 1].UpgradePrice;
 
     /// <summary>With the upgrade panel open, buy what can be bought, then close it, as a player would.</summary>
     private bool UsePanel()
     {
-        var panel = _ui?.PlayerUpdatePanel;
-        if (panel == null || !panel.Visible) return false;
-        if (_ui!.PlayerCapacityButton?.Click() == true || _ui.PlayerSpeedButton?.Click() == true) return true;
-        var close = panel.Children.OfType<UiButton>().FirstOrDefault(b => b.Name == "Close");
-        close?.Click();
+        if (_ui == null) return false;
+        if (_ui.PlayerUpdatePanel is { Visible: true } upgrades) return Buy(upgrades, _ui.PlayerCapacityButton, _ui.PlayerSpeedButton, null);
+        if (_ui.HRPanel is { Visible: true } staff) return Buy(staff, _ui.WorkerHireButton, _ui.WorkerCapacityButton, _ui.WorkerSpeedButton);
+        return false;
+    }
+
+    private bool Buy(UiPanel panel, UiButton? first, UiButton? second, UiButton? third)
+    {
+        if (first?.Click() == true || second?.Click() == true || third?.Click() == true) return true;
+        if (panel.BackButton is { } close && close.VisibleInHierarchy) close.Click();
         _errand = Errand.None;
         return true;
     }
@@ -171,6 +188,7 @@ public sealed class PlayerBot
         Errand.Wait => StoodFor(3),
         Errand.Pad => _areaToBuy == null || _areaToBuy.IsUnLocked || GlobalData.Cash <= 0 || !_areaToBuy.GameObject.ActiveInHierarchy,
         Errand.Upgrade => !WantsUpgrade() || StoodFor(2),
+        Errand.Staff => !WantsStaff() || StoodFor(2),
         _ => true,
     };
 

@@ -54,6 +54,12 @@ public sealed class SalePoint : Component
         SaleItem();
     }
 
+    // The next guest who steps up to the till is served while the avatar stays at it.
+    protected internal override void OnTriggerStay(Collider other)
+    {
+        if (isCashier && !SaleRoutine && other.GameObject.CompareTag("Player") && !GlobalData.IsCashierAtCustomerCounter) SaleItem();
+    }
+
     protected internal override void OnTriggerExit(Collider other)
     {
         if (!other.GameObject.CompareTag("Player") || GlobalData.IsCashierAtCustomerCounter) return;

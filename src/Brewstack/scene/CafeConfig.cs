@@ -23,6 +23,19 @@ public sealed class CafeConfig
     public AreasConfig Areas { get; set; } = null!;
     public StepConfig[] Tutorial { get; set; } = null!;
     public CurrenciesConfig StartingBalances { get; set; } = null!;
+    public StaffConfig Staff { get; set; } = null!;
+
+    /// <summary>The workers: one per hire price, in hiring order, and the levels they all share.</summary>
+    public sealed class StaffConfig
+    {
+        /// <summary>The middle of the staff office's floor, where idle workers wait.</summary>
+        public float[] Room { get; set; } = null!;
+        public int[] HirePrices { get; set; } = null!;
+        public LevelConfig[] Speed { get; set; } = Array.Empty<LevelConfig>();
+
+        /// <summary>Items carried by level; a fraction carries the whole number below it.</summary>
+        public LevelConfig[] Capacity { get; set; } = Array.Empty<LevelConfig>();
+    }
 
     public sealed class AvatarConfig
     {
@@ -66,6 +79,7 @@ public sealed class CafeConfig
         public AreaConfig FirstTable { get; set; } = null!;
         public AreaConfig SecondTable { get; set; } = null!;
         public AreaConfig UpgradeRoom { get; set; } = null!;
+        public AreaConfig StaffOffice { get; set; } = null!;
     }
 
     public sealed class StepConfig

@@ -38,6 +38,7 @@ internal sealed class CafeConfigCheck(CafeConfig config)
             ?? Dining()
             ?? Cash()
             ?? Areas()
+            ?? Staff()
             ?? Balances();
     }
 
@@ -48,6 +49,7 @@ internal sealed class CafeConfigCheck(CafeConfig config)
         {
             ("door", areas.Door), ("counter", areas.Counter), ("machine", areas.Machine), ("secondMachine", areas.SecondMachine),
             ("firstTable", areas.FirstTable), ("secondTable", areas.SecondTable), ("upgradeRoom", areas.UpgradeRoom),
+            ("staffOffice", areas.StaffOffice),
         })
         {
             var problem = AtLeast($"areas.{field}.price", area.Price, 0)
@@ -65,6 +67,24 @@ internal sealed class CafeConfigCheck(CafeConfig config)
             if (problem != null) return problem;
             if (step.WaitsFor.Length > 0 && !TutorialTriggers.Contains(step.WaitsFor))
                 return $"tutorial[{i}].waitsFor: \"{step.WaitsFor}\" is not an action the café reports (one of {string.Join(", ", TutorialTriggers)})";
+        }
+        return null;
+    }
+
+    private const int MaxWorkers = 6;
+
+    private string? Staff()
+    {
+        var staff = config.Staff;
+        var problem = Point("staff.room", staff.Room)
+            ?? Levels("staff.speed", staff.Speed.Select(l => (l.Price, l.Value)).ToArray(), 0.5f, MaxSpeed)
+            ?? Levels("staff.capacity", staff.Capacity.Select(l => (l.Price, l.Value)).ToArray(), 1, MaxPileItems);
+        if (problem != null) return problem;
+        if (staff.HirePrices.Length is 0 or > MaxWorkers) return $"staff.hirePrices: one price per worker, 1 to {MaxWorkers} of them (has {staff.HirePrices.Length})";
+        for (int i = 0; i < staff.HirePrices.Length; i++)
+        {
+            problem = AtLeast($"staff.hirePrices[{i}]", staff.HirePrices[i], 0);
+            if (problem != null) return problem;
         }
         return null;
     }

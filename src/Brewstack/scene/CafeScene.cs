@@ -60,6 +60,7 @@ internal sealed partial class CafeScene
         scene.BuildCamera(avatar);
         scene.BuildHud();
         scene.BuildAreas();
+        scene.BuildStaff();
         scene.BuildTutorial();
         scene._root.SetActive(true);
         world.MainCamera!.GetComponent<SmoothFollow>()!.Snap();

@@ -22,6 +22,9 @@ public sealed class ImpossibleStoredValueTests
         Assert.Empty(cafe.Errors);
     }
 
+    /// <summary>Stands for the tutorial's number of steps, which grows as the café does.</summary>
+    private const int StepsCount = -1000;
+
     /// <summary>What the player sees of each stored number once the café is up.</summary>
     private static int Seen(CafeFixture cafe, string key) => key switch
     {
@@ -34,7 +37,7 @@ public sealed class ImpossibleStoredValueTests
     [Theory]
     [InlineData("currentStepNumber", -5, 0)]
     [InlineData("currentStepNumber", int.MinValue, 0)]
-    [InlineData("currentStepNumber", int.MaxValue, 14)] // one past the last step: the tutorial is over
+    [InlineData("currentStepNumber", int.MaxValue, StepsCount)] // one past the last step: the tutorial is over
     [InlineData("MachineDataCoffeeMachine", int.MaxValue, 6)]
     [InlineData("CounterDataCounter", int.MaxValue, 10)]
     [InlineData("CounterDataCounter", -3, 0)]
@@ -46,6 +49,7 @@ public sealed class ImpossibleStoredValueTests
             if (key != "currentStepNumber") CafeGame.MarkAllBought(s, CafeFixture.QuietStep);
             s.SetInt(key, stored);
         });
+        if (sane == StepsCount) sane = cafe.Flow.Steps.Count;
         Assert.Equal(sane, Seen(cafe, key));
         Assert.Equal(sane, cafe.Store.GetInt(key));
         AssertOneWarningAbout(cafe, key);
