@@ -70,4 +70,187 @@ public sealed class StaffTests(ITestOutputHelper output)
         var piles = cafe.World.Objects.Select(o => o.GetComponent<CashGenerator>()).OfType<CashGenerator>().ToList();
         Assert.Equal(piles.Sum(p => p.Received), credited + piles.Sum(p => p.OnPile));
     }
+
+    /// <summary>Puts items on the serving counter without a sale (nobody stands at the till).</summary>
+    private static CafeFixture StockedCafe(int onCounter, Action<CafeConfig>? tweak = null)
+    {
+        var cafe = new CafeFixture(tweak);
+        if (onCounter > 0) cafe.StockCounter(onCounter);
+        return cafe;
+    }
+
+    [Theory]
+    [InlineData(1, 2, true)]
+    [InlineData(1, 3, false)]
+    [InlineData(2, 5, true)]
+    [InlineData(2, 6, false)]
+    public void TheServingCounterIsFedBelowThreeItemsWithOneWorkerAndBelowSixWithMore(int hired, int onCounter, bool fed)
+    {
+        var cafe = StockedCafe(onCounter);
+        for (int i = 0; i < hired; i++) Staff.HireWorkerRewarded();
+        cafe.RunFor(Worker.DecisionDelay + 0.1f);
+        Assert.Equal(fed, Staff.AllWorkers.Take(hired).Any(w => w.State == WorkerState.OnSaleCounter));
+        Assert.Equal(fed, !cafe.Counter.isNotWorker);
+    }
+
+    [Theory]
+    [InlineData(3, 1)] // up to three workers: one cleans at a time
+    [InlineData(4, 2)] // with four, every dirty table gets one
+    public void CleanersAreOneAtATimeWithUpToThreeWorkersAndAsManyAsNeededWithMore(int hired, int cleaners)
+    {
+        var cafe = StockedCafe(10);
+        foreach (var table in cafe.Tables.Tables) table.NeedCleaner = true;
+        for (int i = 0; i < hired; i++) Staff.HireWorkerRewarded();
+        cafe.RunFor(Worker.DecisionDelay + 0.1f);
+        Assert.Equal(cleaners, Staff.AllWorkers.Count(w => w.State == WorkerState.OnTable));
+        Assert.Equal(cleaners, cafe.Tables.Tables.Count(t => !t.isNotWorker));
+    }
+
+    [Fact]
+    public void AnIdleWorkerSleepsAndTakesAJobWithinHalfASecondOfOneComing()
+    {
+        var cafe = StockedCafe(10);
+        Staff.HireWorkerRewarded();
+        cafe.RunFor(3f);
+        var worker = W(0);
+        Assert.Equal(WorkerState.Free, worker.State);
+        Assert.True(worker.SleepingBalloon!.ActiveSelf);
+
+        while (cafe.Counter.Pile.items.Count > 0) cafe.World.Destroy(cafe.Counter.Pile.items.Pop());
+        cafe.RunFor(Worker.DecisionDelay + 0.05f);
+        Assert.Equal(WorkerState.OnSaleCounter, worker.State);
+        Assert.False(worker.SleepingBalloon.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AWorkerLeftStandingTenSecondsGoesToTheBinWithALoadAndDecidesAfreshWithout(bool loaded)
+    {
+        var cafe = StockedCafe(10);
+        Staff.HireWorkerRewarded();
+        cafe.RunFor(3f);
+        var worker = StrandedAtWork(cafe, loaded);
+        cafe.RunFor(Worker.WatchdogSeconds - 0.3f);
+        Assert.True(worker.agent.IsStopped, "moved on before its watchdog ran out");
+        cafe.RunFor(0.6f + Worker.DecisionDelay);
+        if (loaded) Assert.Equal((Worker.ZoneCentre(cafe.Trash), false), (worker.agent.Destination, worker.agent.IsStopped));
+        else Assert.Equal((WorkerState.Free, false), (worker.State, worker.isWorking));
+    }
+
+    [Fact]
+    public void AWorkerThatMakesNoHeadwayForTenSecondsIsSentOnAsIfItStoodStill()
+    {
+        var cafe = StockedCafe(10);
+        Staff.HireWorkerRewarded();
+        cafe.RunFor(3f);
+        var worker = StrandedAtWork(cafe, loaded: true);
+        // Walking, but pushing against something: it never gets nearer.
+        worker.MoveTowardCounter();
+        worker.agent.Speed = 0f;
+        cafe.RunFor(Worker.WatchdogSeconds - 0.3f);
+        Assert.NotEqual(Worker.ZoneCentre(cafe.Trash), worker.agent.Destination);
+        cafe.RunFor(0.6f);
+        Assert.Equal(Worker.ZoneCentre(cafe.Trash), worker.agent.Destination);
+    }
+
+    /// <summary>A worker on a job that a station ignored: stopped where it is, its decision over.</summary>
+    private static Worker StrandedAtWork(CafeFixture cafe, bool loaded)
+    {
+        var worker = W(0);
+        worker.StopCoroutine(worker.DecisionRoutine);
+        worker.isWorking = true;
+        worker.State = WorkerState.OnSaleCounter;
+        if (loaded) GiveWorker(cafe, worker);
+        worker.Stop();
+        worker.timerAgainstAgent = Worker.WatchdogSeconds;
+        return worker;
+    }
+
+    private static void GiveWorker(CafeFixture cafe, Worker worker)
+    {
+        var item = cafe.World.Instantiate(DataHandler.Instance!.GetObjectAgainstType(ItemType.Item), worker.Transform.Position, Quaternion.Identity);
+        var source = new List<StackData> { new() };
+        source[0].items.Push(item);
+        StackManager.Instance.SaleStackToPlayer(worker.GameObject, source, WorldSpace.Global, 0.5f);
+    }
+
+    [Fact]
+    public void AWorkerReleasedWithALoadEmptiesItAtTheBinBeforeItDecides()
+    {
+        var cafe = StockedCafe(0);
+        Staff.HireWorkerRewarded();
+        var worker = W(0);
+        worker.StopCoroutine(worker.DecisionRoutine);
+        GiveWorker(cafe, worker);
+        worker.MakeDecision();
+        cafe.RunFor(Worker.DecisionDelay + 0.05f);
+        Assert.Equal(Worker.ZoneCentre(cafe.Trash), worker.agent.Destination);
+        Assert.True(cafe.Host.RunUntil(() => worker.Data.items.Count == 0, 20f), "never emptied at the bin");
+        Assert.True(cafe.Host.RunUntil(() => worker.State == WorkerState.OnSaleCounter, 5f), "did not take the counter job after");
+    }
+
+    [Fact]
+    public void ARestartSendsTheHiredWorkersOutOnePerSecondFromHalfASecondWithTheirStoredLevels()
+    {
+        var store = new MemoryPreferenceStore();
+        CafeGame.MarkAllBought(store, CafeFixture.QuietStep);
+        store.SetInt("__WorkersUnlocked", 3);
+        store.SetInt("WorkerSpeed", 2);
+        store.SetInt("WorkerCapacity", 1);
+        var cafe = new CafeFixture(store: store);
+        var staffConfig = cafe.Config.Staff;
+        var seenAt = new double[3];
+        Assert.True(cafe.Host.RunUntil(() =>
+        {
+            for (int i = 0; i < 3; i++)
+                if (seenAt[i] == 0 && W(i).GameObject.ActiveSelf) seenAt[i] = cafe.World.Clock.TimeAsDouble;
+            return seenAt[2] > 0;
+        }, 5f));
+        for (int i = 0; i < 3; i++) Assert.Equal(WorkerManager.RestoreStartDelay + i * WorkerManager.RestoreInterval, seenAt[i], 1);
+        Assert.False(W(3).GameObject.ActiveSelf);
+        Assert.All(Staff.AllWorkers.Take(3), w =>
+        {
+            Assert.Equal(staffConfig.Speed[2].Value, w.agent.Speed);
+            Assert.Equal((int)staffConfig.Capacity[1].Value, w.MaxStack);
+        });
+    }
+
+    [Fact]
+    public void ACapacityOfFourAndAHalfCarriesFourAndAWorkerHiredLaterCarriesAsManyAsTheOthers()
+    {
+        var cafe = new CafeFixture(c => c.Staff.Capacity[1].Value = 4.5f);
+        Staff.HireWorkerRewarded();
+        Staff.UpdateWorkerCapacityRewarded();
+        Assert.Equal(4, W(0).MaxStack);
+        Staff.UpdateWorkerCapacityRewarded();
+        Staff.HireWorkerRewarded();
+        Assert.Equal(W(0).MaxStack, W(1).MaxStack);
+        Assert.Equal((int)cafe.Config.Staff.Capacity[2].Value, W(1).MaxStack);
+    }
+
+    [Fact]
+    public void TheFirstWorkerIsFreeAndMustBeTakenBeforeThePanelCloses()
+    {
+        var cafe = new CafeFixture();
+        var hud = cafe.Hud;
+        hud.HRPanel!.Show();
+        Staff.RefreshPanel();
+        Assert.Equal("FREE", hud.WorkerHirePriceText!.Text);
+        Assert.False(hud.HRPanelCloseButton!.Visible);
+        Assert.False(hud.WorkerHireButtonRewarded!.Interactable);
+        Assert.False(hud.WorkerSpeedButton!.Interactable); // nobody to train yet, whatever the balance
+        GlobalData.Cash = 10_000;
+        Staff.RefreshPanel();
+        Assert.False(hud.WorkerCapacityButton!.Interactable);
+        cafe.World.Input.Press(MenuKeys.Back);
+        cafe.Host.Step();
+        Assert.True(hud.HRPanel.Visible, "Esc closed a panel whose close button is hidden");
+
+        Assert.True(hud.WorkerHireButton!.Click());
+        Assert.Equal(1, GlobalData.WorkersUnlocked);
+        Assert.True(hud.HRPanelCloseButton.Visible);
+        Assert.Equal(MoneyText.Format(cafe.Config.Staff.HirePrices[1]), hud.WorkerHirePriceText.Text);
+        Assert.True(hud.WorkerSpeedButton.Interactable);
+    }
 }
