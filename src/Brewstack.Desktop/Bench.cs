@@ -27,7 +27,7 @@ public static class Bench
             // The whole café, bought: the heaviest scene the game has.
             var store = new MemoryPreferenceStore();
             var config = CafeConfig.Load(CafeConfig.DefaultPath);
-            CafeGame.MarkAllBought(store, config);
+            CafeGame.MarkFinished(store, config);
             var world = CafeGame.Start(WorldServices.Headless(1, log, store), config);
             var game = MeasureGame(world, view);
             var raw = MeasureRawDraw(world, game.Primitives);

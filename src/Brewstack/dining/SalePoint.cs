@@ -54,10 +54,12 @@ public sealed class SalePoint : Component
         SaleItem();
     }
 
-    // The next guest who steps up to the till is served while the avatar stays at it.
+    // The next guest who steps up to the till is served while the avatar stays at it. (One who
+    // has paid and waits for a seat is not: that retry comes with the next item on the counter.)
     protected internal override void OnTriggerStay(Collider other)
     {
-        if (isCashier && !SaleRoutine && other.GameObject.CompareTag("Player") && !GlobalData.IsCashierAtCustomerCounter) SaleItem();
+        if (!isCashier || SaleRoutine || !other.GameObject.CompareTag("Player") || GlobalData.IsCashierAtCustomerCounter) return;
+        if (Manager?.customerManager?.GetPeekCustomer() is { CustomerCurrentStep: CurrentStep.OnCounter, TempOrderAmount: > 0 }) SaleItem();
     }
 
     protected internal override void OnTriggerExit(Collider other)

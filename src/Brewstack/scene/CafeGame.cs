@@ -23,8 +23,12 @@ public static class CafeGame
         store.SetInt("currentStepNumber", step);
     }
 
-    /// <summary>As <see cref="MarkAllBought(IPreferenceStore, int)"/>, with the tutorial over.</summary>
-    public static void MarkAllBought(IPreferenceStore store, CafeConfig config) => MarkAllBought(store, config.Tutorial.Length);
+    /// <summary>The café as far as it goes: every area bought, every worker hired, the tutorial over.</summary>
+    public static void MarkFinished(IPreferenceStore store, CafeConfig config)
+    {
+        MarkAllBought(store, config.Tutorial.Length);
+        store.SetInt("__WorkersUnlocked", config.Staff.HirePrices.Length);
+    }
 
     public static World Start(WorldServices services, CafeConfig config)
     {
