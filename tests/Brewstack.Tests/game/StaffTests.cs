@@ -253,4 +253,17 @@ public sealed class StaffTests(ITestOutputHelper output)
         Assert.Equal(MoneyText.Format(cafe.Config.Staff.HirePrices[1]), hud.WorkerHirePriceText.Text);
         Assert.True(hud.WorkerSpeedButton.Interactable);
     }
+
+    [Fact]
+    public void WorkersRunningTheCafeMakeNoGarbageFrameByFrame()
+    {
+        var cafe = WithWorkers(3);
+        cafe.PlaceAvatar(cafe.TillSpot);
+        cafe.RunFor(180f);
+        const int frames = 3600;
+        long allocated = Allocation.LeastOf(3, () => cafe.RunFor(frames / 60f));
+        output.WriteLine($"{allocated} B in {frames} frames");
+        // A routine started by a job's event is a small object now and then; nothing is made every frame.
+        Assert.True(allocated < frames * 10, $"{allocated} B in {frames} frames");
+    }
 }
