@@ -8,7 +8,7 @@ namespace Brewstack;
 // wait and the staff panel opens; the workers themselves, in hiring order; and that panel.
 internal sealed partial class CafeScene
 {
-    private static readonly Rgba WorkerShirt = Rgba.Hex(0xE67E22);
+    private static readonly Rgba WorkerShirt = Rgba.Hex(0x2E7D32);
     private static readonly Rgba WorkerApron = Rgba.Hex(0x5D4037);
     private static readonly Rgba OfficeFloor = Rgba.Hex(0xF6C28B);
 
@@ -40,7 +40,7 @@ internal sealed partial class CafeScene
         BuildStaffPanel(cfg);
     }
 
-    /// <summary>A worker in the café's orange shirt and brown apron, waiting inactive at its place in the office.</summary>
+    /// <summary>A worker in the staff's green shirt and brown apron (no guest dresses so), waiting inactive at its place in the office.</summary>
     private Worker BuildWorker(int index, Vector3 room)
     {
         var cfg = _config.Staff;
