@@ -59,6 +59,18 @@ public sealed class TutorialTests(ITestOutputHelper output)
         Assert.True(GlobalData.GetFlag("PlayerUpgradTutorial"));
     }
 
+    [Fact]
+    public void ASaveThatFinishedAShorterTutorialIsShownTheStepAddedSince()
+    {
+        // The tutorial once ended before the staff office; a save from then stands on that step.
+        var store = new MemoryPreferenceStore();
+        CafeGame.MarkAllBought(store, 14);
+        store.SetInt("AreaStaffOffice", 0);
+        var cafe = new CafeFixture(store: store);
+        Assert.True(cafe.Host.RunUntil(() => cafe.Hud.DialogText!.Text.StartsWith("Build the staff office and hire a worker"), 5f));
+        Assert.True(cafe.Area("StaffOffice").GameObject.ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData(true)]  // the game closed in the frame the last note went
     [InlineData(false)] // the avatar walked off then, and comes back to the empty pile
