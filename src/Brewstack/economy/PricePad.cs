@@ -1,0 +1,150 @@
+using System.Numerics;
+using Brewstack.Platform;
+using Helper;
+
+namespace Brewstack;
+
+/// <summary>
+/// The pay-while-standing rule every price pad follows: standing on it swells the pad and takes
+/// one unit of cash per tick; the label shows what is left and the filler grows; the first paid
+/// tick of a visit sends coins from the counter; what is left is stored at every tick (the wallet
+/// has already paid), so a price can be paid over several visits and survives a crash. The kinds
+/// of pad say what the purchase does and where its price is kept.
+/// </summary>
+public abstract class PricePad : Component
+{
+    private const string TickCall = nameof(ReductCrrency);
+
+    // Ticks are one unit each and catch up after a slow frame: a huge price must not mean
+    // millions of ticks in one frame.
+    protected const float ShortestTick = 0.01f;
+
+    public int Price;
+    public float totalPrice;
+    public int CashReduct;
+    public float AfterCashDeduction;
+    public GameObject AreaObject = null!;
+    public WorldText? PriceText;
+    public Transform? BackgroundForFiller;
+    public float parentSizeAtY;
+    public bool isCoinsEffectWorking;
+
+    protected InstanceManager? Manager { get; private set; }
+    protected Collider? Zone { get; private set; }
+
+    public int Remaining => Price - CashReduct;
+
+    /// <summary>How much the pad swells while stood on.</summary>
+    protected virtual float Swell => 1.1f;
+
+    /// <summary>Seconds between pay ticks.</summary>
+    protected virtual float TickSeconds => ShortestTick;
+
+    /// <summary>Whether an empty wallet shakes the cash counter (a machine's pad just waits).</summary>
+    protected virtual bool ShakesWhenBroke => true;
+
+    /// <summary>Nothing left to pay for, or nothing more to buy: the pad takes nothing.</summary>
+    protected abstract bool IsDone { get; }
+
+    /// <summary>The price is paid: what the purchase does.</summary>
+    protected abstract void Paid();
+
+    /// <summary>Where what is left of the price is kept.</summary>
+    protected abstract void StoreRemaining();
+
+    protected internal override void Start()
+    {
+        Manager = InstanceManager.instance;
+        Zone = GetComponent<Collider>();
+        if (Filler is { } filler) parentSizeAtY = filler.LocalScale.Z;
+    }
+
+    protected internal override void OnTriggerEnter(Collider other)
+    {
+        if (!other.GameObject.CompareTag("Player") || IsDone) return;
+        World.Tweens.Scale(AreaObject.Transform, new Vector3(Swell), 0.25f);
+        CancelInvoke(TickCall);
+        InvokeRepeating(TickCall, ReductCrrency, 0.1f, TickSeconds);
+    }
+
+    protected internal override void OnTriggerExit(Collider other)
+    {
+        if (!other.GameObject.CompareTag("Player") || IsDone) return;
+        World.Tweens.Scale(AreaObject.Transform, Vector3.One, 0.25f);
+        isCoinsEffectWorking = false;
+        SoundManager.Instance.Stop("CashInvest");
+        CancelInvoke(TickCall);
+    }
+
+    /// <summary>One pay tick: nothing while the player steers, the no-money shake on an empty wallet, else one unit.</summary>
+    public void ReductCrrency()
+    {
+        if (World.Input.PointerHeld) return;
+        if (Remaining <= 0)
+        {
+            Complete(); // a free pad takes nothing
+            return;
+        }
+        if (GlobalData.Cash <= 0)
+        {
+            SoundManager.Instance.Stop("CashInvest");
+            if (ShakesWhenBroke) Manager?.uIManager?.PlayNoMoney();
+            return;
+        }
+        CashReduct++;
+        GlobalEvents.InvokeCoinReduction(CurrencyTypes.Cash, 1);
+        Manager?.vibrationManager?.VibrateLight();
+        SoundManager.Instance.PlayOnce("CashInvest");
+        AfterCashDeduction = Remaining;
+        StoreRemaining();
+        ShowPrice();
+        if (!isCoinsEffectWorking)
+        {
+            isCoinsEffectWorking = true;
+            CoinsManager.Instance?.AnimateTo(AreaObject.Transform.Position, 10);
+        }
+        if (CashReduct >= Price) Complete();
+    }
+
+    private void Complete()
+    {
+        CancelInvoke(TickCall);
+        SoundManager.Instance.Stop("CashInvest");
+        SoundManager.Instance.Play("UnlockItem");
+        isCoinsEffectWorking = false;
+        Paid();
+    }
+
+    /// <summary>Takes the pad off the floor for good.</summary>
+    protected void Retire()
+    {
+        if (Zone != null) Zone.Enabled = false;
+        AreaObject.SetActive(false);
+    }
+
+    protected Transform? Filler => BackgroundForFiller != null && BackgroundForFiller.ChildCount > 0 ? BackgroundForFiller.GetChild(0) : null;
+
+    /// <summary>The label shows what is left; the filler grows with what was paid of <see cref="totalPrice"/>.</summary>
+    protected void ShowPrice()
+    {
+        if (PriceText != null) PriceText.Text = PriceLabels.Of(Remaining);
+        var filler = Filler;
+        if (filler == null || totalPrice <= 0) return;
+        float paid = 1f - Remaining / totalPrice;
+        var scale = filler.LocalScale;
+        World.Tweens.Scale(filler, new Vector3(scale.X, scale.Y, paid * parentSizeAtY), 0.1f);
+    }
+
+    protected internal override void OnApplicationPause(bool paused) => StoreRemaining();
+
+    protected internal override void OnApplicationQuit() => StoreRemaining();
+}
+
+/// <summary>Price labels written as money, made once for the common range so paying allocates nothing.</summary>
+internal static class PriceLabels
+{
+    private static readonly string[] Cached = Enumerable.Range(0, 2001).Select(MoneyText.Format).ToArray();
+
+    public static string Of(int amount) =>
+        amount >= 0 && amount < Cached.Length ? Cached[amount] : MoneyText.Format(amount);
+}
