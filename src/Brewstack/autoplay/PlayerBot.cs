@@ -27,11 +27,11 @@ public sealed class PlayerBot
     private readonly TableManager? _tables;
     private readonly Trash? _trash;
     private readonly List<CashGenerator> _cashPiles = new();
-    private readonly List<Area> _areas = new();
+    private readonly List<PricePad> _areas = new();
     private readonly UIManager? _ui;
     private readonly GameObject? _cabin;
     private readonly GameObject? _office;
-    private Area? _areaToBuy;
+    private PricePad? _areaToBuy;
     private readonly List<Vector3> _path = new();
     private readonly List<Vector3> _leg = new();
 
@@ -64,7 +64,7 @@ public sealed class PlayerBot
         foreach (var obj in world.Objects)
         {
             if (obj.GetComponent<CashGenerator>() is { } pile) _cashPiles.Add(pile);
-            if (obj.GetComponent<Area>() is { } area) _areas.Add(area);
+            if (obj.GetComponent<PricePad>() is { } area) _areas.Add(area);
         }
     }
 
@@ -126,19 +126,19 @@ public sealed class PlayerBot
     private static bool Open(Component? station) => station != null && station.GameObject.ActiveInHierarchy;
 
     /// <summary>The pad the tutorial points at, or, once it is over, any pad the wallet can pay outright.</summary>
-    private Area? PadToBuy()
+    private PricePad? PadToBuy()
     {
         int cash = GlobalData.Cash;
         if (cash <= 0) return null;
         var flow = GameFlowManager.Instance;
-        var pointed = flow != null && !flow.IsOver ? flow.Steps[flow.CurrentFlowStep].Object?.GetComponent<Area>() : null;
+        var pointed = flow != null && !flow.IsOver ? flow.Steps[flow.CurrentFlowStep].Object?.GetComponent<PricePad>() : null;
         if (pointed != null) return Buyable(pointed) && (cash >= pointed.Remaining || cash >= 30) ? pointed : null;
         foreach (var area in _areas)
             if (Buyable(area) && cash >= area.Remaining) return area;
         return null;
     }
 
-    private static bool Buyable(Area area) => area.GameObject.ActiveInHierarchy && !area.IsUnLocked;
+    private static bool Buyable(PricePad area) => area.GameObject.ActiveInHierarchy && !area.IsDone;
 
     /// <summary>The upgrade room is open and the next level of either line is affordable.</summary>
     private bool WantsUpgrade()
@@ -186,7 +186,7 @@ public sealed class PlayerBot
         Errand.Machine => _stack.IsFull || Top is not (null or ItemType.Item) || OnCounter >= _counter.MaxItem || WaitedAtMachine(),
         Errand.Cash => _pile == null || _pile.OnPile == 0 || StoodFor(2),
         Errand.Wait => StoodFor(3),
-        Errand.Pad => _areaToBuy == null || _areaToBuy.IsUnLocked || GlobalData.Cash <= 0 || !_areaToBuy.GameObject.ActiveInHierarchy,
+        Errand.Pad => _areaToBuy == null || _areaToBuy.IsDone || GlobalData.Cash <= 0 || !_areaToBuy.GameObject.ActiveInHierarchy,
         Errand.Upgrade => !WantsUpgrade() || StoodFor(2),
         Errand.Staff => !WantsStaff() || StoodFor(2),
         _ => true,

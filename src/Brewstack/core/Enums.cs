@@ -29,6 +29,10 @@ public enum WorkerState { Free = 0, OnSaleCounter = 1, OnPackageCounter = 2, OnP
 
 public enum WorldSpace { Local = 0, Global = 1 }
 
+public enum CashierType { CustomerCounter = 0, DriveThruCounter = 1 }
+
+public enum NodeType { SaleCounter = 0, DriveThruCounter = 1, PackageTableCounter = 2 }
+
 public enum AdsTypes
 {
     Money = 0, IAPRider = 1, IAPMovingObject = 2, HireWorker = 3, WorkerCapacity = 4, WorkerMoveSpeed = 5,

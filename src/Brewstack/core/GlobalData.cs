@@ -110,6 +110,10 @@ public static class GlobalData
     public static int GetMachineUpgrade(string MachineName) => Store.GetInt(Key("currentMachineUpgradeLevel", MachineName));
     public static void SetUpgradeNode(string NodeName, int value) => Store.SetInt(Key("UpgradeNodes", NodeName), value);
     public static int GetUpgradeNode(string NodeName) => Store.GetInt(Key("UpgradeNodes", NodeName));
+
+    /// <summary>The pad's own name alone is its "started once" mark.</summary>
+    public static bool GetUpgradeNodeStarted(string NodeName) => Flag(NodeName);
+    public static void SetUpgradeNodeStarted(string NodeName) => Flag(NodeName, true);
     public static void SetMoneyData(string AreaName, int amount) => Store.SetInt(Key("MoneyData", AreaName), amount);
     public static int GetMoneyData(string AreaName) => Store.GetInt(Key("MoneyData", AreaName));
 

@@ -54,11 +54,22 @@ public sealed class SalePoint : Component
         SaleItem();
     }
 
-    // The next guest who steps up to the till is served while the avatar stays at it. (One who
-    // has paid and waits for a seat is not: that retry comes with the next item on the counter.)
+    // While the till is staffed, by the avatar standing at it or by the hired cashier, the next
+    // guest who steps up is served. (One who has paid and waits for a seat is not: that retry
+    // comes with the next item on the counter.)
     protected internal override void OnTriggerStay(Collider other)
     {
-        if (!isCashier || SaleRoutine || !other.GameObject.CompareTag("Player") || GlobalData.IsCashierAtCustomerCounter) return;
+        if (other.GameObject.CompareTag("Player")) ServeNextGuest();
+    }
+
+    protected internal override void FixedUpdate()
+    {
+        if (GlobalData.IsCashierAtCustomerCounter) ServeNextGuest();
+    }
+
+    private void ServeNextGuest()
+    {
+        if (!isCashier || SaleRoutine) return;
         if (Manager?.customerManager?.GetPeekCustomer() is { CustomerCurrentStep: CurrentStep.OnCounter, TempOrderAmount: > 0 }) SaleItem();
     }
 

@@ -24,7 +24,7 @@ public sealed class Area : PricePad
 
     protected override float Swell => 1.2f;
     protected override float TickSeconds => time;
-    protected override bool IsDone => IsUnLocked;
+    public override bool IsDone => IsUnLocked;
 
     protected internal override void Start()
     {

@@ -43,8 +43,8 @@ public abstract class PricePad : Component
     /// <summary>Whether an empty wallet shakes the cash counter (a machine's pad just waits).</summary>
     protected virtual bool ShakesWhenBroke => true;
 
-    /// <summary>Nothing left to pay for, or nothing more to buy: the pad takes nothing.</summary>
-    protected abstract bool IsDone { get; }
+    /// <summary>Bought, or nothing more to buy: the pad takes nothing.</summary>
+    public abstract bool IsDone { get; }
 
     /// <summary>The price is paid: what the purchase does.</summary>
     protected abstract void Paid();

@@ -79,8 +79,9 @@ public sealed class GameFlowManager : Component
         if (moved) GlobalData.currentStepNumber = CurrentFlowStep;
     }
 
+    // Areas and hire pads share the stored "bought" key.
     private static bool IsBoughtPad(GameFlow step) =>
-        step.Object?.GetComponent<Area>() is { } pad && GlobalData.GetAreaPref(pad.Name);
+        step.Object?.GetComponent<PricePad>() is { } pad && GlobalData.GetAreaPref(pad.Name);
 
     /// <summary>
     /// Step 0 ends when the starting cash pile is empty. A player who walked off (or a game that
@@ -171,8 +172,8 @@ public sealed class GameFlowManager : Component
     private void ShowDialog()
     {
         var flow = Steps[_presented];
-        var pad = flow.isMessageShow ? flow.Object?.GetComponent<Area>() : null;
-        int shortBy = pad == null ? 0 : pad.IsUnLocked ? PadBought : Math.Max(0, pad.Remaining - Math.Max(0, GlobalData.Cash));
+        var pad = flow.isMessageShow ? flow.Object?.GetComponent<PricePad>() : null;
+        int shortBy = pad == null ? 0 : pad.IsDone ? PadBought : Math.Max(0, pad.Remaining - Math.Max(0, GlobalData.Cash));
         if (shortBy == _shortBy) return;
         _shortBy = shortBy;
         if (!flow.isMessageShow) Hud?.SetDialog("");
@@ -192,14 +193,17 @@ public sealed class GameFlowManager : Component
     }
 
     /// <summary>The one way every station advances the tutorial.</summary>
-    public void MakeGameFlow()
+    public void MakeGameFlow() => MakeGameFlow(null);
+
+    /// <summary>Advances, presenting the next step after <paramref name="delay"/> seconds instead of that step's own wait.</summary>
+    public void MakeGameFlow(float? delay)
     {
         _presented = -1;
         CurrentFlowStep++;
         GlobalData.currentStepNumber = CurrentFlowStep;
         ClearDialog();
         PointArrow(null);
-        ScheduleCurrent();
+        ScheduleCurrent(delay);
     }
 
     /// <summary>True when the step in progress ends with the one-time action stored under <paramref name="key"/>.</summary>
@@ -223,11 +227,11 @@ public sealed class GameFlowManager : Component
     public bool IsOver => CurrentFlowStep >= Steps.Count;
 
     // One presentation waits at a time: two in a row would show a skip step for no time at all.
-    private void ScheduleCurrent()
+    private void ScheduleCurrent(float? delay = null)
     {
         if (_pending.IsActive) _pending.Kill();
         if (CurrentFlowStep < 0 || CurrentFlowStep >= Steps.Count) return;
-        _pending = World.Tweens.DelayedCall(Steps[CurrentFlowStep].TimeDelayToStart, static f => f.PresentCurrent(), this);
+        _pending = World.Tweens.DelayedCall(delay ?? Steps[CurrentFlowStep].TimeDelayToStart, static f => f.PresentCurrent(), this);
     }
 
     private void PresentCurrent() => StartProcessAt(CurrentFlowStep);

@@ -136,6 +136,25 @@ public sealed class CafeConfig
         public float[] Position { get; set; } = null!;
         public float TimeToSalePerItem { get; set; } = 1.5f;
         public string CashPileName { get; set; } = "TillCash";
+        public CashierConfig Cashier { get; set; } = null!;
+        public StationUpgradeConfig Upgrade { get; set; } = null!;
+    }
+
+    public sealed class CashierConfig
+    {
+        public int Price { get; set; }
+        public float[] Pad { get; set; } = null!;
+
+        /// <summary>Seconds after the hire before the tutorial shows its next step.</summary>
+        public float TimeToMakeGameFlow { get; set; } = 10f;
+    }
+
+    /// <summary>A station's upgrade pad: one price per level, and the time per item before and after each.</summary>
+    public sealed class StationUpgradeConfig
+    {
+        public float[] Pad { get; set; } = null!;
+        public int[] Prices { get; set; } = null!;
+        public float[] TimePerItem { get; set; } = null!;
     }
 
     public sealed class CustomersConfig

@@ -121,6 +121,10 @@ internal sealed class CafeConfigCheck(CafeConfig config)
         var guests = config.Customers;
         var problem = Point("till.position", till.Position)
             ?? Positive("till.timeToSalePerItem", till.TimeToSalePerItem)
+            ?? AtLeast("till.cashier.price", till.Cashier.Price, 0)
+            ?? Point("till.cashier.pad", till.Cashier.Pad)
+            ?? AtLeast("till.cashier.timeToMakeGameFlow", till.Cashier.TimeToMakeGameFlow, 0f)
+            ?? StationUpgrade("till.upgrade", till.Upgrade)
             ?? Name("till.cashPileName", till.CashPileName)
             ?? Between("customers.maxCounter", guests.MaxCounter, 0, MaxQueue)
             ?? Positive("customers.speed", guests.Speed)
@@ -138,6 +142,20 @@ internal sealed class CafeConfigCheck(CafeConfig config)
             if (problem != null) return problem;
             if (!names.Add(t.Name)) return $"{at}.name: \"{t.Name}\" is used twice (stored progress is kept under it)";
         }
+        return null;
+    }
+
+    private static string? StationUpgrade(string field, CafeConfig.StationUpgradeConfig cfg)
+    {
+        var problem = Point($"{field}.pad", cfg.Pad);
+        if (problem != null) return problem;
+        if (cfg.Prices.Length == 0) return $"{field}.prices: needs one price per level, at least one";
+        if (cfg.TimePerItem.Length != cfg.Prices.Length + 1)
+            return $"{field}.timePerItem: needs {cfg.Prices.Length + 1} entries, the time before any level and after each (has {cfg.TimePerItem.Length})";
+        for (int i = 0; i < cfg.Prices.Length; i++)
+            if (AtLeast($"{field}.prices[{i}]", cfg.Prices[i], 0) is { } bad) return bad;
+        for (int i = 0; i < cfg.TimePerItem.Length; i++)
+            if (Positive($"{field}.timePerItem[{i}]", cfg.TimePerItem[i]) is { } bad) return bad;
         return null;
     }
 

@@ -23,6 +23,7 @@ internal sealed partial class CafeScene
         var counter = BuildArea("CounterArea", AreaType.Counter, areas.Counter, _root.Transform, visible: false);
         BuildCounter(counter.Content);
         BuildTill(counter.Content);
+        BuildTillPads(counter.Content);
         BuildCustomers();
 
         var machine = BuildArea("MachineArea", AreaType.Machine, areas.Machine, _root.Transform, visible: false);
@@ -44,8 +45,22 @@ internal sealed partial class CafeScene
     private (Area Area, Transform Content) BuildArea(string name, AreaType type, CafeConfig.AreaConfig cfg, Transform parent, bool visible)
     {
         var obj = Create(name, V(cfg.Pad), parent);
-        Zone(obj, new Vector3(1.7f, 2f, 1.7f), new Vector3(0, 1f, 0));
+        var area = Pad<Area>(obj, cfg.Price);
+        area.Type = type;
+        area.TimeToDeductCash = cfg.TimeToDeductCash;
 
+        var content = Create("Content", obj.Transform);
+        content.Transform.Position = Vector3.Zero; // stations inside are placed in world coordinates
+        content.SetActive(false);
+        area.UnLockedObject = content;
+        if (!visible) obj.SetActive(false);
+        return (area, content.Transform);
+    }
+
+    /// <summary>The pad on the floor with its zone, its price label and the filler that grows as it is paid.</summary>
+    private T Pad<T>(GameObject obj, int price) where T : PricePad, new()
+    {
+        Zone(obj, new Vector3(1.7f, 2f, 1.7f), new Vector3(0, 1f, 0));
         var pad = Create("Pad", obj.Transform);
         ShapeVisual.Add(pad, ShapeKind.Plane, new Vector3(1.8f, 0, 1.8f), Palette.PadBorder, new Vector3(0, 0.02f, 0));
         ShapeVisual.Add(pad, ShapeKind.Plane, new Vector3(1.5f, 0, 1.5f), Palette.PadInside, new Vector3(0, 0.025f, 0));
@@ -59,20 +74,36 @@ internal sealed partial class CafeScene
         label.Color = Rgba.White;
         label.Background = Palette.PadPrice;
 
-        var content = Create("Content", obj.Transform);
-        content.Transform.Position = Vector3.Zero; // stations inside are placed in world coordinates
-        content.SetActive(false);
+        var component = obj.AddComponent<T>();
+        component.Price = price;
+        component.AreaObject = pad;
+        component.PriceText = label;
+        component.BackgroundForFiller = fillerRoot.Transform;
+        return component;
+    }
 
-        var area = obj.AddComponent<Area>();
-        area.Type = type;
-        area.Price = cfg.Price;
-        area.TimeToDeductCash = cfg.TimeToDeductCash;
-        area.AreaObject = pad;
-        area.UnLockedObject = content;
-        area.PriceText = label;
-        area.BackgroundForFiller = fillerRoot.Transform;
-        if (!visible) obj.SetActive(false);
-        return (area, content.Transform);
+    /// <summary>Beside the till: the pad that hires its cashier, and the upgrade pad the hire reveals.</summary>
+    private void BuildTillPads(Transform parent)
+    {
+        var cfg = _config.Till;
+        var upgradeObj = Create("TillUpgrade", V(cfg.Upgrade.Pad), parent);
+        var upgrade = Pad<UpgradeNode>(upgradeObj, cfg.Upgrade.Prices[0]);
+        upgrade.Node = NodeType.SaleCounter;
+        upgrade.Prices = cfg.Upgrade.Prices;
+        upgrade.MaxUpgrade = cfg.Upgrade.Prices.Length;
+        upgrade.TimeToPerformTask = cfg.Upgrade.TimePerItem;
+        upgradeObj.SetActive(false);
+
+        var hireObj = Create("TillCashierPad", V(cfg.Cashier.Pad), parent);
+        var hire = Pad<HireCashier>(hireObj, cfg.Cashier.Price);
+        hire.Type = CashierType.CustomerCounter;
+        hire.TimeToMakeGameFlow = cfg.Cashier.TimeToMakeGameFlow;
+        hire.UpgradeNodeArea = upgradeObj;
+        // A hire is all or nothing to look at: no filler.
+        hire.BackgroundForFiller!.GameObject.SetActive(false);
+        hire.BackgroundForFiller = null;
+        // The tutorial shows it when it asks for the hire.
+        hireObj.SetActive(false);
     }
 
     private GameObject Ribbon(Transform parent)

@@ -1,0 +1,114 @@
+using Brewstack.Platform;
+
+namespace Brewstack.Tests.Game;
+
+/// <summary>The till's two pads: the cashier's hire and the upgrade it reveals.</summary>
+public sealed class TillPadsTests
+{
+    private static HireCashier Hire(CafeFixture cafe) => cafe.World.Find("TillCashierPad")!.GetComponent<HireCashier>()!;
+    private static UpgradeNode Upgrade(CafeFixture cafe) => cafe.World.Find("TillUpgrade")!.GetComponent<UpgradeNode>()!;
+
+    /// <summary>The finished café with the cashier's pad shown (the tutorial shows it when it asks).</summary>
+    private static CafeFixture Cafe(IPreferenceStore? store = null)
+    {
+        var cafe = new CafeFixture(store: store);
+        Hire(cafe).GameObject.SetActive(true);
+        cafe.Host.Step();
+        return cafe;
+    }
+
+    private static void Pay(CafeFixture cafe, PricePad pad, int cash, float seconds)
+    {
+        GlobalData.Cash = cash;
+        cafe.PlaceAvatar(pad.Transform.Position);
+        cafe.RunFor(seconds);
+        cafe.PlaceAvatar(cafe.AwaySpot);
+        cafe.RunFor(0.1f);
+    }
+
+    [Fact]
+    public void AHiredCashierSellsWithoutTheAvatarAndTheUpgradePadFollowsFiveSecondsLater()
+    {
+        var store = new MemoryPreferenceStore();
+        var cafe = Cafe(store);
+        var hire = Hire(cafe);
+        Pay(cafe, hire, hire.CashierPrice, 3f);
+        Assert.True(hire.IsUnLocked);
+        Assert.True(GlobalData.IsCashierAtCustomerCounter);
+        Assert.True(cafe.Till.Cashier!.ActiveSelf);
+        Assert.False(Upgrade(cafe).GameObject.ActiveSelf);
+        cafe.RunFor(HireCashier.RevealDelay);
+        Assert.True(Upgrade(cafe).GameObject.ActiveInHierarchy);
+
+        // Guests are served while the avatar is far from the till.
+        int before = cafe.Till.MoneyArea.Received;
+        cafe.StockCounter(6);
+        Assert.True(cafe.Host.RunUntil(() => cafe.Till.MoneyArea.Received > before, 30f), "the cashier sold nothing");
+
+        var again = new CafeFixture(store: store);
+        Assert.True(again.Till.Cashier!.ActiveSelf);
+        Assert.False(Upgrade(again).GameObject.ActiveSelf);
+        again.RunFor(HireCashier.RevealDelay + 0.1f);
+        Assert.True(Upgrade(again).GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void APartlyPaidHireKeepsWhatWasPaidAcrossARestart()
+    {
+        var store = new MemoryPreferenceStore();
+        var cafe = Cafe(store);
+        var hire = Hire(cafe);
+        int price = hire.CashierPrice;
+        Pay(cafe, hire, 40, 2f);
+        Assert.Equal(price - 40, hire.Remaining);
+        var again = Cafe(store); // no quit: as if the game were killed
+        Assert.Equal(price - 40, Hire(again).Remaining);
+        Assert.Equal(MoneyText.Format(price - 40), Hire(again).PriceText!.Text);
+    }
+
+    [Fact]
+    public void TheTutorialsHireStepMovesOnTheCashiersOwnDelayAfterTheHire()
+    {
+        var store = new MemoryPreferenceStore();
+        CafeGame.MarkAllBought(store, 15);
+        var cafe = new CafeFixture(store: store);
+        var hire = Hire(cafe);
+        Assert.True(cafe.Host.RunUntil(() => hire.GameObject.ActiveInHierarchy, 3f));
+        cafe.RunFor(3f); // the camera pan gives the stick back
+        Pay(cafe, hire, hire.CashierPrice, 3f);
+        Assert.Equal(16, cafe.Flow.CurrentFlowStep);
+    }
+
+    [Fact]
+    public void EachLevelAsksItsOwnPriceInFullShortensTheSaleAndTheLastOneTakesThePadAway()
+    {
+        var store = new MemoryPreferenceStore();
+        CafeGame.MarkAllBought(store, CafeFixture.QuietStep);
+        store.SetInt("AreaTillCashierPad", 1);
+        store.SetInt("CashierAtCustomerCounter", 1);
+        var cafe = new CafeFixture(store: store);
+        cafe.RunFor(HireCashier.RevealDelay + 0.1f);
+        var pad = Upgrade(cafe);
+        var prices = cafe.Config.Till.Upgrade.Prices;
+        var times = cafe.Config.Till.Upgrade.TimePerItem;
+        Assert.Equal((prices[0], times[0]), (pad.Remaining, cafe.Till.TimeToSalePerItem));
+
+        Pay(cafe, pad, prices[0], 3f);
+        Assert.Equal((1, prices[1], times[1]), (pad.CurrentUpgrade, pad.Remaining, cafe.Till.TimeToSalePerItem));
+
+        // Part of level 1, then a restart: what is left is asked, the filler starts empty.
+        Pay(cafe, pad, 50, 1.5f);
+        var again = new CafeFixture(store: store);
+        again.RunFor(HireCashier.RevealDelay + 0.1f);
+        Assert.Equal(prices[1] - 50, Upgrade(again).Remaining);
+        Assert.Equal(times[1], again.Till.TimeToSalePerItem);
+
+        var last = Upgrade(again);
+        Pay(again, last, prices[1], 5f);
+        Pay(again, last, prices[2], 6f);
+        Assert.True(last.isFullUpgraded);
+        Assert.False(last.AreaObject.ActiveSelf);
+        Assert.Equal(times[3], again.Till.TimeToSalePerItem);
+        Assert.Empty(again.Errors);
+    }
+}
