@@ -21,6 +21,9 @@ public sealed class GameFlowManager : Component
     public float CurrentProgressSteps;
     public Vector3 CacheCameraPosition;
 
+    /// <summary>Shown once the tutorial is over: optional purchases that must not drain the cash a step saves for.</summary>
+    public List<GameObject> AfterTutorial = new();
+
     private InstanceManager? _manager;
     private int _presented = -1;
     private int _shortBy;
@@ -60,6 +63,12 @@ public sealed class GameFlowManager : Component
         SkipBoughtPads();
         if (CurrentFlowStep == 0) StartProcessAt(0);
         else ScheduleCurrent();
+        if (IsOver) ShowAfterTutorial();
+    }
+
+    private void ShowAfterTutorial()
+    {
+        foreach (var obj in AfterTutorial) obj.SetActive(true);
     }
 
     /// <summary>
@@ -204,6 +213,7 @@ public sealed class GameFlowManager : Component
         ClearDialog();
         PointArrow(null);
         ScheduleCurrent(delay);
+        if (IsOver) ShowAfterTutorial();
     }
 
     /// <summary>True when the step in progress ends with the one-time action stored under <paramref name="key"/>.</summary>

@@ -41,6 +41,8 @@ public sealed class Machine : Component
     {
         Manager = InstanceManager.instance;
         ItemObject = DataHandler.Instance!.GetObjectAgainstType(ItemType.Item);
+        // The level first: it says how many finished items the tray may hold.
+        ApplyUpgradeLevel(GlobalData.GetMachineUpgrade(Name));
         Data.CurrentItemProcduced = _storedCount = GlobalData.GetMachineData(Name, Data.MaxItemProduced);
         RebuildPile();
         StartCoroutineForGenerateItem();
@@ -55,6 +57,13 @@ public sealed class Machine : Component
             Pile.items.Push(item);
             Pile.distanceY += Pile.offsetY;
         }
+    }
+
+    /// <summary>Works at upgrade level <paramref name="level"/> (kept within the level table): makes and holds that level's number of items.</summary>
+    public void ApplyUpgradeLevel(int level)
+    {
+        Data.CurrentUpgradeLevel = Math.Clamp(level, 0, Data.MaxUpgradeLevel);
+        Data.MaxItemProduced = Data.MachineUpgrades[Data.CurrentUpgradeLevel].UpgradeValue;
     }
 
     public void StartCoroutineForGenerateItem()

@@ -120,6 +120,9 @@ public sealed class CafeConfig
         public float TimeToProduceItem { get; set; } = 0.1f;
         public int[] MaxItemsByLevel { get; set; } = Array.Empty<int>();
         public int[] PriceByLevel { get; set; } = Array.Empty<int>();
+
+        /// <summary>Where the machine's upgrade pad lies (shown once the tutorial is over).</summary>
+        public float[] UpgradePad { get; set; } = null!;
         public float ItemHeight { get; set; } = 0.32f;
     }
 

@@ -187,6 +187,7 @@ internal sealed class CafeConfigCheck(CafeConfig config)
             if (string.IsNullOrWhiteSpace(m.Name)) return $"{at}.name: must not be empty (stored progress is kept under it)";
             if (!names.Add(m.Name)) return $"{at}.name: \"{m.Name}\" is used twice (stored progress is kept under it)";
             var problem = Point($"{at}.position", m.Position)
+                ?? Point($"{at}.upgradePad", m.UpgradePad)
                 ?? AtLeast($"{at}.timeToProduceItem", m.TimeToProduceItem, 0f)
                 ?? Positive($"{at}.itemHeight", m.ItemHeight);
             if (problem != null) return problem;

@@ -34,6 +34,7 @@ internal sealed partial class CafeScene
             });
         }
         flow.Arrow = _guideArrow;
+        flow.AfterTutorial = _afterTutorial;
     }
 
     // The strips the counters and the dialog line take at the top and bottom of the canvas; the

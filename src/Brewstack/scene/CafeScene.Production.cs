@@ -41,9 +41,10 @@ internal sealed partial class CafeScene
         pile.offsetY = cfg.ItemHeight;
         pile.parent = body.Transform;
 
-        var levels = new MachineUpgrade[cfg.MaxItemsByLevel.Length];
+        var levels = new Helper.MachineUpgrade[cfg.MaxItemsByLevel.Length];
         for (int i = 0; i < levels.Length; i++)
-            levels[i] = new MachineUpgrade { UpgradeValue = cfg.MaxItemsByLevel[i], Price = cfg.PriceByLevel[i] };
+            // A level's entry holds what buying the next one costs (the table lists what each level costs).
+            levels[i] = new Helper.MachineUpgrade { UpgradeValue = cfg.MaxItemsByLevel[i], Price = i + 1 < levels.Length ? cfg.PriceByLevel[i + 1] : 0 };
         machine.MachineData.Data = new MachineData
         {
             MachineUpgrades = levels,
@@ -51,5 +52,12 @@ internal sealed partial class CafeScene
             MaxItemProduced = levels[0].UpgradeValue,
         };
         _store.Machines = _store.Machines.Append(machine).ToArray();
+
+        var padObj = Create(cfg.Name + "Upgrade", V(cfg.UpgradePad), parent);
+        var pad = Pad<MachineUpgrade>(padObj, 0);
+        pad.machine = machine;
+        // Off the serving route, and not before the tutorial is over: it must not drain cash saved for a step.
+        padObj.SetActive(false);
+        _afterTutorial.Add(padObj);
     }
 }

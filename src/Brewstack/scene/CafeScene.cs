@@ -26,6 +26,7 @@ internal sealed partial class CafeScene
     private readonly GameObject _managers;
     private readonly Prefab _cashNote = ItemTemplates.CashNote();
     private readonly Prefab _garbagePiece = ItemTemplates.GarbagePiece();
+    private readonly List<GameObject> _afterTutorial = new();
 
     /// <summary>What the camera may show in play: the room now, and whatever is built outside it once it is added here.</summary>
     private WorldBox _shown;

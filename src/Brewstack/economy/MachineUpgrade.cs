@@ -1,0 +1,71 @@
+using Brewstack.Platform;
+using Helper;
+
+namespace Brewstack;
+
+/// <summary>
+/// A machine's upgrade pad: each level bought lets the machine make and hold more items. The
+/// machine keeps its own level; this pad sells the next one, at the price stored the first time
+/// that level is shown, and is gone once the last level is bought.
+/// </summary>
+public sealed class MachineUpgrade : PricePad
+{
+    public const float EffectSeconds = 2f;
+
+    public Machine machine = null!;
+    public bool isFullUpgraded;
+
+    private string _level = "";
+
+    private MachineData Data => machine.MachineData.Data;
+
+    public override bool IsDone => isFullUpgraded;
+
+    // An empty wallet just waits here: no shake of the counter.
+    protected override bool ShakesWhenBroke => false;
+
+    protected internal override void Start()
+    {
+        base.Start();
+        CheckUpgradeStatus();
+    }
+
+    public void CheckUpgradeStatus()
+    {
+        machine.ApplyUpgradeLevel(GlobalData.GetMachineUpgrade(machine.Name));
+        if (Data.CurrentUpgradeLevel >= Data.MaxUpgradeLevel)
+        {
+            isFullUpgraded = true;
+            Retire();
+            return;
+        }
+        _level = machine.Name + Data.CurrentUpgradeLevel;
+        int price = Data.MachineUpgrades[Data.CurrentUpgradeLevel].Price;
+        if (!GlobalData.GetAreaFirstVisit(_level))
+        {
+            GlobalData.SetAreaFirstVisit(_level, true);
+            GlobalData.SetAreaPricePref(_level, price);
+        }
+        Price = GlobalData.GetAreaPricePref(_level, price);
+        totalPrice = Price;
+        CashReduct = 0;
+        ShowPrice();
+    }
+
+    protected override void Paid()
+    {
+        GlobalData.SetMachineUpgrade(machine.Name, Data.CurrentUpgradeLevel + 1);
+        if (machine.UpgradeEffects is { } effects)
+        {
+            effects.SetActive(true);
+            World.Tweens.DelayedCall(EffectSeconds, static e => e.SetActive(false), effects);
+        }
+        CheckUpgradeStatus();
+        machine.StartCoroutineForGenerateItem();
+    }
+
+    protected override void StoreRemaining()
+    {
+        if (!isFullUpgraded && _level.Length > 0) GlobalData.SetAreaPricePref(_level, Remaining);
+    }
+}

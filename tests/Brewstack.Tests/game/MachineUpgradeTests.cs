@@ -1,0 +1,49 @@
+using Brewstack.Platform;
+
+namespace Brewstack.Tests.Game;
+
+public sealed class MachineUpgradeTests
+{
+    private static MachineUpgrade Pad(CafeFixture cafe) => cafe.World.Find("CoffeeMachineUpgrade")!.GetComponent<MachineUpgrade>()!;
+
+    private static CafeFixture Finished(IPreferenceStore store)
+    {
+        if (!store.HasKey("currentStepNumber")) CafeGame.MarkAllBought(store, CafeConfig.Load(CafeConfig.DefaultPath).Tutorial.Length);
+        return new CafeFixture(store: store);
+    }
+
+    [Fact]
+    public void TheMachinesPadWaitsForTheEndOfTheTutorial()
+    {
+        var during = new CafeFixture(); // resumed mid-tutorial
+        Assert.False(during.World.Find("CoffeeMachineUpgrade")!.ActiveInHierarchy);
+        var after = Finished(new MemoryPreferenceStore());
+        Assert.True(Pad(after).GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void ALevelBoughtMakesTheMachineHoldMoreAcrossARestartAndTheLastTakesThePadAway()
+    {
+        var store = new MemoryPreferenceStore();
+        var cafe = Finished(store);
+        var pad = Pad(cafe);
+        var cfg = cafe.Config.Machines[0];
+        Assert.Equal(cfg.PriceByLevel[1], pad.Remaining);
+        GlobalData.Cash = cfg.PriceByLevel[1];
+        cafe.PlaceAvatar(pad.Transform.Position);
+        Assert.True(cafe.Host.RunUntil(() => cafe.Machine.MachineData.Data.CurrentUpgradeLevel == 1, 5f));
+        Assert.Equal(cfg.MaxItemsByLevel[1], cafe.Machine.MachineData.Data.MaxItemProduced);
+        Assert.Equal(cfg.PriceByLevel[2], pad.Remaining);
+        cafe.PlaceAvatar(cafe.AwaySpot);
+        Assert.True(cafe.Host.RunUntil(() => cafe.MachinePile == cfg.MaxItemsByLevel[1], 40f), "the machine did not fill its bigger tray");
+
+        var again = Finished(store);
+        Assert.Equal(cfg.MaxItemsByLevel[1], again.MachinePile); // the tray's count is kept within the level's size, not level 0's
+        GlobalData.Cash = cfg.PriceByLevel[2];
+        again.PlaceAvatar(Pad(again).Transform.Position);
+        Assert.True(again.Host.RunUntil(() => Pad(again).isFullUpgraded, 10f));
+        Assert.False(Pad(again).AreaObject.ActiveSelf);
+        Assert.Equal(cfg.MaxItemsByLevel[2], again.Machine.MachineData.Data.MaxItemProduced);
+        Assert.Empty(again.Errors);
+    }
+}
