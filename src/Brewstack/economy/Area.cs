@@ -42,13 +42,7 @@ public sealed class Area : PricePad
             ShowContent();
             return;
         }
-        if (!GlobalData.GetAreaFirstVisit(Name))
-        {
-            GlobalData.SetAreaFirstVisit(Name, true);
-            GlobalData.SetAreaPricePref(Name, Price);
-        }
-        // What is left can only be less than the pad's own price (a lowered price makes it cheaper).
-        Price = GlobalData.GetAreaPricePref(Name, Price);
+        Price = StoredPrice(Name, Price);
         ShowPrice();
         time = Price > 0 ? MathF.Max(TimeToDeductCash / Price, ShortestTick) : TimeToDeductCash;
     }

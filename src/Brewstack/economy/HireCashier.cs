@@ -38,12 +38,7 @@ public sealed class HireCashier : PricePad
             World.Tweens.DelayedCall(RevealDelay, static pad => pad.ActiveUpgradeNode(), this);
             return;
         }
-        if (!GlobalData.GetAreaFirstVisit(Name))
-        {
-            GlobalData.SetAreaFirstVisit(Name, true);
-            GlobalData.SetAreaPricePref(Name, CashierPrice);
-        }
-        CashierPrice = GlobalData.GetAreaPricePref(Name, CashierPrice);
+        CashierPrice = StoredPrice(Name, CashierPrice);
         ShowPrice();
     }
 

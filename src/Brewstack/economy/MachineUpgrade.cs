@@ -40,13 +40,7 @@ public sealed class MachineUpgrade : PricePad
             return;
         }
         _level = machine.Name + Data.CurrentUpgradeLevel;
-        int price = Data.MachineUpgrades[Data.CurrentUpgradeLevel].Price;
-        if (!GlobalData.GetAreaFirstVisit(_level))
-        {
-            GlobalData.SetAreaFirstVisit(_level, true);
-            GlobalData.SetAreaPricePref(_level, price);
-        }
-        Price = GlobalData.GetAreaPricePref(_level, price);
+        Price = StoredPrice(_level, Data.MachineUpgrades[Data.CurrentUpgradeLevel].Price);
         totalPrice = Price;
         CashReduct = 0;
         ShowPrice();

@@ -115,6 +115,21 @@ public abstract class PricePad : Component
         Paid();
     }
 
+    /// <summary>
+    /// The price kept under <paramref name="key"/>: stored the first time it is asked for (so a
+    /// later price list does not change a price already shown), then what is left of it. What is
+    /// left can only be less than <paramref name="configured"/>: a lowered price makes it cheaper.
+    /// </summary>
+    protected static int StoredPrice(string key, int configured)
+    {
+        if (!GlobalData.GetAreaFirstVisit(key))
+        {
+            GlobalData.SetAreaFirstVisit(key, true);
+            GlobalData.SetAreaPricePref(key, configured);
+        }
+        return GlobalData.GetAreaPricePref(key, configured);
+    }
+
     /// <summary>Takes the pad off the floor for good.</summary>
     protected void Retire()
     {

@@ -48,12 +48,7 @@ public sealed class UpgradeNode : PricePad
             return;
         }
         _level = Name + CurrentUpgrade;
-        if (!GlobalData.GetAreaFirstVisit(_level))
-        {
-            GlobalData.SetAreaFirstVisit(_level, true);
-            GlobalData.SetAreaPricePref(_level, Prices[CurrentUpgrade]);
-        }
-        Price = GlobalData.GetAreaPricePref(_level, Prices[CurrentUpgrade]);
+        Price = StoredPrice(_level, Prices[CurrentUpgrade]);
         totalPrice = Price;
         CashReduct = 0;
         ShowPrice();
