@@ -43,7 +43,7 @@ public sealed class GameSession : IDisposable
         try
         {
             var services = new WorldServices(log, new RandomSource(options.Seed), store, audio ?? new SilentAudio(), haptics ?? new NoHaptics());
-            var world = CafeGame.Start(services);
+            var world = CafeGame.Start(services, options.ConfigPath);
             if (notice != null) world.UI.ShowNotice(notice, NoticeSeconds);
             if (store is SqlitePreferenceStore saving) saving.FailingChanged += failing => ShowSaving(world, failing);
             return new GameSession(world, store);

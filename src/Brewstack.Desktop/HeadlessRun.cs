@@ -11,7 +11,9 @@ public static class HeadlessRun
     {
         using var session = GameSession.Open(options, new ConsoleLogSink(), headless: true);
         var world = session.World;
-        var host = new HeadlessHost(world) { BeforeFrame = new PlayerBot(world).Drive };
+        var bot = new PlayerBot(world);
+        var report = options.ReportFolder == null ? null : new ReportRun(options, world);
+        var host = new HeadlessHost(world) { BeforeFrame = report == null ? bot.Drive : report.Watching(bot.Drive) };
 
         var wall = Stopwatch.StartNew();
         host.RunFor((float)options.Seconds);
@@ -27,6 +29,7 @@ public static class HeadlessRun
         Console.WriteLine(string.Create(c, $"frames     {host.Frames}"));
         Console.WriteLine(string.Create(c, $"warnings   {world.Log.Warnings}"));
         Console.WriteLine(string.Create(c, $"errors     {world.Log.Errors}"));
+        if (report != null && !report.Write()) return 1;
         return world.Log.Errors > 0 ? 1 : 0;
     }
 }

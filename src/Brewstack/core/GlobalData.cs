@@ -48,6 +48,11 @@ public static class GlobalData
     public static int Vibration { get => Store.GetInt("Vibration"); set => Store.SetInt("Vibration", value); }
     /// <summary>The interface size in percent; 0 until the player first changes it.</summary>
     public static int UiScalePercent { get => Store.GetInt("UiScalePercent"); set => Store.SetInt("UiScalePercent", value); }
+    // The statistics card's lifetime totals.
+    public static int GuestsServed { get => Store.GetInt("StatsGuestsServed"); set => Store.SetInt("StatsGuestsServed", value); }
+    public static int CashEarned { get => Store.GetInt("StatsCashEarned"); set => Store.SetInt("StatsCashEarned", value); }
+    public static int PurchasesMade { get => Store.GetInt("StatsPurchases"); set => Store.SetInt("StatsPurchases", value); }
+    public static float SecondsPlayed { get => Store.GetFloat("StatsSecondsPlayed"); set => Store.SetFloat("StatsSecondsPlayed", value); }
     public static float PlayerX { get => Store.GetFloat("PlayerX"); set => Store.SetFloat("PlayerX", value); }
     public static float PlayerY { get => Store.GetFloat("PlayerY"); set => Store.SetFloat("PlayerY", value); }
     public static float PlayerZ { get => Store.GetFloat("PlayerZ"); set => Store.SetFloat("PlayerZ", value); }

@@ -90,6 +90,7 @@ public sealed class SalePoint : Component
             }
             if (customer.TempOrderAmount <= 0)
             {
+                GlobalEvents.InvokeGuestServed();
                 var flow = GameFlowManager.Instance;
                 if (flow != null && flow.WaitsFor("SaleItemTutorial")) flow.ShowFollowUp();
                 Manager?.customerManager?.UpdateCustomerQue();

@@ -142,6 +142,7 @@ public sealed class Area : Component
         var flow = GameFlowManager.Instance;
         flow?.UpgradeProgressBar(2);
         GlobalData.SetAreaPref(Name, true);
+        GlobalEvents.InvokePurchase(Name, (int)totalPrice);
         _manager?.uIManager?.SetDialog("");
         switch (Type)
         {
