@@ -36,6 +36,12 @@ public sealed class ReportRun(Options options, World world)
             Console.Error.WriteLine($"Brewstack: the report cannot be written to {folder}: {e.Message}");
             return false;
         }
+        catch (Exception e)
+        {
+            // The run itself went well; a plotting library that cannot draw here only costs the report.
+            Console.Error.WriteLine($"Brewstack: the report could not be drawn: {e.GetBaseException().Message}");
+            return false;
+        }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"report     {Path.Combine(folder, BalanceReport.PageFile)} ({wall.Elapsed.TotalSeconds:0.000} s)"));
         return true;
     }
