@@ -46,6 +46,24 @@ public static class GlobalData
     public static int Sound { get => Store.GetInt("Sound"); set => Store.SetInt("Sound", value); }
     public static int Music { get => Store.GetInt("Music"); set => Store.SetInt("Music", value); }
     public static int Vibration { get => Store.GetInt("Vibration"); set => Store.SetInt("Vibration", value); }
+    /// <summary>
+    /// Effects and music volume in percent. "Sound" and "Music" keep their meaning as switches:
+    /// 0 is off, and a save from before the sliders that has one on plays it at full volume.
+    /// </summary>
+    public static int SoundVolume { get => Volume("Sound"); set => Volume("Sound", value); }
+    public static int MusicVolume { get => Volume("Music"); set => Volume("Music", value); }
+    public const int FullVolume = 100;
+
+    private static int Volume(string key) =>
+        Store.GetInt(key) == 0 ? 0 : Store.HasKey(key + "Volume") ? Within(key + "Volume", 1, FullVolume) : FullVolume;
+
+    private static void Volume(string key, int percent)
+    {
+        percent = Math.Clamp(percent, 0, FullVolume);
+        Store.SetInt(key, percent > 0 ? 1 : 0);
+        if (percent > 0) Store.SetInt(key + "Volume", percent);
+    }
+
     /// <summary>The interface size in percent; 0 until the player first changes it.</summary>
     public static int UiScalePercent { get => Store.GetInt("UiScalePercent"); set => Store.SetInt("UiScalePercent", value); }
     // The statistics card's lifetime totals.
@@ -117,6 +135,10 @@ public static class GlobalData
     public static int GetUpgradeNode(string NodeName) => Store.GetInt(Key("UpgradeNodes", NodeName));
     public static void SetMoneyData(string AreaName, int amount) => Store.SetInt(Key("MoneyData", AreaName), amount);
     public static int GetMoneyData(string AreaName) => Store.GetInt(Key("MoneyData", AreaName));
+
+    /// <summary>The key bound to a steering direction; 0 for its default.</summary>
+    public static int GetKeyBinding(string direction) => Store.GetInt(Key("Key", direction));
+    public static void SetKeyBinding(string direction, int code) => Store.SetInt(Key("Key", direction), code);
 
     public static void SetCounterData(string CounterName, int value) => Store.SetInt(Key("CounterData", CounterName), value);
     public static int GetCounterData(string CounterName, int max) => Within(Key("CounterData", CounterName), 0, max);
