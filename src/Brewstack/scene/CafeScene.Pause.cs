@@ -15,7 +15,7 @@ internal sealed partial class CafeScene
     {
         var panel = Screen.Add(new UiPanel
         {
-            Name = "PausePanel", Anchor = UiAnchor.Center, Position = new Vector2(360, 30), Size = new Vector2(560, 660),
+            Name = "PausePanel", Anchor = UiAnchor.Center, Position = new Vector2(360, 75), Size = new Vector2(560, 570),
             Color = Palette.Panel, CornerRadius = 0.12f, Visible = false,
         });
         panel.Add(new UiText { Name = "Title", Position = new Vector2(0, 14), Size = new Vector2(560, 44), FontSize = 36, Color = Palette.Ink, Text = "Paused" });
@@ -31,10 +31,10 @@ internal sealed partial class CafeScene
         Opener(panel, "Keys", new Vector2(290, 336), BuildKeysPanel(panel), settings.PlayClickSound);
         Opener(panel, "New game", new Vector2(30, 406), newGame, () => { settings.PlayClickSound(); fillNewGame(); });
 
-        var resume = panel.Add(new UiButton { Name = "Resume", Position = new Vector2(30, 574), Size = new Vector2(240, 60), Color = Palette.Button, Label = "Resume" });
+        var resume = panel.Add(new UiButton { Name = "Resume", Position = new Vector2(30, 486), Size = new Vector2(240, 60), Color = Palette.Button, Label = "Resume" });
         resume.Clicked += _ui.TogglePause;
         panel.BackButton = resume;
-        var quit = panel.Add(new UiButton { Name = "Quit", Position = new Vector2(290, 574), Size = new Vector2(240, 60), Color = Palette.Alert, Label = "Quit" });
+        var quit = panel.Add(new UiButton { Name = "Quit", Position = new Vector2(290, 486), Size = new Vector2(240, 60), Color = Palette.Alert, Label = "Quit" });
         quit.Clicked += _ui.Quit;
         _ui.PausePanel = panel;
     }
@@ -114,11 +114,11 @@ internal sealed partial class CafeScene
 
     private (UiPanel Menu, Action Fill) BuildNewGamePanel(UiPanel pause)
     {
-        var menu = SubMenu(pause, "NewGamePanel", "Start a new game?", new Vector2(320, 190), new Vector2(640, 340), new Vector2(420, 256), "Cancel");
+        var menu = SubMenu(pause, "NewGamePanel", "Start a new game?", new Vector2(320, 220), new Vector2(640, 270), new Vector2(420, 190), "Cancel");
         menu.Add(new UiText { Name = "NewGameNote", Position = new Vector2(30, 76), Size = new Vector2(580, 34), FontSize = 22, Color = Palette.Ink, Text = "Your café so far is kept aside as a copy beside the save." });
-        var folder = menu.Add(new UiText { Name = "SaveFolder", Position = new Vector2(30, 120), Size = new Vector2(580, 30), FontSize = 18, Color = Palette.Ink });
-        var start = menu.Add(new UiButton { Name = "StartNewGame", Position = new Vector2(20, 256), Size = new Vector2(190, 56), Color = Palette.Alert, Label = "Start new" });
-        var open = menu.Add(new UiButton { Name = "OpenSaveFolder", Position = new Vector2(220, 256), Size = new Vector2(190, 56), Color = Palette.ButtonAlt, Label = "Open folder" });
+        var folder = menu.Add(new UiText { Name = "SaveFolder", Position = new Vector2(30, 124), Size = new Vector2(580, 30), FontSize = 20, Color = Palette.Ink });
+        var start = menu.Add(new UiButton { Name = "StartNewGame", Position = new Vector2(20, 190), Size = new Vector2(190, 56), Color = Palette.Alert, Label = "Start new" });
+        var open = menu.Add(new UiButton { Name = "OpenSaveFolder", Position = new Vector2(220, 190), Size = new Vector2(190, 56), Color = Palette.ButtonAlt, Label = "Open folder" });
         var requests = _world.Service<HostRequests>();
         start.Clicked += () => requests.NewGame = true;
         open.Clicked += () => requests.OpenSaveFolder = true;
@@ -126,7 +126,7 @@ internal sealed partial class CafeScene
         return (menu, () =>
         {
             bool saved = requests.SaveFolder.Length > 0;
-            folder.Text = saved ? requests.SaveFolder : "This game is kept in memory only: there is no save to keep aside.";
+            folder.Text = saved ? "The save is in " + requests.SaveFolder : "This game is kept in memory only: there is no save to keep aside.";
             open.Interactable = saved;
         });
     }
