@@ -7,10 +7,15 @@ namespace Brewstack.Report;
 public static class ReportPlots
 {
     private const int Width = 1000, Height = 480;
+    private const string Font = "DejaVu Sans";
 
     public const string Wealth = "wealth.png", Income = "income.png", Steps = "steps.png", Guests = "guests.png";
 
-    /// <summary>The plots in the order the report shows them, each with what draws it.</summary>
+    /// <summary>
+    /// The plots in the order the report shows them, each with what draws it. Once the café has
+    /// workers (the share of time each is idle) and cars (cars served per minute), their plots go
+    /// here, from new fields of <see cref="Sample"/>; until then the page says there are none.
+    /// </summary>
     public static IReadOnlyList<(string File, Action<Plot, RunFigures> Draw)> All { get; } = new (string, Action<Plot, RunFigures>)[]
     {
         (Wealth, DrawWealth),
@@ -43,6 +48,8 @@ public static class ReportPlots
     private static void Save(Action<Plot, RunFigures> draw, RunFigures figures, Stream output)
     {
         var plot = new Plot();
+        // Where the font is missing the renderer's own fallback draws the text.
+        plot.Font.Set(Font);
         draw(plot, figures);
         using var surface = SKSurface.Create(new SKImageInfo(Width, Height)) ?? throw new InvalidOperationException("no surface to draw the plots on");
         plot.Render(surface);
@@ -116,7 +123,7 @@ public static class ReportPlots
         plot.XLabel("minute of play");
         plot.YLabel("guests");
         plot.Axes.SetLimitsY(0, Math.Max(1, new[] { f.ServedPerMinute.DefaultIfEmpty().Max(), f.WaitingPerMinute.DefaultIfEmpty().Max(), f.SeatsUsedPerMinute.DefaultIfEmpty().Max() }.Max() * 1.15));
-        plot.ShowLegend(Alignment.UpperLeft);
+        plot.ShowLegend(Alignment.UpperRight);
     }
 
     private static void Line(Plot plot, double[] xs, double[] ys, string legend)
