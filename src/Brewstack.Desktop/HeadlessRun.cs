@@ -9,11 +9,11 @@ public static class HeadlessRun
 {
     public static int Run(Options options)
     {
+        var report = options.ReportFolder == null ? null : new ReportRun(options);
         using var session = GameSession.Open(options, new ConsoleLogSink(), headless: true);
         var world = session.World;
         var bot = new PlayerBot(world);
-        var report = options.ReportFolder == null ? null : new ReportRun(options, world);
-        var host = new HeadlessHost(world) { BeforeFrame = report == null ? bot.Drive : report.Watching(bot.Drive) };
+        var host = new HeadlessHost(world) { BeforeFrame = report == null ? bot.Drive : report.Watching(world, bot.Drive) };
 
         var wall = Stopwatch.StartNew();
         host.RunFor((float)options.Seconds);

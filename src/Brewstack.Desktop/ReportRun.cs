@@ -5,17 +5,25 @@ using Brewstack.Report;
 
 namespace Brewstack.Desktop;
 
-/// <summary>What <c>--report</c> adds to a headless run: the recorder beside the bot, and the report written at the end.</summary>
-public sealed class ReportRun(Options options, World world)
+/// <summary>
+/// What <c>--report</c> adds to a headless run: the plotting warmed up on another core from the
+/// start, the recorder beside the bot, and the report written at the end.
+/// </summary>
+public sealed class ReportRun(Options options)
 {
-    private readonly RunRecorder _recorder = new(world, options.Seconds);
-    private readonly Task _warming = Task.Run(ReportPlots.Warm);
+    // Through a lambda, so that even loading the plotting library happens off the game's thread.
+    private readonly Task _warming = Task.Run(() => ReportPlots.Warm());
+    private RunRecorder? _recorder;
 
-    public Action<World> Watching(Action<World> drive) => w =>
+    public Action<World> Watching(World world, Action<World> drive)
     {
-        _recorder.Watch();
-        drive(w);
-    };
+        var recorder = _recorder = new RunRecorder(world, options.Seconds);
+        return w =>
+        {
+            recorder.Watch();
+            drive(w);
+        };
+    }
 
     /// <summary>The report's title names what makes it: the seed and the configuration.</summary>
     public string Title => string.Create(CultureInfo.InvariantCulture, $"seed {options.Seed}, {Path.GetFileName(options.ConfigPath ?? CafeConfig.DefaultPath)}");
@@ -25,11 +33,12 @@ public sealed class ReportRun(Options options, World world)
     {
         var folder = options.ReportFolder!;
         var wall = Stopwatch.StartNew();
-        _recorder.Watch();
+        var recorder = _recorder!;
+        recorder.Watch();
         try
         {
             _warming.Wait();
-            BalanceReport.Write(folder, _recorder, Title);
+            BalanceReport.Write(folder, recorder, Title);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -29,29 +29,30 @@ public static class ReportPlots
         Parallel.ForEach(All, plot =>
         {
             using var output = File.Create(Path.Combine(folder, plot.File));
-            Save(plot.Draw, figures, output);
+            Save(plot.Draw, figures, output, Width, Height);
         });
 
     /// <summary>
-    /// Draws every plot and the page once, to nowhere, from a made-up run. The first drawing loads the native
-    /// renderer and compiles the plotting code; done on other cores while the game plays, the
-    /// report at the end costs little more than its own pixels.
+    /// Draws every plot and the page once, to nowhere, from a made-up run. The first drawing loads
+    /// the native renderer and compiles the plotting code; done on another core while the game
+    /// plays, the report at the end costs little more than its own pixels.
     /// </summary>
     public static void Warm()
     {
         var samples = Enumerable.Range(0, RunFigures.MinuteSeconds * 2 + 1).Select(i => new Sample(i, i, 2 * i, i, i / 10, 1, 1, i / 60)).ToArray();
         var figures = new RunFigures(samples, new[] { new Purchase(30, "Warm", 1), new Purchase(90, "Warm", 2) }, new[] { new StepReached(0, 0, "", "") });
-        Parallel.ForEach(All, plot => Save(plot.Draw, figures, Stream.Null));
+        // Small and one at a time: it only needs to run the code once, and the game is playing beside it.
+        foreach (var (_, draw) in All) Save(draw, figures, Stream.Null, Width / 4, Height / 4);
         ReportPage.Write(figures, "", Array.Empty<string>());
     }
 
-    private static void Save(Action<Plot, RunFigures> draw, RunFigures figures, Stream output)
+    private static void Save(Action<Plot, RunFigures> draw, RunFigures figures, Stream output, int width, int height)
     {
         var plot = new Plot();
         // Where the font is missing the renderer's own fallback draws the text.
         plot.Font.Set(Font);
         draw(plot, figures);
-        using var surface = SKSurface.Create(new SKImageInfo(Width, Height)) ?? throw new InvalidOperationException("no surface to draw the plots on");
+        using var surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Opaque)) ?? throw new InvalidOperationException("no surface to draw the plots on");
         plot.Render(surface);
         using var pixels = surface.PeekPixels();
         using var png = pixels.Encode(FastPng) ?? throw new InvalidOperationException("a plot could not be encoded as PNG");

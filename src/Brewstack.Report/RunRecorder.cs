@@ -25,7 +25,10 @@ public sealed class RunRecorder
     public RunRecorder(World world, double seconds)
     {
         _world = world;
-        _piles = world.Objects.Select(o => o.GetComponent<CashGenerator>()).OfType<CashGenerator>().ToArray();
+        var piles = new List<CashGenerator>();
+        foreach (var obj in world.Objects)
+            if (obj.GetComponent<CashGenerator>() is { } pile) piles.Add(pile);
+        _piles = piles.ToArray();
         _samples = new List<Sample>((int)seconds + 2);
     }
 
