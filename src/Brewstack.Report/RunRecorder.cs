@@ -36,7 +36,6 @@ public sealed class RunRecorder
     public IReadOnlyList<Sample> Samples => _samples;
     public IReadOnlyList<StepReached> Steps => _steps;
     public IReadOnlyList<Purchase> Purchases => Stats?.Purchases ?? Array.Empty<Purchase>();
-    public int StepCount => GameFlowManager.Instance?.Steps.Count ?? 0;
 
     private CafeStats? Stats => _world.GetSingleton<CafeStats>();
 

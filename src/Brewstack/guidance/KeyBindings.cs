@@ -56,14 +56,20 @@ public sealed class KeyBindings : Component
         if (ListeningFor is not { } key) return;
         if (code == KeyNames.Escape)
         {
-            ListeningFor = null;
-            ShowKeys();
+            StopListening();
             return;
         }
         if (KeyNames.IsReserved(code)) return;
         int i = (int)key, other = Array.IndexOf(_codes, code);
         if (other >= 0 && other != i) Set(other, _codes[i]);
         Set(i, code);
+        ListeningFor = null;
+        ShowKeys();
+    }
+
+    /// <summary>Leaves every key as it is; the menu closing must not leave a button waiting to catch a key in play.</summary>
+    public void StopListening()
+    {
         ListeningFor = null;
         ShowKeys();
     }

@@ -109,6 +109,7 @@ internal sealed partial class CafeScene
             menu.Add(new UiText { Name = "KeysNote" + i, Position = new Vector2(40, 330 + i * 36), Size = new Vector2(480, 30), FontSize = 20, Color = Palette.Ink, Text = notes[i] });
         var defaults = menu.Add(new UiButton { Name = "KeysDefaults", Position = new Vector2(40, 520), Size = new Vector2(260, 56), Color = Palette.ButtonQuiet, Label = "Restore defaults" });
         defaults.Clicked += bindings.RestoreDefaults;
+        menu.BackButton!.Clicked += bindings.StopListening;
         return menu;
     }
 

@@ -36,6 +36,10 @@ public sealed class PausePanelTests
         Button(cafe.World, "KeysPanel", "KeyDown").Click();
         keys.Assign(KeyNames.Escape); // gives up, Down keeps its key
         Assert.Equal(new[] { "I", "S", "D", "A" }, keys.Buttons.Select(b => b.Label));
+        Button(cafe.World, "KeysPanel", "KeyDown").Click();
+        Button(cafe.World, "KeysPanel", "Back").Click(); // closing the menu stops listening: no key is caught in play
+        keys.Assign('Q');
+        Assert.Equal(KeyNames.S, keys[SteerKey.Down]);
 
         var again = new CafeFixture(store: store);
         var restored = KeyBindings.Instance!;
