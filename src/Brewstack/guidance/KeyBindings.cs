@@ -13,7 +13,7 @@ public enum SteerKey { Up, Down, Left, Right }
 public sealed class KeyBindings : Component
 {
     public static readonly int[] Defaults = { KeyNames.W, KeyNames.S, KeyNames.A, KeyNames.D };
-    private static readonly string[] Labels = { "Up", "Down", "Left", "Right" };
+    private static readonly string[] Directions = { "Up", "Down", "Left", "Right" };
     private const string Listening = "Press a key";
 
     private readonly int[] _codes = new int[Defaults.Length];
@@ -32,10 +32,10 @@ public sealed class KeyBindings : Component
         World.RegisterSingleton(this);
         for (int i = 0; i < _codes.Length; i++)
         {
-            int stored = GlobalData.GetKeyBinding(Labels[i]);
+            int stored = GlobalData.GetKeyBinding(Directions[i]);
             if (stored != 0 && KeyNames.IsReserved(stored))
             {
-                Log.Warning($"Stored key for {Labels[i]} was {stored}, a key the menus use: {KeyNames.Of(Defaults[i])} is used");
+                Log.Warning($"Stored key for {Directions[i]} was {stored}, a key the menus use: {KeyNames.Of(Defaults[i])} is used");
                 stored = 0;
             }
             _codes[i] = stored == 0 ? Defaults[i] : stored;
@@ -84,7 +84,7 @@ public sealed class KeyBindings : Component
     private void Set(int i, int code)
     {
         _codes[i] = code;
-        GlobalData.SetKeyBinding(Labels[i], code == Defaults[i] ? 0 : code);
+        GlobalData.SetKeyBinding(Directions[i], code == Defaults[i] ? 0 : code);
     }
 
     private void ShowKeys()
