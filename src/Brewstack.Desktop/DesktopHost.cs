@@ -16,15 +16,17 @@ public sealed class DesktopHost
     private static volatile bool _interrupted;
 
     private readonly World _world;
+    private readonly GameSession _session;
     private readonly SceneView _view;
     private readonly InputFeeder _input = new();
     private readonly RaylibAudio _audio;
     private readonly PlayerBot? _bot;
     private bool _focused = true;
 
-    private DesktopHost(World world, SceneView view, RaylibAudio audio, bool autoplay)
+    private DesktopHost(GameSession session, SceneView view, RaylibAudio audio, bool autoplay)
     {
-        _world = world;
+        _session = session;
+        var world = _world = session.World;
         _view = view;
         _audio = audio;
         _bot = autoplay ? new PlayerBot(world) : null;
@@ -58,12 +60,20 @@ public sealed class DesktopHost
         {
             audio = RaylibAudio.Open(sink);
             // A screenshot is a look, not a game: it plays on a save only when one is named.
-            session = GameSession.Open(options, sink, headless: screenshot, audio, new GamepadHaptics());
-            var world = session.World;
-            var host = new DesktopHost(world, view, audio, options.Autoplay);
+            var haptics = new GamepadHaptics();
+            session = GameSession.Open(options, sink, headless: screenshot, audio, haptics);
+            var host = new DesktopHost(session, view, audio, options.Autoplay);
             int code = target != null ? host.Screenshot(target, options.Frames) : host.Play();
+            // A new game from the pause panel plays on in the same window.
+            while (session.World.Service<HostRequests>().NewGame && !ShouldStopWindow())
+            {
+                audio.Stop(SoundManager.Music);
+                session = session.StartOver(options, sink, audio, haptics);
+                host = new DesktopHost(session, view, audio, options.Autoplay);
+                code = host.Play();
+            }
             if (placementPath != null) GameWindow.WindowedPlacement().Save(placementPath, log);
-            world.NotifyQuit();
+            session.World.NotifyQuit();
             return code;
         }
         finally
@@ -83,8 +93,14 @@ public sealed class DesktopHost
 
     private int Play()
     {
-        while (!ShouldStop())
+        var requests = _world.Service<HostRequests>();
+        while (!ShouldStop() && !requests.NewGame)
         {
+            if (requests.OpenSaveFolder)
+            {
+                requests.OpenSaveFolder = false;
+                _session.OpenSaveFolder();
+            }
             HandleWindowKeys();
             TrackFocus();
             Step(MathF.Min(Raylib.GetFrameTime(), MaxFrameTime));
@@ -107,12 +123,14 @@ public sealed class DesktopHost
     }
 
     /// <summary>A closed window, a signal or the game's own quit button all end the run the same way.</summary>
-    private bool ShouldStop() => Raylib.WindowShouldClose() || _interrupted || _world.QuitRequested;
+    private bool ShouldStop() => ShouldStopWindow() || _world.QuitRequested;
+
+    private static bool ShouldStopWindow() => Raylib.WindowShouldClose() || _interrupted;
 
     private void Step(float deltaTime)
     {
         long start = Stopwatch.GetTimestamp();
-        _input.Feed(_world.Input, _view.Layout, _world.UI.Focus.Menu != null);
+        _input.Feed(_world.Input, _view.Layout, _world.UI.Focus.Menu != null, _world.GetSingleton<KeyBindings>());
         _bot?.Drive(_world);
         SceneView.UpdateViewport(_world);
         long simStart = Stopwatch.GetTimestamp();

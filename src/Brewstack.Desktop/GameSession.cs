@@ -1,3 +1,5 @@
+using System.ComponentModel;
+using System.Diagnostics;
 using Brewstack.Platform;
 
 namespace Brewstack.Desktop;
@@ -12,10 +14,13 @@ public sealed class GameSession : IDisposable
     private const string NotSavingNotice = "Progress is not being saved: the save file cannot be written. Brewstack keeps trying.";
     private const string SavingAgainNotice = "Progress is being saved again.";
 
-    private GameSession(World world, IPreferenceStore store)
+    private readonly bool _headless;
+
+    private GameSession(World world, IPreferenceStore store, bool headless)
     {
         World = world;
         Store = store;
+        _headless = headless;
     }
 
     public World World { get; }
@@ -30,12 +35,13 @@ public sealed class GameSession : IDisposable
     public static GameSession Open(Options options, ILogSink sink, bool headless, IAudioBackend? audio = null, IHaptics? haptics = null, TimeProvider? time = null)
     {
         var log = new Log(sink);
-        string? notice = null;
+        string? notice = null, folder = null;
         IPreferenceStore store;
         if (headless && options.SavePath == null) store = new MemoryPreferenceStore();
         else
         {
             var path = SaveLocation.Resolve(options.SavePath);
+            folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (options.NewGame && SetAside(path) is { } kept)
                 Console.WriteLine($"Brewstack: starting a new game; the old save is kept as {kept}.");
             store = SqlitePreferenceStore.Open(path, log, out notice, time);
@@ -43,10 +49,11 @@ public sealed class GameSession : IDisposable
         try
         {
             var services = new WorldServices(log, new RandomSource(options.Seed), store, audio ?? new SilentAudio(), haptics ?? new NoHaptics());
-            var world = CafeGame.Start(services);
+            var world = CafeGame.Start(services, options.ConfigPath);
+            world.Service<HostRequests>().SaveFolder = folder ?? "";
             if (notice != null) world.UI.ShowNotice(notice, NoticeSeconds);
             if (store is SqlitePreferenceStore saving) saving.FailingChanged += failing => ShowSaving(world, failing);
-            return new GameSession(world, store);
+            return new GameSession(world, store, headless);
         }
         catch
         {
@@ -56,6 +63,41 @@ public sealed class GameSession : IDisposable
     }
 
     public void Dispose() => Store.Dispose();
+
+    /// <summary>
+    /// The pause panel's new game: this café is closed and stored, its save kept aside as
+    /// --new-game keeps it, and a fresh café opens. When the save cannot be kept aside the old
+    /// café opens again, saying why.
+    /// </summary>
+    public GameSession StartOver(Options options, ILogSink sink, IAudioBackend audio, IHaptics haptics)
+    {
+        World.NotifyQuit();
+        Dispose();
+        try
+        {
+            return Open(options with { NewGame = true }, sink, _headless, audio, haptics);
+        }
+        catch (SaveUnavailableException e)
+        {
+            var again = Open(options with { NewGame = false }, sink, _headless, audio, haptics);
+            again.World.UI.ShowNotice($"No new game: {e.Message}", NoticeSeconds);
+            return again;
+        }
+    }
+
+    /// <summary>Shows the save's folder in the desktop's file manager; a desktop without one gets a notice naming the folder.</summary>
+    public void OpenSaveFolder()
+    {
+        var folder = World.Service<HostRequests>().SaveFolder;
+        try
+        {
+            using var _ = Process.Start(new ProcessStartInfo(folder) { UseShellExecute = true });
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            World.UI.ShowNotice($"The save folder could not be opened here; it is {folder}", World.Clock.UnscaledTimeAsDouble + NoticeSeconds);
+        }
+    }
 
     private static string? SetAside(string path)
     {

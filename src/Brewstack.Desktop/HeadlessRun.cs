@@ -9,9 +9,11 @@ public static class HeadlessRun
 {
     public static int Run(Options options)
     {
+        var report = options.ReportFolder == null ? null : new ReportRun(options);
         using var session = GameSession.Open(options, new ConsoleLogSink(), headless: true);
         var world = session.World;
-        var host = new HeadlessHost(world) { BeforeFrame = new PlayerBot(world).Drive };
+        var bot = new PlayerBot(world);
+        var host = new HeadlessHost(world) { BeforeFrame = report == null ? bot.Drive : report.Watching(world, bot.Drive) };
 
         var wall = Stopwatch.StartNew();
         host.RunFor((float)options.Seconds);
@@ -27,6 +29,7 @@ public static class HeadlessRun
         Console.WriteLine(string.Create(c, $"frames     {host.Frames}"));
         Console.WriteLine(string.Create(c, $"warnings   {world.Log.Warnings}"));
         Console.WriteLine(string.Create(c, $"errors     {world.Log.Errors}"));
+        if (report != null && !report.Write()) return 1;
         return world.Log.Errors > 0 ? 1 : 0;
     }
 }

@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Brewstack.Desktop;
 
 /// <summary>
-/// Turns keys, the mouse and a gamepad into the game's stick. A mouse drag works like a phone's
+/// Turns keys (the player's steering keys and the arrows), the mouse and a gamepad into the game's stick. A mouse drag works like a phone's
 /// floating stick: it starts where the button went down and deflects with the drag. A press on
 /// the interface goes to the interface and never starts a drag; a button clicks when the press is
 /// released over it, as on a phone. While the game has taken the stick away or a menu is open,
@@ -22,9 +22,14 @@ public sealed class InputFeeder
     /// <summary>The button under a press that has not been released yet.</summary>
     public UiButton? PressedButton { get; private set; }
 
-    public void Feed(InputState input, UiLayout layout, bool menuOpen)
+    public void Feed(InputState input, UiLayout layout, bool menuOpen, KeyBindings? bindings)
     {
-        input.Press(MenuKeyReader.Read());
+        // A key button waiting for its new key takes the next press whole, Esc included.
+        if (bindings?.ListeningFor != null)
+        {
+            if (MenuKeyReader.NextKey() is var key and not 0) bindings.Assign(key);
+        }
+        else input.Press(MenuKeyReader.Read(bindings));
         bool steering = input.SteeringEnabled && !menuOpen;
         var mouse = Raylib.GetMousePosition();
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
@@ -58,7 +63,7 @@ public sealed class InputFeeder
             Steer(input, new Vector2(offset.X, -offset.Y), origin);
             return;
         }
-        var keys = Keys();
+        var keys = Keys(bindings);
         if (keys != Vector2.Zero)
         {
             Steer(input, Vector2.Normalize(keys), null);
@@ -96,15 +101,18 @@ public sealed class InputFeeder
         input.StickOrigin = origin;
     }
 
-    private static Vector2 Keys()
+    private static Vector2 Keys(KeyBindings? steering)
     {
         var v = Vector2.Zero;
-        if (Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up)) v.Y += 1;
-        if (Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down)) v.Y -= 1;
-        if (Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right)) v.X += 1;
-        if (Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left)) v.X -= 1;
+        if (Down(steering, SteerKey.Up) || Raylib.IsKeyDown(KeyboardKey.Up)) v.Y += 1;
+        if (Down(steering, SteerKey.Down) || Raylib.IsKeyDown(KeyboardKey.Down)) v.Y -= 1;
+        if (Down(steering, SteerKey.Right) || Raylib.IsKeyDown(KeyboardKey.Right)) v.X += 1;
+        if (Down(steering, SteerKey.Left) || Raylib.IsKeyDown(KeyboardKey.Left)) v.X -= 1;
         return v;
     }
+
+    private static bool Down(KeyBindings? steering, SteerKey key) =>
+        Raylib.IsKeyDown((KeyboardKey)(steering?[key] ?? KeyBindings.Defaults[(int)key]));
 
     private static Vector2 Gamepad()
     {

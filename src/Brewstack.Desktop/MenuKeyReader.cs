@@ -4,20 +4,21 @@ using Raylib_cs;
 namespace Brewstack.Desktop;
 
 /// <summary>
-/// Reads the keys that work menus: arrows or WASD and Tab move, Enter or Space press, Esc goes
-/// back; on a gamepad the d-pad moves, A presses, B or Back goes back and Start pauses. Keys come
-/// from raylib's queue of presses, so a tap that is down and up within one frame still counts.
+/// Reads the keys that work menus: arrows or the steering keys (WASD unless remapped) and Tab
+/// move, Enter or Space press, Esc goes back; on a gamepad the d-pad moves, A presses, B or Back
+/// goes back and Start pauses. Keys come from raylib's queue of presses, so a tap that is down and
+/// up within one frame still counts.
 /// </summary>
 public static class MenuKeyReader
 {
     private const int Pad = 0;
 
-    public static MenuKeys Read()
+    public static MenuKeys Read(KeyBindings? steering)
     {
         var keys = MenuKeys.None;
         bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-            keys |= FromKey((KeyboardKey)key, shift);
+            keys |= FromSteering(key, steering) | FromKey((KeyboardKey)key, shift);
         // A held arrow walks on through the buttons.
         keys |= Repeat(KeyboardKey.Up, MenuKeys.Up) | Repeat(KeyboardKey.Down, MenuKeys.Down)
             | Repeat(KeyboardKey.Left, MenuKeys.Left) | Repeat(KeyboardKey.Right, MenuKeys.Right)
@@ -26,12 +27,30 @@ public static class MenuKeyReader
         return keys;
     }
 
+    /// <summary>The first key pressed this frame, or 0; the rest of the frame's presses are dropped.</summary>
+    public static int NextKey()
+    {
+        int first = Raylib.GetKeyPressed();
+        while (Raylib.GetKeyPressed() != 0) { }
+        return first;
+    }
+
+    private static MenuKeys FromSteering(int key, KeyBindings? steering)
+    {
+        int Code(SteerKey k) => steering?[k] ?? KeyBindings.Defaults[(int)k];
+        if (key == Code(SteerKey.Up)) return MenuKeys.Up;
+        if (key == Code(SteerKey.Down)) return MenuKeys.Down;
+        if (key == Code(SteerKey.Left)) return MenuKeys.Left;
+        if (key == Code(SteerKey.Right)) return MenuKeys.Right;
+        return MenuKeys.None;
+    }
+
     private static MenuKeys FromKey(KeyboardKey key, bool shift) => key switch
     {
-        KeyboardKey.Up or KeyboardKey.W => MenuKeys.Up,
-        KeyboardKey.Down or KeyboardKey.S => MenuKeys.Down,
-        KeyboardKey.Left or KeyboardKey.A => MenuKeys.Left,
-        KeyboardKey.Right or KeyboardKey.D => MenuKeys.Right,
+        KeyboardKey.Up => MenuKeys.Up,
+        KeyboardKey.Down => MenuKeys.Down,
+        KeyboardKey.Left => MenuKeys.Left,
+        KeyboardKey.Right => MenuKeys.Right,
         KeyboardKey.Tab => shift ? MenuKeys.Previous : MenuKeys.Next,
         KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Space => MenuKeys.Press,
         KeyboardKey.Escape => MenuKeys.Back,

@@ -13,7 +13,9 @@ public sealed record Options(
     double Seconds,
     string? ScreenshotPath,
     int Frames,
-    bool Autoplay)
+    bool Autoplay,
+    string? ConfigPath = null,
+    string? ReportFolder = null)
 {
     public const double DefaultSeconds = 60;
     public const int DefaultFrames = 60;
@@ -35,9 +37,11 @@ public static class OptionsParser
           --new-game         start from an empty save; an existing save file is kept aside
           --seed N           seed of the game's random numbers (default 1)
           --autoplay         let the scripted player steer (in the window or for --screenshot)
+          --config FILE      play the café tuned by FILE instead of the built-in cafe.json
 
           --headless         play without a window and print a summary; exits 1 if errors were logged
           --seconds N        simulated seconds for --headless (default 60)
+          --report DIR       with --headless: write report.md and its plots of the run into DIR
           --screenshot FILE  render in a window at a fixed 1/60 s per frame, save the last frame as PNG
           --frames N         frames to render for --screenshot (default 60)
           --bench            measure frame times, allocations and renderer overhead, then print them
@@ -52,7 +56,7 @@ public static class OptionsParser
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
         RunMode? mode = null;
-        string? save = null, screenshot = null;
+        string? save = null, screenshot = null, config = null, report = null;
         bool newGame = false, autoplay = false;
         int seed = 1, frames = Options.DefaultFrames;
         double seconds = Options.DefaultSeconds;
@@ -71,6 +75,8 @@ public static class OptionsParser
                     if (error == null && string.IsNullOrWhiteSpace(save)) error = "--save needs a file or folder path, not a blank one";
                     break;
                 case "--new-game": newGame = true; break;
+                case "--config": config = Value(args, ref i, out error); break;
+                case "--report": report = Value(args, ref i, out error); break;
                 case "--autoplay": autoplay = true; break;
                 case "--seed": seed = Int(args, ref i, int.MinValue, out error); break;
                 case "--headless": error = SetMode(ref mode, RunMode.Headless, arg); break;
@@ -89,10 +95,12 @@ public static class OptionsParser
         var chosen = mode ?? RunMode.Play;
         if (seen.Contains("--seconds") && chosen != RunMode.Headless) return Fail("--seconds only applies to --headless");
         if (seen.Contains("--frames") && chosen != RunMode.Screenshot) return Fail("--frames only applies to --screenshot");
+        if (report != null && chosen != RunMode.Headless) return Fail("--report only applies to --headless");
+        if (config != null && chosen == RunMode.Bench) return Fail("--bench always plays the built-in café; drop --config");
         if (chosen == RunMode.Bench && (save != null || newGame)) return Fail("--bench always plays a fresh game in memory; drop --save and --new-game");
         if (autoplay && chosen is RunMode.Headless or RunMode.Bench) return Fail("--autoplay is for the window; --headless and --bench always use the scripted player");
 
-        return new ParsedArguments(new Options(chosen, save, newGame, seed, seconds, screenshot, frames, autoplay), false, null);
+        return new ParsedArguments(new Options(chosen, save, newGame, seed, seconds, screenshot, frames, autoplay, config, report), false, null);
     }
 
     private static ParsedArguments Fail(string error) => new(null, false, error);

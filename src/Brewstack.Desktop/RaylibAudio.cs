@@ -72,6 +72,11 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         Raylib.StopSound(voice.Sound);
     }
 
+    public void SetVolume(string clip, float volume)
+    {
+        if (_byName.TryGetValue(clip, out var voice)) Raylib.SetSoundVolume(voice.Sound, volume);
+    }
+
     public bool IsPlaying(string clip) =>
         _byName.TryGetValue(clip, out var voice) && (voice.Looping || Raylib.IsSoundPlaying(voice.Sound));
 

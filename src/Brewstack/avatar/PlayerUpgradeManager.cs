@@ -104,6 +104,7 @@ public sealed class PlayerUpgradeManager : Component
         GlobalEvents.InvokeCoinReduction(CurrencyTypes.Cash, price);
         SoundManager.Instance.Play("UnlockItem");
         Raise(line, isSpeed);
+        GlobalEvents.InvokePurchase(isSpeed ? "Walk faster " + line.CurrentLevelUpgrade : "Carry more " + line.CurrentLevelUpgrade, price);
         Hud?.MakeTutorialFlowUpgrade();
     }
 

@@ -46,8 +46,31 @@ public static class GlobalData
     public static int Sound { get => Store.GetInt("Sound"); set => Store.SetInt("Sound", value); }
     public static int Music { get => Store.GetInt("Music"); set => Store.SetInt("Music", value); }
     public static int Vibration { get => Store.GetInt("Vibration"); set => Store.SetInt("Vibration", value); }
+    /// <summary>
+    /// Effects and music volume in percent. "Sound" and "Music" keep their meaning as switches:
+    /// 0 is off, and a save from before the sliders that has one on plays it at full volume.
+    /// </summary>
+    public static int SoundVolume { get => Volume("Sound"); set => Volume("Sound", value); }
+    public static int MusicVolume { get => Volume("Music"); set => Volume("Music", value); }
+    public const int FullVolume = 100;
+
+    private static int Volume(string key) =>
+        Store.GetInt(key) == 0 ? 0 : Store.HasKey(key + "Volume") ? Within(key + "Volume", 1, FullVolume) : FullVolume;
+
+    private static void Volume(string key, int percent)
+    {
+        percent = Math.Clamp(percent, 0, FullVolume);
+        Store.SetInt(key, percent > 0 ? 1 : 0);
+        if (percent > 0) Store.SetInt(key + "Volume", percent);
+    }
+
     /// <summary>The interface size in percent; 0 until the player first changes it.</summary>
     public static int UiScalePercent { get => Store.GetInt("UiScalePercent"); set => Store.SetInt("UiScalePercent", value); }
+    // The statistics card's lifetime totals.
+    public static int GuestsServed { get => Store.GetInt("StatsGuestsServed"); set => Store.SetInt("StatsGuestsServed", value); }
+    public static int CashEarned { get => Store.GetInt("StatsCashEarned"); set => Store.SetInt("StatsCashEarned", value); }
+    public static int PurchasesMade { get => Store.GetInt("StatsPurchases"); set => Store.SetInt("StatsPurchases", value); }
+    public static float SecondsPlayed { get => Store.GetFloat("StatsSecondsPlayed"); set => Store.SetFloat("StatsSecondsPlayed", value); }
     public static float PlayerX { get => Store.GetFloat("PlayerX"); set => Store.SetFloat("PlayerX", value); }
     public static float PlayerY { get => Store.GetFloat("PlayerY"); set => Store.SetFloat("PlayerY", value); }
     public static float PlayerZ { get => Store.GetFloat("PlayerZ"); set => Store.SetFloat("PlayerZ", value); }
@@ -123,6 +146,10 @@ public static class GlobalData
         Store.SetFloat(Key("WorkerY", WorkerName), p.Y);
         Store.SetFloat(Key("WorkerZ", WorkerName), p.Z);
     }
+
+    /// <summary>The key bound to a steering direction; 0 for its default.</summary>
+    public static int GetKeyBinding(string direction) => Store.GetInt(Key("Key", direction));
+    public static void SetKeyBinding(string direction, int code) => Store.SetInt(Key("Key", direction), code);
 
     public static void SetCounterData(string CounterName, int value) => Store.SetInt(Key("CounterData", CounterName), value);
     public static int GetCounterData(string CounterName, int max) => Within(Key("CounterData", CounterName), 0, max);

@@ -28,6 +28,8 @@ public sealed class EventHub
     public Action? OnUpdateEmployeeCapacityReward;
     public Action? GetCoinsFromSpecialOrder;
     public Action? GetCoinsFromSpecialOrderCouple;
+    public Action? OnGuestServed;
+    public Action<string, int>? OnPurchase;
 }
 
 /// <summary>
@@ -55,4 +57,6 @@ public static class GlobalEvents
     public static void InvokeUpdateEmployeeCapacityRewarded() => Hub.OnUpdateEmployeeCapacityReward?.Invoke();
     public static void InvokeCoinsFromSpecialOrder() => Hub.GetCoinsFromSpecialOrder?.Invoke();
     public static void InvokeCoinsFromSpecialOrderCouple() => Hub.GetCoinsFromSpecialOrderCouple?.Invoke();
+    public static void InvokeGuestServed() => Hub.OnGuestServed?.Invoke();
+    public static void InvokePurchase(string what, int price) => Hub.OnPurchase?.Invoke(what, price);
 }

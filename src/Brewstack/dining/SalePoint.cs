@@ -15,6 +15,8 @@ public sealed class SalePoint : Component
 
     public InstanceManager? Manager;
     public ShapeVisual? Point;
+    /// <summary>Shown while the avatar serves, beside the spot's colour.</summary>
+    public GameObject? ServingMark;
     public Counter ItemStorage = null!;
     public CashGenerator MoneyArea = null!;
     public bool isCashier;
@@ -49,6 +51,7 @@ public sealed class SalePoint : Component
     {
         if (!other.GameObject.CompareTag("Player") || GlobalData.IsCashierAtCustomerCounter) return;
         if (Point != null) Point.Color = new Rgba(0, 255, 0);
+        ServingMark?.SetActive(true);
         if (isCashier) return;
         isCashier = true;
         SaleItem();
@@ -77,6 +80,7 @@ public sealed class SalePoint : Component
     {
         if (!other.GameObject.CompareTag("Player") || GlobalData.IsCashierAtCustomerCounter) return;
         if (Point != null) Point.Color = Rgba.White;
+        ServingMark?.SetActive(false);
         isCashier = false;
     }
 
@@ -109,6 +113,7 @@ public sealed class SalePoint : Component
             }
             if (customer.TempOrderAmount <= 0)
             {
+                GlobalEvents.InvokeGuestServed();
                 var flow = GameFlowManager.Instance;
                 if (flow != null && flow.WaitsFor("SaleItemTutorial")) flow.ShowFollowUp();
                 Manager?.customerManager?.UpdateCustomerQue();

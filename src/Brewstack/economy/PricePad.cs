@@ -112,6 +112,7 @@ public abstract class PricePad : Component
         SoundManager.Instance.Stop("CashInvest");
         SoundManager.Instance.Play("UnlockItem");
         isCoinsEffectWorking = false;
+        GlobalEvents.InvokePurchase(Name, (int)totalPrice);
         Paid();
     }
 

@@ -2,16 +2,31 @@ using Brewstack.Platform;
 
 namespace Brewstack;
 
+/// <summary>A volume slider: quieter and louder buttons either side of a bar filled to the volume.</summary>
+public sealed class VolumeSlider
+{
+    public UiButton Quieter = null!;
+    public UiButton Louder = null!;
+    public UiImage Fill = null!;
+    public UiText Percent = null!;
+
+    public void Show(int percent)
+    {
+        Fill.FillAmount = percent / (float)GlobalData.FullVolume;
+        Percent.Text = percent == 0 ? "Off" : percent + "%";
+        Quieter.Interactable = percent > 0;
+        Louder.Interactable = percent < GlobalData.FullVolume;
+    }
+}
+
 /// <summary>
-/// The sound, music and vibration switches (for each, exactly one of its pair of buttons shows)
-/// and the interface size, in steps between 75 % and 150 %.
+/// The sound and music volume sliders, the vibration switch (exactly one of its pair of buttons
+/// shows) and the interface size, in steps between 75 % and 150 %.
 /// </summary>
 public sealed class SettingManager : Component
 {
-    public UiButton MusicOn = null!;
-    public UiButton MusicOff = null!;
-    public UiButton SoundOn = null!;
-    public UiButton SoundOff = null!;
+    public VolumeSlider SoundVolume = new();
+    public VolumeSlider MusicVolume = new();
     public UiButton VibrationOn = null!;
     public UiButton VibrationOff = null!;
     public UiButton UiSmaller = null!;
@@ -19,6 +34,7 @@ public sealed class SettingManager : Component
     public UiText UiScaleText = null!;
 
     public const int MinUiScalePercent = 75, MaxUiScalePercent = 150, UiScaleStepPercent = 25;
+    public const int VolumeStepPercent = 10;
 
     protected internal override void Start()
     {
@@ -29,11 +45,10 @@ public sealed class SettingManager : Component
             GlobalData.Sound = 1;
             GlobalData.Vibration = 1;
         }
-        ToggleSound(GlobalData.Sound == 1);
+        SoundVolume.Show(GlobalData.SoundVolume);
         ToggleVibration(GlobalData.Vibration == 1);
-        // The music switch is not re-applied (the tune starts with the first guest), but its
-        // buttons show what is stored.
-        ShowPair(MusicOn, MusicOff, GlobalData.Music == 1);
+        // The music is not started here (the tune starts with the first guest), but its slider shows what is stored.
+        MusicVolume.Show(GlobalData.MusicVolume);
         ApplyUiScale(GlobalData.UiScalePercent == 0 ? 100 : GlobalData.UiScalePercent);
     }
 
@@ -54,25 +69,33 @@ public sealed class SettingManager : Component
         return snapped;
     }
 
-    public void ToggleSound(bool status)
+    public void ChangeSoundVolume(int steps)
     {
-        GlobalData.Sound = status ? 1 : 0;
-        ShowPair(SoundOn, SoundOff, status);
+        GlobalData.SoundVolume = Stepped(GlobalData.SoundVolume, steps);
+        SoundVolume.Show(GlobalData.SoundVolume);
     }
+
+    /// <summary>Turned down to 0 the tune stops, as the old switch did; turned up from 0 it starts.</summary>
+    public void ChangeMusicVolume(int steps)
+    {
+        bool wasOn = GlobalData.Music == 1;
+        GlobalData.MusicVolume = Stepped(GlobalData.MusicVolume, steps);
+        bool isOn = GlobalData.Music == 1;
+        if (!isOn) SoundManager.Instance.Stop(SoundManager.Music);
+        else if (!wasOn) SoundManager.Instance.Play(SoundManager.Music);
+        else SoundManager.Instance.ApplyMusicVolume();
+        MusicVolume.Show(GlobalData.MusicVolume);
+    }
+
+    // Snaps to the slider's steps, so a volume stored between them joins the steps on the first press.
+    private static int Stepped(int percent, int steps) =>
+        Math.Clamp((int)MathF.Round(percent / (float)VolumeStepPercent) * VolumeStepPercent + steps * VolumeStepPercent, 0, GlobalData.FullVolume);
 
     public void ToggleVibration(bool status)
     {
         GlobalData.Vibration = status ? 1 : 0;
         if (status) InstanceManager.instance?.vibrationManager?.VibrateSuccess();
         ShowPair(VibrationOn, VibrationOff, status);
-    }
-
-    public void ToggleMusic(bool status)
-    {
-        GlobalData.Music = status ? 1 : 0;
-        if (status) SoundManager.Instance.Play(SoundManager.Music);
-        else SoundManager.Instance.Stop(SoundManager.Music);
-        ShowPair(MusicOn, MusicOff, status);
     }
 
     public void PlayClickSound()

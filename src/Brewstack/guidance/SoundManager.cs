@@ -23,8 +23,8 @@ public sealed class Sound
 }
 
 /// <summary>
-/// Plays the game's named sounds, gated by the player's switches: effects by "Sound", the
-/// background tune "BG" by "Music". An unknown name is a warning, never a failure.
+/// Plays the game's named sounds at the player's volumes: effects by "Sound", the background
+/// tune "BG" by "Music", where a volume of 0 is off. An unknown name is a warning, never a failure.
 /// </summary>
 public sealed class SoundManager : SingletonLocal<SoundManager>
 {
@@ -78,7 +78,17 @@ public sealed class SoundManager : SingletonLocal<SoundManager>
         else if (GlobalData.Sound == 1 && (restart || !playing)) Voice(sound);
     }
 
-    private void Voice(Sound s) => World.Audio.Play(s.name, s.volume, s.pitch, s.loop);
+    /// <summary>Brings a tune already playing to the music slider's volume.</summary>
+    public void ApplyMusicVolume()
+    {
+        if (Find(Music) is { } tune) World.Audio.SetVolume(Music, Loudness(tune));
+    }
+
+    private void Voice(Sound s) => World.Audio.Play(s.name, Loudness(s), s.pitch, s.loop);
+
+    // The clip's own level scaled by the player's slider for its kind.
+    private static float Loudness(Sound s) =>
+        s.volume * (s.type == SoundType.Music ? GlobalData.MusicVolume : GlobalData.SoundVolume) / GlobalData.FullVolume;
 
     private Sound? Find(string name)
     {

@@ -102,10 +102,24 @@ internal sealed partial class CafeScene
 
         var sale = till.AddComponent<SalePoint>();
         sale.Point = marker;
+        sale.ServingMark = ServingFrame(point.Transform);
         sale.ItemStorage = _store.Counter!;
         sale.TimeToSalePerItem = cfg.TimeToSalePerItem;
         sale.MoneyArea = CashPile(cfg.CashPileName, V(cfg.Position) + new Vector3(1.35f, 0, 0.2f), parent);
         sale.Cashier = Cashier(till);
+    }
+
+    /// <summary>A raised frame round the till's spot while it serves: the state shows by shape, not by colour alone.</summary>
+    private GameObject ServingFrame(Transform point)
+    {
+        var frame = Create("ServingFrame", point);
+        const float w = 1.1f, d = 1.0f, bar = 0.08f, h = 0.05f;
+        ShapeVisual.Add(frame, ShapeKind.Box, new Vector3(w + bar, h, bar), Palette.Till, new Vector3(0, h / 2, -d / 2));
+        ShapeVisual.Add(frame, ShapeKind.Box, new Vector3(w + bar, h, bar), Palette.Till, new Vector3(0, h / 2, d / 2));
+        ShapeVisual.Add(frame, ShapeKind.Box, new Vector3(bar, h, d), Palette.Till, new Vector3(-w / 2, h / 2, 0));
+        ShapeVisual.Add(frame, ShapeKind.Box, new Vector3(bar, h, d), Palette.Till, new Vector3(w / 2, h / 2, 0));
+        frame.SetActive(false);
+        return frame;
     }
 
     /// <summary>The hired cashier behind the till, hidden until one is hired.</summary>

@@ -69,6 +69,9 @@ internal sealed partial class CafeScene
         var filler = Create("Fill", fillerRoot.Transform);
         filler.Transform.LocalScale = new Vector3(1f, 1f, 1.5f);
         ShapeVisual.Add(filler, ShapeKind.Plane, new Vector3(1.5f, 0, 1f), Palette.PadFill, new Vector3(0, 0, 0.5f));
+        // Stripes grow with the fill, so what is paid reads by pattern as well as by colour.
+        for (int i = -2; i <= 2; i++)
+            ShapeVisual.Add(filler, ShapeKind.Plane, new Vector3(0.07f, 0, 1f), Palette.PadPrice, new Vector3(i * 0.3f, 0.002f, 0.5f));
         var label = Create("Price", new Vector3(0, 0.3f, 0), pad.Transform).AddComponent<WorldText>();
         label.FontSize = 30;
         label.Color = Rgba.White;

@@ -7,7 +7,7 @@ namespace Brewstack;
 // The tutorial's steps, and the HUD on a 1280×720 canvas (positions are canvas coordinates;
 // anchors say which edge an element keeps to when the window has another shape): the counters top
 // left, the progress bar at the top, the dialog line near the bottom, the guide arrow, and the
-// upgrade, pause and splash panels.
+// upgrade and splash panels (the pause panel has a file of its own).
 internal sealed partial class CafeScene
 {
     private void BuildTutorial()
@@ -167,48 +167,6 @@ internal sealed partial class CafeScene
         panel.Add(new UiText { Name = title + "AdHint", Position = new Vector2(440, y + 62), Size = new Vector2(150, 22), FontSize = 20, Color = Palette.ButtonQuiet, Text = "Ads not available" });
         ad.Clicked += rewarded;
         return (buyButton, ad, price, need, marks);
-    }
-
-    private void BuildPausePanel()
-    {
-        var panel = Screen.Add(new UiPanel
-        {
-            Name = "PausePanel", Anchor = UiAnchor.Center, Position = new Vector2(400, 120), Size = new Vector2(480, 480),
-            Color = Palette.Panel, CornerRadius = 0.15f, Visible = false,
-        });
-        panel.Add(new UiText { Name = "Title", Position = new Vector2(0, 20), Size = new Vector2(480, 44), FontSize = 36, Color = Palette.Ink, Text = "Paused" });
-        var settings = _managers.AddComponent<SettingManager>();
-        (settings.SoundOn, settings.SoundOff) = Switch(panel, "Sound", 90, settings.ToggleSound, settings.PlayClickSound);
-        (settings.MusicOn, settings.MusicOff) = Switch(panel, "Music", 160, settings.ToggleMusic, settings.PlayClickSound);
-        (settings.VibrationOn, settings.VibrationOff) = Switch(panel, "Vibration", 230, settings.ToggleVibration, settings.PlayClickSound);
-        UiScaleRow(panel, settings, 300);
-        var resume = panel.Add(new UiButton { Name = "Resume", Position = new Vector2(60, 390), Size = new Vector2(170, 60), Color = Palette.Button, Label = "Resume" });
-        resume.Clicked += _ui.TogglePause;
-        panel.BackButton = resume;
-        var quit = panel.Add(new UiButton { Name = "Quit", Position = new Vector2(250, 390), Size = new Vector2(170, 60), Color = Palette.Alert, Label = "Quit" });
-        quit.Clicked += _ui.Quit;
-        _ui.PausePanel = panel;
-    }
-
-    /// <summary>Smaller and larger buttons around the interface size in percent.</summary>
-    private static void UiScaleRow(UiPanel panel, SettingManager settings, float y)
-    {
-        panel.Add(new UiText { Name = "UiSize", Position = new Vector2(40, y + 8), Size = new Vector2(200, 40), FontSize = 28, Color = Palette.Ink, Text = "UI size" });
-        settings.UiSmaller = panel.Add(new UiButton { Name = "UiSmaller", Position = new Vector2(280, y), Size = new Vector2(40, 54), Color = Palette.ButtonQuiet, Label = "-" });
-        settings.UiScaleText = panel.Add(new UiText { Name = "UiScaleText", Position = new Vector2(320, y + 8), Size = new Vector2(70, 40), FontSize = 24, Color = Palette.Ink });
-        settings.UiLarger = panel.Add(new UiButton { Name = "UiLarger", Position = new Vector2(390, y), Size = new Vector2(40, 54), Color = Palette.ButtonQuiet, Label = "+" });
-        settings.UiSmaller.Clicked += () => { settings.PlayClickSound(); settings.ChangeUiScale(-1); };
-        settings.UiLarger.Clicked += () => { settings.PlayClickSound(); settings.ChangeUiScale(+1); };
-    }
-
-    private static (UiButton On, UiButton Off) Switch(UiPanel panel, string label, float y, Action<bool> toggle, Action click)
-    {
-        panel.Add(new UiText { Name = label, Position = new Vector2(40, y + 8), Size = new Vector2(200, 40), FontSize = 28, Color = Palette.Ink, Text = label });
-        var on = panel.Add(new UiButton { Name = label + "On", Position = new Vector2(280, y), Size = new Vector2(150, 54), Color = Palette.Button, Label = "On" });
-        var off = panel.Add(new UiButton { Name = label + "Off", Position = new Vector2(280, y), Size = new Vector2(150, 54), Color = Palette.ButtonQuiet, Label = "Off", Visible = false });
-        on.Clicked += () => { click(); toggle(false); };
-        off.Clicked += () => { toggle(true); click(); };
-        return (on, off);
     }
 
     private void BuildSplash()

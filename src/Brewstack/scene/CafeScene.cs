@@ -51,6 +51,7 @@ internal sealed partial class CafeScene
         };
         data.Items[0].TypePrefsb!.Warm(world, 40);
         managers.AddComponent<_CoinsManager>();
+        managers.AddComponent<CafeStats>();
     }
 
     public static void Build(World world, CafeConfig config)

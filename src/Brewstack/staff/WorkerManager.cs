@@ -70,6 +70,7 @@ public sealed class WorkerManager : Component
             if (n >= AllWorkers.Count || GlobalData.Cash < WorkerPrice[n]) return;
             GameFlowManager.Instance?.UpgradeProgressBar(2);
             GlobalEvents.InvokeCoinReduction(CurrencyTypes.Cash, WorkerPrice[n]);
+            GlobalEvents.InvokePurchase("Hire worker " + (n + 1), WorkerPrice[n]);
             Hire(n);
         }
         catch (Exception e)
@@ -131,6 +132,7 @@ public sealed class WorkerManager : Component
         int price = line.UpgradeElement[line.CurrentLevelUpgrade + 1].UpgradePrice;
         if (GlobalData.Cash < price) return;
         GlobalEvents.InvokeCoinReduction(CurrencyTypes.Cash, price);
+        GlobalEvents.InvokePurchase((isSpeed ? "Faster staff " : "Staff carry more ") + (line.CurrentLevelUpgrade + 1), price);
         Grant(line, isSpeed);
     }
 

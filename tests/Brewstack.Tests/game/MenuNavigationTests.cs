@@ -157,7 +157,7 @@ public sealed class MenuNavigationTests
                 host.Step();
             }
         }
-        Keys(MenuKeys.Back, MenuKeys.Up, MenuKeys.Right);
+        Keys(MenuKeys.Back, MenuKeys.Up, MenuKeys.Right, MenuKeys.Up, MenuKeys.Right);
         Assert.Equal("UiLarger", world.UI.Focus.Focused?.Name);
         Keys(MenuKeys.Press, MenuKeys.Press);
         Assert.Equal((1.5f, "UiSmaller"), (world.UI.PlayerScale, world.UI.Focus.Focused?.Name));

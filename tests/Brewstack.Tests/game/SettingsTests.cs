@@ -6,13 +6,17 @@ namespace Brewstack.Tests.Game;
 internal sealed class RecordingAudio : IAudioBackend
 {
     public readonly List<string> Started = new();
+    public readonly Dictionary<string, float> Volumes = new();
     private readonly HashSet<string> _playing = new();
 
     public void Play(string clip, float volume, float pitch, bool loop)
     {
         Started.Add(clip);
+        Volumes[clip] = volume;
         _playing.Add(clip);
     }
+
+    public void SetVolume(string clip, float volume) => Volumes[clip] = volume;
 
     public void Stop(string clip) => _playing.Remove(clip);
     public bool IsPlaying(string clip) => _playing.Contains(clip);
@@ -58,12 +62,59 @@ public sealed class SettingsTests
         var store = new MemoryPreferenceStore();
         var (world, _, _) = Game(store);
         var settings = world.FindObjectOfType<SettingManager>()!;
-        settings.ToggleSound(false);
+        settings.ChangeSoundVolume(-GlobalData.FullVolume / SettingManager.VolumeStepPercent);
         settings.ToggleVibration(false);
         var (again, _, haptics) = Game(store);
         Assert.Equal(0, GlobalData.Sound);
         Assert.Empty(haptics.Pulses);
-        Assert.True(again.FindObjectOfType<SettingManager>()!.SoundOff.Visible);
+        Assert.Equal("Off", again.FindObjectOfType<SettingManager>()!.SoundVolume.Percent.Text);
+    }
+
+    [Fact]
+    public void AVolumeOfZeroIsOffAndOtherVolumesScaleWhatPlays()
+    {
+        var (world, audio, _) = Game();
+        var settings = world.FindObjectOfType<SettingManager>()!;
+        var sound = SoundManager.Instance;
+        sound.Play(SoundManager.Music);
+
+        settings.ChangeSoundVolume(-5);
+        settings.ChangeMusicVolume(-3);
+        sound.Play("Pick");
+        Assert.Equal(0.5f * 0.5f, audio.Volumes["Pick"], 4);
+        Assert.Equal(0.45f * 0.7f, audio.Volumes[SoundManager.Music], 4); // turned down where it plays, not restarted
+        Assert.Single(audio.Started, SoundManager.Music);
+        Assert.Equal(("50%", true, true), (settings.SoundVolume.Percent.Text, settings.SoundVolume.Quieter.Interactable, settings.SoundVolume.Louder.Interactable));
+
+        settings.ChangeSoundVolume(-5);
+        settings.ChangeMusicVolume(-7);
+        audio.Started.Clear();
+        sound.Play("Pick");
+        sound.Play(SoundManager.Music);
+        Assert.Empty(audio.Started);
+        Assert.False(audio.IsPlaying(SoundManager.Music));
+        Assert.Equal((0, 0), (world.Store.GetInt("Sound"), world.Store.GetInt("Music")));
+        Assert.False(settings.MusicVolume.Quieter.Interactable);
+
+        settings.ChangeMusicVolume(+1); // up from nothing: the tune starts again, quietly
+        Assert.True(audio.IsPlaying(SoundManager.Music));
+        Assert.Equal(0.45f * 0.1f, audio.Volumes[SoundManager.Music], 4);
+    }
+
+    [Theory]
+    [InlineData(1, false, 100)] // a save from the days of the switches: on is full volume
+    [InlineData(0, false, 0)]
+    [InlineData(0, true, 0)] // off wins over a volume kept from before
+    [InlineData(1, true, 30)]
+    public void TheStoredSwitchKeepsItsMeaningBesideTheVolume(int switchedOn, bool volumeStored, int expected)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("Setting", 1);
+        store.SetInt("Sound", switchedOn);
+        if (volumeStored) store.SetInt("SoundVolume", 30);
+        var (world, _, _) = Game(store);
+        Assert.Equal(expected, GlobalData.SoundVolume);
+        Assert.Equal(expected == 0 ? "Off" : expected + "%", world.FindObjectOfType<SettingManager>()!.SoundVolume.Percent.Text);
     }
 
     [Fact]

@@ -9,6 +9,9 @@ public interface IAudioBackend
     void Play(string clip, float volume, float pitch, bool loop);
     void Stop(string clip);
     bool IsPlaying(string clip);
+
+    /// <summary>Changes the volume of a clip, playing or not, without restarting it.</summary>
+    void SetVolume(string clip, float volume);
 }
 
 public enum HapticPulse { Selection, Success, SoftImpact, LightImpact, Vibrate }
@@ -23,6 +26,7 @@ public sealed class SilentAudio : IAudioBackend
     public void Play(string clip, float volume, float pitch, bool loop) { }
     public void Stop(string clip) { }
     public bool IsPlaying(string clip) => false;
+    public void SetVolume(string clip, float volume) { }
 }
 
 /// <summary>Desktops have no haptics device; pulses end here.</summary>

@@ -1,0 +1,57 @@
+using System.Diagnostics;
+using System.Globalization;
+using Brewstack.Platform;
+using Brewstack.Report;
+
+namespace Brewstack.Desktop;
+
+/// <summary>
+/// What <c>--report</c> adds to a headless run: the plotting warmed up on another core from the
+/// start, the recorder beside the bot, and the report written at the end.
+/// </summary>
+public sealed class ReportRun(Options options)
+{
+    // Through a lambda, so that even loading the plotting library happens off the game's thread.
+    private readonly Task _warming = Task.Run(() => ReportPlots.Warm());
+    private RunRecorder? _recorder;
+
+    public Action<World> Watching(World world, Action<World> drive)
+    {
+        var recorder = _recorder = new RunRecorder(world, options.Seconds);
+        return w =>
+        {
+            recorder.Watch();
+            drive(w);
+        };
+    }
+
+    /// <summary>The report's title names what makes it: the seed and the configuration.</summary>
+    public string Title => string.Create(CultureInfo.InvariantCulture, $"seed {options.Seed}, {Path.GetFileName(options.ConfigPath ?? CafeConfig.DefaultPath)}");
+
+    /// <summary>Writes the report, says where, and returns whether it could.</summary>
+    public bool Write()
+    {
+        var folder = options.ReportFolder!;
+        var wall = Stopwatch.StartNew();
+        var recorder = _recorder!;
+        recorder.Watch();
+        try
+        {
+            _warming.Wait();
+            BalanceReport.Write(folder, recorder, Title);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Brewstack: the report cannot be written to {folder}: {e.Message}");
+            return false;
+        }
+        catch (Exception e)
+        {
+            // The run itself went well; a plotting library that cannot draw here only costs the report.
+            Console.Error.WriteLine($"Brewstack: the report could not be drawn: {e.GetBaseException().Message}");
+            return false;
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"report     {Path.Combine(folder, BalanceReport.PageFile)} ({wall.Elapsed.TotalSeconds:0.000} s)"));
+        return true;
+    }
+}

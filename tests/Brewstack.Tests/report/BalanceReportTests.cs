@@ -1,0 +1,117 @@
+using Brewstack.Desktop;
+using Brewstack.Platform;
+using Brewstack.Report;
+
+namespace Brewstack.Tests.Report;
+
+public sealed class BalanceReportTests
+{
+    /// <summary>A fresh café played by the bot for <paramref name="seconds"/>, watched as --report watches it.</summary>
+    private static (RunRecorder Run, World World) Play(int seed, float seconds)
+    {
+        var sink = new MemoryLogSink();
+        var world = CafeGame.Start(WorldServices.Headless(seed, sink, new MemoryPreferenceStore()), CafeConfig.Load(CafeConfig.DefaultPath));
+        var recorder = new RunRecorder(world, seconds);
+        var bot = new PlayerBot(world);
+        var host = new HeadlessHost(world) { BeforeFrame = w => { recorder.Watch(); bot.Drive(w); } };
+        host.RunFor(seconds);
+        recorder.Watch();
+        Assert.Empty(sink.At(LogLevel.Error));
+        return (recorder, world);
+    }
+
+    [Fact]
+    public void AShortRunsFiguresAgreeWithWhatTheCafeCounted()
+    {
+        var (run, world) = Play(seed: 1, seconds: 330);
+        var f = new RunFigures(run.Samples, run.Purchases, run.Steps);
+        var stats = world.GetSingleton<CafeStats>()!;
+
+        Assert.Equal(5, f.Minutes);
+        Assert.Equal(331, f.Samples.Count);
+        Assert.Equal(GlobalData.Cash, f.Last.Cash);
+        Assert.Equal((stats.CashEarned, stats.GuestsServed), (f.Last.Earned, f.Last.Served));
+        Assert.Equal(f.Samples[300].Earned - f.First.Earned, f.IncomePerMinute.Sum());
+        Assert.Equal(f.Samples[300].Served - f.First.Served, f.ServedPerMinute.Sum());
+        Assert.True(f.Samples[300].Served > 0, "nobody was served in five minutes");
+        Assert.NotNull(f.IncomeAtMinute(5));
+        Assert.Null(f.IncomeAtMinute(15));
+
+        // The starting cash opens the café; every pad and upgrade is bought once, in time order.
+        Assert.Equal("MainDoor", f.Purchases[0].What);
+        Assert.Equal(f.Purchases.Count, f.Purchases.Select(p => p.What).Distinct().Count());
+        Assert.Equal(f.Purchases.OrderBy(p => p.Time), f.Purchases);
+        // Wealth never falls: spending moves cash out of the wallet, not out of the café.
+        Assert.All(f.Samples.Zip(f.Samples.Skip(1)), pair => Assert.True(pair.Second.Wealth >= pair.First.Wealth));
+
+        Assert.Equal(0, f.Steps[0].Step);
+        Assert.Equal(0, f.Steps[0].Time);
+        Assert.All(f.Steps.Zip(f.Steps.Skip(1)), pair => Assert.True(pair.Second.Step > pair.First.Step && pair.Second.Time >= pair.First.Time));
+    }
+
+    [Fact]
+    public void PerMinuteFiguresAndTheLongestWaitComeFromTheRightSeconds()
+    {
+        // Cash comes in at 1 a second and 10 more in the 90th second; one guest is served at 61 s.
+        var samples = Enumerable.Range(0, 150).Select(t => new Sample(t, 0, 0, t + (t >= 90 ? 10 : 0), t >= 61 ? 1 : 0, t < 60 ? 2 : 0, 1, 0)).ToArray();
+        var purchases = new[] { new Purchase(5, "A", 1), new Purchase(20, "B", 1), new Purchase(100, "C", 1), new Purchase(130, "D", 1) };
+        var f = new RunFigures(samples, purchases, Array.Empty<StepReached>());
+
+        Assert.Equal(2, f.Minutes); // 149 s: the third minute is not whole
+        Assert.Equal(new[] { 60, 70 }, f.IncomePerMinute);
+        Assert.Equal(new[] { 0, 1 }, f.ServedPerMinute);
+        Assert.Equal(new[] { 59 * 2 / 60.0, 0 }, f.WaitingPerMinute);
+        Assert.Equal(60, f.IncomeAtMinute(1));
+        Assert.Null(f.IncomeAtMinute(3));
+        Assert.Equal(("B", "C", 80.0), (f.LongestWait!.Value.From.What, f.LongestWait.Value.To.What, f.LongestWait.Value.Seconds));
+        Assert.Null(new RunFigures(samples, purchases[..1], Array.Empty<StepReached>()).LongestWait);
+    }
+
+    [Fact]
+    public void TwoRunsWithTheSameSeedWriteTheSameReport()
+    {
+        using var folder = new TempFolder();
+        string[] Run(string name)
+        {
+            var dir = Path.Combine(folder.Root, name);
+            var options = OptionsParser.Parse(["--headless", "--seconds", "120", "--report", dir]).Options!;
+            Assert.Equal(0, HeadlessRun.Run(options));
+            return Directory.GetFiles(dir).Order().ToArray();
+        }
+        var first = Run("a");
+        var second = Run("b");
+
+        Assert.Equal(new[] { "guests.png", "income.png", "report.md", "steps.png", "wealth.png" }, first.Select(Path.GetFileName));
+        for (int i = 0; i < first.Length; i++) Assert.Equal(File.ReadAllBytes(first[i]), File.ReadAllBytes(second[i]));
+        var page = File.ReadAllText(first.Single(f => f.EndsWith(".md", StringComparison.Ordinal)));
+        Assert.Contains("| 5 min | not reached |", page);
+        Assert.Contains("![wealth](wealth.png)", page);
+        Assert.Contains("no workers yet", page);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--report", "r" }, "--report only applies to --headless")]
+    [InlineData(new[] { "--screenshot", "x.png", "--report", "r" }, "--report only applies to --headless")]
+    [InlineData(new[] { "--bench", "--config", "c.json" }, "--bench always plays the built-in café; drop --config")]
+    [InlineData(new[] { "--headless", "--report" }, "--report needs a value")]
+    [InlineData(new[] { "--config" }, "--config needs a value")]
+    public void ReportAndConfigOptionsRefuseWhatDoesNotFit(string[] args, string error) =>
+        Assert.Equal(error, OptionsParser.Parse(args).Error);
+
+    [Fact]
+    public void AnotherConfigurationIsPlayedAndABadOneStopsTheStart()
+    {
+        using var folder = new TempFolder();
+        var config = folder.Combine("dear-door.json");
+        File.WriteAllText(config, File.ReadAllText(CafeConfig.DefaultPath).Replace("\"door\": { \"price\": 10,", "\"door\": { \"price\": 25,", StringComparison.Ordinal));
+        var report = folder.Combine("report");
+        var options = OptionsParser.Parse(["--headless", "--seconds", "60", "--config", config, "--report", report]).Options!;
+        Assert.Equal(0, HeadlessRun.Run(options));
+        var page = File.ReadAllText(Path.Combine(report, BalanceReport.PageFile));
+        Assert.Contains("# Balance report: seed 1, dear-door.json", page);
+        Assert.Contains("| MainDoor | $25 |", page);
+
+        File.WriteAllText(config, "{");
+        Assert.Throws<CafeConfigException>(() => HeadlessRun.Run(options));
+    }
+}
