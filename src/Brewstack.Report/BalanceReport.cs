@@ -8,7 +8,7 @@ public static class BalanceReport
     public static void Write(string folder, RunRecorder run, string title)
     {
         Directory.CreateDirectory(folder);
-        var figures = new RunFigures(run.Samples, run.Purchases, run.Steps);
+        var figures = new RunFigures(run.Samples, run.Purchases, run.Steps, run.Workers);
         ReportPlots.SaveAll(folder, figures);
         File.WriteAllText(Path.Combine(folder, PageFile), ReportPage.Write(figures, title, ReportPlots.All.Select(p => p.File).ToArray()));
     }

@@ -63,7 +63,17 @@ public static class ReportPage
         Line(md);
         foreach (var plot in plots) Line(md, $"![{Path.GetFileNameWithoutExtension(plot)}]({plot})");
         Line(md);
-        Line(md, $"Staff: no workers yet, so there is no plot of their idle time. Drive-thru: no cars yet, so there is no plot of cars served.");
+        Line(md, $"## Staff");
+        Line(md);
+        if (figures.Workers.Count == 0) Line(md, $"No worker was hired in this run.");
+        else
+        {
+            Line(md, $"| worker | on the staff for | idle |");
+            Line(md, $"| --- | ---: | ---: |");
+            foreach (var w in figures.Workers) Line(md, $"| {w.Name} | {Clock(w.HiredSeconds)} | {w.IdleShare:P0} |");
+        }
+        Line(md);
+        Line(md, $"Drive-thru: no cars yet, so there is no plot of cars served.");
         return md.ToString();
     }
 

@@ -9,12 +9,12 @@ public static class ReportPlots
     private const int Width = 1000, Height = 480;
     private const string Font = "DejaVu Sans";
 
-    public const string Wealth = "wealth.png", Income = "income.png", Steps = "steps.png", Guests = "guests.png";
+    public const string Wealth = "wealth.png", Income = "income.png", Steps = "steps.png", Guests = "guests.png", Staff = "staff.png";
 
     /// <summary>
     /// The plots in the order the report shows them, each with what draws it. Once the café has
-    /// workers (the share of time each is idle) and cars (cars served per minute), their plots go
-    /// here, from new fields of <see cref="Sample"/>; until then the page says there are none.
+    /// cars (cars served per minute), their plot goes here, from a new field of <see cref="Sample"/>;
+    /// until then the page says there are none.
     /// </summary>
     public static IReadOnlyList<(string File, Action<Plot, RunFigures> Draw)> All { get; } = new (string, Action<Plot, RunFigures>)[]
     {
@@ -22,6 +22,7 @@ public static class ReportPlots
         (Income, DrawIncome),
         (Steps, DrawSteps),
         (Guests, DrawGuests),
+        (Staff, DrawStaff),
     };
 
     /// <summary>Draws every plot into its file in <paramref name="folder"/>, at once: they share nothing.</summary>
@@ -125,6 +126,16 @@ public static class ReportPlots
         plot.YLabel("guests");
         plot.Axes.SetLimitsY(0, Math.Max(1, new[] { f.ServedPerMinute.DefaultIfEmpty().Max(), f.WaitingPerMinute.DefaultIfEmpty().Max(), f.SeatsUsedPerMinute.DefaultIfEmpty().Max() }.Max() * 1.15));
         plot.ShowLegend(Alignment.UpperRight);
+    }
+
+    private static void DrawStaff(Plot plot, RunFigures f)
+    {
+        var workers = f.Workers;
+        plot.Add.Bars(workers.Select(w => w.IdleShare * 100).ToArray());
+        plot.Axes.Bottom.SetTicks(Enumerable.Range(0, workers.Count).Select(i => (double)i).ToArray(), workers.Select(w => w.Name).ToArray());
+        plot.Axes.SetLimitsY(0, 100);
+        plot.Title(workers.Count == 0 ? "Staff: no worker hired" : "Share of its time each worker had no job");
+        plot.YLabel("idle, % of its time on the staff");
     }
 
     private static void Line(Plot plot, double[] xs, double[] ys, string legend)

@@ -14,8 +14,10 @@ public sealed class RunFigures
 {
     public const int MinuteSeconds = 60;
 
-    public RunFigures(IReadOnlyList<Sample> samples, IReadOnlyList<Purchase> purchases, IReadOnlyList<StepReached> steps)
+    public RunFigures(IReadOnlyList<Sample> samples, IReadOnlyList<Purchase> purchases, IReadOnlyList<StepReached> steps,
+        IReadOnlyList<WorkerTime>? workers = null)
     {
+        Workers = workers ?? Array.Empty<WorkerTime>();
         Samples = samples;
         Purchases = purchases;
         Steps = steps;
@@ -30,6 +32,7 @@ public sealed class RunFigures
     public IReadOnlyList<Sample> Samples { get; }
     public IReadOnlyList<Purchase> Purchases { get; }
     public IReadOnlyList<StepReached> Steps { get; }
+    public IReadOnlyList<WorkerTime> Workers { get; }
 
     /// <summary>Whole minutes the run covered.</summary>
     public int Minutes { get; }

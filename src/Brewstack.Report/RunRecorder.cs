@@ -5,6 +5,12 @@ namespace Brewstack.Report;
 /// <summary>A tutorial step and when play reached it.</summary>
 public readonly record struct StepReached(double Time, int Step, string Where, string Dialog);
 
+/// <summary>How long a worker was on the staff and how much of that it had no job, in sampled seconds.</summary>
+public readonly record struct WorkerTime(string Name, int HiredSeconds, int IdleSeconds)
+{
+    public double IdleShare => HiredSeconds == 0 ? 0 : (double)IdleSeconds / HiredSeconds;
+}
+
 /// <summary>
 /// Watches a headless run for the balance report: one sample of the café each second of play,
 /// and the time of each tutorial step. It only reads the game; the counts come from
@@ -37,6 +43,11 @@ public sealed class RunRecorder
     public IReadOnlyList<StepReached> Steps => _steps;
     public IReadOnlyList<Purchase> Purchases => Stats?.Purchases ?? Array.Empty<Purchase>();
 
+    /// <summary>Every worker hired during the run, in hiring order.</summary>
+    public IReadOnlyList<WorkerTime> Workers => _workers.Where(w => w.HiredSeconds > 0).ToArray();
+
+    private readonly List<WorkerTime> _workers = new();
+
     private CafeStats? Stats => _world.GetSingleton<CafeStats>();
 
     /// <summary>Runs before each frame, as the bot does, and once after the last frame for the end of the run.</summary>
@@ -61,6 +72,7 @@ public sealed class RunRecorder
         var instances = _world.GetSingleton<InstanceManager>();
         int onPiles = 0;
         foreach (var pile in _piles) onPiles += pile.OnPile;
+        SampleWorkers();
         int cash = GlobalData.Cash;
         _samples.Add(new Sample(
             now,
@@ -71,6 +83,19 @@ public sealed class RunRecorder
             instances?.customerManager?.CustomerQueue.Count ?? 0,
             SeatsUsed(instances?.storeManager?.Tables),
             flow?.CurrentFlowStep ?? 0));
+    }
+
+    private void SampleWorkers()
+    {
+        if (WorkerManager.Instance is not { } staff) return;
+        for (int i = 0; i < staff.AllWorkers.Count; i++)
+        {
+            var worker = staff.AllWorkers[i];
+            if (_workers.Count <= i) _workers.Add(new WorkerTime(worker.Name, 0, 0));
+            if (!worker.GameObject.ActiveInHierarchy) continue;
+            var t = _workers[i];
+            _workers[i] = t with { HiredSeconds = t.HiredSeconds + 1, IdleSeconds = t.IdleSeconds + (worker.isWorking ? 0 : 1) };
+        }
     }
 
     private static int SeatsUsed(TableManager? tables)

@@ -57,6 +57,7 @@ public sealed class PlayerUpgradeManager : Component
         GlobalEvents.Hub.OnUpdatePlayerCapacityRewarded += ShowCapacityReward;
         GlobalEvents.Hub.UpgradePlayerSpeed += UpgradeSpeed;
         GlobalEvents.Hub.UpgradePlayerSpeedRewarded += ShowMoveSpeedReward;
+        GlobalEvents.Hub.OnUpdateCurrencyText += CashChanged;
     }
 
     protected internal override void OnDisable()
@@ -65,6 +66,13 @@ public sealed class PlayerUpgradeManager : Component
         GlobalEvents.Hub.OnUpdatePlayerCapacityRewarded -= ShowCapacityReward;
         GlobalEvents.Hub.UpgradePlayerSpeed -= UpgradeSpeed;
         GlobalEvents.Hub.UpgradePlayerSpeedRewarded -= ShowMoveSpeedReward;
+        GlobalEvents.Hub.OnUpdateCurrencyText -= CashChanged;
+    }
+
+    // An open panel follows the wallet: a button that can no longer be paid for greys at once.
+    private void CashChanged()
+    {
+        if (Hud?.PlayerUpdatePanel?.Visible == true) CheckCashAvaialable();
     }
 
     protected internal override void Start()

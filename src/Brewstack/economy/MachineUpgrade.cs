@@ -21,6 +21,8 @@ public sealed class MachineUpgrade : PricePad
 
     public override bool IsDone => isFullUpgraded;
 
+    protected override string PurchaseName => _level;
+
     // An empty wallet just waits here: no shake of the counter.
     protected override bool ShakesWhenBroke => false;
 

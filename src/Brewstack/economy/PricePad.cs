@@ -43,6 +43,9 @@ public abstract class PricePad : Component
     /// <summary>Whether an empty wallet shakes the cash counter (a machine's pad just waits).</summary>
     protected virtual bool ShakesWhenBroke => true;
 
+    /// <summary>What the purchase is called in the statistics: the pad, or the pad and its level.</summary>
+    protected virtual string PurchaseName => Name;
+
     /// <summary>Bought, or nothing more to buy: the pad takes nothing.</summary>
     public abstract bool IsDone { get; }
 
@@ -112,7 +115,7 @@ public abstract class PricePad : Component
         SoundManager.Instance.Stop("CashInvest");
         SoundManager.Instance.Play("UnlockItem");
         isCoinsEffectWorking = false;
-        GlobalEvents.InvokePurchase(Name, (int)totalPrice);
+        GlobalEvents.InvokePurchase(PurchaseName, (int)totalPrice);
         Paid();
     }
 

@@ -28,6 +28,8 @@ public sealed class UpgradeNode : PricePad
 
     public override bool IsDone => isFullUpgraded;
 
+    protected override string PurchaseName => _level;
+
     protected internal override void Start()
     {
         base.Start();

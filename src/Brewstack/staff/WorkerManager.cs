@@ -30,6 +30,14 @@ public sealed class WorkerManager : Component
 
     protected internal override void Awake() => World.RegisterSingleton(this);
 
+    protected internal override void OnEnable() => GlobalEvents.Hub.OnUpdateCurrencyText += CashChanged;
+
+    // An open panel follows the wallet: a button that can no longer be paid for greys at once.
+    private void CashChanged()
+    {
+        if (Hud?.HRPanel?.Visible == true) CheckCashAvaialable();
+    }
+
     protected internal override void Start()
     {
         StartCoroutine(RestoreWorkers());
@@ -225,6 +233,7 @@ public sealed class WorkerManager : Component
     // Written for whoever reads the save; the game itself puts workers back in the office.
     protected internal override void OnDisable()
     {
+        GlobalEvents.Hub.OnUpdateCurrencyText -= CashChanged;
         int hired = Hired;
         for (int i = 0; i < hired; i++) GlobalData.SetWorkerPosition(AllWorkers[i].Name, AllWorkers[i].Transform.LocalPosition);
     }

@@ -266,4 +266,17 @@ public sealed class StaffTests(ITestOutputHelper output)
         // A routine started by a job's event is a small object now and then; nothing is made every frame.
         Assert.True(allocated < frames * 10, $"{allocated} B in {frames} frames");
     }
+
+    [Fact]
+    public void AnOpenPanelGreysWhatTheWalletNoLongerPaysFor()
+    {
+        var cafe = WithWorkers(1);
+        GlobalEvents.InvokeCoinsAddition(CurrencyTypes.Cash, 1000);
+        cafe.Hud.HRPanel!.Show();
+        Staff.RefreshPanel();
+        Assert.True(cafe.Hud.WorkerSpeedButton!.Interactable);
+        GlobalEvents.InvokeCoinReduction(CurrencyTypes.Cash, 1000); // spent elsewhere while the panel is open
+        Assert.False(cafe.Hud.WorkerSpeedButton.Interactable);
+        Assert.StartsWith("Need ", cafe.Hud.WorkerSpeedNeedText!.Text);
+    }
 }

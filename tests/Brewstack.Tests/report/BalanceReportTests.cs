@@ -24,7 +24,7 @@ public sealed class BalanceReportTests
     public void AShortRunsFiguresAgreeWithWhatTheCafeCounted()
     {
         var (run, world) = Play(seed: 1, seconds: 330);
-        var f = new RunFigures(run.Samples, run.Purchases, run.Steps);
+        var f = new RunFigures(run.Samples, run.Purchases, run.Steps, run.Workers);
         var stats = world.GetSingleton<CafeStats>()!;
 
         Assert.Equal(5, f.Minutes);
@@ -43,6 +43,12 @@ public sealed class BalanceReportTests
         Assert.Equal(f.Purchases.OrderBy(p => p.Time), f.Purchases);
         // Wealth never falls: spending moves cash out of the wallet, not out of the café.
         Assert.All(f.Samples.Zip(f.Samples.Skip(1)), pair => Assert.True(pair.Second.Wealth >= pair.First.Wealth));
+
+        // The first worker is hired in the sixth minute and has been sampled each second since.
+        var hired = Assert.Single(f.Workers);
+        Assert.Equal(WorkerManager.Instance!.AllWorkers[0].Name, hired.Name);
+        Assert.InRange(hired.IdleSeconds, 0, hired.HiredSeconds);
+        Assert.InRange(hired.HiredSeconds, 1, 330 - 240);
 
         Assert.Equal(0, f.Steps[0].Step);
         Assert.Equal(0, f.Steps[0].Time);
@@ -81,12 +87,12 @@ public sealed class BalanceReportTests
         var first = Run("a");
         var second = Run("b");
 
-        Assert.Equal(new[] { "guests.png", "income.png", "report.md", "steps.png", "wealth.png" }, first.Select(Path.GetFileName));
+        Assert.Equal(new[] { "guests.png", "income.png", "report.md", "staff.png", "steps.png", "wealth.png" }, first.Select(Path.GetFileName));
         for (int i = 0; i < first.Length; i++) Assert.Equal(File.ReadAllBytes(first[i]), File.ReadAllBytes(second[i]));
         var page = File.ReadAllText(first.Single(f => f.EndsWith(".md", StringComparison.Ordinal)));
         Assert.Contains("| 5 min | not reached |", page);
         Assert.Contains("![wealth](wealth.png)", page);
-        Assert.Contains("no workers yet", page);
+        Assert.Contains("No worker was hired in this run.", page);
     }
 
     [Theory]
