@@ -21,7 +21,7 @@ public sealed class MachineUpgrade : PricePad
 
     public override bool IsDone => isFullUpgraded;
 
-    protected override string PurchaseName => _level;
+    protected override string PurchaseName => $"{Name} {Data.CurrentUpgradeLevel + 1}";
 
     // An empty wallet just waits here: no shake of the counter.
     protected override bool ShakesWhenBroke => false;

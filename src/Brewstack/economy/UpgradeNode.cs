@@ -28,7 +28,7 @@ public sealed class UpgradeNode : PricePad
 
     public override bool IsDone => isFullUpgraded;
 
-    protected override string PurchaseName => _level;
+    protected override string PurchaseName => $"{Name} {CurrentUpgrade + 1}";
 
     protected internal override void Start()
     {
