@@ -81,11 +81,10 @@ public sealed class Counter : Component
         CollectItemRoutine = StartCoroutine(CollectItem(carrier));
     }
 
-    private bool CanTakeFrom(Stack_Controller carrier)
-    {
-        var carried = carrier.Carried.items;
-        return carried.Count > 0 && Pile.items.Count < MaxItem && PickupItems.KindOf(carried.Peek()) == AcceptType;
-    }
+    private bool CanTakeFrom(Stack_Controller carrier) => CanTake(carrier.Carried);
+
+    private bool CanTake(StackData carried) =>
+        carried.items.Count > 0 && Pile.items.Count < MaxItem && PickupItems.KindOf(carried.items.Peek()) == AcceptType;
 
     protected internal override void OnTriggerExit(Collider other)
     {
@@ -97,10 +96,10 @@ public sealed class Counter : Component
     private void ServeWorker(Worker worker)
     {
         if (worker.isWorkerTriger || (worker.CounterID != CounterID && worker.State != WorkerState.OnPackageCounter)) return;
-        worker.isWorkerTriger = true;
         worker.Stop();
-        // A second worker waits, stopped, until its watchdog sends it on.
+        // A second worker waits, stopped, and is unloaded when the first one is done.
         if (isCollectCoroutineRunning) return;
+        worker.isWorkerTriger = true;
         isCollectCoroutineRunning = true;
         Log.Info("Name is Start ", worker.Name);
         CollectItemRoutineWorker = StartCoroutine(CollectItemFromWorker(worker));
@@ -112,7 +111,7 @@ public sealed class Counter : Component
         {
             yield return Wait.Seconds(0.5f);
             var carried = worker.Data;
-            while (carried.items.Count > 0 && Pile.items.Count < MaxItem && PickupItems.KindOf(carried.items.Peek()) == AcceptType)
+            while (CanTake(carried))
             {
                 Log.Info("CollectItemFromWorker While Loop in Counter");
                 Guide?.SetActive(false);
