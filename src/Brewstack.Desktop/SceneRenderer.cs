@@ -8,8 +8,9 @@ namespace Brewstack.Desktop;
 /// Draws the objects of the world through its main camera: the solid shapes and figures first,
 /// then shadows and see-through shapes with depth writes off, so they blend over what is under
 /// them and still hide behind what stands in front. Nothing is sorted; the depth buffer does it.
+/// Each pass is gathered into its own batch and drawn in one call.
 /// </summary>
-public sealed class SceneRenderer
+public sealed class SceneRenderer : IDisposable
 {
     // Large planes are floors and get tiles and a rim; smaller ones are mats and markers.
     private const float FloorMinExtent = 4f;
@@ -18,6 +19,8 @@ public sealed class SceneRenderer
 
     private readonly Painter _painter;
     private readonly FigureRenderer _figures;
+    private readonly MeshBatch _solid = new();
+    private readonly MeshBatch _seeThrough = new();
 
     public SceneRenderer(Painter painter)
     {
@@ -36,8 +39,20 @@ public sealed class SceneRenderer
         return new Camera3D(Mirror(eye), Mirror(eye + forward), Mirror(up), 2f * camera.OrthographicSize, CameraProjection.Orthographic);
     }
 
+    /// <summary>Vertices sent in the last frame drawn.</summary>
+    public int Vertices => _solid.Vertices + _seeThrough.Vertices;
+
+    /// <summary>Copies the next frames' triangles into <paramref name="replay"/>; null stops.</summary>
+    public void Record(FrameReplay? replay)
+    {
+        _solid.Recording = replay?.Solid;
+        _seeThrough.Recording = replay?.SeeThrough;
+    }
+
     public void Draw(World world, float deltaTime)
     {
+        _solid.BeginFrame();
+        _seeThrough.BeginFrame();
         var camera = world.MainCamera;
         if (camera == null || !camera.IsActiveAndEnabled) return;
 
@@ -46,14 +61,16 @@ public sealed class SceneRenderer
         Rlgl.DisableBackfaceCulling();
 
         var objects = world.Objects;
+        _painter.Target = _solid;
         for (int i = 0; i < objects.Count; i++)
             DrawObject(objects[i], translucentPass: false, deltaTime);
+        _solid.Flush();
 
-        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        _painter.Target = _seeThrough;
         for (int i = 0; i < objects.Count; i++)
             DrawObject(objects[i], translucentPass: true, deltaTime);
-        Rlgl.DrawRenderBatchActive();
+        _seeThrough.Flush();
         Rlgl.EnableDepthMask();
 
         Rlgl.EnableBackfaceCulling();
@@ -150,4 +167,10 @@ public sealed class SceneRenderer
     }
 
     private static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
+
+    public void Dispose()
+    {
+        _solid.Dispose();
+        _seeThrough.Dispose();
+    }
 }
