@@ -72,7 +72,7 @@ public static class Bench
         return world.Log.Errors;
     }
 
-    private sealed record GameFigures(double[] FrameMs, double[] SimMs, double[] SceneMs, double[] InterfaceMs, long[] Bytes, int Vertices);
+    private sealed record GameFigures(double[] FrameMs, double[] SimMs, double[] SceneMs, double[] InterfaceMs, long[] Bytes, int Vertices, int Bakes);
 
     private static GameFigures MeasureGame(World world, SceneView view)
     {
@@ -84,6 +84,7 @@ public static class Bench
         int vertices = 0;
         float dt = HeadlessHost.DefaultFrameTime;
         var bot = new PlayerBot(world);
+        int bakes = 0;
 
         for (int i = 0; i < WarmUpFrames + MeasuredFrames; i++)
         {
@@ -100,6 +101,7 @@ public static class Bench
             long allocEnd = GC.GetAllocatedBytesForCurrentThread();
 
             int m = i - WarmUpFrames;
+            if (m == 0) bakes = view.Scene.Bakes;
             if (m < 0) continue;
             frame[m] = Ms(end - start);
             sim[m] = Ms(simEnd - simStart);
@@ -108,7 +110,7 @@ public static class Bench
             bytes[m] = allocEnd - allocStart;
             vertices = Math.Max(vertices, view.Scene.Vertices);
         }
-        return new GameFigures(frame, sim, scene, ui, bytes, vertices);
+        return new GameFigures(frame, sim, scene, ui, bytes, vertices, view.Scene.Bakes - bakes);
     }
 
     private static double[] MeasureEmpty() => Repeat(() => { });
@@ -162,6 +164,7 @@ public static class Bench
         Console.WriteLine(string.Create(c, $"  replay     median {replayed,7:0.000} ms for the captured {replayVertices} vertices"));
         Console.WriteLine(string.Create(c, $"  ratio      {frame / Math.Max(replayed, 1e-9):0.00}x the replay"));
         Console.WriteLine(string.Create(c, $"  allocated  mean {game.Bytes.Average():0.0} B per frame"));
+        Console.WriteLine(string.Create(c, $"  bakes      {game.Bakes} of the still shapes in {MeasuredFrames} frames"));
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;

@@ -5,80 +5,84 @@ using Raylib_cs;
 namespace Brewstack.Desktop;
 
 /// <summary>
-/// Coloured triangles gathered on the CPU and sent to the GPU in one upload and one draw call,
-/// instead of one native call per vertex. The buffer lives as long as the window; a frame that
-/// outgrows it is drawn in several full loads.
+/// Coloured triangles gathered on the CPU and sent to the GPU in one upload, then drawn in one
+/// call, instead of one native call per vertex. Filled again each frame for what moves; filled
+/// once and drawn for many frames for what stands still. It grows when a frame needs more room,
+/// and keeps that room for the frames after.
 /// </summary>
 public sealed unsafe class MeshBatch : IDisposable
 {
-    private readonly int _capacity;
+    private readonly Material _material = Raylib.LoadMaterialDefault();
     private Mesh _mesh;
-    private readonly Material _material;
-    private float* _positions;
-    private byte* _colors;
-    private int _count;
+    private int _capacity;
 
-    public MeshBatch(int capacity = 1 << 16)
+    public MeshBatch(int capacity = 1 << 14) => Allocate(capacity);
+
+    public int Count { get; private set; }
+
+    public void Clear() => Count = 0;
+
+    /// <summary>Makes room for <paramref name="vertices"/> more.</summary>
+    public void Reserve(int vertices)
+    {
+        if (Count + vertices > _capacity) Grow(Math.Max(2 * _capacity, Count + vertices));
+    }
+
+    /// <summary>A vertex in the game's frame; x is mirrored into raylib's right-handed frame here.</summary>
+    public void Add(Vector3 p, Rgba c)
+    {
+        var at = _mesh.Vertices + 3 * Count;
+        at[0] = -p.X;
+        at[1] = p.Y;
+        at[2] = p.Z;
+        var color = _mesh.Colors + 4 * Count;
+        color[0] = c.R;
+        color[1] = c.G;
+        color[2] = c.B;
+        color[3] = c.A;
+        Count++;
+    }
+
+    /// <summary>Sends what is gathered to the GPU.</summary>
+    public void Upload()
+    {
+        if (Count == 0) return;
+        Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexVertices, _mesh.Vertices, Count * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexColors, _mesh.Colors, Count * 4, 0);
+    }
+
+    /// <summary>Draws what was last uploaded through the current camera, and copies it into <paramref name="recording"/> when one is given.</summary>
+    public void Draw(VertexRecording? recording)
+    {
+        if (Count == 0) return;
+        var drawn = _mesh;
+        drawn.VertexCount = Count;
+        drawn.TriangleCount = Count / 3;
+        Raylib.DrawMesh(drawn, _material, Matrix4x4.Identity);
+        recording?.Add(new ReadOnlySpan<float>(_mesh.Vertices, Count * 3), new ReadOnlySpan<byte>(_mesh.Colors, Count * 4));
+    }
+
+    private void Allocate(int capacity)
     {
         _capacity = capacity;
         _mesh = new Mesh { VertexCount = capacity, TriangleCount = capacity / 3 };
         _mesh.Vertices = (float*)Raylib.MemAlloc((uint)(capacity * 3 * sizeof(float)));
         _mesh.Colors = (byte*)Raylib.MemAlloc((uint)(capacity * 4));
         Raylib.UploadMesh(ref _mesh, true);
-        _positions = _mesh.Vertices;
-        _colors = _mesh.Colors;
-        _material = Raylib.LoadMaterialDefault();
     }
 
-    /// <summary>Vertices drawn since <see cref="BeginFrame"/>.</summary>
-    public int Vertices { get; private set; }
-
-    /// <summary>When set, every vertex drawn is also copied here (the bench's captured frame).</summary>
-    public VertexRecording? Recording { get; set; }
-
-    public void BeginFrame() => Vertices = 0;
-
-    /// <summary>Draws what is gathered first if <paramref name="vertices"/> more would not fit, so a shape is never split mid-triangle.</summary>
-    public void Reserve(int vertices)
+    private void Grow(int capacity)
     {
-        if (_count + vertices > _capacity) Flush();
-    }
-
-    /// <summary>A vertex in the game's frame; x is mirrored into raylib's right-handed frame here.</summary>
-    public void Add(Vector3 p, Rgba c)
-    {
-        var at = _positions + 3 * _count;
-        at[0] = -p.X;
-        at[1] = p.Y;
-        at[2] = p.Z;
-        var color = _colors + 4 * _count;
-        color[0] = c.R;
-        color[1] = c.G;
-        color[2] = c.B;
-        color[3] = c.A;
-        _count++;
-    }
-
-    /// <summary>Uploads and draws what is gathered through the current camera.</summary>
-    public void Flush()
-    {
-        if (_count == 0) return;
-        Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexVertices, _positions, _count * 3 * sizeof(float), 0);
-        Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexColors, _colors, _count * 4, 0);
-        var drawn = _mesh;
-        drawn.VertexCount = _count;
-        drawn.TriangleCount = _count / 3;
-        Raylib.DrawMesh(drawn, _material, Matrix4x4.Identity);
-        Recording?.Add(new ReadOnlySpan<float>(_positions, _count * 3), new ReadOnlySpan<byte>(_colors, _count * 4));
-        Vertices += _count;
-        _count = 0;
+        var old = _mesh;
+        Allocate(capacity);
+        Buffer.MemoryCopy(old.Vertices, _mesh.Vertices, capacity * 3L * sizeof(float), Count * 3L * sizeof(float));
+        Buffer.MemoryCopy(old.Colors, _mesh.Colors, capacity * 4L, Count * 4L);
+        Raylib.UnloadMesh(old);
     }
 
     public void Dispose()
     {
         Raylib.UnloadMesh(_mesh);
         Raylib.UnloadMaterial(_material);
-        _positions = null;
-        _colors = null;
     }
 }

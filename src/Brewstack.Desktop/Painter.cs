@@ -18,11 +18,6 @@ public sealed class Painter
     private const float FloorThickness = 0.3f;
     private static readonly Rgba Wood = Rgba.Hex(0x9A6B47);
 
-    /// <summary>Shapes drawn since <see cref="BeginFrame"/>: one per visual or figure part.</summary>
-    public int Primitives { get; private set; }
-
-    public void BeginFrame() => Primitives = 0;
-
     /// <summary>Where the triangles go: the renderer switches it between its solid and see-through pass.</summary>
     public MeshBatch Target { get; set; } = null!;
 
@@ -48,7 +43,6 @@ public sealed class Painter
 
     public void Shaded(UnitMesh mesh, in Matrix4x4 world, in Matrix4x4 normals, Rgba color)
     {
-        Primitives++;
         var positions = mesh.Positions;
         var meshNormals = mesh.Normals;
         var view = ViewDirection;
@@ -80,7 +74,6 @@ public sealed class Painter
     /// <summary>Unlit, for shadows and markers lying on the floor.</summary>
     public void Flat(UnitMesh mesh, in Matrix4x4 world, Rgba color)
     {
-        Primitives++;
         var positions = mesh.Positions;
         var target = Target;
         target.Reserve(positions.Length);
@@ -93,7 +86,6 @@ public sealed class Painter
     /// </summary>
     public void Floor(in Matrix4x4 world, in Matrix4x4 normals, Vector2 extent, Rgba color)
     {
-        Primitives++;
         int nx = Math.Clamp((int)MathF.Round(extent.X / FloorTile), 1, 64);
         int nz = Math.Clamp((int)MathF.Round(extent.Y / FloorTile), 1, 64);
         var light = Shade(color, Vector3.TransformNormal(Vector3.UnitY, normals));

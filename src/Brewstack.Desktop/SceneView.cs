@@ -45,7 +45,6 @@ public sealed class SceneView : IDisposable
         UpdateViewport(world);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Backdrop);
-        Painter.BeginFrame();
         long start = Stopwatch.GetTimestamp();
         _scene.Draw(world, deltaTime);
         long drawn = Stopwatch.GetTimestamp();
