@@ -21,7 +21,7 @@ public sealed class TriggerGridTests
     {
         public readonly List<string> Calls = new();
 
-        public GameObject Zone(string name, Vector3 at, Vector3 size, bool moving = false)
+        public GameObject Zone(string name, Vector3 at, Vector3 size, bool moving = false, bool logged = true)
         {
             var obj = t.Create(name);
             obj.Transform.Position = at;
@@ -29,7 +29,7 @@ public sealed class TriggerGridTests
             var c = obj.AddComponent<Collider>();
             c.SetBox(size);
             c.IsTrigger = true;
-            obj.AddComponent<CallLog>().Calls = Calls;
+            if (logged) obj.AddComponent<CallLog>().Calls = Calls;
             return obj;
         }
 
@@ -117,5 +117,17 @@ public sealed class TriggerGridTests
                 break;
             }
         }
+    }
+
+    [Fact]
+    public void SteadyStepsWithWalkersCrossingZonesAllocateNothing()
+    {
+        var t = new TestWorld(frameTime: 0.02f);
+        var scene = new Scene(t);
+        for (int i = 0; i < 12; i++) scene.Zone($"zone{i}", new Vector3(i * 3, 0, 0), new Vector3(2, 2, 2), logged: false);
+        var walkers = Enumerable.Range(0, 6).Select(i => scene.Walker($"w{i}", new Vector3(-2, 0, i * 0.2f))).ToList();
+        foreach (var w in walkers) w.GetComponent<KinematicBody>()!.Velocity = new Vector3(4, 0, 0);
+        t.Step(10);
+        Assert.Equal(0, Allocation.LeastOf(3, () => t.Step(20)));
     }
 }
