@@ -14,7 +14,8 @@ public sealed class Painter
     // From above, a little from the west and from the camera's side, so fronts read lighter than right sides.
     private static readonly Vector3 Light = Vector3.Normalize(new Vector3(-0.4f, 1f, -0.55f));
     private const float Ambient = 0.64f;
-    private const float FloorTile = 1f;
+    private const float FloorTile = 2f;
+    private const int MaxFloorTiles = 64;
     private const float FloorThickness = 0.3f;
     private static readonly Rgba Wood = Rgba.Hex(0x9A6B47);
 
@@ -81,30 +82,33 @@ public sealed class Painter
     }
 
     /// <summary>
-    /// A large flat area, a floor: two-tone tiles of about a metre and a darker edge below the rim
-    /// so it reads as a tidy board standing on the background rather than a flat rectangle.
+    /// A large flat area, a floor, in one layer: whole tiles of <see cref="FloorTile"/> alternate
+    /// the plane's colour with its checker colour from the west-south corner tile, the strips left
+    /// at the edges keep the plane's colour, and a darker edge below the rim makes it read as a
+    /// tidy board standing on the background rather than a flat rectangle.
     /// </summary>
-    public void Floor(in Matrix4x4 world, in Matrix4x4 normals, Vector2 extent, Rgba color)
+    public void Floor(in Matrix4x4 world, in Matrix4x4 normals, Vector2 extent, Rgba color, Rgba checker)
     {
-        int nx = Math.Clamp((int)MathF.Round(extent.X / FloorTile), 1, 64);
-        int nz = Math.Clamp((int)MathF.Round(extent.Y / FloorTile), 1, 64);
-        var light = Shade(color, Vector3.TransformNormal(Vector3.UnitY, normals));
-        var dark = Scale(light, 0.972f);
-        var target = Target;
-        target.Reserve(nx * nz * 6 + 24);
-        for (int i = 0; i < nx; i++)
+        var up = Vector3.TransformNormal(Vector3.UnitY, normals);
+        var plain = Shade(color, up);
+        var second = checker.A == 0 ? plain : Shade(checker, up);
+        int nx = Math.Min((int)(extent.X / FloorTile), MaxFloorTiles);
+        int nz = Math.Min((int)(extent.Y / FloorTile), MaxFloorTiles);
+        if (checker.A == 0) nx = nz = 0;
+        float du = FloorTile / extent.X, dv = FloorTile / extent.Y;
+        float u0 = -0.5f * nx * du, v0 = -0.5f * nz * dv;
+        Target.Reserve((nx * nz + 4) * 6 + 24);
+
+        if (nx == 0 || nz == 0) Rect(world, -0.5f, -0.5f, 0.5f, 0.5f, plain);
+        else
         {
-            float u0 = -0.5f + (float)i / nx, u1 = -0.5f + (float)(i + 1) / nx;
-            for (int j = 0; j < nz; j++)
-            {
-                float v0 = -0.5f + (float)j / nz, v1 = -0.5f + (float)(j + 1) / nz;
-                var tone = ((i + j) & 1) == 0 ? light : dark;
-                var a = Vector3.Transform(new Vector3(u0, 0, v0), world);
-                var b = Vector3.Transform(new Vector3(u1, 0, v0), world);
-                var c = Vector3.Transform(new Vector3(u1, 0, v1), world);
-                var d = Vector3.Transform(new Vector3(u0, 0, v1), world);
-                Quad(a, b, c, d, tone);
-            }
+            Rect(world, -0.5f, -0.5f, 0.5f, v0, plain);
+            Rect(world, -0.5f, -v0, 0.5f, 0.5f, plain);
+            Rect(world, -0.5f, v0, u0, -v0, plain);
+            Rect(world, -u0, v0, 0.5f, -v0, plain);
+            for (int i = 0; i < nx; i++)
+                for (int j = 0; j < nz; j++)
+                    Rect(world, u0 + i * du, v0 + j * dv, u0 + (i + 1) * du, v0 + (j + 1) * dv, ((i + j) & 1) == 0 ? second : plain);
         }
 
         var rim = Mix(color, Wood, 0.6f);
@@ -113,6 +117,14 @@ public sealed class Painter
         var c2 = Vector3.Transform(new Vector3(0.5f, 0, 0.5f), world);
         var c3 = Vector3.Transform(new Vector3(-0.5f, 0, 0.5f), world);
         Edge(c0, c1, rim); Edge(c1, c2, rim); Edge(c2, c3, rim); Edge(c3, c0, rim);
+    }
+
+    /// <summary>The part of the plane between two corners in its own unit square.</summary>
+    private void Rect(in Matrix4x4 world, float u0, float v0, float u1, float v1, Rgba tone)
+    {
+        if (u1 - u0 < 1e-6f || v1 - v0 < 1e-6f) return;
+        Quad(Vector3.Transform(new Vector3(u0, 0, v0), world), Vector3.Transform(new Vector3(u1, 0, v0), world),
+             Vector3.Transform(new Vector3(u1, 0, v1), world), Vector3.Transform(new Vector3(u0, 0, v1), world), tone);
     }
 
     private void Edge(Vector3 a, Vector3 b, Rgba rim)

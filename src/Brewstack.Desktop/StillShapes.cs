@@ -14,7 +14,7 @@ public sealed class StillShapes
 {
     private const int SettleFrames = 30;
 
-    private readonly record struct Pose(Vector3 Position, Quaternion Rotation, Vector3 Scale, ShapeKind Kind, Vector3 Size, Vector3 Offset, Rgba Color);
+    private readonly record struct Pose(Vector3 Position, Quaternion Rotation, Vector3 Scale, ShapeKind Kind, Vector3 Size, Vector3 Offset, Rgba Color, Rgba Checker);
 
     private sealed class Entry
     {
@@ -43,7 +43,7 @@ public sealed class StillShapes
     {
         var entry = _entries.GetValue(shape, static _ => new Entry());
         var t = shape.Transform;
-        var pose = new Pose(t.Position, t.Rotation, t.LossyScale, shape.Kind, shape.Size, shape.Offset, shape.Color);
+        var pose = new Pose(t.Position, t.Rotation, t.LossyScale, shape.Kind, shape.Size, shape.Offset, shape.Color, shape.Checker);
         if (pose != entry.Pose)
         {
             entry.Pose = pose;
