@@ -66,6 +66,12 @@ public sealed class SceneRenderer : IDisposable
         Sort(world.Objects);
         if (_still.Stale(view)) Bake(_still.Rebake(view));
 
+        // The kept solids go first and are flushed, so the GPU draws them while the CPU works out what moves.
+        Raylib.BeginMode3D(ViewOf(camera));
+        Rlgl.DisableBackfaceCulling();
+        Draw(_bakedSolid, _recording?.Solid);
+        GlFlush.Now();
+
         _solid.Clear();
         _seeThrough.Clear();
         foreach (var shape in _moving) Paint(shape);
@@ -80,9 +86,6 @@ public sealed class SceneRenderer : IDisposable
         _solid.Upload();
         _seeThrough.Upload();
 
-        Raylib.BeginMode3D(ViewOf(camera));
-        Rlgl.DisableBackfaceCulling();
-        Draw(_bakedSolid, _recording?.Solid);
         Draw(_solid, _recording?.Solid);
         Rlgl.DisableDepthMask();
         Draw(_bakedSeeThrough, _recording?.SeeThrough);
