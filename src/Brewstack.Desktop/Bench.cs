@@ -72,7 +72,7 @@ public static class Bench
         return world.Log.Errors;
     }
 
-    private sealed record GameFigures(double[] FrameMs, double[] SimMs, double[] SceneMs, double[] InterfaceMs, long[] Bytes, int Vertices, int Bakes);
+    private sealed record GameFigures(double[] FrameMs, double[] SimMs, double[] SceneMs, double[] InterfaceMs, long[] Bytes, long[] DrawBytes, int Vertices, int Bakes);
 
     private static GameFigures MeasureGame(World world, SceneView view)
     {
@@ -81,6 +81,7 @@ public static class Bench
         var scene = new double[MeasuredFrames];
         var ui = new double[MeasuredFrames];
         var bytes = new long[MeasuredFrames];
+        var drawBytes = new long[MeasuredFrames];
         int vertices = 0;
         float dt = HeadlessHost.DefaultFrameTime;
         var bot = new PlayerBot(world);
@@ -95,6 +96,7 @@ public static class Bench
             long simStart = Stopwatch.GetTimestamp();
             world.Frame(dt);
             long simEnd = Stopwatch.GetTimestamp();
+            long allocDraw = GC.GetAllocatedBytesForCurrentThread();
             view.Render(world, world.Clock.DeltaTime, null);
             SceneView.Present();
             long end = Stopwatch.GetTimestamp();
@@ -108,9 +110,10 @@ public static class Bench
             scene[m] = Ms(view.SceneTicks);
             ui[m] = Ms(view.InterfaceTicks);
             bytes[m] = allocEnd - allocStart;
+            drawBytes[m] = allocEnd - allocDraw;
             vertices = Math.Max(vertices, view.Scene.Vertices);
         }
-        return new GameFigures(frame, sim, scene, ui, bytes, vertices, view.Scene.Bakes - bakes);
+        return new GameFigures(frame, sim, scene, ui, bytes, drawBytes, vertices, view.Scene.Bakes - bakes);
     }
 
     private static double[] MeasureEmpty() => Repeat(() => { });
@@ -163,7 +166,7 @@ public static class Bench
         Console.WriteLine(string.Create(c, $"  empty      median {Median(empty),7:0.000} ms (clear and present)"));
         Console.WriteLine(string.Create(c, $"  replay     median {replayed,7:0.000} ms for the captured {replayVertices} vertices"));
         Console.WriteLine(string.Create(c, $"  ratio      {frame / Math.Max(replayed, 1e-9):0.00}x the replay"));
-        Console.WriteLine(string.Create(c, $"  allocated  mean {game.Bytes.Average():0.0} B per frame"));
+        Console.WriteLine(string.Create(c, $"  allocated  mean {game.Bytes.Average():0.0} B per frame, of which drawing {game.DrawBytes.Average():0.0} B"));
         Console.WriteLine(string.Create(c, $"  bakes      {game.Bakes} of the still shapes in {MeasuredFrames} frames"));
     }
 

@@ -25,8 +25,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly MeshBatch _bakedSeeThrough = new();
     private readonly MeshBatch _solid = new();
     private readonly MeshBatch _seeThrough = new();
-    private readonly List<ShapeVisual> _moving = new();
-    private readonly List<FigureVisual> _walkers = new();
+    private readonly List<ShapeVisual> _moving = new(1024);
+    private readonly List<FigureVisual> _walkers = new(64);
     private FrameReplay? _recording;
 
     public SceneRenderer(Painter painter)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Brewstack.Platform;
 
 namespace Brewstack.Desktop;
@@ -16,16 +15,26 @@ public sealed class StillShapes
 
     private readonly record struct Pose(Vector3 Position, Quaternion Rotation, Vector3 Scale, ShapeKind Kind, Vector3 Size, Vector3 Offset, Rgba Color, Rgba Checker);
 
-    private sealed class Entry
+    private struct Entry
     {
         public Pose Pose;
         public int Still;
         public bool Baked;
+        public int Seen;
     }
 
-    private readonly ConditionalWeakTable<ShapeVisual, Entry> _entries = new();
-    private readonly List<ShapeVisual> _baked = new();
-    private readonly List<ShapeVisual> _settled = new();
+    // Entries live in one array and are handed back once their shape goes unseen for a frame,
+    // so the shapes that come and go in steady play (items, cash) allocate nothing. Room for a
+    // full café from the start: growing it while piles fill up would allocate mid-play.
+    private const int Room = 2048;
+    private readonly Dictionary<ShapeVisual, int> _slots = new(Room);
+    private readonly List<ShapeVisual?> _tracked = new(Room);
+    private readonly Stack<int> _free = new(Room);
+    private Entry[] _entries = new Entry[Room];
+    private int _frame;
+
+    private readonly List<ShapeVisual> _baked = new(Room);
+    private readonly List<ShapeVisual> _settled = new(Room);
     private int _settledBaked;
     private Vector3 _bakedView;
 
@@ -36,12 +45,22 @@ public sealed class StillShapes
     {
         _settled.Clear();
         _settledBaked = 0;
+        _frame++;
+        for (int slot = 0; slot < _tracked.Count; slot++)
+        {
+            var shape = _tracked[slot];
+            if (shape == null || _entries[slot].Seen >= _frame - 1) continue;
+            _slots.Remove(shape);
+            _tracked[slot] = null;
+            _free.Push(slot);
+        }
     }
 
     /// <summary>Notes the shape's state this frame; true when it has settled and belongs in the bake.</summary>
     public bool Settled(ShapeVisual shape)
     {
-        var entry = _entries.GetValue(shape, static _ => new Entry());
+        ref var entry = ref EntryOf(shape);
+        entry.Seen = _frame;
         var t = shape.Transform;
         var pose = new Pose(t.Position, t.Rotation, t.LossyScale, shape.Kind, shape.Size, shape.Offset, shape.Color, shape.Checker);
         if (pose != entry.Pose)
@@ -57,6 +76,26 @@ public sealed class StillShapes
         return true;
     }
 
+    private ref Entry EntryOf(ShapeVisual shape)
+    {
+        if (_slots.TryGetValue(shape, out int slot)) return ref _entries[slot];
+        if (_free.Count > 0)
+        {
+            slot = _free.Pop();
+            _tracked[slot] = shape;
+        }
+        else
+        {
+            slot = _tracked.Count;
+            _tracked.Add(shape);
+            if (slot == _entries.Length) Array.Resize(ref _entries, 2 * slot);
+        }
+        _slots.Add(shape, slot);
+        // A blank pose never matches a drawn shape (those have some colour), so the first look starts it afresh.
+        _entries[slot] = default;
+        return ref _entries[slot];
+    }
+
     /// <summary>True when the shapes settled this frame are not the ones in the bake.</summary>
     public bool Stale(Vector3 view) =>
         _settledBaked != _settled.Count || _settledBaked != _baked.Count || view != _bakedView;
@@ -65,10 +104,10 @@ public sealed class StillShapes
     public IReadOnlyList<ShapeVisual> Rebake(Vector3 view)
     {
         foreach (var shape in _baked)
-            if (_entries.TryGetValue(shape, out var entry)) entry.Baked = false;
+            if (_slots.TryGetValue(shape, out int slot)) _entries[slot].Baked = false;
         _baked.Clear();
         _baked.AddRange(_settled);
-        foreach (var shape in _baked) _entries.GetValue(shape, static _ => new Entry()).Baked = true;
+        foreach (var shape in _baked) _entries[_slots[shape]].Baked = true;
         _bakedView = view;
         Bakes++;
         return _baked;
