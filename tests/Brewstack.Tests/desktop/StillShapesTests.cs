@@ -12,12 +12,13 @@ public sealed class StillShapesTests
     private sealed class Fixture
     {
         public readonly StillShapes Still = new();
+        public readonly TestWorld World = new();
         public readonly ShapeVisual Box;
         public readonly ShapeVisual Mat;
 
         public Fixture()
         {
-            var t = new TestWorld();
+            var t = World;
             Box = ShapeVisual.Add(t.Create("box"), ShapeKind.Box, Vector3.One, Rgba.White);
             Mat = ShapeVisual.Add(t.Create("mat"), ShapeKind.Plane, new Vector3(2, 0, 2), Rgba.Black);
             // Settle both and take them as the bake.
@@ -80,5 +81,16 @@ public sealed class StillShapesTests
             f.Box.Transform.Position = new Vector3(i * 0.1f, 0, 0);
             Assert.Equal([f.Mat], f.Frame(f.Box, f.Mat));
         }
+    }
+
+    [Fact]
+    public void AShapeInTheSlotOfOneThatWentStartsAfresh()
+    {
+        var f = new Fixture();
+        f.Frame(f.Mat);
+        f.Frame(f.Mat); // the box's slot is handed back here
+        var cup = ShapeVisual.Add(f.World.Create("cup"), ShapeKind.Box, Vector3.One, Rgba.White);
+        Assert.Equal([f.Mat], f.Frame(f.Mat, cup));
+        Assert.True(f.Still.Stale(Down));
     }
 }
