@@ -228,7 +228,9 @@ public sealed class PhysicsWorld
     private void SendTo(GameObject target, TriggerCall call, Collider other)
     {
         var components = target.Components;
-        for (int i = 0; i < components.Count; i++) _world.SendTrigger(components[i], call, other);
+        // Most components have no trigger callbacks; skipping them here saves a guarded call each.
+        for (int i = 0; i < components.Count; i++)
+            if (components[i].ListensToTriggers) _world.SendTrigger(components[i], call, other);
     }
 
     private static long Key(Collider trigger, Collider other) => ((long)trigger.Id << 32) | (uint)other.Id;
