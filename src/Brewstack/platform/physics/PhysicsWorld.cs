@@ -179,11 +179,12 @@ public sealed class PhysicsWorld
         _candidates.Sort();
         for (int k = 0; k < _candidates.Count; k++)
         {
-            var trigger = _triggers[(int)(_candidates[k] >> 32)];
+            int i = (int)(_candidates[k] >> 32);
+            var trigger = _triggers[i];
             int j = (int)_candidates[k];
             var other = _dynamics[j];
             if (other == trigger || other.GameObject == trigger.GameObject) continue;
-            var (tMin, tMax) = trigger.Bounds;
+            var (tMin, tMax) = _grid.BoundsOf(i, trigger);
             if (!Overlap(tMin, tMax, trigger, other, _dynamicBounds[j])) continue;
             _nextPairs.Add((trigger, other));
             _nextPairKeys.Add(Key(trigger, other));

@@ -124,6 +124,9 @@ internal sealed class TriggerGrid
         for (int m = 0; m < _moving.Count; m++) candidates.Add(Key(_moving[m], movingIndex));
     }
 
+    /// <summary>The box of trigger <paramref name="index"/> this step: as filed for a zone that stays put, fresh for one that moves.</summary>
+    public (Vector3 Min, Vector3 Max) BoundsOf(int index, Collider trigger) => trigger.IsDynamic ? trigger.Bounds : _filedBounds[index];
+
     public static long Key(int trigger, int moving) => ((long)trigger << 32) | (uint)moving;
 
     private (int C0, int C1, int R0, int R1) Cells((Vector3 Min, Vector3 Max) b) =>
