@@ -1,58 +1,97 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
 using Brewstack.Platform;
 using Raylib_cs;
 
 namespace Brewstack.Desktop;
 
 /// <summary>
-/// Measures the game in its window: a café with everything bought (seed 1, in memory) is played
-/// by the scripted player at a fixed 1/60 s per frame; after a warm-up, each frame's wall time, simulation
-/// time and allocations are recorded. Then the same number of primitives is drawn as plain
-/// DrawCube calls, with no scene to walk, to show what the renderer adds on top of raylib.
+/// Measures the game in its window, in two scenes: the café with everything bought, and the same
+/// café crowded. Each is played by the scripted player at a fixed 1/60 s per frame (seed 1, in
+/// memory); after a warm-up each frame's wall time, simulation, café and interface time and
+/// allocations are recorded. Then two baselines through the same window: an empty frame (clear
+/// and present) and a replay of one of the game's own frames, its captured triangles drawn back
+/// from retained meshes with nothing computed. The game's frame over the replay is what our own
+/// code adds to the pixels the frame needs anyway.
 /// </summary>
 public static class Bench
 {
     private const int WarmUpFrames = 120;
     private const int MeasuredFrames = 600;
+    // The longest queue the configuration's checks accept.
+    private const int LongestQueue = 20;
 
     public static int Run()
     {
         if (!GameWindow.Open(paced: false, placement: null)) return 1;
-        var log = new MemoryLogSink();
-        var view = new SceneView();
         try
         {
-            // The whole café, bought: the heaviest scene the game has.
-            var store = new MemoryPreferenceStore();
-            var config = CafeConfig.Load(CafeConfig.DefaultPath);
-            CafeGame.MarkFinished(store, config);
-            var world = CafeGame.Start(WorldServices.Headless(1, log, store), config);
-            var game = MeasureGame(world, view);
-            var raw = MeasureRawDraw(world, game.Primitives);
-            Report(world, game, raw);
-            return 0;
+            var c = CultureInfo.InvariantCulture;
+            Console.WriteLine(string.Create(c, $"bench: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {MeasuredFrames} frames after {WarmUpFrames} warm-up, 1/60 s per simulated frame"));
+            int errors = 0;
+            errors += Measure("bought", BoughtCafe(LoadConfig(), new MemoryLogSink()));
+            errors += Measure("crowded", CrowdedCafe(new MemoryLogSink()));
+            Console.WriteLine(string.Create(c, $"errors logged {errors}"));
+            return errors > 0 ? 1 : 0;
         }
         finally
         {
-            view.Dispose();
             GameWindow.Close();
         }
     }
 
-    private sealed record GameFigures(double[] FrameMs, double[] SimMs, double[] RenderMs, long[] Bytes, long[] RenderBytes, int Primitives);
+    private static CafeConfig LoadConfig() => CafeConfig.Load(CafeConfig.DefaultPath);
+
+    /// <summary>The whole café, bought, the tutorial over.</summary>
+    private static World BoughtCafe(CafeConfig config, ILogSink log) =>
+        Start(config, log, store => CafeGame.MarkAllBought(store, config.Tutorial.Length));
+
+    /// <summary>
+    /// The heaviest scene the game makes: everything bought, every worker hired, and the longest
+    /// queue there may be, everyone arrived.
+    /// </summary>
+    private static World CrowdedCafe(ILogSink log)
+    {
+        var config = LoadConfig();
+        config.Customers.MaxCounter = LongestQueue;
+        var world = Start(config, log, store => CafeGame.MarkFinished(store, config));
+        var customers = world.GetSingleton<InstanceManager>()!.customerManager!;
+        while (customers.counter <= customers.MaxCounter) world.Frame(HeadlessHost.DefaultFrameTime);
+        return world;
+    }
+
+    private static World Start(CafeConfig config, ILogSink log, Action<IPreferenceStore> mark)
+    {
+        var store = new MemoryPreferenceStore();
+        mark(store);
+        return CafeGame.Start(WorldServices.Headless(1, log, store), config);
+    }
+
+    private static int Measure(string name, World world)
+    {
+        using var view = new SceneView();
+        var game = MeasureGame(world, view);
+        var empty = MeasureEmpty();
+        using var replay = Capture(world, view);
+        var replayed = MeasureReplay(world, replay);
+        Report(name, world, game, empty, replayed, replay.Vertices);
+        return world.Log.Errors;
+    }
+
+    private sealed record GameFigures(double[] FrameMs, double[] SimMs, double[] SceneMs, double[] InterfaceMs, long[] Bytes, long[] DrawBytes, int Vertices, int Bakes);
 
     private static GameFigures MeasureGame(World world, SceneView view)
     {
         var frame = new double[MeasuredFrames];
         var sim = new double[MeasuredFrames];
-        var render = new double[MeasuredFrames];
+        var scene = new double[MeasuredFrames];
+        var ui = new double[MeasuredFrames];
         var bytes = new long[MeasuredFrames];
-        var renderBytes = new long[MeasuredFrames];
-        int primitives = 0;
+        var drawBytes = new long[MeasuredFrames];
+        int vertices = 0;
         float dt = HeadlessHost.DefaultFrameTime;
         var bot = new PlayerBot(world);
+        int bakes = 0;
 
         for (int i = 0; i < WarmUpFrames + MeasuredFrames; i++)
         {
@@ -63,69 +102,81 @@ public static class Bench
             long simStart = Stopwatch.GetTimestamp();
             world.Frame(dt);
             long simEnd = Stopwatch.GetTimestamp();
-            long allocRender = GC.GetAllocatedBytesForCurrentThread();
+            long allocDraw = GC.GetAllocatedBytesForCurrentThread();
             view.Render(world, world.Clock.DeltaTime, null);
             SceneView.Present();
             long end = Stopwatch.GetTimestamp();
             long allocEnd = GC.GetAllocatedBytesForCurrentThread();
 
             int m = i - WarmUpFrames;
+            if (m == 0) bakes = view.Scene.Bakes;
             if (m < 0) continue;
-            frame[m] = Ms(start, end);
-            sim[m] = Ms(simStart, simEnd);
-            render[m] = frame[m] - sim[m];
+            frame[m] = Ms(end - start);
+            sim[m] = Ms(simEnd - simStart);
+            scene[m] = Ms(view.SceneTicks);
+            ui[m] = Ms(view.InterfaceTicks);
             bytes[m] = allocEnd - allocStart;
-            renderBytes[m] = allocEnd - allocRender;
-            primitives = Math.Max(primitives, view.Painter.Primitives);
+            drawBytes[m] = allocEnd - allocDraw;
+            vertices = Math.Max(vertices, view.Scene.Vertices);
         }
-        return new GameFigures(frame, sim, render, bytes, renderBytes, primitives);
+        return new GameFigures(frame, sim, scene, ui, bytes, drawBytes, vertices, view.Scene.Bakes - bakes);
     }
 
-    /// <summary>The same count of raylib cubes through the same camera, spread over the view.</summary>
-    private static double[] MeasureRawDraw(World world, int primitives)
+    private static double[] MeasureEmpty() => Repeat(() => { });
+
+    /// <summary>One more frame of the game, its triangles kept as the renderer sent them.</summary>
+    private static FrameReplay Capture(World world, SceneView view)
+    {
+        var replay = new FrameReplay();
+        view.Scene.Record(replay);
+        world.Frame(HeadlessHost.DefaultFrameTime);
+        view.Render(world, world.Clock.DeltaTime, null);
+        SceneView.Present();
+        view.Scene.Record(null);
+        replay.Load();
+        return replay;
+    }
+
+    private static double[] MeasureReplay(World world, FrameReplay replay)
+    {
+        var camera = SceneRenderer.ViewOf(world.MainCamera!);
+        return Repeat(() => replay.Draw(camera));
+    }
+
+    /// <summary>Times a cleared, presented frame with <paramref name="draw"/> in between.</summary>
+    private static double[] Repeat(Action draw)
     {
         var frame = new double[MeasuredFrames];
-        var camera = world.MainCamera is { } c ? SceneRenderer.ViewOf(c) : new Camera3D(new Vector3(0, 16, -14), Vector3.Zero, Vector3.UnitY, 22f, CameraProjection.Orthographic);
-        int side = Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(primitives)));
-        var color = new Color(200, 160, 120, 255);
-
         for (int i = 0; i < WarmUpFrames + MeasuredFrames; i++)
         {
             long start = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Beige);
-            Raylib.BeginMode3D(camera);
-            for (int p = 0; p < primitives; p++)
-            {
-                var at = camera.Target + new Vector3((p % side - side * 0.5f) * 0.8f, 0.25f, (p / side - side * 0.5f) * 0.8f);
-                Raylib.DrawCube(at, 0.5f, 0.5f, 0.5f, color);
-            }
-            Raylib.EndMode3D();
+            Raylib.ClearBackground(SceneView.Backdrop);
+            draw();
             Raylib.EndDrawing();
             long end = Stopwatch.GetTimestamp();
-            if (i >= WarmUpFrames) frame[i - WarmUpFrames] = Ms(start, end);
+            if (i >= WarmUpFrames) frame[i - WarmUpFrames] = Ms(end - start);
         }
         return frame;
     }
 
-    private static void Report(World world, GameFigures game, double[] raw)
+    private static void Report(string name, World world, GameFigures game, double[] empty, double[] replay, int replayVertices)
     {
         var c = CultureInfo.InvariantCulture;
-        double frameMedian = Median(game.FrameMs), simMedian = Median(game.SimMs), renderMedian = Median(game.RenderMs);
-        double rawMedian = Median(raw);
-        double simShare = game.SimMs.Sum() / Math.Max(game.FrameMs.Sum(), 1e-12);
-        Console.WriteLine(string.Create(c, $"bench: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {MeasuredFrames} frames after {WarmUpFrames} warm-up, 1/60 s per simulated frame"));
-        Console.WriteLine(string.Create(c, $"scene: {world.Objects.Count} objects, {game.Primitives} primitives per frame"));
-        Console.WriteLine(string.Create(c, $"frame      median {frameMedian,7:0.000} ms   p99 {Percentile(game.FrameMs, 0.99),7:0.000} ms"));
-        Console.WriteLine(string.Create(c, $"sim        median {simMedian,7:0.000} ms   {simShare * 100:0.0}% of the frame time"));
-        Console.WriteLine(string.Create(c, $"render     median {renderMedian,7:0.000} ms"));
-        Console.WriteLine(string.Create(c, $"allocated  mean {game.Bytes.Average():0} B per frame, of which rendering {game.RenderBytes.Average():0} B"));
-        Console.WriteLine(string.Create(c, $"raw draw   median {rawMedian,7:0.000} ms for {game.Primitives} DrawCube calls per frame"));
-        Console.WriteLine(string.Create(c, $"renderer overhead {renderMedian / Math.Max(rawMedian, 1e-9):0.00}x the raw draw"));
-        Console.WriteLine(string.Create(c, $"errors logged {world.Log.Errors}"));
+        double frame = Median(game.FrameMs), replayed = Median(replay);
+        Console.WriteLine(string.Create(c, $"{name}: {world.Objects.Count} objects, {game.Vertices} vertices per frame"));
+        Console.WriteLine(string.Create(c, $"  frame      median {frame,7:0.000} ms   p99 {Percentile(game.FrameMs, 0.99),7:0.000} ms"));
+        Console.WriteLine(string.Create(c, $"  sim        median {Median(game.SimMs),7:0.000} ms"));
+        Console.WriteLine(string.Create(c, $"  café       median {Median(game.SceneMs),7:0.000} ms to send"));
+        Console.WriteLine(string.Create(c, $"  interface  median {Median(game.InterfaceMs),7:0.000} ms"));
+        Console.WriteLine(string.Create(c, $"  empty      median {Median(empty),7:0.000} ms (clear and present)"));
+        Console.WriteLine(string.Create(c, $"  replay     median {replayed,7:0.000} ms for the captured {replayVertices} vertices"));
+        Console.WriteLine(string.Create(c, $"  ratio      {frame / Math.Max(replayed, 1e-9):0.00}x the replay"));
+        Console.WriteLine(string.Create(c, $"  allocated  mean {game.Bytes.Average():0.0} B per frame, of which drawing {game.DrawBytes.Average():0.0} B"));
+        Console.WriteLine(string.Create(c, $"  bakes      {game.Bakes} of the still shapes in {MeasuredFrames} frames"));
     }
 
-    private static double Ms(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     private static double Median(double[] values) => Percentile(values, 0.5);
 

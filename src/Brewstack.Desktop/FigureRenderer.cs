@@ -96,13 +96,13 @@ public sealed class FigureRenderer
             float arm = swing + hanging + (carried - swing - hanging) * gait.Carrying;
             var shoulder = new Vector3(side * ShoulderX, ShoulderY, 0);
             Part(UnitMesh.Box, new Vector3(0.13f, ArmLength, 0.14f), shoulder, arm, new Vector3(0, -ArmLength * 0.5f + 0.04f, 0), figure.Shirt, frame, objectNormals);
-            Part(UnitMesh.SmallSphere, new Vector3(0.14f), shoulder, arm, new Vector3(0, -ArmLength, 0), figure.Skin, frame, objectNormals);
+            Part(UnitMesh.Hand, new Vector3(0.14f), shoulder, arm, new Vector3(0, -ArmLength, 0), figure.Skin, frame, objectNormals);
         }
 
         var head = new Vector3(0, HeadY, 0);
-        Part(UnitMesh.Sphere, new Vector3(HeadSize, HeadSize * 0.94f, HeadSize), head, 0, Vector3.Zero, figure.Skin, frame, objectNormals);
+        Part(UnitMesh.Head, new Vector3(HeadSize, HeadSize * 0.94f, HeadSize), head, 0, Vector3.Zero, figure.Skin, frame, objectNormals);
         // Hair tipped back so the face shows from the camera's height.
-        Part(UnitMesh.Dome, new Vector3(HeadSize + 0.05f, 0.56f, HeadSize + 0.05f), head, 22f * Deg, new Vector3(0, 0.01f, -0.02f), figure.Hair, frame, objectNormals);
+        Part(UnitMesh.Hair, new Vector3(HeadSize + 0.05f, 0.56f, HeadSize + 0.05f), head, 22f * Deg, new Vector3(0, 0.01f, -0.02f), figure.Hair, frame, objectNormals);
         for (int side = -1; side <= 1; side += 2)
             Part(UnitMesh.Box, new Vector3(0.055f, 0.08f, 0.03f), head, 0, new Vector3(side * 0.095f, -0.01f, HeadSize * 0.47f), Eyes, frame, objectNormals);
     }

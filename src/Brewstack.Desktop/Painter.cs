@@ -1,13 +1,12 @@
 using System.Numerics;
 using Brewstack.Platform;
-using Raylib_cs;
 
 namespace Brewstack.Desktop;
 
 /// <summary>
-/// Puts shaded triangles into raylib's batch. The game's frame is left-handed and raylib's is
-/// right-handed, so every vertex leaves here with x mirrored (the camera is mirrored to match);
-/// culling stays off, so the flipped winding does not matter. Shading is a fixed light worked out
+/// Puts shaded triangles into the current <see cref="MeshBatch"/>, which mirrors x from the game's
+/// left-handed frame into raylib's right-handed one (the camera is mirrored to match); culling
+/// stays off, so the flipped winding does not matter. Shading is a fixed light worked out
 /// per vertex on the CPU: the GPU only sees plain coloured triangles, which software GL draws fast.
 /// </summary>
 public sealed class Painter
@@ -15,16 +14,13 @@ public sealed class Painter
     // From above, a little from the west and from the camera's side, so fronts read lighter than right sides.
     private static readonly Vector3 Light = Vector3.Normalize(new Vector3(-0.4f, 1f, -0.55f));
     private const float Ambient = 0.64f;
-    private const float FloorTile = 1f;
+    private const float FloorTile = 2f;
+    private const int MaxFloorTiles = 64;
     private const float FloorThickness = 0.3f;
     private static readonly Rgba Wood = Rgba.Hex(0x9A6B47);
 
-    private Rgba _lastColor;
-
-    /// <summary>Shapes drawn since <see cref="BeginFrame"/>: one per visual or figure part.</summary>
-    public int Primitives { get; private set; }
-
-    public void BeginFrame() => Primitives = 0;
+    /// <summary>Where the triangles go: the renderer switches it between its solid and see-through pass.</summary>
+    public MeshBatch Target { get; set; } = null!;
 
     /// <summary>Local-to-world and normal matrices of a primitive of <paramref name="size"/> at <paramref name="offset"/> under a parent frame.</summary>
     public static (Matrix4x4 World, Matrix4x4 Normals) Place(Vector3 size, Vector3 offset, in Matrix4x4 parentWorld, in Matrix4x4 parentNormals) =>
@@ -48,11 +44,11 @@ public sealed class Painter
 
     public void Shaded(UnitMesh mesh, in Matrix4x4 world, in Matrix4x4 normals, Rgba color)
     {
-        Primitives++;
         var positions = mesh.Positions;
         var meshNormals = mesh.Normals;
         var view = ViewDirection;
-        Begin(positions.Length);
+        var target = Target;
+        target.Reserve(positions.Length);
         var flat = mesh.FlatTriangles;
         for (int t = 0, i = 0; t < flat.Length; t++, i += 3)
         {
@@ -61,69 +57,58 @@ public sealed class Painter
                 var n = Vector3.TransformNormal(meshNormals[i], normals);
                 if (Vector3.Dot(n, view) > 0f) continue;
                 var shade = Shade(color, n);
-                Vertex(positions[i], world, shade);
-                Vertex(positions[i + 1], world, shade);
-                Vertex(positions[i + 2], world, shade);
+                target.Add(Vector3.Transform(positions[i], world), shade);
+                target.Add(Vector3.Transform(positions[i + 1], world), shade);
+                target.Add(Vector3.Transform(positions[i + 2], world), shade);
                 continue;
             }
             var n0 = Vector3.TransformNormal(meshNormals[i], normals);
             var n1 = Vector3.TransformNormal(meshNormals[i + 1], normals);
             var n2 = Vector3.TransformNormal(meshNormals[i + 2], normals);
             if (Vector3.Dot(n0 + n1 + n2, view) > 0f) continue;
-            Vertex(positions[i], world, Shade(color, n0));
-            Vertex(positions[i + 1], world, Shade(color, n1));
-            Vertex(positions[i + 2], world, Shade(color, n2));
+            target.Add(Vector3.Transform(positions[i], world), Shade(color, n0));
+            target.Add(Vector3.Transform(positions[i + 1], world), Shade(color, n1));
+            target.Add(Vector3.Transform(positions[i + 2], world), Shade(color, n2));
         }
-        Rlgl.End();
-    }
-
-    private void Vertex(Vector3 local, in Matrix4x4 world, Rgba color)
-    {
-        var p = Vector3.Transform(local, world);
-        SetColor(color);
-        Rlgl.Vertex3f(-p.X, p.Y, p.Z);
     }
 
     /// <summary>Unlit, for shadows and markers lying on the floor.</summary>
     public void Flat(UnitMesh mesh, in Matrix4x4 world, Rgba color)
     {
-        Primitives++;
         var positions = mesh.Positions;
-        Begin(positions.Length);
-        SetColor(color);
-        for (int i = 0; i < positions.Length; i++)
-        {
-            var p = Vector3.Transform(positions[i], world);
-            Rlgl.Vertex3f(-p.X, p.Y, p.Z);
-        }
-        Rlgl.End();
+        var target = Target;
+        target.Reserve(positions.Length);
+        for (int i = 0; i < positions.Length; i++) target.Add(Vector3.Transform(positions[i], world), color);
     }
 
     /// <summary>
-    /// A large flat area, a floor: two-tone tiles of about a metre and a darker edge below the rim
-    /// so it reads as a tidy board standing on the background rather than a flat rectangle.
+    /// A large flat area, a floor, in one layer: whole tiles of <see cref="FloorTile"/> alternate
+    /// the plane's colour with its checker colour from the west-south corner tile, the strips left
+    /// at the edges keep the plane's colour, and a darker edge below the rim makes it read as a
+    /// tidy board standing on the background rather than a flat rectangle.
     /// </summary>
-    public void Floor(in Matrix4x4 world, in Matrix4x4 normals, Vector2 extent, Rgba color)
+    public void Floor(in Matrix4x4 world, in Matrix4x4 normals, Vector2 extent, Rgba color, Rgba checker)
     {
-        Primitives++;
-        int nx = Math.Clamp((int)MathF.Round(extent.X / FloorTile), 1, 64);
-        int nz = Math.Clamp((int)MathF.Round(extent.Y / FloorTile), 1, 64);
-        var light = Shade(color, Vector3.TransformNormal(Vector3.UnitY, normals));
-        var dark = Scale(light, 0.972f);
-        Begin(nx * nz * 6 + 24);
-        for (int i = 0; i < nx; i++)
+        var up = Vector3.TransformNormal(Vector3.UnitY, normals);
+        var plain = Shade(color, up);
+        var second = checker.A == 0 ? plain : Shade(checker, up);
+        int nx = Math.Min((int)(extent.X / FloorTile), MaxFloorTiles);
+        int nz = Math.Min((int)(extent.Y / FloorTile), MaxFloorTiles);
+        if (checker.A == 0) nx = nz = 0;
+        float du = FloorTile / extent.X, dv = FloorTile / extent.Y;
+        float u0 = -0.5f * nx * du, v0 = -0.5f * nz * dv;
+        Target.Reserve((nx * nz + 4) * 6 + 24);
+
+        if (nx == 0 || nz == 0) Rect(world, -0.5f, -0.5f, 0.5f, 0.5f, plain);
+        else
         {
-            float u0 = -0.5f + (float)i / nx, u1 = -0.5f + (float)(i + 1) / nx;
-            for (int j = 0; j < nz; j++)
-            {
-                float v0 = -0.5f + (float)j / nz, v1 = -0.5f + (float)(j + 1) / nz;
-                SetColor(((i + j) & 1) == 0 ? light : dark);
-                var a = Vector3.Transform(new Vector3(u0, 0, v0), world);
-                var b = Vector3.Transform(new Vector3(u1, 0, v0), world);
-                var c = Vector3.Transform(new Vector3(u1, 0, v1), world);
-                var d = Vector3.Transform(new Vector3(u0, 0, v1), world);
-                QuadVertices(a, b, c, d);
-            }
+            Rect(world, -0.5f, -0.5f, 0.5f, v0, plain);
+            Rect(world, -0.5f, -v0, 0.5f, 0.5f, plain);
+            Rect(world, -0.5f, v0, u0, -v0, plain);
+            Rect(world, -u0, v0, 0.5f, -v0, plain);
+            for (int i = 0; i < nx; i++)
+                for (int j = 0; j < nz; j++)
+                    Rect(world, u0 + i * du, v0 + j * dv, u0 + (i + 1) * du, v0 + (j + 1) * dv, ((i + j) & 1) == 0 ? second : plain);
         }
 
         var rim = Mix(color, Wood, 0.6f);
@@ -132,36 +117,28 @@ public sealed class Painter
         var c2 = Vector3.Transform(new Vector3(0.5f, 0, 0.5f), world);
         var c3 = Vector3.Transform(new Vector3(-0.5f, 0, 0.5f), world);
         Edge(c0, c1, rim); Edge(c1, c2, rim); Edge(c2, c3, rim); Edge(c3, c0, rim);
-        Rlgl.End();
+    }
+
+    /// <summary>The part of the plane between two corners in its own unit square.</summary>
+    private void Rect(in Matrix4x4 world, float u0, float v0, float u1, float v1, Rgba tone)
+    {
+        if (u1 - u0 < 1e-6f || v1 - v0 < 1e-6f) return;
+        Quad(Vector3.Transform(new Vector3(u0, 0, v0), world), Vector3.Transform(new Vector3(u1, 0, v0), world),
+             Vector3.Transform(new Vector3(u1, 0, v1), world), Vector3.Transform(new Vector3(u0, 0, v1), world), tone);
     }
 
     private void Edge(Vector3 a, Vector3 b, Rgba rim)
     {
         var down = new Vector3(0, -FloorThickness, 0);
         var along = b - a;
-        SetColor(Shade(rim, new Vector3(along.Z, 0, -along.X)));
-        QuadVertices(a, b, b + down, a + down);
+        Quad(a, b, b + down, a + down, Shade(rim, new Vector3(along.Z, 0, -along.X)));
     }
 
-    private static void QuadVertices(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    private void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Rgba tone)
     {
-        Rlgl.Vertex3f(-a.X, a.Y, a.Z); Rlgl.Vertex3f(-b.X, b.Y, b.Z); Rlgl.Vertex3f(-c.X, c.Y, c.Z);
-        Rlgl.Vertex3f(-a.X, a.Y, a.Z); Rlgl.Vertex3f(-c.X, c.Y, c.Z); Rlgl.Vertex3f(-d.X, d.Y, d.Z);
-    }
-
-    private void Begin(int vertices)
-    {
-        // Start a new batch if this shape would not fit, rather than let it split mid-triangle.
-        Rlgl.CheckRenderBatchLimit(vertices);
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.Color4ub(_lastColor.R, _lastColor.G, _lastColor.B, _lastColor.A);
-    }
-
-    private void SetColor(Rgba c)
-    {
-        if (c == _lastColor) return;
-        _lastColor = c;
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        var target = Target;
+        target.Add(a, tone); target.Add(b, tone); target.Add(c, tone);
+        target.Add(a, tone); target.Add(c, tone); target.Add(d, tone);
     }
 
     /// <summary>

@@ -8,8 +8,10 @@ namespace Brewstack.Desktop;
 /// Draws the objects of the world through its main camera: the solid shapes and figures first,
 /// then shadows and see-through shapes with depth writes off, so they blend over what is under
 /// them and still hide behind what stands in front. Nothing is sorted; the depth buffer does it.
+/// Shapes that stand still come from a bake kept on the GPU (<see cref="StillShapes"/>); what
+/// moves is gathered into one batch per pass. Each is drawn in one call.
 /// </summary>
-public sealed class SceneRenderer
+public sealed class SceneRenderer : IDisposable
 {
     // Large planes are floors and get tiles and a rim; smaller ones are mats and markers.
     private const float FloorMinExtent = 4f;
@@ -18,12 +20,29 @@ public sealed class SceneRenderer
 
     private readonly Painter _painter;
     private readonly FigureRenderer _figures;
+    private readonly StillShapes _still = new();
+    private readonly MeshBatch _bakedSolid = new();
+    private readonly MeshBatch _bakedSeeThrough = new();
+    private readonly MeshBatch _solid = new();
+    private readonly MeshBatch _seeThrough = new();
+    private readonly List<ShapeVisual> _moving = new(1024);
+    private readonly List<FigureVisual> _walkers = new(64);
+    private FrameReplay? _recording;
 
     public SceneRenderer(Painter painter)
     {
         _painter = painter;
         _figures = new FigureRenderer(painter);
     }
+
+    /// <summary>Vertices drawn in the last frame.</summary>
+    public int Vertices { get; private set; }
+
+    /// <summary>Times the still shapes were baked again.</summary>
+    public int Bakes => _still.Bakes;
+
+    /// <summary>Copies the next frames' triangles into <paramref name="replay"/>; null stops.</summary>
+    public void Record(FrameReplay? replay) => _recording = replay;
 
     /// <summary>The camera raylib draws with for the game's camera, in the mirrored frame the painter uses.</summary>
     public static Camera3D ViewOf(Platform.Camera camera)
@@ -38,61 +57,90 @@ public sealed class SceneRenderer
 
     public void Draw(World world, float deltaTime)
     {
+        Vertices = 0;
         var camera = world.MainCamera;
         if (camera == null || !camera.IsActiveAndEnabled) return;
 
-        _painter.ViewDirection = camera.Transform.Forward;
+        var view = camera.Transform.Forward;
+        _painter.ViewDirection = view;
+        Sort(world.Objects);
+        if (_still.Stale(view)) Bake(_still.Rebake(view));
+
+        // The kept solids go first and are flushed, so the GPU draws them while the CPU works out what moves.
         Raylib.BeginMode3D(ViewOf(camera));
         Rlgl.DisableBackfaceCulling();
+        Draw(_bakedSolid, _recording?.Solid);
+        GlFlush.Now();
 
-        var objects = world.Objects;
-        for (int i = 0; i < objects.Count; i++)
-            DrawObject(objects[i], translucentPass: false, deltaTime);
+        _solid.Clear();
+        _seeThrough.Clear();
+        foreach (var shape in _moving) Paint(shape);
+        foreach (var figure in _walkers)
+        {
+            var (world4, normals) = Painter.FrameOf(figure.Transform);
+            _painter.Target = _solid;
+            _figures.DrawBody(figure, figure.GetComponent<Animator>(), world4, normals, deltaTime);
+            _painter.Target = _seeThrough;
+            _figures.DrawShadow(figure, world4);
+        }
+        _solid.Upload();
+        _seeThrough.Upload();
 
-        Rlgl.DrawRenderBatchActive();
+        Draw(_solid, _recording?.Solid);
         Rlgl.DisableDepthMask();
-        for (int i = 0; i < objects.Count; i++)
-            DrawObject(objects[i], translucentPass: true, deltaTime);
-        Rlgl.DrawRenderBatchActive();
+        Draw(_bakedSeeThrough, _recording?.SeeThrough);
+        Draw(_seeThrough, _recording?.SeeThrough);
         Rlgl.EnableDepthMask();
-
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
     }
 
-    private void DrawObject(GameObject obj, bool translucentPass, float deltaTime)
+    private void Draw(MeshBatch batch, VertexRecording? recording)
     {
-        var components = obj.Components;
-        bool framed = false;
-        Matrix4x4 world = default, normals = default;
-        for (int c = 0; c < components.Count; c++)
+        batch.Draw(recording);
+        Vertices += batch.Count;
+    }
+
+    /// <summary>Splits the visible shapes into those that stand still and those drawn afresh; figures always move.</summary>
+    private void Sort(IReadOnlyList<GameObject> objects)
+    {
+        _still.BeginFrame();
+        _moving.Clear();
+        _walkers.Clear();
+        for (int i = 0; i < objects.Count; i++)
         {
-            var component = components[c];
-            if (!component.IsActiveAndEnabled) continue;
-            if (!framed && component is ShapeVisual or FigureVisual)
+            var components = objects[i].Components;
+            for (int c = 0; c < components.Count; c++)
             {
-                (world, normals) = Painter.FrameOf(obj.Transform);
-                framed = true;
-            }
-            switch (component)
-            {
-                case ShapeVisual shape:
-                    DrawShape(shape, translucentPass, world, normals);
-                    break;
-                case FigureVisual figure:
-                    if (translucentPass) _figures.DrawShadow(figure, world);
-                    else _figures.DrawBody(figure, obj.GetComponent<Animator>(), world, normals, deltaTime);
-                    break;
+                var component = components[c];
+                if (!component.IsActiveAndEnabled) continue;
+                if (component is FigureVisual figure) _walkers.Add(figure);
+                else if (component is ShapeVisual shape && shape.Color.A != 0 && !_still.Settled(shape)) _moving.Add(shape);
             }
         }
     }
 
-    private void DrawShape(ShapeVisual shape, bool translucentPass, in Matrix4x4 parentWorld, in Matrix4x4 parentNormals)
+    private void Bake(IReadOnlyList<ShapeVisual> shapes)
     {
-        if (shape.Color.A == 0) return;
-        bool translucent = shape.Kind == ShapeKind.Shadow || shape.Color.A < 255;
-        if (translucent != translucentPass) return;
+        _bakedSolid.Clear();
+        _bakedSeeThrough.Clear();
+        for (int i = 0; i < shapes.Count; i++) Paint(shapes[i], _bakedSolid, _bakedSeeThrough);
+        _bakedSolid.Upload();
+        _bakedSeeThrough.Upload();
+    }
 
+    private void Paint(ShapeVisual shape) => Paint(shape, _solid, _seeThrough);
+
+    private void Paint(ShapeVisual shape, MeshBatch solid, MeshBatch seeThrough)
+    {
+        var (world, normals) = Painter.FrameOf(shape.Transform);
+        bool translucent = shape.Kind == ShapeKind.Shadow || shape.Color.A < 255;
+        _painter.Target = translucent ? seeThrough : solid;
+        DrawShape(shape, world, normals);
+    }
+
+    private void DrawShape(ShapeVisual shape, in Matrix4x4 parentWorld, in Matrix4x4 parentNormals)
+    {
         var size = shape.Size;
         switch (shape.Kind)
         {
@@ -144,10 +192,18 @@ public sealed class SceneRenderer
             new Vector3(world.M11, world.M12, world.M13).Length(),
             new Vector3(world.M31, world.M32, world.M33).Length());
         if (extent.X >= FloorMinExtent && extent.Y >= FloorMinExtent && shape.Color.A == 255)
-            _painter.Floor(world, normals, extent, shape.Color);
+            _painter.Floor(world, normals, extent, shape.Color, shape.Checker);
         else
             _painter.Shaded(UnitMesh.Quad, world, normals, shape.Color);
     }
 
     private static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
+
+    public void Dispose()
+    {
+        _bakedSolid.Dispose();
+        _bakedSeeThrough.Dispose();
+        _solid.Dispose();
+        _seeThrough.Dispose();
+    }
 }

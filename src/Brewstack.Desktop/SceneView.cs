@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Brewstack.Platform;
 using Raylib_cs;
@@ -8,7 +9,7 @@ namespace Brewstack.Desktop;
 public sealed class SceneView : IDisposable
 {
     // A warm taupe around the café floor, so the room reads as a lit board on a table.
-    private static readonly Color Backdrop = new(196, 174, 150, 255);
+    public static readonly Color Backdrop = new(196, 174, 150, 255);
 
     private readonly Typeface _face = new();
     private readonly SceneRenderer _scene;
@@ -23,6 +24,7 @@ public sealed class SceneView : IDisposable
     public Painter Painter { get; } = new();
     public UiLayout Layout { get; } = new();
     public FrameFigures Figures { get; } = new();
+    public SceneRenderer Scene => _scene;
 
     public static Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
@@ -32,6 +34,10 @@ public sealed class SceneView : IDisposable
         if (world.MainCamera is { } camera) camera.ViewportSize = ScreenSize;
     }
 
+    /// <summary>Stopwatch ticks the last frame spent on the café and on everything drawn over it (the bench reads them).</summary>
+    public long SceneTicks { get; private set; }
+    public long InterfaceTicks { get; private set; }
+
     /// <summary>Draws the frame up to, not including, presenting it, so a caller can still read the pixels.</summary>
     public void Render(World world, float deltaTime, UiButton? pressed)
     {
@@ -39,8 +45,9 @@ public sealed class SceneView : IDisposable
         UpdateViewport(world);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Backdrop);
-        Painter.BeginFrame();
+        long start = Stopwatch.GetTimestamp();
         _scene.Draw(world, deltaTime);
+        long drawn = Stopwatch.GetTimestamp();
 
         Layout.Build(world.UI, screen);
         float scale = Layout.Scale;
@@ -52,9 +59,16 @@ public sealed class SceneView : IDisposable
         HudRenderer.DrawStick(world.Input, InputFeeder.StickRadius);
         Figures.Draw(_face, scale, screen);
         Rlgl.DrawRenderBatchActive();
+        long end = Stopwatch.GetTimestamp();
+        SceneTicks = drawn - start;
+        InterfaceTicks = end - drawn;
     }
 
     public static void Present() => Raylib.EndDrawing();
 
-    public void Dispose() => _face.Dispose();
+    public void Dispose()
+    {
+        _scene.Dispose();
+        _face.Dispose();
+    }
 }

@@ -27,10 +27,14 @@ public sealed class UnitMesh
     public static readonly UnitMesh Box = BuildBox();
     public static readonly UnitMesh Cylinder = BuildCylinder(14);
     public static readonly UnitMesh Sphere = BuildSphere(6, 12, -90f);
-    /// <summary>Coarser, for parts a few pixels wide such as hands.</summary>
-    public static readonly UnitMesh SmallSphere = BuildSphere(4, 8, -90f);
-    /// <summary>The upper half of the unit sphere, base at y = 0: capsule ends and hair.</summary>
+    /// <summary>The upper half of the unit sphere, base at y = 0: capsule ends.</summary>
     public static readonly UnitMesh Dome = BuildSphere(3, 12, 0f);
+
+    // A figure's round parts are a dozen pixels across at the café's zoom, and every walker
+    // repeats them: eight sides read as round there, and the hands a few pixels wide need fewer.
+    public static readonly UnitMesh Head = BuildSphere(4, 8, -90f);
+    public static readonly UnitMesh Hair = BuildSphere(3, 8, 0f);
+    public static readonly UnitMesh Hand = BuildSphere(3, 6, -90f);
     /// <summary>A flat disc in the xz plane facing up: shadows.</summary>
     public static readonly UnitMesh Disc = BuildDisc(20);
     /// <summary>A flat square in the xz plane facing up.</summary>

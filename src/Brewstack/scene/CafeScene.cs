@@ -96,14 +96,9 @@ internal sealed partial class CafeScene
     private void BuildRoom()
     {
         var floor = Create("Floor");
-        // A soft checker of large tiles; the plane underneath fills the gaps.
+        // A soft checker of large tiles, laid in one layer.
         var floorSize = new Vector3(HalfWidth * 2 + 1, 0, HalfDepth * 2 + 1);
-        ShapeVisual.Add(floor, ShapeKind.Plane, floorSize, Palette.FloorDark);
-        for (int x = 0; x < 8; x++)
-            for (int z = 0; z < 7; z++)
-                if ((x + z) % 2 == 0)
-                    ShapeVisual.Add(floor, ShapeKind.Plane, new Vector3(2, 0, 2), Palette.FloorLight,
-                        new Vector3(-HalfWidth + 1 + x * 2, 0.005f, -HalfDepth + 1 + z * 2));
+        ShapeVisual.Add(floor, ShapeKind.Plane, floorSize, Palette.FloorDark).Checker = Palette.FloorLight;
 
         var northWall = Wall("NorthWall", new Vector3(0, 0, HalfDepth + 0.15f), new Vector3(HalfWidth * 2 + 0.6f, 2.6f, 0.3f));
         Wall("WestWall", new Vector3(-HalfWidth - 0.15f, 0, 0), new Vector3(0.3f, 1.0f, HalfDepth * 2));

@@ -79,7 +79,14 @@ public sealed class SmoothFollow : Component
         Framing != null && _camera != null ? Framing.Clamp(_camera, View, point + Offset, _camera.OrthographicSize) : point + Offset;
 
     // The heading and pitch never change, wherever the eye is pushed to stay on the grounds.
-    private Quaternion View => Angles.LookRotation(-Offset);
+    private Quaternion View
+    {
+        get
+        {
+            Measure();
+            return _view;
+        }
+    }
 
     private Vector3 Framed(Vector3 eye)
     {
@@ -96,8 +103,22 @@ public sealed class SmoothFollow : Component
     {
         get
         {
-            var back = Vector3.Transform(-Vector3.UnitZ, Angles.Yaw(Yaw)) * Distance;
-            return new Vector3(back.X, Height, back.Z);
+            Measure();
+            return _offset;
         }
+    }
+
+    // Worked out again only when the heading, distance or height is changed: the follow runs every frame.
+    private (float Yaw, float Distance, float Height) _measuredFor = (float.NaN, 0f, 0f);
+    private Vector3 _offset;
+    private Quaternion _view;
+
+    private void Measure()
+    {
+        if (_measuredFor == (Yaw, Distance, Height)) return;
+        _measuredFor = (Yaw, Distance, Height);
+        var back = Vector3.Transform(-Vector3.UnitZ, Angles.Yaw(Yaw)) * Distance;
+        _offset = new Vector3(back.X, Height, back.Z);
+        _view = Angles.LookRotation(-_offset);
     }
 }

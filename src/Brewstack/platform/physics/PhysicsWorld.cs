@@ -4,8 +4,9 @@ namespace Brewstack.Platform;
 
 /// <summary>
 /// The world's colliders and bodies. Each fixed step: bodies move and are pushed out of solid
-/// colliders; then every trigger is tested against every moving collider, and enter / stay / exit
-/// go to the components of both objects. Pairs are kept from step to step without allocating.
+/// colliders; then each moving collider is tested against the triggers near it (see
+/// <see cref="TriggerGrid"/>), and enter / stay / exit go to the components of both objects.
+/// Pairs are kept from step to step without allocating.
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -15,6 +16,8 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _solids = new();
     private readonly List<Collider> _colliders = new();
     private readonly List<(Vector3 Min, Vector3 Max)> _dynamicBounds = new();
+    private readonly TriggerGrid _grid = new();
+    private readonly List<long> _candidates = new();
     private readonly List<Collider> _previousSolids = new();
     private bool _sorted = true;
     private readonly List<KinematicBody> _bodies = new();
@@ -81,6 +84,7 @@ public sealed class PhysicsWorld
     {
         if (_sorted) return;
         _sorted = true;
+        _grid.Invalidate();
         _triggers.Clear();
         _dynamics.Clear();
         _previousSolids.Clear();
@@ -169,18 +173,21 @@ public sealed class PhysicsWorld
         // Each moving collider's box once per step, not once per trigger it is tested against.
         _dynamicBounds.Clear();
         for (int j = 0; j < _dynamics.Count; j++) _dynamicBounds.Add(_dynamics[j].Bounds);
-        for (int i = 0; i < _triggers.Count; i++)
+        _grid.Refresh(_triggers);
+        _candidates.Clear();
+        for (int j = 0; j < _dynamics.Count; j++) _grid.Collect(j, _dynamicBounds[j], _candidates);
+        _candidates.Sort();
+        for (int k = 0; k < _candidates.Count; k++)
         {
+            int i = (int)(_candidates[k] >> 32);
             var trigger = _triggers[i];
-            var (tMin, tMax) = trigger.Bounds;
-            for (int j = 0; j < _dynamics.Count; j++)
-            {
-                var other = _dynamics[j];
-                if (other == trigger || other.GameObject == trigger.GameObject) continue;
-                if (!Overlap(tMin, tMax, trigger, other, _dynamicBounds[j])) continue;
-                _nextPairs.Add((trigger, other));
-                _nextPairKeys.Add(Key(trigger, other));
-            }
+            int j = (int)_candidates[k];
+            var other = _dynamics[j];
+            if (other == trigger || other.GameObject == trigger.GameObject) continue;
+            var (tMin, tMax) = _grid.BoundsOf(i, trigger);
+            if (!Overlap(tMin, tMax, trigger, other, _dynamicBounds[j])) continue;
+            _nextPairs.Add((trigger, other));
+            _nextPairKeys.Add(Key(trigger, other));
         }
 
         // The new pairs become current before anyone is called: a callback that switches a
@@ -222,7 +229,9 @@ public sealed class PhysicsWorld
     private void SendTo(GameObject target, TriggerCall call, Collider other)
     {
         var components = target.Components;
-        for (int i = 0; i < components.Count; i++) _world.SendTrigger(components[i], call, other);
+        // Most components have no trigger callbacks; skipping them here saves a guarded call each.
+        for (int i = 0; i < components.Count; i++)
+            if (components[i].ListensToTriggers) _world.SendTrigger(components[i], call, other);
     }
 
     private static long Key(Collider trigger, Collider other) => ((long)trigger.Id << 32) | (uint)other.Id;

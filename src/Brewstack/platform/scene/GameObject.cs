@@ -59,7 +59,7 @@ public sealed class GameObject
     {
         var own = GetComponent<T>();
         if (own != null) return own;
-        // Indexed: a foreach over the read-only list would make an enumerator on every call.
+        // By index: a foreach over the read-only list would allocate an enumerator per object.
         var children = Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {

@@ -14,6 +14,8 @@ public sealed class ShapeVisual : Component
     public Vector3 Size = Vector3.One;
     public Vector3 Offset;
     public Rgba Color = Rgba.White;
+    /// <summary>A floor plane's second tile colour; fully transparent means one plain colour.</summary>
+    public Rgba Checker = new(0, 0, 0, 0);
 
     public static ShapeVisual Add(GameObject obj, ShapeKind kind, Vector3 size, Rgba color, Vector3 offset = default)
     {

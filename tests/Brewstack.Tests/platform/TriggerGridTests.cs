@@ -1,0 +1,133 @@
+using System.Numerics;
+using Brewstack.Platform;
+
+namespace Brewstack.Tests.Platform;
+
+/// <summary>
+/// The broad phase may only skip pairs that cannot touch: every case here lists the calls the full
+/// test of every pair gives, in its order (by trigger, then by moving collider, as they were added).
+/// </summary>
+public sealed class TriggerGridTests
+{
+    private sealed class CallLog : Component
+    {
+        public List<string> Calls = null!;
+        protected internal override void OnTriggerEnter(Collider other) => Calls.Add($"{Name} enter {other.Name}");
+        protected internal override void OnTriggerStay(Collider other) => Calls.Add($"{Name} stay {other.Name}");
+        protected internal override void OnTriggerExit(Collider other) => Calls.Add($"{Name} exit {other.Name}");
+    }
+
+    private sealed class Scene(TestWorld t)
+    {
+        public readonly List<string> Calls = new();
+
+        public GameObject Zone(string name, Vector3 at, Vector3 size, bool moving = false, bool logged = true)
+        {
+            var obj = t.Create(name);
+            obj.Transform.Position = at;
+            if (moving) obj.AddComponent<KinematicBody>();
+            var c = obj.AddComponent<Collider>();
+            c.SetBox(size);
+            c.IsTrigger = true;
+            if (logged) obj.AddComponent<CallLog>().Calls = Calls;
+            return obj;
+        }
+
+        public GameObject Walker(string name, Vector3 at, float radius = 0.5f)
+        {
+            var obj = t.Create(name);
+            obj.Transform.Position = at;
+            obj.AddComponent<KinematicBody>();
+            obj.AddComponent<Collider>().SetSphere(radius);
+            return obj;
+        }
+
+        public List<string> Step()
+        {
+            Calls.Clear();
+            t.Step();
+            return Calls.Where(c => !c.Contains(" stay ")).ToList();
+        }
+    }
+
+    public static TheoryData<string> Cases => new() { "touching at a cell edge", "a zone moved after filing", "a moving zone over a standing walker", "zones far apart", "call order" };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void OnlyPairsThatCannotTouchAreSkipped(string name)
+    {
+        var scene = new Scene(new TestWorld(frameTime: 0.02f));
+        switch (name)
+        {
+            case "touching at a cell edge":
+            {
+                // The zone's box ends at x = 2, a cell boundary; a sphere whose box starts there touches it.
+                scene.Zone("zone", new Vector3(1, 0, 1), new Vector3(2, 2, 2));
+                scene.Zone("anchor", new Vector3(9, 0, 9), new Vector3(2, 2, 2));
+                var w = scene.Walker("w", new Vector3(2.5f, 0, 1.5f));
+                Assert.Equal(["zone enter w"], scene.Step());
+                w.Transform.Position = new Vector3(2.51f, 0, 1.5f);
+                Assert.Equal(["zone exit w"], scene.Step());
+                break;
+            }
+            case "a zone moved after filing":
+            {
+                var zone = scene.Zone("zone", Vector3.Zero, new Vector3(1, 2, 1));
+                scene.Zone("anchor", new Vector3(20, 0, 20), new Vector3(1, 2, 1));
+                scene.Walker("w", new Vector3(6, 0, 0));
+                Assert.Empty(scene.Step());
+                zone.Transform.Position = new Vector3(6, 0, 0);
+                Assert.Equal(["zone enter w"], scene.Step());
+                zone.Transform.Position = Vector3.Zero;
+                Assert.Equal(["zone exit w"], scene.Step());
+                zone.Transform.LocalScale = new Vector3(14, 1, 14);
+                Assert.Equal(["zone enter w"], scene.Step());
+                break;
+            }
+            case "a moving zone over a standing walker":
+            {
+                var zone = scene.Zone("zone", new Vector3(-8, 0, 0), new Vector3(1, 2, 1), moving: true);
+                zone.GetComponent<KinematicBody>()!.Velocity = new Vector3(20, 0, 0);
+                scene.Walker("w", Vector3.Zero);
+                var calls = new List<string>();
+                for (int i = 0; i < 40; i++) calls.AddRange(scene.Step());
+                Assert.Equal(["zone enter w", "zone exit w"], calls);
+                break;
+            }
+            case "zones far apart":
+            {
+                // Spread wider than the grid's cell limit, so cells grow past their usual size.
+                scene.Zone("west", new Vector3(-300, 0, 0), new Vector3(1, 2, 1));
+                scene.Zone("east", new Vector3(300, 0, 40), new Vector3(1, 2, 1));
+                var w = scene.Walker("w", new Vector3(-300, 0, 0.9f));
+                Assert.Equal(["west enter w"], scene.Step());
+                w.Transform.Position = new Vector3(300, 0, 40);
+                Assert.Equal(["east enter w", "west exit w"], scene.Step());
+                w.Transform.Position = new Vector3(0, 0, 1000);
+                Assert.Equal(["east exit w"], scene.Step());
+                break;
+            }
+            case "call order":
+            {
+                scene.Zone("b", new Vector3(10, 0, 10), new Vector3(3, 2, 3));
+                scene.Zone("a", new Vector3(10.5f, 0, 10), new Vector3(3, 2, 3));
+                scene.Walker("w2", new Vector3(11, 0, 10));
+                scene.Walker("w1", new Vector3(9.5f, 0, 10));
+                Assert.Equal(["b enter w2", "b enter w1", "a enter w2", "a enter w1"], scene.Step());
+                break;
+            }
+        }
+    }
+
+    [Fact]
+    public void SteadyStepsWithWalkersCrossingZonesAllocateNothing()
+    {
+        var t = new TestWorld(frameTime: 0.02f);
+        var scene = new Scene(t);
+        for (int i = 0; i < 12; i++) scene.Zone($"zone{i}", new Vector3(i * 3, 0, 0), new Vector3(2, 2, 2), logged: false);
+        var walkers = Enumerable.Range(0, 6).Select(i => scene.Walker($"w{i}", new Vector3(-2, 0, i * 0.2f))).ToList();
+        foreach (var w in walkers) w.GetComponent<KinematicBody>()!.Velocity = new Vector3(4, 0, 0);
+        t.Step(10);
+        Assert.Equal(0, Allocation.LeastOf(3, () => t.Step(20)));
+    }
+}
