@@ -70,7 +70,7 @@ public sealed class Counter : Component
     // One who stays is served again once there is room (the till took an item) or something to put down.
     protected internal override void OnTriggerStay(Collider other)
     {
-        if (other.GameObject.GetComponent<Worker>() is { } worker)
+        if (Worker.Of(other) is { } worker)
         {
             ServeWorker(worker);
             return;
@@ -89,7 +89,7 @@ public sealed class Counter : Component
     protected internal override void OnTriggerExit(Collider other)
     {
         if (other.GameObject.CompareTag("Player")) StopCoroutine(CollectItemRoutine);
-        else if (other.GameObject.GetComponent<Worker>() is { } worker) worker.isWorkerTriger = false;
+        else if (Worker.Of(other) is { } worker) worker.isWorkerTriger = false;
     }
 
     /// <summary>A worker sent here is stopped and unloaded; one passing through on another errand is left alone.</summary>

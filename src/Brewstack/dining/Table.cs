@@ -140,7 +140,7 @@ public sealed class Table : Component
 
     protected internal override void OnTriggerStay(Collider other)
     {
-        if (other.GameObject.GetComponent<Worker>() is { } worker)
+        if (Worker.Of(other) is { } worker)
         {
             ServeWorker(worker);
             return;
@@ -158,7 +158,7 @@ public sealed class Table : Component
     protected internal override void OnTriggerExit(Collider other)
     {
         if (other.GameObject.CompareTag("Player")) isCleaner = false;
-        else if (other.GameObject.GetComponent<Worker>() is { } worker && worker.TableNumber == TableID)
+        else if (Worker.Of(other) is { } worker && worker.TableNumber == TableID)
         {
             isCleaner = false;
             worker.isWorkerTriger = false;

@@ -30,7 +30,7 @@ public sealed class Trash : Component
     // Also for one who stands in the bin's zone when something to throw lands on the stack.
     protected internal override void OnTriggerStay(Collider other)
     {
-        if (other.GameObject.GetComponent<Worker>() is { } worker)
+        if (Worker.Of(other) is { } worker)
         {
             ServeWorker(worker);
             return;
@@ -76,7 +76,7 @@ public sealed class Trash : Component
 
     protected internal override void OnTriggerExit(Collider other)
     {
-        if (other.GameObject.GetComponent<Worker>() is { } worker) worker.isWorkerTriger = false;
+        if (Worker.Of(other) is { } worker) worker.isWorkerTriger = false;
     }
 
     /// <summary>A worker with something to throw away is stopped and emptied; one carrying food to a counter is only passing.</summary>

@@ -138,7 +138,7 @@ public sealed class Machine : Component
     // One who stays gets the items made meanwhile, or once there is room in the arms again.
     protected internal override void OnTriggerStay(Collider other)
     {
-        if (other.GameObject.GetComponent<Worker>() is { } worker)
+        if (Worker.Of(other) is { } worker)
         {
             ServeWorker(worker);
             return;
@@ -150,7 +150,7 @@ public sealed class Machine : Component
 
     protected internal override void OnTriggerExit(Collider other)
     {
-        if (other.GameObject.GetComponent<Worker>() is { } worker) worker.isWorkerTriger = false;
+        if (Worker.Of(other) is { } worker) worker.isWorkerTriger = false;
         if (!other.GameObject.CompareTag("Player")) return;
         StopCoroutine(_unloadToPlayer);
         isCoroutineRunningToUnload = false;

@@ -39,7 +39,7 @@ public sealed class HR : Component
     // Also for one already inside when it became free (sent here by its watchdog).
     protected internal override void OnTriggerStay(Collider other)
     {
-        if (other.GameObject.GetComponent<Worker>() is { isWorking: false, StartDecisionRoutine: false } worker) worker.MakeDecision();
+        if (Worker.Of(other) is { isWorking: false, StartDecisionRoutine: false } worker) worker.MakeDecision();
     }
 
     private static void OpenPanel(Collider avatar)

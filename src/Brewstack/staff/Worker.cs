@@ -51,6 +51,9 @@ public sealed class Worker : Component, IWorkerPile
 
     public StackData Data => stackData[0];
 
+    /// <summary>The worker behind a collider, if it is one. The tag is looked at first: stations ask on every physics step, mostly about guests.</summary>
+    public static Worker? Of(Collider other) => other.GameObject.CompareTag("Worker") ? other.GameObject.GetComponent<Worker>() : null;
+
     private StoreManager? Store => InstanceManager.instance?.storeManager;
 
     protected internal override void Awake()

@@ -230,8 +230,9 @@ public sealed class PhysicsWorld
     {
         var components = target.Components;
         // Most components have no trigger callbacks; skipping them here saves a guarded call each.
+        bool stay = call == TriggerCall.Stay;
         for (int i = 0; i < components.Count; i++)
-            if (components[i].ListensToTriggers) _world.SendTrigger(components[i], call, other);
+            if (stay ? components[i].ListensToStay : components[i].ListensToTriggers) _world.SendTrigger(components[i], call, other);
     }
 
     private static long Key(Collider trigger, Collider other) => ((long)trigger.Id << 32) | (uint)other.Id;

@@ -25,6 +25,9 @@ public abstract class Component
     /// <summary>Whether the type handles any trigger call, so overlaps skip the rest of an object's components.</summary>
     internal bool ListensToTriggers;
 
+    /// <summary>Whether the type handles the every-step stay call, by far the most frequent one.</summary>
+    internal bool ListensToStay;
+
     public GameObject GameObject { get; private set; } = null!;
     public Transform Transform => GameObject.Transform;
     public World World => GameObject.World;

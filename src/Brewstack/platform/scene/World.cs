@@ -191,7 +191,9 @@ public sealed partial class World
 
     internal void OnComponentAdded(Component c)
     {
-        c.ListensToTriggers = PhaseOverrides.Of(c.GetType()).Triggers;
+        var phases = PhaseOverrides.Of(c.GetType());
+        c.ListensToTriggers = phases.Triggers;
+        c.ListensToStay = phases.Stay;
         c.Refresh();
     }
 
@@ -329,20 +331,22 @@ public sealed partial class World
     /// <summary>Which per-frame callbacks a component type overrides, so empty ones are never called.</summary>
     private static class PhaseOverrides
     {
-        private static readonly Dictionary<Type, (bool Fixed, bool Update, bool Late, bool Triggers)> Cache = new();
+        private static readonly Dictionary<Type, (bool Fixed, bool Update, bool Late, bool Triggers, bool Stay)> Cache = new();
         private static readonly Lock Gate = new();
 
-        public static (bool Fixed, bool Update, bool Late, bool Triggers) Of(Type type)
+        public static (bool Fixed, bool Update, bool Late, bool Triggers, bool Stay) Of(Type type)
         {
             lock (Gate)
             {
                 if (Cache.TryGetValue(type, out var found)) return found;
+                bool stay = Overrides(type, nameof(Component.OnTriggerStay), typeof(Collider));
                 var result = (Overrides(type, nameof(Component.FixedUpdate)),
                     Overrides(type, nameof(Component.Update)),
                     Overrides(type, nameof(Component.LateUpdate)),
                     Overrides(type, nameof(Component.OnTriggerEnter), typeof(Collider))
-                        || Overrides(type, nameof(Component.OnTriggerStay), typeof(Collider))
-                        || Overrides(type, nameof(Component.OnTriggerExit), typeof(Collider)));
+                        || stay
+                        || Overrides(type, nameof(Component.OnTriggerExit), typeof(Collider)),
+                    stay);
                 Cache[type] = result;
                 return result;
             }
