@@ -17,6 +17,7 @@ public sealed class CashParent : Component
     public float collectionTime;
 
     private InstanceManager? _manager;
+    private Action? _collect;
 
     protected internal override void Start() => _manager = InstanceManager.instance;
 
@@ -53,7 +54,7 @@ public sealed class CashParent : Component
             CoinsManager.Instance?.Animate(from.Position, 10);
         }
         CancelInvoke(CollectCall);
-        InvokeRepeating(CollectCall, CollectCoin, collectionTime, collectionTime);
+        InvokeRepeating(CollectCall, _collect ??= CollectCoin, collectionTime, collectionTime);
     }
 
     protected internal override void OnTriggerExit(Collider other)

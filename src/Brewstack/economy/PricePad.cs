@@ -146,7 +146,7 @@ public abstract class PricePad : Component
     /// <summary>The label shows what is left; the filler grows with what was paid of <see cref="totalPrice"/>.</summary>
     protected void ShowPrice()
     {
-        if (PriceText != null) PriceText.Text = PriceLabels.Of(Remaining);
+        if (PriceText != null) PriceText.Text = MoneyText.Label(Remaining);
         var filler = Filler;
         if (filler == null || totalPrice <= 0) return;
         float paid = 1f - Remaining / totalPrice;
@@ -157,13 +157,4 @@ public abstract class PricePad : Component
     protected internal override void OnApplicationPause(bool paused) => StoreRemaining();
 
     protected internal override void OnApplicationQuit() => StoreRemaining();
-}
-
-/// <summary>Price labels written as money, made once for the common range so paying allocates nothing.</summary>
-internal static class PriceLabels
-{
-    private static readonly string[] Cached = Enumerable.Range(0, 2001).Select(MoneyText.Format).ToArray();
-
-    public static string Of(int amount) =>
-        amount >= 0 && amount < Cached.Length ? Cached[amount] : MoneyText.Format(amount);
 }

@@ -92,9 +92,9 @@ public sealed class UIManager : Component
 
     public void LoadCurrencyTexts()
     {
-        if (CashText != null) CashText.Text = MoneyText.Format(GlobalData.Cash);
-        if (DiamondText != null) DiamondText.Text = MoneyText.Format(GlobalData.Diamond);
-        if (CoinsText != null) CoinsText.Text = MoneyText.Format(GlobalData.Coins);
+        if (CashText != null) CashText.Text = MoneyText.Label(GlobalData.Cash);
+        if (DiamondText != null) DiamondText.Text = MoneyText.Label(GlobalData.Diamond);
+        if (CoinsText != null) CoinsText.Text = MoneyText.Label(GlobalData.Coins);
     }
 
     /// <summary>
