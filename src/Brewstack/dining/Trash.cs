@@ -20,7 +20,6 @@ public sealed class Trash : Component
     public bool CheckRoutineForPlayer;
     public float trashTime = ThrowTime;
 
-    private RoutineHandle _playerPass;
     private InstanceManager? _manager;
 
     protected internal override void Start() => _manager = InstanceManager.instance;
@@ -39,7 +38,7 @@ public sealed class Trash : Component
         if (other.GameObject.GetComponent<Stack_Controller>() is not { } carrier || carrier.Carried.items.Count == 0) return;
         stackController = carrier;
         CheckRoutineForPlayer = true;
-        _playerPass = StartCoroutine(TrashItemByPlayer(carrier));
+        StartCoroutine(TrashItemByPlayer(carrier));
     }
 
     private IEnumerator<Wait> TrashItemByPlayer(Stack_Controller carrier)

@@ -51,11 +51,7 @@ public sealed class MachineUpgrade : PricePad
     protected override void Paid()
     {
         GlobalData.SetMachineUpgrade(machine.Name, Data.CurrentUpgradeLevel + 1);
-        if (machine.UpgradeEffects is { } effects)
-        {
-            effects.SetActive(true);
-            World.Tweens.DelayedCall(EffectSeconds, static e => e.SetActive(false), effects);
-        }
+        ShowEffect(machine.UpgradeEffects, EffectSeconds);
         CheckUpgradeStatus();
         machine.StartCoroutineForGenerateItem();
     }

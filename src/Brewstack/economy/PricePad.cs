@@ -134,6 +134,14 @@ public abstract class PricePad : Component
         return GlobalData.GetAreaPricePref(key, configured);
     }
 
+    /// <summary>Shows a purchase's effect for <paramref name="seconds"/>.</summary>
+    protected void ShowEffect(GameObject? effects, float seconds)
+    {
+        if (effects == null) return;
+        effects.SetActive(true);
+        World.Tweens.DelayedCall(seconds, static e => e.SetActive(false), effects);
+    }
+
     /// <summary>Takes the pad off the floor for good.</summary>
     protected void Retire()
     {

@@ -58,11 +58,7 @@ public sealed class UpgradeNode : PricePad
 
     protected override void Paid()
     {
-        if (UpgradeEffects != null)
-        {
-            UpgradeEffects.SetActive(true);
-            World.Tweens.DelayedCall(EffectSeconds, static e => e.SetActive(false), UpgradeEffects);
-        }
+        ShowEffect(UpgradeEffects, EffectSeconds);
         GlobalData.SetUpgradeNode(Name, CurrentUpgrade + 1);
         GameFlowManager.Instance?.UpgradeProgressBar(2);
         GlobalData.SetUpgradeNodeTime(Name, TimeToPerformTask[Math.Min(CurrentUpgrade + 1, TimeToPerformTask.Length - 1)]);

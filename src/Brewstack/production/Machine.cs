@@ -31,7 +31,6 @@ public sealed class Machine : Component
     public bool isStackHasCapacity;
     private RoutineHandle _production;
     private RoutineHandle _unloadToPlayer;
-    private RoutineHandle _unloadToWorker;
     private int _storedCount;
 
     private MachineData Data => MachineData.Data;
@@ -201,7 +200,7 @@ public sealed class Machine : Component
         if (worker.State is not (WorkerState.OnSaleCounter or WorkerState.OnPackageCounter)) return;
         worker.Stop();
         isCoroutineRunningForWorker = true;
-        _unloadToWorker = StartCoroutine(CallMethodRepeatedly_UnloadToWorker(worker));
+        StartCoroutine(CallMethodRepeatedly_UnloadToWorker(worker));
     }
 
     private IEnumerator<Wait> CallMethodRepeatedly_UnloadToWorker(Worker worker)
