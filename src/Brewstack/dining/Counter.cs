@@ -56,6 +56,7 @@ public sealed class Counter : Component
     {
         NeedToActiveCustomerManager?.SetActive(true);
         SalePoint.Instance?.CheckCashier();
+        DriveThruSalePoint.Instance?.CheckCashier();
     }
 
     protected internal override void OnTriggerEnter(Collider other)
@@ -174,6 +175,7 @@ public sealed class Counter : Component
         CheckMaxStatus();
         GlobalEvents.InvokePackageTable();
         SalePoint.Instance?.CallSaleItemFromCounter();
+        DriveThruSalePoint.Instance?.CallSaleItemFromCounter();
     }
 
     public void CheckMaxStatus() => MaxObject?.SetActive(Pile.items.Count >= MaxItem);

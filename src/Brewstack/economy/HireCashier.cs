@@ -51,7 +51,12 @@ public sealed class HireCashier : PricePad
         CheckAreaStatus();
         var flow = GameFlowManager.Instance;
         flow?.UpgradeProgressBar(2);
-        if (Type != CashierType.CustomerCounter) return;
+        if (Type == CashierType.DriveThruCounter)
+        {
+            GlobalData.IsCashierAtDriveThruCounter = true;
+            DriveThruSalePoint.Instance?.CheckCashier();
+            return;
+        }
         GlobalData.IsCashierAtCustomerCounter = true;
         SalePoint.Instance?.CheckCashier();
         // Only when the tutorial asks for this hire, as with every pad.

@@ -24,6 +24,33 @@ public sealed class CafeConfig
     public StepConfig[] Tutorial { get; set; } = null!;
     public CurrenciesConfig StartingBalances { get; set; } = null!;
     public StaffConfig Staff { get; set; } = null!;
+    public DriveThruConfig DriveThru { get; set; } = null!;
+
+    /// <summary>
+    /// The take-away window in the east wall, its counter inside, and the lane outside where the
+    /// cars queue: slot 0 at the window, the others one spacing apart back towards the spawn.
+    /// </summary>
+    public sealed class DriveThruConfig
+    {
+        public float[] Counter { get; set; } = null!;
+        public int MaxItem { get; set; } = 10;
+        public float BoxHeight { get; set; } = 0.45f;
+
+        /// <summary>Where the avatar stands to serve, by the hatch.</summary>
+        public float[] Window { get; set; } = null!;
+        public float[] CashPile { get; set; } = null!;
+        public float TimeToSalePerItem { get; set; } = 1.5f;
+
+        /// <summary>The fleet is one car more than this.</summary>
+        public int MaxCounter { get; set; } = 3;
+        public float CarSpeed { get; set; } = 6f;
+        public float[] SpawnPoint { get; set; } = null!;
+        public float[] FirstSlot { get; set; } = null!;
+        public float SlotSpacing { get; set; } = 3.2f;
+        public float[] ExitPoint { get; set; } = null!;
+        public CashierConfig Cashier { get; set; } = null!;
+        public StationUpgradeConfig Upgrade { get; set; } = null!;
+    }
 
     /// <summary>The workers: one per hire price, in hiring order, and the levels they all share.</summary>
     public sealed class StaffConfig
@@ -80,6 +107,7 @@ public sealed class CafeConfig
         public AreaConfig SecondTable { get; set; } = null!;
         public AreaConfig UpgradeRoom { get; set; } = null!;
         public AreaConfig StaffOffice { get; set; } = null!;
+        public AreaConfig DriveThru { get; set; } = null!;
     }
 
     public sealed class StepConfig

@@ -39,6 +39,7 @@ internal sealed class CafeConfigCheck(CafeConfig config)
             ?? Cash()
             ?? Areas()
             ?? Staff()
+            ?? DriveThru()
             ?? Balances();
     }
 
@@ -49,7 +50,7 @@ internal sealed class CafeConfigCheck(CafeConfig config)
         {
             ("door", areas.Door), ("counter", areas.Counter), ("machine", areas.Machine), ("secondMachine", areas.SecondMachine),
             ("firstTable", areas.FirstTable), ("secondTable", areas.SecondTable), ("upgradeRoom", areas.UpgradeRoom),
-            ("staffOffice", areas.StaffOffice),
+            ("staffOffice", areas.StaffOffice), ("driveThru", areas.DriveThru),
         })
         {
             var problem = AtLeast($"areas.{field}.price", area.Price, 0)
@@ -88,6 +89,39 @@ internal sealed class CafeConfigCheck(CafeConfig config)
         }
         return null;
     }
+
+    private string? DriveThru()
+    {
+        var d = config.DriveThru;
+        var problem = Point("driveThru.counter", d.Counter)
+            ?? Between("driveThru.maxItem", d.MaxItem, 1, MaxPileItems)
+            ?? Positive("driveThru.boxHeight", d.BoxHeight)
+            ?? Point("driveThru.window", d.Window)
+            ?? Point("driveThru.cashPile", d.CashPile)
+            ?? Positive("driveThru.timeToSalePerItem", d.TimeToSalePerItem)
+            ?? Between("driveThru.maxCounter", d.MaxCounter, 0, MaxQueue)
+            ?? Between("driveThru.carSpeed", d.CarSpeed, 0.5f, MaxSpeed)
+            ?? Point("driveThru.spawnPoint", d.SpawnPoint)
+            ?? Point("driveThru.firstSlot", d.FirstSlot)
+            ?? Point("driveThru.exitPoint", d.ExitPoint)
+            ?? AtLeast("driveThru.cashier.price", d.Cashier.Price, 0)
+            ?? Point("driveThru.cashier.pad", d.Cashier.Pad)
+            ?? StationUpgrade("driveThru.upgrade", d.Upgrade);
+        if (problem != null) return problem;
+        // Cars resting in neighbouring slots must not touch, and every slot lies between the spawn and the exit.
+        float shortest = CarTemplates.LongestCar + DriveThruManager.StandingGap;
+        if (!(d.SlotSpacing >= shortest)) return $"driveThru.slotSpacing: must be at least {shortest}, the longest car and the gap it keeps (is {d.SlotSpacing})";
+        var first = Flat(d.FirstSlot);
+        var back = Flat(d.SpawnPoint) - first;
+        float queue = d.SlotSpacing * (d.MaxCounter + 1);
+        if (back.Length() < queue)
+            return $"driveThru.spawnPoint: must lie at least {queue} from the first slot, room for the {d.MaxCounter + 1} cars' slots (is {back.Length():0.##})";
+        if (System.Numerics.Vector2.Dot(Flat(d.ExitPoint) - first, back) >= 0f)
+            return "driveThru.exitPoint: must lie beyond the first slot, on the far side from the spawn";
+        return null;
+    }
+
+    private static System.Numerics.Vector2 Flat(float[] xyz) => new(xyz[0], xyz[2]);
 
     private string? Balances()
     {
