@@ -47,11 +47,11 @@ internal sealed partial class CafeScene
     private void BuildHatch(Transform parent, float z)
     {
         var hatch = Create("WindowHatch", new Vector3(HalfWidth + 0.15f, 0, z), parent);
+        // Kept low: from the play camera, anything tall here hides the counter behind it.
         for (int side = -1; side <= 1; side += 2)
-            ShapeVisual.Add(hatch, ShapeKind.Box, new Vector3(0.34f, 2.2f, 0.14f), Palette.WallTrim, new Vector3(0, 1.1f, side * (HatchHalf + 0.07f)));
-        ShapeVisual.Add(hatch, ShapeKind.Box, new Vector3(0.4f, 0.16f, 2 * HatchHalf + 0.28f), Palette.WallTrim, new Vector3(0, 2.2f, 0));
-        ShapeVisual.Add(hatch, ShapeKind.Box, new Vector3(0.9f, 0.06f, 2 * HatchHalf + 0.4f), Awning, new Vector3(0.35f, 2.32f, 0));
-        var sign = Create("DriveThruSign", new Vector3(0.4f, 2.75f, 0), hatch.Transform).AddComponent<WorldText>();
+            ShapeVisual.Add(hatch, ShapeKind.Box, new Vector3(0.34f, 1.5f, 0.14f), Palette.WallTrim, new Vector3(0, 0.75f, side * (HatchHalf + 0.07f)));
+        ShapeVisual.Add(hatch, ShapeKind.Box, new Vector3(0.7f, 0.06f, 2 * HatchHalf + 0.3f), Awning, new Vector3(0.3f, 1.52f, 0));
+        var sign = Create("DriveThruSign", new Vector3(1.6f, 1.6f, 0), hatch.Transform).AddComponent<WorldText>();
         sign.Text = "DRIVE-THRU";
         sign.FontSize = 22;
         sign.Background = Awning;

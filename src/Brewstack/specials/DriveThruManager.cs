@@ -41,7 +41,9 @@ public sealed class DriveThruManager : Component
 
     private IEnumerator<Wait> InstantiateAI()
     {
-        while (counter <= MaxCounter)
+        // Counted by the cars made, not by those in the lane: a car served before the fleet is
+        // complete has left the lane, and counting it out would make one car too many.
+        while (AIList.Count <= MaxCounter)
         {
             Log.Info("InstantiateAI While Loop in Drive Thru Manager");
             var template = PrefabAI[World.Random.Range(0, PrefabAI.Length)];
@@ -49,8 +51,8 @@ public sealed class DriveThruManager : Component
             var car = obj.GetComponent<CarMovement>()!;
             car.Manager = this;
             car.Goal = Target;
-            car.CustomerID = counter;
-            car.DriveTo(Points[counter].Position);
+            car.CustomerID = AIList.Count;
+            car.DriveTo(Points[CarQueue.Count].Position);
             CarQueue.Enqueue(car);
             AIList.Add(car);
             counter++;
