@@ -118,7 +118,16 @@ internal sealed class CafeConfigCheck(CafeConfig config)
             return $"driveThru.spawnPoint: must lie at least {queue} from the first slot, room for the {d.MaxCounter + 1} cars' slots (is {back.Length():0.##})";
         if (System.Numerics.Vector2.Dot(Flat(d.ExitPoint) - first, back) >= 0f)
             return "driveThru.exitPoint: must lie beyond the first slot, on the far side from the spawn";
-        return null;
+        return OnTheGrounds("driveThru.spawnPoint", d.SpawnPoint) ?? OnTheGrounds("driveThru.exitPoint", d.ExitPoint);
+    }
+
+    // The cars drive on the walkable floor: a lane end off it leaves them nowhere to go.
+    private static string? OnTheGrounds(string field, float[] xyz)
+    {
+        var (min, max) = (CafeScene.Walkable.Min, CafeScene.Walkable.Max);
+        return xyz[0] >= min.X && xyz[0] <= max.X && xyz[2] >= min.Z && xyz[2] <= max.Z
+            ? null
+            : $"{field}: must lie on the grounds, x {min.X} to {max.X} and z {min.Z} to {max.Z}";
     }
 
     private static System.Numerics.Vector2 Flat(float[] xyz) => new(xyz[0], xyz[2]);

@@ -83,6 +83,18 @@ public sealed class ConfigTests
         Assert.DoesNotContain("\n", e.Message);
     }
 
+    [Theory]
+    [InlineData("driveThru.slotSpacing", "2", "driveThru.slotSpacing: must be at least")]
+    [InlineData("driveThru.spawnPoint", "[10.5, 0, 5]", "driveThru.spawnPoint: must lie at least 12.8 from the first slot")]
+    [InlineData("driveThru.spawnPoint", "[10.5, 0, 40]", "driveThru.spawnPoint: must lie on the grounds")]
+    [InlineData("driveThru.exitPoint", "[10.5, 0, 0]", "driveThru.exitPoint: must lie beyond the first slot")]
+    [InlineData("driveThru.maxCounter", "1000", "driveThru.maxCounter: must be between 0 and 20")]
+    public void TheLaneHoldsItsQueueOnTheGroundsBetweenTheSpawnAndTheExit(string path, string json, string message)
+    {
+        var e = Assert.Throws<CafeConfigException>(() => CafeConfig.Parse(ShippedWith(path, json)));
+        Assert.Contains(message, e.Message);
+    }
+
     [Fact]
     public void BrokenJsonNamesTheLineAndColumnWhereItBroke()
     {
