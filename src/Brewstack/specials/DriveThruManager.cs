@@ -15,7 +15,6 @@ public sealed class DriveThruManager : Component
     /// <summary>Metres of clear lane a car keeps behind the one ahead when it stands.</summary>
     public const float StandingGap = 0.4f;
 
-    public InstanceManager? Manager;
     public Transform SpawnPoint = null!;
     public Transform ExitPoint = null!;
     public Prefab[] PrefabAI = Array.Empty<Prefab>();
@@ -30,7 +29,6 @@ public sealed class DriveThruManager : Component
     {
         try
         {
-            Manager ??= InstanceManager.instance;
             StartCoroutine(InstantiateAI());
         }
         catch (Exception e)

@@ -29,7 +29,6 @@ public sealed class DriveThruSalePoint : Component
     public bool isSaleInProgress;
     public GameObject? Peeker;
     public bool SaleRoutine;
-    public RoutineHandle SaleCoroutine;
     public DriveThruManager Lane = null!;
 
     // Boxes on cars, oldest first: each is taken off its car's pile as its moment is up.
@@ -89,7 +88,7 @@ public sealed class DriveThruSalePoint : Component
         {
             if (SaleRoutine) return;
             SaleRoutine = true;
-            SaleCoroutine = StartCoroutine(Sale(car));
+            StartCoroutine(Sale(car));
         }
         catch (Exception e)
         {
