@@ -232,6 +232,24 @@ public sealed class DriveThruTests
     }
 
     [Fact]
+    public void ALaneServedByItsCashierMakesNoGarbageFrameByFrame()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("CashierAtDriveThruCounter", 1);
+        var cafe = new CafeFixture(store: store);
+        cafe.Host.BeforeFrame = _ =>
+        {
+            if (BoxCounter(cafe).Pile.items.Count < 2) StockBoxes(cafe, 4);
+            var pile = Window(cafe).MoneyArea;
+            while (pile.TakeLast() is { } note) pile.FlyOff(note, pile.Transform.Position);
+        };
+        cafe.RunFor(120f);
+        const int frames = 3600;
+        long allocated = Allocation.LeastOf(3, () => cafe.RunFor(frames / 60f));
+        Assert.True(allocated < frames * 10, $"{allocated} B in {frames} frames");
+    }
+
+    [Fact]
     public void APartlyPaidHireSurvivesARestartAndTheFullHireRevealsTheWindowsUpgrade()
     {
         var store = new MemoryPreferenceStore();
