@@ -108,6 +108,9 @@ internal sealed class CafeConfigCheck(CafeConfig config)
             ?? Point("driveThru.cashier.pad", d.Cashier.Pad)
             ?? StationUpgrade("driveThru.upgrade", d.Upgrade);
         if (problem != null) return problem;
+        // The east wall leaves its hatch at the window, with wall to spare at either end.
+        float along = CafeScene.HalfDepth - 1f;
+        if (MathF.Abs(d.Window[2]) > along) return $"driveThru.window: z must lie between {-along} and {along}, along the east wall (is {d.Window[2]})";
         // Cars resting in neighbouring slots must not touch, and every slot lies between the spawn and the exit.
         float shortest = CarTemplates.LongestCar + DriveThruManager.StandingGap;
         if (!(d.SlotSpacing >= shortest)) return $"driveThru.slotSpacing: must be at least {shortest}, the longest car and the gap it keeps (is {d.SlotSpacing})";

@@ -89,6 +89,7 @@ public sealed class ConfigTests
     [InlineData("driveThru.spawnPoint", "[10.5, 0, 40]", "driveThru.spawnPoint: must lie on the grounds")]
     [InlineData("driveThru.exitPoint", "[10.5, 0, 0]", "driveThru.exitPoint: must lie beyond the first slot")]
     [InlineData("driveThru.maxCounter", "1000", "driveThru.maxCounter: must be between 0 and 20")]
+    [InlineData("driveThru.window", "[7.3, 0, -6.9]", "driveThru.window: z must lie between -6 and 6")]
     public void TheLaneHoldsItsQueueOnTheGroundsBetweenTheSpawnAndTheExit(string path, string json, string message)
     {
         var e = Assert.Throws<CafeConfigException>(() => CafeConfig.Parse(ShippedWith(path, json)));
