@@ -51,7 +51,8 @@ internal sealed partial class CafeScene
         for (int side = -1; side <= 1; side += 2)
             ShapeVisual.Add(hatch, ShapeKind.Box, new Vector3(0.34f, 1.5f, 0.14f), Palette.WallTrim, new Vector3(0, 0.75f, side * (HatchHalf + 0.07f)));
         ShapeVisual.Add(hatch, ShapeKind.Box, new Vector3(0.7f, 0.06f, 2 * HatchHalf + 0.3f), Awning, new Vector3(0.3f, 1.52f, 0));
-        var sign = Create("DriveThruSign", new Vector3(1.6f, 1.6f, 0), hatch.Transform).AddComponent<WorldText>();
+        // On the pavement south of the hatch, clear of the car at the window.
+        var sign = Create("DriveThruSign", new Vector3(0.7f, 1.2f, -HatchHalf - 1.4f), hatch.Transform).AddComponent<WorldText>();
         sign.Text = "DRIVE-THRU";
         sign.FontSize = 22;
         sign.Background = Awning;
