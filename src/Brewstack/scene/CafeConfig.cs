@@ -118,12 +118,18 @@ public sealed class CafeConfig
         public string Name { get; set; } = "";
         public float[] Position { get; set; } = null!;
         public float TimeToProduceItem { get; set; } = 0.1f;
-        public int[] MaxItemsByLevel { get; set; } = Array.Empty<int>();
-        public int[] PriceByLevel { get; set; } = Array.Empty<int>();
+        public MachineLevelConfig[] Levels { get; set; } = Array.Empty<MachineLevelConfig>();
 
         /// <summary>Where the machine's upgrade pad lies (shown once the tutorial is over).</summary>
         public float[] UpgradePad { get; set; } = null!;
         public float ItemHeight { get; set; } = 0.32f;
+    }
+
+    /// <summary>A machine's level: the tray's size, and the price of buying the next level (unused on the last).</summary>
+    public sealed class MachineLevelConfig
+    {
+        public int UpgradeValue { get; set; }
+        public int Price { get; set; }
     }
 
     public sealed class CounterConfig

@@ -191,13 +191,11 @@ internal sealed class CafeConfigCheck(CafeConfig config)
                 ?? AtLeast($"{at}.timeToProduceItem", m.TimeToProduceItem, 0f)
                 ?? Positive($"{at}.itemHeight", m.ItemHeight);
             if (problem != null) return problem;
-            if (m.MaxItemsByLevel.Length == 0) return $"{at}.maxItemsByLevel: needs one entry per level, at least one";
-            if (m.PriceByLevel.Length != m.MaxItemsByLevel.Length)
-                return $"{at}.priceByLevel: needs {m.MaxItemsByLevel.Length} entries, one per level (has {m.PriceByLevel.Length})";
-            for (int l = 0; l < m.MaxItemsByLevel.Length; l++)
+            if (m.Levels.Length == 0) return $"{at}.levels: needs one entry per level, at least one";
+            for (int l = 0; l < m.Levels.Length; l++)
             {
-                problem = Between($"{at}.maxItemsByLevel[{l}]", m.MaxItemsByLevel[l], 1, MaxPileItems)
-                    ?? AtLeast($"{at}.priceByLevel[{l}]", m.PriceByLevel[l], 0);
+                problem = Between($"{at}.levels[{l}].upgradeValue", m.Levels[l].UpgradeValue, 1, MaxPileItems)
+                    ?? AtLeast($"{at}.levels[{l}].price", m.Levels[l].Price, 0);
                 if (problem != null) return problem;
             }
         }
