@@ -98,6 +98,9 @@ public sealed class CafeConfig
 
         /// <summary>The line that follows once the step's first part is done, while it waits for the rest.</summary>
         public string Then { get; set; } = "";
+
+        /// <summary>Objects that appear with the step without being what it asks for (optional purchases).</summary>
+        public string[] AlsoShows { get; set; } = Array.Empty<string>();
     }
 
     public sealed class CurrenciesConfig

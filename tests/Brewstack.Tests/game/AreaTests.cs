@@ -63,14 +63,13 @@ public sealed class AreaTests
     [Theory]
     [InlineData("CounterArea", 2, true)]
     [InlineData("UpgradeRoom", 11, false)]
-    [InlineData("Machine2Area", 13, true)]
-    [InlineData("Table2Area", 13, false)] // an earlier step's pad, bought late, skips nothing
+    [InlineData("Machine2Area", 12, false)] // shown with the step, not what it asks for
+    [InlineData("StaffOffice", 12, false)] // waits for the first hire
     public void SomeKindsAdvanceTheTutorialAtOnceAndOthersDoNot(string name, int step, bool advances)
     {
         var store = new MemoryPreferenceStore();
         store.SetInt("currentStepNumber", step);
         if (name == "Machine2Area") store.SetInt("AreaMachineArea", 1);
-        if (name == "Table2Area") store.SetInt("AreaTable1Area", 1);
         var cafe = new CafeFixture(store: store, fresh: true);
         cafe.RunFor(0.1f);
         var area = cafe.Area(name);
