@@ -12,8 +12,6 @@ namespace Brewstack;
 /// </summary>
 internal sealed class CoupleArrival
 {
-    private const float ZoomOutSize = 14f;
-    private const float PunchSize = 4f;
     private const float SitSeconds = 0.5f;
     private const float FaceSeconds = 0.1f;
 
@@ -53,7 +51,7 @@ internal sealed class CoupleArrival
         _guests.CacheCameraPositionCouple = Camera.Transform.Position;
         GuestShows.TakeCamera(false);
         var door = _guests.WayPoints[0].Point!.Transform.Position;
-        Tweens.OrthoSize(Camera, GuestShows.CloseSize, GuestShows.MoveSeconds).SetUpdateRealTime();
+        Tweens.OrthoSize(Camera, GuestShows.Size(World, GuestShows.Close), GuestShows.MoveSeconds).SetUpdateRealTime();
         Tweens.Move(Camera.Transform, GuestShows.EyeFor(World, door), GuestShows.MoveSeconds).SetUpdateRealTime()
             .OnComplete(() => Step(() =>
             {
@@ -73,7 +71,7 @@ internal sealed class CoupleArrival
     {
         var over = _guests.ZoomOutPoint?.Position ?? _table.Transform.Position;
         Tweens.Move(Camera.Transform, GuestShows.EyeFor(World, over), GuestShows.MoveSeconds).SetUpdateRealTime();
-        Tweens.OrthoSize(Camera, ZoomOutSize, GuestShows.MoveSeconds).SetUpdateRealTime();
+        Tweens.OrthoSize(Camera, GuestShows.Size(World, GuestShows.Wide), GuestShows.MoveSeconds).SetUpdateRealTime();
     });
 
     private void ComeBack() => Step(() =>
@@ -81,11 +79,10 @@ internal sealed class CoupleArrival
 
     private void BackToPlay() => Step(() =>
     {
-        float playSize = Camera.GetComponent<SmoothFollow>()?.PlaySize ?? 11f;
         var punch = Tweens.Sequence().SetUpdateRealTime();
-        punch.Append(Tweens.OrthoSize(Camera, PunchSize, 0.5f));
+        punch.Append(Tweens.OrthoSize(Camera, GuestShows.Size(World, GuestShows.Punch), 0.5f));
         punch.AppendInterval(0.25f);
-        punch.Append(Tweens.OrthoSize(Camera, playSize, 0.5f));
+        punch.Append(Tweens.OrthoSize(Camera, GuestShows.PlaySize(World), 0.5f));
         GuestShows.TakeCamera(true);
         if (GameFlowManager.Instance?.Arrow is { } arrow && arrow.GetComponent<ArrowController>() is { } pointer)
         {

@@ -11,7 +11,18 @@ namespace Brewstack;
 internal static class GuestShows
 {
     public const float MoveSeconds = 0.75f;
-    public const float CloseSize = 7f;
+
+    // The shows' sizes as they are at a play size of 11; the window's framing sets the play size,
+    // so they are scaled with it to keep closer closer and wider wider.
+    private const float PlayReference = 11f;
+    public const float Close = 7f;
+    public const float Wide = 14f;
+    public const float Punch = 4f;
+
+    public static float PlaySize(World world) =>
+        world.MainCamera is { } camera ? camera.GetComponent<SmoothFollow>()?.PlaySize ?? camera.OrthographicSize : PlayReference;
+
+    public static float Size(World world, float atPlayEleven) => PlaySize(world) * atPlayEleven / PlayReference;
 
     public static bool Free(World world) =>
         world.MainCamera?.GetComponent<SmoothFollow>() is { Enabled: true }
@@ -31,12 +42,12 @@ internal static class GuestShows
         var camera = world.MainCamera;
         if (camera == null) return;
         var back = camera.Transform.Position;
-        float playSize = camera.GetComponent<SmoothFollow>()?.PlaySize ?? camera.OrthographicSize;
+        float playSize = PlaySize(world);
         TakeCamera(false);
         var tweens = world.Tweens;
         var show = tweens.Sequence().SetUpdateRealTime();
         show.Append(tweens.Move(camera.Transform, EyeFor(world, rider), MoveSeconds));
-        show.Join(tweens.OrthoSize(camera, CloseSize, MoveSeconds));
+        show.Join(tweens.OrthoSize(camera, Size(world, Close), MoveSeconds));
         show.AppendInterval(1f);
         show.Append(tweens.OrthoSize(camera, playSize, MoveSeconds));
         show.Append(tweens.Move(camera.Transform, back, MoveSeconds));

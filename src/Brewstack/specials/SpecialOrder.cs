@@ -78,6 +78,15 @@ public abstract class SpecialOrder : Component
         CollectItemRoutine = StartCoroutine(CollectItem(carrier));
     }
 
+    // One already standing there when the order begins, or who fetched more meanwhile, is served too.
+    protected internal override void OnTriggerStay(Collider other)
+    {
+        if (CollectItemRoutine.IsRunning || !other.GameObject.CompareTag("Player")) return;
+        if (other.GameObject.GetComponent<Stack_Controller>() is not { } carrier || !CanTake(carrier)) return;
+        stackController = carrier;
+        CollectItemRoutine = StartCoroutine(CollectItem(carrier));
+    }
+
     protected internal override void OnTriggerExit(Collider other)
     {
         if (!other.GameObject.CompareTag("Player")) return;

@@ -115,6 +115,18 @@ public sealed class DeliveryBoyTests
         Assert.Empty(cafe.Errors);
     }
 
+    [Fact]
+    public void AWaitingRiderMakesNoGarbageFrameByFrame()
+    {
+        var cafe = SpecialGuestsFixture.At(20, c => c.Specials.Rider.OrderSeconds = 600f);
+        Assert.True(cafe.Host.RunUntil(() => cafe.Rider() != null, 20f));
+        cafe.RunFor(10f);
+        const int frames = 120;
+        long allocated = Allocation.LeastOf(3, () => cafe.RunFor(frames / 60f));
+        // A timer text is made once for each second it ever shows; nothing is made every frame.
+        Assert.True(allocated < frames * 10, $"{allocated} B in {frames} frames");
+    }
+
     /// <summary>The choice made: a reward earned but not collected when the game closes is paid at the next start, and said so.</summary>
     [Fact]
     public void ARewardLeftUncollectedAtCloseIsPaidOnceAtTheNextStart()
