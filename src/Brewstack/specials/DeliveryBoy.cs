@@ -23,7 +23,7 @@ public sealed class DeliveryBoy : SpecialOrder
     public WorldText? OrderStatusText;
 
     /// <summary>Out of time: he leaves without paying.</summary>
-    public bool TimedOut => AngryEmoji?.ActiveSelf == true;
+    public bool isTimeOut;
 
     protected override SpecialOrderHud? Hud => Manager?.uIManager?.RiderOrder;
     protected override string HandOverLine => "CollectItem While Loop in Delivery Boy";
@@ -38,6 +38,7 @@ public sealed class DeliveryBoy : SpecialOrder
     {
         GlobalEvents.Hub.GetCoinsFromSpecialOrder += GetCoins;
         CustomerCurrentStep = CurrentStep.OnEnter;
+        isTimeOut = false;
         agent.Enabled = false;
         AngryEmoji?.SetActive(false);
         HappyEmoji?.SetActive(false);
@@ -56,13 +57,14 @@ public sealed class DeliveryBoy : SpecialOrder
     {
         if (isOrderFill)
         {
-            if (!TimedOut) HappyEmoji?.SetActive(true);
+            if (!isTimeOut) HappyEmoji?.SetActive(true);
             CheckStatus();
             return;
         }
         tempTimeForOrder -= Clock.DeltaTime;
         ShowTimer();
         if (tempTimeForOrder > 0f) return;
+        isTimeOut = true;
         Hud?.OrderCard?.Hide();
         AngryEmoji?.SetActive(true);
         MovementAfterOrderFail();

@@ -36,6 +36,19 @@ public sealed class DeliveryBoyTests
     }
 
     [Fact]
+    public void ADueRiderWaitsWhileAPanelIsOpenAndComesOnceItCloses()
+    {
+        var cafe = SpecialGuestsFixture.At(20);
+        cafe.Hud.OpenPanel(cafe.Hud.PlayerUpdatePanel!);
+        cafe.RunFor(30f);
+        Assert.Null(cafe.Customers.initBoy);
+        cafe.Hud.ClosePanel(cafe.Hud.PlayerUpdatePanel!);
+        cafe.Host.Step();
+        Assert.NotNull(cafe.Customers.initBoy);
+        Assert.False(cafe.World.Input.SteeringEnabled);
+    }
+
+    [Fact]
     public void ARiderOutOfTimeTakesNothingPaysNothingAndTheNextComesAfterHundredEightySecondsWithoutOne()
     {
         var cafe = SpecialGuestsFixture.At(20);
@@ -48,7 +61,7 @@ public sealed class DeliveryBoyTests
         cafe.PlaceAvatar(cafe.AwaySpot);
         int cash = cafe.Cash();
 
-        Assert.True(cafe.Host.RunUntil(() => rider.TimedOut, 180f));
+        Assert.True(cafe.Host.RunUntil(() => rider.isTimeOut, 180f));
         Assert.False(cafe.Hud.RiderOrder.OrderCard!.Visible);
         cafe.GiveAvatar(ItemType.Item, 2);
         cafe.PlaceAvatar(cafe.RiderSpot());
@@ -103,10 +116,12 @@ public sealed class DeliveryBoyTests
         Assert.InRange(rider.coinCash, 300, 399);
         Assert.Equal(MoneyText.Label(rider.coinCash), hud.CashInOrderText!.Text);
 
-        Assert.True(hud.GetButton!.Click());
+        // The panel is a menu: the keyboard's press lands on its one button.
+        cafe.World.Input.Press(MenuKeys.Press);
+        cafe.Host.Step();
         Assert.Equal(cash + rider.coinCash, cafe.Cash());
         Assert.False(hud.SpeicalOrderPanel.Visible);
-        Assert.False(hud.GetButton.Click());
+        Assert.False(hud.GetButton!.Click());
         GlobalEvents.InvokeCoinsFromSpecialOrder();
         Assert.Equal(cash + rider.coinCash, cafe.Cash());
         Assert.Equal(0, cafe.Store.GetInt("SpecialOrderReward"));
