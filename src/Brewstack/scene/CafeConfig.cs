@@ -24,6 +24,46 @@ public sealed class CafeConfig
     public StepConfig[] Tutorial { get; set; } = null!;
     public CurrenciesConfig StartingBalances { get; set; } = null!;
     public StaffConfig Staff { get; set; } = null!;
+    public SpecialsConfig Specials { get; set; } = null!;
+
+    /// <summary>The special guests: the delivery rider by the door, and the couple led to the special table.</summary>
+    public sealed class SpecialsConfig
+    {
+        public RiderConfig Rider { get; set; } = null!;
+        public CoupleConfig Couple { get; set; } = null!;
+    }
+
+    public sealed class RiderConfig
+    {
+        /// <summary>Where he waits, just inside the door, west of it.</summary>
+        public float[] Spot { get; set; } = null!;
+        public float FirstAfter { get; set; } = 15f;
+        public float Every { get; set; } = 180f;
+        public int OrderItems { get; set; } = 25;
+        public float OrderSeconds { get; set; } = 180f;
+    }
+
+    public sealed class CoupleConfig
+    {
+        public TableConfig Table { get; set; } = null!;
+        public float[] SpawnMan { get; set; } = null!;
+        public float[] SpawnWoman { get; set; } = null!;
+        public float FirstAfter { get; set; } = 15f;
+        public float RetryAfter { get; set; } = 30f;
+
+        /// <summary>Entry 0 is where the camera looks as they come in; the man walks the rest, then sits.</summary>
+        public WayPointConfig[] Path { get; set; } = null!;
+
+        /// <summary>What the camera shows when it zooms out over the room.</summary>
+        public float[] ZoomOut { get; set; } = null!;
+    }
+
+    public sealed class WayPointConfig
+    {
+        public float[] Point { get; set; } = null!;
+        public float Travel { get; set; } = 1f;
+        public float Rotate { get; set; } = 0.2f;
+    }
 
     /// <summary>The workers: one per hire price, in hiring order, and the levels they all share.</summary>
     public sealed class StaffConfig
@@ -80,6 +120,7 @@ public sealed class CafeConfig
         public AreaConfig SecondTable { get; set; } = null!;
         public AreaConfig UpgradeRoom { get; set; } = null!;
         public AreaConfig StaffOffice { get; set; } = null!;
+        public AreaConfig SpecialTable { get; set; } = null!;
     }
 
     public sealed class StepConfig

@@ -76,6 +76,10 @@ public sealed class ConfigTests
     [InlineData("counter.maxItem", "100000", "counter.maxItem: must be between 1 and 100")]
     [InlineData("avatar.capacity[4].value", "1e8", "avatar.capacity[4].value: must be between 1 and 100")]
     [InlineData("cashPile.rows", "100000", "cashPile.rows: must be between 1 and 10")]
+    [InlineData("specials.rider.orderItems", "0", "specials.rider.orderItems: must be between 1 and 100 (is 0)")]
+    [InlineData("specials.couple.path", "[{ \"point\": [0, 0, -7] }]", "specials.couple.path: needs the door the camera looks at and at least one point")]
+    [InlineData("specials.couple.table.name", "\"Table1\"", "specials.couple.table.name: \"Table1\" is used by an ordinary table")]
+    [InlineData("areas.specialTable", null, "areas.specialTable: is missing or null")]
     public void NullsMissingSectionsAndHugeSizesAreReportedByTheirField(string path, string? json, string message)
     {
         var e = Assert.Throws<CafeConfigException>(() => CafeConfig.Parse(ShippedWith(path, json)));
