@@ -40,6 +40,7 @@ internal sealed partial class CafeScene
         var room = BuildArea("UpgradeRoom", AreaType.PlayerUpgradeRoom, areas.UpgradeRoom, _root.Transform, visible: false);
         BuildUpgradeRoom(room.Content, V(areas.UpgradeRoom.Pad));
         BuildDriveThru();
+        BuildSpecials();
     }
 
     /// <summary>A price pad that, once paid, shows what is built under the returned content.</summary>
