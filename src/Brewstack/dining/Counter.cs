@@ -49,7 +49,10 @@ public sealed class Counter : Component
             Pile.items.Push(item);
             Pile.Raise(AcceptType);
         }
+        Guide?.SetActive(false);
         CheckMaxStatus();
+        // The packing table may have started before this counter, on an empty pile.
+        GlobalEvents.InvokePackageTable();
     }
 
     public void ActiveCustomerManager()
@@ -92,10 +95,13 @@ public sealed class Counter : Component
         else if (Worker.Of(other) is { } worker) worker.isWorkerTriger = false;
     }
 
-    /// <summary>A worker sent here is stopped and unloaded; one passing through on another errand is left alone.</summary>
+    /// <summary>
+    /// The worker whose job is this counter is stopped and unloaded; one passing through on another
+    /// errand (the packing job included, on its way past the serving counter) is left alone.
+    /// </summary>
     private void ServeWorker(Worker worker)
     {
-        if (worker.isWorkerTriger || (worker.CounterID != CounterID && worker.State != WorkerState.OnPackageCounter)) return;
+        if (worker.isWorkerTriger || worker.CounterID != CounterID) return;
         worker.Stop();
         // A second worker waits, stopped, and is unloaded when the first one is done.
         if (isCollectCoroutineRunning) return;

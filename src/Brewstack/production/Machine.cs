@@ -230,7 +230,8 @@ public sealed class Machine : Component
         {
             isCoroutineRunningForWorker = false;
         }
-        worker.MoveTowardCounter();
+        if (worker.State == WorkerState.OnPackageCounter) worker.MoveTowardPackageCounter();
+        else worker.MoveTowardCounter();
     }
 
     private void AdvanceTutorialOnFirstPickUp()

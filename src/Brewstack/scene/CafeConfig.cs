@@ -24,6 +24,22 @@ public sealed class CafeConfig
     public StepConfig[] Tutorial { get; set; } = null!;
     public CurrenciesConfig StartingBalances { get; set; } = null!;
     public StaffConfig Staff { get; set; } = null!;
+    public PackingConfig Packing { get; set; } = null!;
+
+    /// <summary>The packing table and its package shelf, the packer's pause per item and the table's upgrade pad.</summary>
+    public sealed class PackingConfig
+    {
+        /// <summary>The middle of the table; its input counter is its west end, the box its middle.</summary>
+        public float[] Table { get; set; } = null!;
+        public float[] Shelf { get; set; } = null!;
+
+        /// <summary>Items the input counter holds.</summary>
+        public int MaxItem { get; set; } = 10;
+
+        /// <summary>The packer's pause between two items; an item's flight into the box takes half a second of it.</summary>
+        public float TimeToSalePerItem { get; set; } = 3f;
+        public StationUpgradeConfig Upgrade { get; set; } = null!;
+    }
 
     /// <summary>The workers: one per hire price, in hiring order, and the levels they all share.</summary>
     public sealed class StaffConfig
@@ -80,6 +96,7 @@ public sealed class CafeConfig
         public AreaConfig SecondTable { get; set; } = null!;
         public AreaConfig UpgradeRoom { get; set; } = null!;
         public AreaConfig StaffOffice { get; set; } = null!;
+        public AreaConfig PackingTable { get; set; } = null!;
     }
 
     public sealed class StepConfig

@@ -39,6 +39,7 @@ internal sealed class CafeConfigCheck(CafeConfig config)
             ?? Cash()
             ?? Areas()
             ?? Staff()
+            ?? Packing()
             ?? Balances();
     }
 
@@ -49,7 +50,7 @@ internal sealed class CafeConfigCheck(CafeConfig config)
         {
             ("door", areas.Door), ("counter", areas.Counter), ("machine", areas.Machine), ("secondMachine", areas.SecondMachine),
             ("firstTable", areas.FirstTable), ("secondTable", areas.SecondTable), ("upgradeRoom", areas.UpgradeRoom),
-            ("staffOffice", areas.StaffOffice),
+            ("staffOffice", areas.StaffOffice), ("packingTable", areas.PackingTable),
         })
         {
             var problem = AtLeast($"areas.{field}.price", area.Price, 0)
@@ -88,6 +89,29 @@ internal sealed class CafeConfigCheck(CafeConfig config)
         }
         return null;
     }
+
+    // An item's flight into the box takes this long; a shorter pause would send the next one
+    // before the last has landed.
+    private const float ShortestPackingPause = PackageTable.FlightSeconds;
+
+    private string? Packing()
+    {
+        var packing = config.Packing;
+        var problem = Point("packing.table", packing.Table)
+            ?? Point("packing.shelf", packing.Shelf)
+            ?? Between("packing.maxItem", packing.MaxItem, 1, MaxPileItems)
+            ?? PackingPause("packing.timeToSalePerItem", packing.TimeToSalePerItem)
+            ?? StationUpgrade("packing.upgrade", packing.Upgrade);
+        if (problem != null) return problem;
+        for (int i = 0; i < packing.Upgrade.TimePerItem.Length; i++)
+            if (PackingPause($"packing.upgrade.timePerItem[{i}]", packing.Upgrade.TimePerItem[i]) is { } bad) return bad;
+        return null;
+    }
+
+    private static string? PackingPause(string field, float seconds) =>
+        float.IsFinite(seconds) && seconds >= ShortestPackingPause
+            ? null
+            : $"{field}: must be at least {ShortestPackingPause} s, the time an item takes to fly into the box (is {seconds})";
 
     private string? Balances()
     {
