@@ -51,8 +51,6 @@ public sealed class Counter : Component
         }
         Guide?.SetActive(false);
         CheckMaxStatus();
-        // The packing table may have started before this counter, on an empty pile.
-        GlobalEvents.InvokePackageTable();
     }
 
     public void ActiveCustomerManager()
@@ -137,13 +135,11 @@ public sealed class Counter : Component
         worker.MakeDecision();
     }
 
+    // The pass ends with the last item it can take, not a wait later: a player who walks off at
+    // once has finished it all the same, and the packing table and the till are told.
     private IEnumerator<Wait> CollectItem(Stack_Controller carrier)
     {
-        while (CanTakeFrom(carrier))
-        {
-            if (!PutDownOne(carrier)) break;
-            yield return Wait.Seconds(0.05f);
-        }
+        while (CanTakeFrom(carrier) && PutDownOne(carrier) && CanTakeFrom(carrier)) yield return Wait.Seconds(0.05f);
         EndPass();
     }
 

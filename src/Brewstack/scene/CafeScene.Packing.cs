@@ -30,6 +30,7 @@ internal sealed partial class CafeScene
         // An optional purchase until the tutorial asks for it: it must not drain the cash a step saves for.
         _afterTutorial.Add(area.Area.GameObject);
         var shelf = BuildPackageShelf(V(cfg.Shelf), area.Content);
+        // The counter before the table: it starts first, so its pile is back when the packer looks.
         var input = BuildPackingCounter(cfg, area.Content);
         BuildPackingTable(cfg, input, shelf, area.Content);
         // Like the machines' pads: not before the tutorial is over.
