@@ -75,6 +75,10 @@ public sealed class ConfigTests
     [InlineData("counter.maxItem", "100000", "counter.maxItem: must be between 1 and 100")]
     [InlineData("avatar.capacity[4].value", "1e8", "avatar.capacity[4].value: must be between 1 and 100")]
     [InlineData("cashPile.rows", "100000", "cashPile.rows: must be between 1 and 10")]
+    [InlineData("areas.packingTable", null, "areas.packingTable: is missing or null")]
+    [InlineData("packing.timeToSalePerItem", "0.4", "packing.timeToSalePerItem: must be at least 0.5 s, the time an item takes to fly into the box (is 0.4)")]
+    [InlineData("packing.upgrade.timePerItem[3]", "0.3", "packing.upgrade.timePerItem[3]: must be at least 0.5 s")]
+    [InlineData("packing.upgrade.timePerItem", "[3, 2]", "packing.upgrade.timePerItem: needs 4 entries")]
     public void NullsMissingSectionsAndHugeSizesAreReportedByTheirField(string path, string? json, string message)
     {
         var e = Assert.Throws<CafeConfigException>(() => CafeConfig.Parse(ShippedWith(path, json)));

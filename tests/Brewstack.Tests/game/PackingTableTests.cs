@@ -103,4 +103,49 @@ public sealed class PackingTableTests
         Assert.True(input.Guide.ActiveSelf);
         Assert.Empty(again.Errors);
     }
+
+    private static UpgradeNode UpgradePad(CafeFixture cafe) => cafe.World.Find("PackingTableUpgrade")!.GetComponent<UpgradeNode>()!;
+
+    private static void StandOn(CafeFixture cafe, PricePad pad, int cash, float seconds)
+    {
+        GlobalData.Cash = cash;
+        cafe.PlaceAvatar(pad.Transform.Position);
+        cafe.RunFor(seconds);
+        cafe.PlaceAvatar(cafe.AwaySpot);
+        cafe.RunFor(0.1f);
+    }
+
+    [Fact]
+    public void EachUpgradeLevelShortensThePackersPauseAndAPartPaidLevelKeepsWhatWasPaidAcrossARestart()
+    {
+        var store = new MemoryPreferenceStore();
+        var cafe = Cafe(store);
+        var cfg = cafe.Config.Packing.Upgrade;
+        Assert.Equal(new[] { 100, 200, 400 }, cfg.Prices);
+        var pad = UpgradePad(cafe);
+        Assert.Equal(cfg.TimePerItem[0], Table.TimeToSalePerItem);
+        Assert.Equal(cfg.Prices[0], pad.Remaining);
+
+        StandOn(cafe, pad, 60, 3f);
+        Assert.Equal(40, store.GetInt("AreaPrice" + pad.Name + "0"));
+        var again = Cafe(store); // no quit: as if the game were killed
+        pad = UpgradePad(again);
+        Assert.Equal(40, pad.Remaining);
+        Assert.Equal(MoneyText.Label(40), pad.PriceText!.Text);
+
+        StandOn(again, pad, 40, 3f);
+        Assert.Equal(1, store.GetInt("UpgradeNodes" + pad.Name));
+        Assert.Equal(cfg.TimePerItem[1], Table.TimeToSalePerItem);
+        Assert.Equal(cfg.Prices[1], pad.Remaining); // the next level asks its full price
+
+        StandOn(again, pad, 200, 3f);
+        StandOn(again, pad, 400, 5f); // each level is bought in a visit of its own
+        Assert.True(pad.isFullUpgraded);
+        Assert.False(pad.AreaObject.ActiveSelf);
+        Assert.Equal(cfg.TimePerItem[3], Table.TimeToSalePerItem);
+        var last = Cafe(store);
+        Assert.False(UpgradePad(last).AreaObject.ActiveSelf);
+        Assert.Equal(cfg.TimePerItem[3], Table.TimeToSalePerItem);
+        Assert.Empty(last.Errors);
+    }
 }
