@@ -20,7 +20,7 @@ public sealed class PackageShelfTests
     }
 
     /// <summary>A stand-in drive-thru counter against the east wall, holding <paramref name="boxes"/>.</summary>
-    private static Counter DriveThruCounter(CafeFixture cafe, int boxes)
+    internal static Counter DriveThruCounter(CafeFixture cafe, int boxes)
     {
         var obj = cafe.World.CreateObject("DriveThruCounter");
         obj.Transform.Position = new Vector3(7.3f, 0, -3.3f);
