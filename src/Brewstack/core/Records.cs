@@ -122,6 +122,16 @@ public sealed class GameFlow
 
     /// <summary>The line shown once the step's first part is done and it waits for the rest.</summary>
     public string FollowUp = "";
+
+    /// <summary>Shown with the step's object: optional purchases that open up at this point.</summary>
+    public GameObject[] AlsoShows = Array.Empty<GameObject>();
+
+    /// <summary>Shows the step's object and what comes with it.</summary>
+    public void Reveal()
+    {
+        Object?.SetActive(true);
+        foreach (var obj in AlsoShows) obj.SetActive(true);
+    }
 }
 
 public sealed class CoupleWayPoint

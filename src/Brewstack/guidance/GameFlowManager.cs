@@ -54,7 +54,16 @@ public sealed class GameFlowManager : Component
     {
         int stored = GlobalData.currentStepNumber;
         for (int i = 0; i < Steps.Count; i++)
-            if (i <= stored || IsBoughtPad(Steps[i])) Steps[i].Object?.SetActive(true);
+        {
+            if (i <= stored)
+            {
+                Steps[i].Reveal();
+                continue;
+            }
+            // Bought ahead of its step (or before the step list changed): it stays bought in sight.
+            ShowIfBought(Steps[i].Object);
+            foreach (var obj in Steps[i].AlsoShows) ShowIfBought(obj);
+        }
         if (StartingCashTaken())
         {
             MakeGameFlow();
@@ -79,18 +88,22 @@ public sealed class GameFlowManager : Component
     private void SkipBoughtPads()
     {
         bool moved = false;
-        while (!IsOver && Steps[CurrentFlowStep] is { WaitsFor: "" } step && IsBoughtPad(step))
+        while (!IsOver && Steps[CurrentFlowStep] is { WaitsFor: "" } step && IsBoughtPad(step.Object))
         {
             CurrentFlowStep++;
             moved = true;
-            if (CurrentFlowStep < Steps.Count) Steps[CurrentFlowStep].Object?.SetActive(true);
+            if (CurrentFlowStep < Steps.Count) Steps[CurrentFlowStep].Reveal();
         }
         if (moved) GlobalData.currentStepNumber = CurrentFlowStep;
     }
 
     // Areas and hire pads share the stored "bought" key.
-    private static bool IsBoughtPad(GameFlow step) =>
-        step.Object?.GetComponent<PricePad>() is { } pad && GlobalData.GetAreaPref(pad.Name);
+    private static bool IsBoughtPad(GameObject? obj) => obj?.GetComponent<PricePad>() is { } pad && GlobalData.GetAreaPref(pad.Name);
+
+    private static void ShowIfBought(GameObject? obj)
+    {
+        if (IsBoughtPad(obj)) obj!.SetActive(true);
+    }
 
     /// <summary>
     /// Step 0 ends when the starting cash pile is empty. A player who walked off (or a game that
@@ -112,7 +125,7 @@ public sealed class GameFlowManager : Component
         _shortBy = -1;
         ShowDialog();
         if (CameraTransform != null) CacheCameraPosition = CameraTransform.Position;
-        flow.Object?.SetActive(true);
+        flow.Reveal();
         PointArrow(flow.isArrow ? flow.Object : null);
 
         if (flow.isCameraFocus && flow.Object != null && CameraTransform != null) PanTo(flow);

@@ -50,6 +50,9 @@ public sealed class UIManager : Component
     public UiText? WorkerCapacityNeedText;
     public UiImage[] ColorCurrentTabForWorkerCapacity = Array.Empty<UiImage>();
 
+    public SpecialOrderHud RiderOrder = new();
+    public SpecialOrderHud CoupleOrder = new();
+
     public InstanceManager? Manager;
 
     private Tween _noMoney;
@@ -173,6 +176,9 @@ public sealed class UIManager : Component
     public void OnUpdateEmployeeCapacity() => GlobalEvents.InvokeUpdateEmployeeCapacity();
     public void OnUpgradeWorkerCapacity() => GlobalEvents.InvokeUpdateEmployeeCapacity();
     public void OnUpdateEmployeeCapacityRewarded() => GlobalEvents.InvokeUpdateEmployeeCapacityRewarded();
+
+    public void CollectCash() => GlobalEvents.InvokeCoinsFromSpecialOrder();
+    public void CollectCashCouple() => GlobalEvents.InvokeCoinsFromSpecialOrderCouple();
 
     public void MakeTutorialFlowAtHR() => GameFlowManager.FirstTime("HRTutorial");
 

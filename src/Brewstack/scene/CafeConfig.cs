@@ -41,6 +41,47 @@ public sealed class CafeConfig
         public StationUpgradeConfig Upgrade { get; set; } = null!;
     }
 
+    public SpecialsConfig Specials { get; set; } = null!;
+
+    /// <summary>The special guests: the delivery rider by the door, and the couple led to the special table.</summary>
+    public sealed class SpecialsConfig
+    {
+        public RiderConfig Rider { get; set; } = null!;
+        public CoupleConfig Couple { get; set; } = null!;
+    }
+
+    public sealed class RiderConfig
+    {
+        /// <summary>Where he waits, just inside the door, west of it.</summary>
+        public float[] Spot { get; set; } = null!;
+        public float FirstAfter { get; set; } = 15f;
+        public float Every { get; set; } = 180f;
+        public int OrderItems { get; set; } = 25;
+        public float OrderSeconds { get; set; } = 180f;
+    }
+
+    public sealed class CoupleConfig
+    {
+        public TableConfig Table { get; set; } = null!;
+        public float[] SpawnMan { get; set; } = null!;
+        public float[] SpawnWoman { get; set; } = null!;
+        public float FirstAfter { get; set; } = 15f;
+        public float RetryAfter { get; set; } = 30f;
+
+        /// <summary>Entry 0 is where the camera looks as they come in; the man walks the rest, then sits.</summary>
+        public WayPointConfig[] Path { get; set; } = null!;
+
+        /// <summary>What the camera shows when it zooms out over the room.</summary>
+        public float[] ZoomOut { get; set; } = null!;
+    }
+
+    public sealed class WayPointConfig
+    {
+        public float[] Point { get; set; } = null!;
+        public float Travel { get; set; } = 1f;
+        public float Rotate { get; set; } = 0.2f;
+    }
+
     /// <summary>The workers: one per hire price, in hiring order, and the levels they all share.</summary>
     public sealed class StaffConfig
     {
@@ -97,6 +138,7 @@ public sealed class CafeConfig
         public AreaConfig UpgradeRoom { get; set; } = null!;
         public AreaConfig StaffOffice { get; set; } = null!;
         public AreaConfig PackingTable { get; set; } = null!;
+        public AreaConfig SpecialTable { get; set; } = null!;
     }
 
     public sealed class StepConfig
@@ -115,6 +157,9 @@ public sealed class CafeConfig
 
         /// <summary>The line that follows once the step's first part is done, while it waits for the rest.</summary>
         public string Then { get; set; } = "";
+
+        /// <summary>Objects that appear with the step without being what it asks for (optional purchases).</summary>
+        public string[] AlsoShows { get; set; } = Array.Empty<string>();
     }
 
     public sealed class CurrenciesConfig
@@ -135,12 +180,18 @@ public sealed class CafeConfig
         public string Name { get; set; } = "";
         public float[] Position { get; set; } = null!;
         public float TimeToProduceItem { get; set; } = 0.1f;
-        public int[] MaxItemsByLevel { get; set; } = Array.Empty<int>();
-        public int[] PriceByLevel { get; set; } = Array.Empty<int>();
+        public MachineLevelConfig[] Levels { get; set; } = Array.Empty<MachineLevelConfig>();
 
         /// <summary>Where the machine's upgrade pad lies (shown once the tutorial is over).</summary>
         public float[] UpgradePad { get; set; } = null!;
         public float ItemHeight { get; set; } = 0.32f;
+    }
+
+    /// <summary>A machine's level: the tray's size, and the price of buying the next level (unused on the last).</summary>
+    public sealed class MachineLevelConfig
+    {
+        public int UpgradeValue { get; set; }
+        public int Price { get; set; }
     }
 
     public sealed class CounterConfig

@@ -40,6 +40,7 @@ internal sealed class CafeConfigCheck(CafeConfig config)
             ?? Areas()
             ?? Staff()
             ?? Packing()
+            ?? Specials()
             ?? Balances();
     }
 
@@ -51,6 +52,7 @@ internal sealed class CafeConfigCheck(CafeConfig config)
             ("door", areas.Door), ("counter", areas.Counter), ("machine", areas.Machine), ("secondMachine", areas.SecondMachine),
             ("firstTable", areas.FirstTable), ("secondTable", areas.SecondTable), ("upgradeRoom", areas.UpgradeRoom),
             ("staffOffice", areas.StaffOffice), ("packingTable", areas.PackingTable),
+            ("specialTable", areas.SpecialTable),
         })
         {
             var problem = AtLeast($"areas.{field}.price", area.Price, 0)
@@ -112,6 +114,36 @@ internal sealed class CafeConfigCheck(CafeConfig config)
         float.IsFinite(seconds) && seconds >= ShortestPackingPause
             ? null
             : $"{field}: must be at least {ShortestPackingPause} s, the time an item takes to fly into the box (is {seconds})";
+
+    private string? Specials()
+    {
+        var rider = config.Specials.Rider;
+        var couple = config.Specials.Couple;
+        var problem = Point("specials.rider.spot", rider.Spot)
+            ?? AtLeast("specials.rider.firstAfter", rider.FirstAfter, 0f)
+            ?? Positive("specials.rider.every", rider.Every)
+            ?? Between("specials.rider.orderItems", rider.OrderItems, 1, MaxPileItems)
+            ?? Positive("specials.rider.orderSeconds", rider.OrderSeconds)
+            ?? Name("specials.couple.table.name", couple.Table.Name)
+            ?? Point("specials.couple.table.position", couple.Table.Position)
+            ?? (couple.Table.Chairs != 2 ? $"specials.couple.table.chairs: the couple's table has two chairs (is {couple.Table.Chairs})" : null)
+            ?? Point("specials.couple.spawnMan", couple.SpawnMan)
+            ?? Point("specials.couple.spawnWoman", couple.SpawnWoman)
+            ?? AtLeast("specials.couple.firstAfter", couple.FirstAfter, 0f)
+            ?? Positive("specials.couple.retryAfter", couple.RetryAfter)
+            ?? Point("specials.couple.zoomOut", couple.ZoomOut);
+        if (problem != null) return problem;
+        if (config.Tables.Any(t => t.Name == couple.Table.Name))
+            return $"specials.couple.table.name: \"{couple.Table.Name}\" is used by an ordinary table (stored progress is kept under it)";
+        if (couple.Path.Length < 2) return "specials.couple.path: needs the door the camera looks at and at least one point to walk to";
+        for (int i = 0; i < couple.Path.Length; i++)
+        {
+            var at = $"specials.couple.path[{i}]";
+            problem = Point($"{at}.point", couple.Path[i].Point) ?? AtLeast($"{at}.travel", couple.Path[i].Travel, 0f) ?? AtLeast($"{at}.rotate", couple.Path[i].Rotate, 0f);
+            if (problem != null) return problem;
+        }
+        return null;
+    }
 
     private string? Balances()
     {
@@ -215,13 +247,11 @@ internal sealed class CafeConfigCheck(CafeConfig config)
                 ?? AtLeast($"{at}.timeToProduceItem", m.TimeToProduceItem, 0f)
                 ?? Positive($"{at}.itemHeight", m.ItemHeight);
             if (problem != null) return problem;
-            if (m.MaxItemsByLevel.Length == 0) return $"{at}.maxItemsByLevel: needs one entry per level, at least one";
-            if (m.PriceByLevel.Length != m.MaxItemsByLevel.Length)
-                return $"{at}.priceByLevel: needs {m.MaxItemsByLevel.Length} entries, one per level (has {m.PriceByLevel.Length})";
-            for (int l = 0; l < m.MaxItemsByLevel.Length; l++)
+            if (m.Levels.Length == 0) return $"{at}.levels: needs one entry per level, at least one";
+            for (int l = 0; l < m.Levels.Length; l++)
             {
-                problem = Between($"{at}.maxItemsByLevel[{l}]", m.MaxItemsByLevel[l], 1, MaxPileItems)
-                    ?? AtLeast($"{at}.priceByLevel[{l}]", m.PriceByLevel[l], 0);
+                problem = Between($"{at}.levels[{l}].upgradeValue", m.Levels[l].UpgradeValue, 1, MaxPileItems)
+                    ?? AtLeast($"{at}.levels[{l}].price", m.Levels[l].Price, 0);
                 if (problem != null) return problem;
             }
         }

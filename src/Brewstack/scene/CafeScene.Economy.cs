@@ -39,6 +39,7 @@ internal sealed partial class CafeScene
 
         var room = BuildArea("UpgradeRoom", AreaType.PlayerUpgradeRoom, areas.UpgradeRoom, _root.Transform, visible: false);
         BuildUpgradeRoom(room.Content, V(areas.UpgradeRoom.Pad));
+        BuildSpecials();
     }
 
     /// <summary>A price pad that, once paid, shows what is built under the returned content.</summary>

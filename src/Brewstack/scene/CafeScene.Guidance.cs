@@ -16,8 +16,7 @@ internal sealed partial class CafeScene
         for (int i = 0; i < _config.Tutorial.Length; i++)
         {
             var step = _config.Tutorial[i];
-            var target = _world.Find(step.Object)
-                ?? throw new CafeConfigException($"cafe.json: tutorial[{i}].object: there is no object named \"{step.Object}\" in the café");
+            var target = Named(step.Object, $"tutorial[{i}].object");
             flow.Steps.Add(new GameFlow
             {
                 Object = target,
@@ -31,11 +30,15 @@ internal sealed partial class CafeScene
                 isArrow = step.Arrow,
                 WaitsFor = step.WaitsFor,
                 FollowUp = step.Then,
+                AlsoShows = step.AlsoShows.Select((name, k) => Named(name, $"tutorial[{i}].alsoShows[{k}]")).ToArray(),
             });
         }
         flow.Arrow = _guideArrow;
         flow.AfterTutorial = _afterTutorial;
     }
+
+    private GameObject Named(string name, string field) =>
+        _world.Find(name) ?? throw new CafeConfigException($"cafe.json: {field}: there is no object named \"{name}\" in the café");
 
     // The strips the counters and the dialog line take at the top and bottom of the canvas; the
     // camera lets the café's edges show inside them, so nothing at an edge hides under the HUD.
@@ -54,6 +57,7 @@ internal sealed partial class CafeScene
         BuildDialog(hud);
         _ui.JoystickPanel = hud.Add(new UiPanel { Name = "JoystickPanel", Anchor = UiAnchor.Fill, DrawBackground = false, Size = new Vector2(1280, 720) });
         BuildGuideArrow(hud);
+        BuildSpecialOrderHud(hud);
         BuildUpgradePanel();
         BuildPausePanel();
         BuildSplash();

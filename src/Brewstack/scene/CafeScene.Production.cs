@@ -41,10 +41,7 @@ internal sealed partial class CafeScene
         pile.offsetY = cfg.ItemHeight;
         pile.parent = body.Transform;
 
-        var levels = new Helper.MachineUpgrade[cfg.MaxItemsByLevel.Length];
-        for (int i = 0; i < levels.Length; i++)
-            // A level's entry holds what buying the next one costs (the table lists what each level costs).
-            levels[i] = new Helper.MachineUpgrade { UpgradeValue = cfg.MaxItemsByLevel[i], Price = i + 1 < levels.Length ? cfg.PriceByLevel[i + 1] : 0 };
+        var levels = Array.ConvertAll(cfg.Levels, l => new Helper.MachineUpgrade { UpgradeValue = l.UpgradeValue, Price = l.Price });
         machine.MachineData.Data = new MachineData
         {
             MachineUpgrades = levels,

@@ -63,14 +63,13 @@ public sealed class AreaTests
     [Theory]
     [InlineData("CounterArea", 2, true)]
     [InlineData("UpgradeRoom", 11, false)]
-    [InlineData("Machine2Area", 13, true)]
-    [InlineData("Table2Area", 13, false)] // an earlier step's pad, bought late, skips nothing
+    [InlineData("Machine2Area", 12, false)] // shown with the step, not what it asks for
+    [InlineData("StaffOffice", 12, false)] // waits for the first hire
     public void SomeKindsAdvanceTheTutorialAtOnceAndOthersDoNot(string name, int step, bool advances)
     {
         var store = new MemoryPreferenceStore();
         store.SetInt("currentStepNumber", step);
         if (name == "Machine2Area") store.SetInt("AreaMachineArea", 1);
-        if (name == "Table2Area") store.SetInt("AreaTable1Area", 1);
         var cafe = new CafeFixture(store: store, fresh: true);
         cafe.RunFor(0.1f);
         var area = cafe.Area(name);
@@ -94,7 +93,12 @@ public sealed class AreaTests
         cafe.PlaceAvatar(PadOf(door));
         Assert.True(cafe.Host.RunUntil(() => door.IsUnLocked, 5f));
         var camera = cafe.World.MainCamera!;
-        cafe.RunFor(3.5f); // zoomed in (2 s), turned to the door (1 s): the ribbon is up
+        var heading = camera.Transform.Rotation;
+        cafe.RunFor(3.5f); // zoomed in on the door (2 s), held (1 s): the ribbon is up
+        Assert.Equal(heading, camera.Transform.Rotation); // the horizon stays level
+        var door3d = (door.LooakAtCharacter ?? door.UnLockedObject.Transform).Position;
+        var onScreen = camera.WorldToScreen(door3d).Screen / camera.ViewportSize;
+        Assert.InRange(onScreen.X, 0.4f, 0.6f); // the door faces the camera in the middle of the picture
         Assert.Equal(1, cafe.Flow.CurrentFlowStep);
         Assert.False(cafe.World.Input.SteeringEnabled);
         Assert.False(camera.GetComponent<SmoothFollow>()!.Enabled);

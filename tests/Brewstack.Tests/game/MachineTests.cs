@@ -8,7 +8,7 @@ public sealed class MachineTests
     private static CafeFixture Cafe(int max = 6, IPreferenceStore? store = null) =>
         new(c =>
         {
-            c.Machines[0].MaxItemsByLevel[0] = max;
+            c.Machines[0].Levels[0].UpgradeValue = max;
             c.Avatar.Capacity[0].Value = 6;
         }, store);
 

@@ -28,22 +28,22 @@ public sealed class MachineUpgradeTests
         var cafe = Finished(store);
         var pad = Pad(cafe);
         var cfg = cafe.Config.Machines[0];
-        Assert.Equal(cfg.PriceByLevel[1], pad.Remaining);
-        GlobalData.Cash = cfg.PriceByLevel[1];
+        Assert.Equal(cfg.Levels[0].Price, pad.Remaining);
+        GlobalData.Cash = cfg.Levels[0].Price;
         cafe.PlaceAvatar(pad.Transform.Position);
         Assert.True(cafe.Host.RunUntil(() => cafe.Machine.MachineData.Data.CurrentUpgradeLevel == 1, 5f));
-        Assert.Equal(cfg.MaxItemsByLevel[1], cafe.Machine.MachineData.Data.MaxItemProduced);
-        Assert.Equal(cfg.PriceByLevel[2], pad.Remaining);
+        Assert.Equal(cfg.Levels[1].UpgradeValue, cafe.Machine.MachineData.Data.MaxItemProduced);
+        Assert.Equal(cfg.Levels[1].Price, pad.Remaining);
         cafe.PlaceAvatar(cafe.AwaySpot);
-        Assert.True(cafe.Host.RunUntil(() => cafe.MachinePile == cfg.MaxItemsByLevel[1], 40f), "the machine did not fill its bigger tray");
+        Assert.True(cafe.Host.RunUntil(() => cafe.MachinePile == cfg.Levels[1].UpgradeValue, 40f), "the machine did not fill its bigger tray");
 
         var again = Finished(store);
-        Assert.Equal(cfg.MaxItemsByLevel[1], again.MachinePile); // the tray's count is kept within the level's size, not level 0's
-        GlobalData.Cash = cfg.PriceByLevel[2];
+        Assert.Equal(cfg.Levels[1].UpgradeValue, again.MachinePile); // the tray's count is kept within the level's size, not level 0's
+        GlobalData.Cash = cfg.Levels[1].Price;
         again.PlaceAvatar(Pad(again).Transform.Position);
         Assert.True(again.Host.RunUntil(() => Pad(again).isFullUpgraded, 10f));
         Assert.False(Pad(again).AreaObject.ActiveSelf);
-        Assert.Equal(cfg.MaxItemsByLevel[2], again.Machine.MachineData.Data.MaxItemProduced);
+        Assert.Equal(cfg.Levels[2].UpgradeValue, again.Machine.MachineData.Data.MaxItemProduced);
         Assert.Empty(again.Errors);
     }
 }

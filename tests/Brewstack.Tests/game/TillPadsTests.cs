@@ -70,13 +70,13 @@ public sealed class TillPadsTests
     public void TheTutorialsHireStepMovesOnTheCashiersOwnDelayAfterTheHire()
     {
         var store = new MemoryPreferenceStore();
-        CafeGame.MarkAllBought(store, 15);
+        CafeGame.MarkAllBought(store, 13);
         var cafe = new CafeFixture(store: store);
         var hire = Hire(cafe);
         Assert.True(cafe.Host.RunUntil(() => hire.GameObject.ActiveInHierarchy, 3f));
         cafe.RunFor(3f); // the camera pan gives the stick back
         Pay(cafe, hire, hire.CashierPrice, 3f);
-        Assert.Equal(16, cafe.Flow.CurrentFlowStep);
+        Assert.Equal(14, cafe.Flow.CurrentFlowStep);
     }
 
     [Fact]

@@ -60,11 +60,28 @@ public sealed class TutorialTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void TheSecondTableAndMachineOpenUpWithTheStaffOfficeStepAndStayAfterARestart()
+    {
+        string[] extras = { "Table2Area", "Machine2Area" };
+        var store = new MemoryPreferenceStore();
+        foreach (var area in new[] { "MainDoor", "CounterArea", "MachineArea", "Table1Area", "UpgradeRoom" }) store.SetInt("Area" + area, 1);
+        store.SetInt("PlayerUpgradTutorial", 1);
+        var cafe = AtStep(11, store);
+        Assert.All(extras, name => Assert.False(cafe.World.Find(name)!.ActiveInHierarchy));
+        cafe.Flow.MakeGameFlow();
+        cafe.RunFor(cafe.Flow.Steps[12].TimeDelayToStart + 0.1f);
+        Assert.All(extras, name => Assert.True(cafe.World.Find(name)!.ActiveInHierarchy));
+
+        var again = AtStep(12, store);
+        Assert.All(extras, name => Assert.True(again.World.Find(name)!.ActiveInHierarchy));
+    }
+
+    [Fact]
     public void ASaveThatFinishedAShorterTutorialIsShownTheStepAddedSince()
     {
         // The tutorial once ended before the staff office; a save from then stands on that step.
         var store = new MemoryPreferenceStore();
-        CafeGame.MarkAllBought(store, 14);
+        CafeGame.MarkAllBought(store, 12);
         store.SetInt("AreaStaffOffice", 0);
         var cafe = new CafeFixture(store: store);
         Assert.True(cafe.Host.RunUntil(() => cafe.Hud.DialogText!.Text.StartsWith("Build the staff office and hire a worker"), 5f));

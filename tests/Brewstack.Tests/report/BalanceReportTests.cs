@@ -44,11 +44,11 @@ public sealed class BalanceReportTests
         // Wealth never falls: spending moves cash out of the wallet, not out of the café.
         Assert.All(f.Samples.Zip(f.Samples.Skip(1)), pair => Assert.True(pair.Second.Wealth >= pair.First.Wealth));
 
-        // The first worker is hired in the sixth minute and has been sampled each second since.
+        // The first worker is hired in the fourth minute and has been sampled each second since.
         var hired = Assert.Single(f.Workers);
         Assert.Equal(WorkerManager.Instance!.AllWorkers[0].Name, hired.Name);
         Assert.InRange(hired.IdleSeconds, 0, hired.HiredSeconds);
-        Assert.InRange(hired.HiredSeconds, 1, 330 - 240);
+        Assert.InRange(hired.HiredSeconds, 1, 330 - 180);
 
         Assert.Equal(0, f.Steps[0].Step);
         Assert.Equal(0, f.Steps[0].Time);
