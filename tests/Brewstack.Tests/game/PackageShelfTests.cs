@@ -164,4 +164,18 @@ public sealed class PackageShelfTests
         Assert.Empty(worker.Data.items);
         Assert.Empty(cafe.Errors);
     }
+
+    [Fact]
+    public void AWorkerThatStandsAtTheMachineFreeAndIsThenSentForFoodIsLoaded()
+    {
+        var (cafe, worker) = Staffed();
+        // As after its watchdog freed it there: it stands in the machine's zone with no job.
+        Station(cafe, worker, WorkerState.Free, -1, cafe.Machine.StackPosition!.Position);
+        worker.isWorking = false;
+        Assert.True(cafe.Host.RunUntil(() => cafe.MachinePile >= 2, 10f));
+        Assert.Empty(worker.Data.items);
+        worker.State = WorkerState.OnSaleCounter;
+        worker.CounterID = 0;
+        Assert.True(cafe.Host.RunUntil(() => worker.Data.items.Count == worker.MaxStack, 2f), "the machine never served the worker standing in it");
+    }
 }
