@@ -10,7 +10,7 @@ namespace Brewstack;
 /// </summary>
 public sealed class PackageItem : Component
 {
-    public const float CloseSeconds = 0.3f;
+    private const float CloseSeconds = 0.3f;
 
     // Each flap after the first starts folding a little later, so the closing reads as two moves.
     private const float FlapStagger = 0.15f;

@@ -23,7 +23,7 @@ internal static class ItemTemplates
         ShapeVisual.Add(obj, ShapeKind.Cylinder, new Vector3(0.3f, 0.05f, 0.3f), Palette.Lid, new Vector3(0, 0.285f, 0));
     }
 
-    public const float BoxWidth = 0.56f;
+    private const float BoxWidth = 0.56f;
     public const float BoxHeight = 0.36f;
 
     // The cups shown in a box are a little smaller than a carried one: four fit side by side.
