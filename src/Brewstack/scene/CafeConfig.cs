@@ -52,6 +52,23 @@ public sealed class CafeConfig
         public StationUpgradeConfig Upgrade { get; set; } = null!;
     }
 
+    public PackingConfig Packing { get; set; } = null!;
+
+    /// <summary>The packing table and its package shelf, the packer's pause per item and the table's upgrade pad.</summary>
+    public sealed class PackingConfig
+    {
+        /// <summary>The middle of the table; its input counter is its west end, the box its middle.</summary>
+        public float[] Table { get; set; } = null!;
+        public float[] Shelf { get; set; } = null!;
+
+        /// <summary>Items the input counter holds.</summary>
+        public int MaxItem { get; set; } = 10;
+
+        /// <summary>The packer's pause between two items; an item's flight into the box takes half a second of it.</summary>
+        public float TimeToSalePerItem { get; set; } = 3f;
+        public StationUpgradeConfig Upgrade { get; set; } = null!;
+    }
+
     public SpecialsConfig Specials { get; set; } = null!;
 
     /// <summary>The special guests: the delivery rider by the door, and the couple led to the special table.</summary>
@@ -149,6 +166,7 @@ public sealed class CafeConfig
         public AreaConfig UpgradeRoom { get; set; } = null!;
         public AreaConfig StaffOffice { get; set; } = null!;
         public AreaConfig DriveThru { get; set; } = null!;
+        public AreaConfig PackingTable { get; set; } = null!;
         public AreaConfig SpecialTable { get; set; } = null!;
     }
 

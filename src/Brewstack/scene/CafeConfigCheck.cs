@@ -40,6 +40,7 @@ internal sealed class CafeConfigCheck(CafeConfig config)
             ?? Areas()
             ?? Staff()
             ?? DriveThru()
+            ?? Packing()
             ?? Specials()
             ?? Balances();
     }
@@ -51,7 +52,8 @@ internal sealed class CafeConfigCheck(CafeConfig config)
         {
             ("door", areas.Door), ("counter", areas.Counter), ("machine", areas.Machine), ("secondMachine", areas.SecondMachine),
             ("firstTable", areas.FirstTable), ("secondTable", areas.SecondTable), ("upgradeRoom", areas.UpgradeRoom),
-            ("staffOffice", areas.StaffOffice), ("driveThru", areas.DriveThru), ("specialTable", areas.SpecialTable),
+            ("staffOffice", areas.StaffOffice), ("driveThru", areas.DriveThru), ("packingTable", areas.PackingTable),
+            ("specialTable", areas.SpecialTable),
         })
         {
             var problem = AtLeast($"areas.{field}.price", area.Price, 0)
@@ -135,6 +137,29 @@ internal sealed class CafeConfigCheck(CafeConfig config)
     }
 
     private static System.Numerics.Vector2 Flat(float[] xyz) => new(xyz[0], xyz[2]);
+
+    // An item's flight into the box takes this long; a shorter pause would send the next one
+    // before the last has landed.
+    private const float ShortestPackingPause = PackageTable.FlightSeconds;
+
+    private string? Packing()
+    {
+        var packing = config.Packing;
+        var problem = Point("packing.table", packing.Table)
+            ?? Point("packing.shelf", packing.Shelf)
+            ?? Between("packing.maxItem", packing.MaxItem, 1, MaxPileItems)
+            ?? PackingPause("packing.timeToSalePerItem", packing.TimeToSalePerItem)
+            ?? StationUpgrade("packing.upgrade", packing.Upgrade);
+        if (problem != null) return problem;
+        for (int i = 0; i < packing.Upgrade.TimePerItem.Length; i++)
+            if (PackingPause($"packing.upgrade.timePerItem[{i}]", packing.Upgrade.TimePerItem[i]) is { } bad) return bad;
+        return null;
+    }
+
+    private static string? PackingPause(string field, float seconds) =>
+        float.IsFinite(seconds) && seconds >= ShortestPackingPause
+            ? null
+            : $"{field}: must be at least {ShortestPackingPause} s, the time an item takes to fly into the box (is {seconds})";
 
     private string? Specials()
     {

@@ -50,12 +50,15 @@ internal sealed partial class CafeScene
         _instances.uIManager = _ui;
         _instances.vibrationManager = managers.AddComponent<VibrationExample>();
         var data = managers.AddComponent<DataHandler>();
+        var box = ItemTemplates.PackageBox();
         data.Items = new[]
         {
             new ItemData { Type = ItemType.Item, TypePrefsb = ItemTemplates.Coffee() },
             new ItemData { Type = ItemType.GarbagePickup, TypePrefsb = ItemTemplates.GarbageHeap() },
+            new ItemData { Type = ItemType.ItemPackage, TypePrefsb = box },
         };
         data.Items[0].TypePrefsb!.Warm(world, 40);
+        box.Warm(world, 20);
         managers.AddComponent<_CoinsManager>();
         managers.AddComponent<CafeStats>();
     }
@@ -68,6 +71,7 @@ internal sealed partial class CafeScene
         scene.BuildCamera(avatar);
         scene.BuildHud();
         scene.BuildAreas();
+        scene.BuildPacking();
         scene.BuildStaff();
         scene.BuildTutorial();
         scene._root.SetActive(true);
