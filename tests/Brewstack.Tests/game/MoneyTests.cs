@@ -12,8 +12,17 @@ public sealed class MoneyTests
     [InlineData(1000, "$1.00K")]
     [InlineData(1500, "$1.50K")]
     [InlineData(12340, "$12.34K")]
-    public void AmountsAreWrittenInDollarsAndThousands(int amount, string text) =>
+    [InlineData(12349, "$12.34K")] // tens of cash dropped, so the text changes only every ten
+    [InlineData(2_000_005, "$2000.00K")]
+    public void AmountsAreWrittenInDollarsAndThousands(int amount, string text)
+    {
         Assert.Equal(text, MoneyText.Format(amount));
+        Assert.Equal(text, MoneyText.Label(amount));
+    }
+
+    [Fact]
+    public void ARichWalletsTextIsMadeOnceForEveryTenCash() =>
+        Assert.Same(MoneyText.Label(54_321), MoneyText.Label(54_329));
 
     [Fact]
     public void TheWalletAppliesEveryChangeAtOnceAndRedrawsTheHud()
