@@ -54,14 +54,15 @@ public static class GlobalData
     public static int MusicVolume { get => Volume("Music"); set => Volume("Music", value); }
     public const int FullVolume = 100;
 
+    // Read at every sound played: the slider's key is one of the texts made once.
     private static int Volume(string key) =>
-        Store.GetInt(key) == 0 ? 0 : Store.HasKey(key + "Volume") ? Within(key + "Volume", 1, FullVolume) : FullVolume;
+        Store.GetInt(key) == 0 ? 0 : Store.HasKey(Key(key, "Volume")) ? Within(Key(key, "Volume"), 1, FullVolume) : FullVolume;
 
     private static void Volume(string key, int percent)
     {
         percent = Math.Clamp(percent, 0, FullVolume);
         Store.SetInt(key, percent > 0 ? 1 : 0);
-        if (percent > 0) Store.SetInt(key + "Volume", percent);
+        if (percent > 0) Store.SetInt(Key(key, "Volume"), percent);
     }
 
     /// <summary>The interface size in percent; 0 until the player first changes it.</summary>
