@@ -18,6 +18,9 @@ public static class Bench
 {
     private const int WarmUpFrames = 120;
     private const int MeasuredFrames = 600;
+    // Played unseen before the warm-up, so the figures are of steady play rather than of the first
+    // seconds' one-time texts, pools and routines.
+    private const float SettleSeconds = 30f;
     // The longest queue the configuration's checks accept.
     private const int LongestQueue = 20;
 
@@ -27,7 +30,7 @@ public static class Bench
         try
         {
             var c = CultureInfo.InvariantCulture;
-            Console.WriteLine(string.Create(c, $"bench: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {MeasuredFrames} frames after {WarmUpFrames} warm-up, 1/60 s per simulated frame"));
+            Console.WriteLine(string.Create(c, $"bench: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {MeasuredFrames} frames after {SettleSeconds:0} s of unseen play and {WarmUpFrames} warm-up frames, 1/60 s per simulated frame"));
             int errors = 0;
             errors += Measure("bought", BoughtCafe(LoadConfig(), new MemoryLogSink()));
             errors += Measure("crowded", CrowdedCafe(new MemoryLogSink()));
@@ -92,6 +95,11 @@ public static class Bench
         float dt = HeadlessHost.DefaultFrameTime;
         var bot = new PlayerBot(world);
         int bakes = 0;
+        for (float t = 0; t < SettleSeconds; t += dt)
+        {
+            bot.Drive(world);
+            world.Frame(dt);
+        }
 
         for (int i = 0; i < WarmUpFrames + MeasuredFrames; i++)
         {
