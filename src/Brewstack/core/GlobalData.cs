@@ -82,6 +82,8 @@ public static class GlobalData
     public static bool IsCashierAtCustomerCounter { get => Flag("CashierAtCustomerCounter"); set => Flag("CashierAtCustomerCounter", value); }
     public static bool IsCashierAtDriveThruCounter { get => Flag("CashierAtDriveThruCounter"); set => Flag("CashierAtDriveThruCounter", value); }
     public static int currentStepNumber { get => Store.GetInt("currentStepNumber"); set => Store.SetInt("currentStepNumber", value); }
+    /// <summary>1 once the free moving-object offer was shown.</summary>
+    public static int FreeRider { get => Store.GetInt("FreeRider"); set => Store.SetInt("FreeRider", value); }
     public static float ProgressFiller { get => Store.GetFloat("progressFiller"); set => Store.SetFloat("progressFiller", value); }
 
     /// <summary>The stored step as the tutorial resumes it: 0 up to <paramref name="stepCount"/> (over).</summary>

@@ -50,6 +50,12 @@ public sealed class UIManager : Component
     public UiText? WorkerCapacityNeedText;
     public UiImage[] ColorCurrentTabForWorkerCapacity = Array.Empty<UiImage>();
 
+    /// <summary>The ad zones' offers, and the one-time free offer.</summary>
+    public UiPanel? IAPMoneyPanel;
+    public UiPanel? IAPRiderPanel;
+    public UiPanel? IAPMovingItemPanel;
+    public UiPanel? FreeMovingItemPanel;
+
     public InstanceManager? Manager;
 
     private Tween _noMoney;

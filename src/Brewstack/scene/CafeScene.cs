@@ -63,6 +63,7 @@ internal sealed partial class CafeScene
         scene.BuildHud();
         scene.BuildAreas();
         scene.BuildStaff();
+        scene.BuildAds(avatar);
         scene.BuildTutorial();
         scene._root.SetActive(true);
         world.MainCamera!.GetComponent<SmoothFollow>()!.Snap();
