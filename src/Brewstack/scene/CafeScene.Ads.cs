@@ -31,7 +31,7 @@ internal sealed partial class CafeScene
         for (int i = 0; i < cfg.Zones.Length; i++) boosts.IAPObjects.Add(AdZone(i, cfg.Zones[i]));
 
         string minutes = $"{cfg.BoostSeconds / 60f:0.#} minutes";
-        _ui.IAPMoneyPanel = OfferPanel("IAPMoneyPanel", "Free cash", $"Watch an advert for {MoneyText.Format(MediationManager.MoneyReward)} cash.",
+        _ui.IAPMoneyPanel = OfferPanel("IAPMoneyPanel", "Free cash", $"Watch an advert for {MoneyText.Format(MediationManager.MoneyReward)}.",
             "Watch ad", boosts.ShowRewardedAds);
         _ui.IAPRiderPanel = OfferPanel("IAPRiderPanel", "Scooter", $"Watch an advert and ride 1.8 times faster for {minutes}.",
             "Watch ad", boosts.ShowRewardedAds);
