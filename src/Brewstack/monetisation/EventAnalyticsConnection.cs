@@ -10,7 +10,6 @@ namespace Brewstack;
 /// </summary>
 public sealed class EventAnalyticsConnection : Component
 {
-    public bool isOK;
     private bool _isInstance;
 
     public static EventAnalyticsConnection? instance => World.Current.GetSingleton<EventAnalyticsConnection>();

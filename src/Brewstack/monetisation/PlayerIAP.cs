@@ -45,8 +45,8 @@ public sealed class PlayerIAP : Component
     public int RandomPoint = -1;
     public bool isOpened;
 
-    // One text per whole second, made as the countdown first reaches it.
-    private string?[] _timerTexts = Array.Empty<string?>();
+    // One text per whole second of the longest boost, made at start: a running countdown makes no text.
+    private string[] _timerTexts = Array.Empty<string>();
     private int _shownSecond = -1;
 
     private UIManager? Hud => InstanceManager.instance?.uIManager;
@@ -58,7 +58,8 @@ public sealed class PlayerIAP : Component
     {
         tempTimeForIAPRider = MaxTimeForIAPRider;
         tempTimeForMovingItem = MaxTimeForMovingItem;
-        _timerTexts = new string?[(int)MathF.Ceiling(MathF.Max(MaxTimeForIAPRider, MaxTimeForMovingItem)) + 1];
+        _timerTexts = new string[(int)MathF.Ceiling(MathF.Max(MaxTimeForIAPRider, MaxTimeForMovingItem)) + 1];
+        for (int second = 0; second < _timerTexts.Length; second++) _timerTexts[second] = Brewstack.TimerText.MinutesAndSeconds(second);
         InvokeRepeating(ZoneCall, ActiveRandomPoints, FirstZoneCheck, ZoneCheckInterval);
     }
 
@@ -177,11 +178,10 @@ public sealed class PlayerIAP : Component
     private void ShowTimeLeft(float left, float max)
     {
         if (TimerCircle != null) TimerCircle.FillAmount = Math.Clamp(left / max, 0f, 1f);
-        int second = (int)MathF.Round(MathF.Max(0f, left), MidpointRounding.AwayFromZero);
+        int second = Math.Min((int)MathF.Round(MathF.Max(0f, left), MidpointRounding.AwayFromZero), _timerTexts.Length - 1);
         if (second == _shownSecond || TimerText == null) return;
         _shownSecond = second;
-        if (second >= _timerTexts.Length) _timerTexts = new string?[second + 1];
-        TimerText.Text = _timerTexts[second] ??= Brewstack.TimerText.MinutesAndSeconds(second);
+        TimerText.Text = _timerTexts[second];
     }
 
     private void EndBoost()
