@@ -8,7 +8,8 @@ namespace Brewstack.Desktop;
 /// Builds a character from boxes and spheres: shoes, legs, trousers, shirt, apron for staff and the
 /// player, arms with hands, a round head with hair and eyes. Measures are for a figure 1.8 tall with
 /// its feet at the object's origin and scale with <see cref="FigureVisual.Height"/>. The pose comes
-/// from the Animator on the same object; swings ease in and out so a figure never snaps.
+/// from the Animator on the same object ("Run", "Walk", "Sit", "Carry", "Work"); swings ease in
+/// and out so a figure never snaps.
 /// </summary>
 public sealed class FigureRenderer
 {
@@ -20,6 +21,7 @@ public sealed class FigureRenderer
     private const float SeatHeight = 0.45f;
     private const float Deg = MathF.PI / 180f;
     private const float EaseRate = 8f;
+    private const float WorkCyclesPerSecond = 1.6f;
 
     private static readonly Rgba Shoes = Rgba.Hex(0x4A3A30);
     private static readonly Rgba Eyes = Rgba.Hex(0x2B211C);
@@ -35,6 +37,8 @@ public sealed class FigureRenderer
         public float Phase;
         public float Moving;
         public float Carrying;
+        public float Working;
+        public float WorkPhase;
     }
 
     public void DrawShadow(FigureVisual figure, in Matrix4x4 objectWorld)
@@ -51,12 +55,15 @@ public sealed class FigureRenderer
         bool walk = run || animator?.GetBool("Walk") == true;
         bool sit = animator?.GetBool("Sit") == true;
         bool carry = animator != null && animator.GetFloat("Carry") > 0.5f;
+        bool work = animator?.GetBool("Work") == true;
         float speed = animator?.GetFloat("MoveSpeed") ?? 0f;
         speed = speed > 0f ? Math.Clamp(speed, 0.25f, 3f) : 1f;
 
         float ease = Math.Clamp(EaseRate * deltaTime, 0f, 1f);
         gait.Moving += ((walk && !sit ? 1f : 0f) - gait.Moving) * ease;
         gait.Carrying += ((carry ? 1f : 0f) - gait.Carrying) * ease;
+        gait.Working += ((work ? 1f : 0f) - gait.Working) * ease;
+        if (work) gait.WorkPhase = (gait.WorkPhase + deltaTime * WorkCyclesPerSecond * MathF.Tau) % MathF.Tau;
         float cyclesPerSecond = run ? 2.6f : 1.7f;
         gait.Phase = (gait.Phase + deltaTime * cyclesPerSecond * speed * MathF.Tau) % MathF.Tau;
 
@@ -87,13 +94,16 @@ public sealed class FigureRenderer
             Part(UnitMesh.Box, new Vector3(0.52f, 0.05f, 0.34f), new Vector3(0, 0.9f, 0), 0, Vector3.Zero, figure.Apron, frame, objectNormals);
         }
 
-        // Arms swing against the legs, or reach forward at chest height to hold a carried stack.
+        // Arms swing against the legs, reach forward at chest height to hold a carried stack, or
+        // work the table in front, one hand up while the other is down.
         float hanging = sit ? 35f * Deg : 0f;
         float carried = 78f * Deg;
         for (int side = -1; side <= 1; side += 2)
         {
             float swing = -stride * side * 0.85f;
             float arm = swing + hanging + (carried - swing - hanging) * gait.Carrying;
+            float working = (58f + 16f * side * MathF.Sin(gait.WorkPhase)) * Deg;
+            arm += (working - arm) * gait.Working;
             var shoulder = new Vector3(side * ShoulderX, ShoulderY, 0);
             Part(UnitMesh.Box, new Vector3(0.13f, ArmLength, 0.14f), shoulder, arm, new Vector3(0, -ArmLength * 0.5f + 0.04f, 0), figure.Shirt, frame, objectNormals);
             Part(UnitMesh.Hand, new Vector3(0.14f), shoulder, arm, new Vector3(0, -ArmLength, 0), figure.Skin, frame, objectNormals);

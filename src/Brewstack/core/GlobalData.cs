@@ -86,6 +86,9 @@ public static class GlobalData
     public static int FreeRider { get => Store.GetInt("FreeRider"); set => Store.SetInt("FreeRider", value); }
     public static float ProgressFiller { get => Store.GetFloat("progressFiller"); set => Store.SetFloat("progressFiller", value); }
 
+    /// <summary>Rewards of special orders completed but not yet collected: paid at the next start if the game closes first.</summary>
+    public static int SpecialOrderReward { get => Store.GetInt("SpecialOrderReward"); set => Store.SetInt("SpecialOrderReward", value); }
+
     /// <summary>The stored step as the tutorial resumes it: 0 up to <paramref name="stepCount"/> (over).</summary>
     public static int StoredStepWithin(int stepCount) => Within("currentStepNumber", 0, stepCount);
 

@@ -27,6 +27,7 @@ public sealed class StoreManager : Component
     public Counter? Counter;
     public Counter? PackageCounter;
     public Counter? DriveThruCounter;
+    public PackagePickup? PackageBox;
     public Machine[] Machines = Array.Empty<Machine>();
     public TableManager? Tables;
     public Trash? TrashBox;

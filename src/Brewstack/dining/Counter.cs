@@ -49,6 +49,7 @@ public sealed class Counter : Component
             Pile.items.Push(item);
             Pile.Raise(AcceptType);
         }
+        Guide?.SetActive(false);
         CheckMaxStatus();
     }
 
@@ -56,6 +57,7 @@ public sealed class Counter : Component
     {
         NeedToActiveCustomerManager?.SetActive(true);
         SalePoint.Instance?.CheckCashier();
+        DriveThruSalePoint.Instance?.CheckCashier();
     }
 
     protected internal override void OnTriggerEnter(Collider other)
@@ -92,10 +94,13 @@ public sealed class Counter : Component
         else if (Worker.Of(other) is { } worker) worker.isWorkerTriger = false;
     }
 
-    /// <summary>A worker sent here is stopped and unloaded; one passing through on another errand is left alone.</summary>
+    /// <summary>
+    /// The worker whose job is this counter is stopped and unloaded; one passing through on another
+    /// errand (the packing job included, on its way past the serving counter) is left alone.
+    /// </summary>
     private void ServeWorker(Worker worker)
     {
-        if (worker.isWorkerTriger || (worker.CounterID != CounterID && worker.State != WorkerState.OnPackageCounter)) return;
+        if (worker.isWorkerTriger || worker.CounterID != CounterID) return;
         worker.Stop();
         // A second worker waits, stopped, and is unloaded when the first one is done.
         if (isCollectCoroutineRunning) return;
@@ -131,13 +136,11 @@ public sealed class Counter : Component
         worker.MakeDecision();
     }
 
+    // The pass ends with the last item it can take, not a wait later: a player who walks off at
+    // once has finished it all the same, and the packing table and the till are told.
     private IEnumerator<Wait> CollectItem(Stack_Controller carrier)
     {
-        while (CanTakeFrom(carrier))
-        {
-            if (!PutDownOne(carrier)) break;
-            yield return Wait.Seconds(0.05f);
-        }
+        while (CanTakeFrom(carrier) && PutDownOne(carrier) && CanTakeFrom(carrier)) yield return Wait.Seconds(0.05f);
         EndPass();
     }
 
@@ -174,6 +177,7 @@ public sealed class Counter : Component
         CheckMaxStatus();
         GlobalEvents.InvokePackageTable();
         SalePoint.Instance?.CallSaleItemFromCounter();
+        DriveThruSalePoint.Instance?.CallSaleItemFromCounter();
     }
 
     public void CheckMaxStatus() => MaxObject?.SetActive(Pile.items.Count >= MaxItem);

@@ -9,7 +9,7 @@ namespace Brewstack;
 /// head-of-queue point, sends the head to a seat once it has bought its order, and puts those
 /// who left back at the end of the line. Customers are never destroyed, only recycled.
 /// </summary>
-public sealed class CustomerManager : Component
+public sealed partial class CustomerManager : Component
 {
     public InstanceManager? Manager;
     public Transform SpawnPoint = null!;
@@ -27,6 +27,7 @@ public sealed class CustomerManager : Component
     protected internal override void Start()
     {
         Manager ??= InstanceManager.instance;
+        SpecialOrder.PayKeptReward(World);
         CoroutineInitAI();
     }
 
@@ -118,5 +119,8 @@ public sealed class CustomerManager : Component
     protected internal override void Update()
     {
         for (int i = 0; i < AIList.Count; i++) AIList[i].DoneReachingDestination();
+        if (GlobalData.currentStepNumber < SpecialGuestsFromStep) return;
+        DeliveryBoyCountdown();
+        CoupleCountdown();
     }
 }

@@ -68,12 +68,13 @@ public sealed class Table : Component
         {
             customer.HappyEmoji?.SetActive(true);
             yield return Wait.Seconds(1f);
+            var plate = PlateOf(customer);
             while (customer.OrderAmount > 0)
             {
                 Log.Info("CustomerOnTable While Loop in Table");
-                if (FoodPile.items.Count == 0) break;
-                var eaten = FoodPile.items.Pop();
-                FoodPile.Lower(ItemType.Item);
+                if (plate.items.Count == 0) break;
+                var eaten = plate.items.Pop();
+                plate.Lower(ItemType.Item);
                 TipCounter.AddCash(TipPerItem);
                 yield return Wait.Seconds(1f);
                 customer.OrderAmount--;
@@ -83,7 +84,16 @@ public sealed class Table : Component
             customer.HappyEmoji?.SetActive(false);
         }
         CustomerOnTableRoutine = false;
+        if (Customers.Count > 0 && Customers[^1].CustomerType == CustomerType.Couple && GetComponent<SpecialTable>() is { } order) order.Enabled = false;
         DeseatTheTable();
+    }
+
+    /// <summary>A couple eats what was brought for their order, everyone else from the table's own pile.</summary>
+    private StackData PlateOf(CustomerMovement customer)
+    {
+        if (customer.CustomerType != CustomerType.Couple || GetComponent<SpecialTable>() is not { } order) return FoodPile;
+        Log.Info("Couple Table Process Start");
+        return order.Pile;
     }
 
     public void DeseatTheTable()
@@ -112,11 +122,35 @@ public sealed class Table : Component
         if (Garbage == null) MakeGarbageHeap();
         foreach (var chair in Chairs)
             World.Tweens.Rotate(chair.Chair.Transform, new Vector3(0, chair.RotationAtY, 0), 0.5f);
+        if (isSpecialBooking)
+        {
+            isSpecialBooking = false;
+            World.Tweens.DelayedCall(5f, static t => t.RollCarpet(), this);
+            World.Tweens.DelayedCall(10f, static t => t.SeeTheCoupleOff(), this);
+        }
         World.Tweens.DelayedCall(1f, static t => t.CallCleaner(), this);
         GameFlowManager.FirstTime("SaleItemTutorial");
     }
 
     private void CallCleaner() => NeedCleaner = true;
+
+    public void RollCarpet()
+    {
+        if (_manager?.customerManager is not { } guests) return;
+        foreach (var piece in guests.Carpet) Carpets.Roll(piece);
+    }
+
+    public void DisableCarpet()
+    {
+        if (_manager?.customerManager is not { } guests) return;
+        foreach (var piece in guests.Carpet) piece.SetActive(false);
+    }
+
+    private void SeeTheCoupleOff()
+    {
+        DisableCarpet();
+        _manager?.customerManager?.RemoveCouple();
+    }
 
     private void MakeGarbageHeap()
     {
@@ -173,6 +207,8 @@ public sealed class Table : Component
         worker.Stop();
         if (isEmpty || Garbage == null || MaximumGarbage <= 0)
         {
+            // Nothing left to carry (a couple leaves no pieces): the heap that stands goes with this visit.
+            if (!isEmpty && Garbage != null) ResetTable();
             SendToBin(worker);
             return;
         }

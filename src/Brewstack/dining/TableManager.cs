@@ -50,6 +50,40 @@ public sealed class TableManager : Component
     /// <summary>Whether the last entry is the special guests' table; until that table exists every entry is ordinary.</summary>
     public bool HasSpecialTable;
 
+    public Table? SpecialTable => HasSpecialTable && Tables.Length > 0 ? Tables[^1] : null;
+
+    /// <summary>The special table is bought: its object is shown in the café.</summary>
+    public bool isSpecialTableUnlock() => SpecialTable is { } table && table.GameObject.ActiveInHierarchy;
+
+    /// <summary>The couple's seat: always chair 0 of the special table, booked for them; null while it is taken or not bought.</summary>
+    public Transform? ReturnTableDestinationForCouple(CustomerMovement customer)
+    {
+        var table = OpenSpecialTable();
+        if (table == null || !table.Chairs[0].isEmpty) return null;
+        table.isSpecialBooking = true;
+        customer.Table = table.GameObject;
+        customer.CurrentChairNumber = 0;
+        Seat = table.Chairs[0].Chair.Transform;
+        return Seat;
+    }
+
+    /// <summary>Books the special table ahead of the couple while any of its chairs is free; the seat is chair 0.</summary>
+    public Transform? ReturnTableDestinationForCouple()
+    {
+        var table = OpenSpecialTable();
+        if (table == null || !Array.Exists(table.Chairs, c => c.isEmpty)) return null;
+        table.isSpecialBooking = true;
+        return table.Chairs[0].Chair.Transform;
+    }
+
+    private Table? OpenSpecialTable()
+    {
+        var table = SpecialTable;
+        if (table == null) return null;
+        table.GameObject.SetActive(true);
+        return table.GameObject.ActiveInHierarchy ? table : null;
+    }
+
     public void PlaceItemStackOnTable(CustomerMovement customer, Table table)
     {
         table.Customers.Add(customer);

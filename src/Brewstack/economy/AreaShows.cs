@@ -6,6 +6,7 @@ namespace Brewstack;
 /// <summary>
 /// The camera shows that play when the front door or the drive-thru opens. Both take the stick
 /// and the camera from the player and give them back at the end; the tutorial then moves on.
+/// The camera only slides and zooms, keeping play's heading and pitch, so the horizon stays level.
 /// </summary>
 internal sealed class AreaShows
 {
@@ -19,7 +20,11 @@ internal sealed class AreaShows
     private TweenRunner Tweens => World.Tweens;
     private Camera Camera => World.MainCamera!;
     private Transform Avatar => InstanceManager.instance!.playerMovement!.Transform;
-    private float PlaySize => Camera.GetComponent<SmoothFollow>()?.PlaySize ?? Camera.OrthographicSize;
+    private SmoothFollow? Follow => Camera.GetComponent<SmoothFollow>();
+    private float PlaySize => Follow?.PlaySize ?? Camera.OrthographicSize;
+
+    /// <summary>Where the eye frames <paramref name="point"/> as play would, at <paramref name="size"/>.</summary>
+    private Vector3 EyeOn(Vector3 point, float size) => Follow?.EyeFor(point, size) ?? Camera.Transform.Position;
 
     // An area's content is laid out in world coordinates from the origin, so the shows look at
     // the area's own look-at point, falling back to the content.
@@ -31,7 +36,8 @@ internal sealed class AreaShows
         TakeOver();
         var show = Tweens.Sequence().SetUpdateRealTime();
         show.Append(Tweens.OrthoSize(Camera, ShowSize, 2f));
-        show.Append(Tweens.LookAt(Camera.Transform, Focus, 1f));
+        show.Join(Tweens.Move(Camera.Transform, EyeOn(Focus, ShowSize), 2f));
+        show.AppendInterval(1f);
         show.OnComplete(DoorRibbon);
     }
 
@@ -45,14 +51,19 @@ internal sealed class AreaShows
 
     private void ChangeClothes() => Avatar.GameObject.GetComponent<PlayerAnimations>()?.ChangeClothes();
 
-    private void DoorZoomOut() =>
-        Tweens.OrthoSize(Camera, PlaySize, 1f).SetUpdateRealTime().OnComplete(DoorBackToPlay);
+    private void DoorZoomOut()
+    {
+        var back = Tweens.Sequence().SetUpdateRealTime();
+        back.Append(Tweens.OrthoSize(Camera, PlaySize, 1f));
+        back.Join(Tweens.Move(Camera.Transform, EyeOn(Avatar.Position, PlaySize), 1f));
+        back.OnComplete(DoorBackToPlay);
+    }
 
     private void DoorBackToPlay()
     {
         _area.AreaAnimationPosition?.SetActive(false); // the ribbon is cut: the café is open
-        Tweens.LookAt(Camera.Transform, Avatar.Position, 1f).SetUpdateRealTime().OnComplete(GiveBack);
         Tweens.LookAt(Avatar, Focus with { Y = Avatar.Position.Y }, 0.1f).SetUpdateRealTime();
+        Tweens.DelayedCall(1f, GiveBack);
     }
 
     /// <summary>Look at the drive-thru, zoom in and out, then back to play.</summary>
@@ -62,11 +73,13 @@ internal sealed class AreaShows
         if (flow != null) flow.CacheCameraPosition = Camera.Transform.Position;
         TakeOver();
         var show = Tweens.Sequence().SetUpdateRealTime();
-        show.Append(Tweens.LookAt(Camera.Transform, Focus, 2f));
+        show.Append(Tweens.Move(Camera.Transform, EyeOn(Focus, PlaySize), 2f));
         show.Append(Tweens.OrthoSize(Camera, ShowSize, 2f));
+        show.Join(Tweens.Move(Camera.Transform, EyeOn(Focus, ShowSize), 2f));
         show.AppendInterval(2f);
         show.Append(Tweens.OrthoSize(Camera, PlaySize, 1f));
-        show.Append(Tweens.LookAt(Camera.Transform, Avatar.Position, 0.5f));
+        show.Join(Tweens.Move(Camera.Transform, EyeOn(Avatar.Position, PlaySize), 1f));
+        show.AppendInterval(0.5f);
         show.OnComplete(GiveBack);
     }
 

@@ -53,7 +53,12 @@ public sealed class HireCashier : PricePad
         flow?.UpgradeProgressBar(2);
         AnalyticsMediator.Purchase(static (events, story) => events.Hire_Cashier(story),
             Type == CashierType.CustomerCounter ? "Sale_Point_Cashier" : "Drive_Thru_Cashier");
-        if (Type != CashierType.CustomerCounter) return;
+        if (Type == CashierType.DriveThruCounter)
+        {
+            GlobalData.IsCashierAtDriveThruCounter = true;
+            DriveThruSalePoint.Instance?.CheckCashier();
+            return;
+        }
         GlobalData.IsCashierAtCustomerCounter = true;
         SalePoint.Instance?.CheckCashier();
         // Only when the tutorial asks for this hire, as with every pad.

@@ -82,7 +82,9 @@ public abstract class PricePad : Component
     /// <summary>One pay tick: nothing while the player steers, the no-money shake on an empty wallet, else one unit.</summary>
     public void ReductCrrency()
     {
-        if (World.Input.PointerHeld) return;
+        // Ticks that catch up after a slow frame run on in the same frame, past the cancel of the
+        // tick that completed the purchase: those must not complete it a second time.
+        if (IsDone || World.Input.PointerHeld) return;
         if (Remaining <= 0)
         {
             Complete(); // a free pad takes nothing

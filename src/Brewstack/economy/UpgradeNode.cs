@@ -71,6 +71,8 @@ public sealed class UpgradeNode : PricePad
     {
         float time = TimeToPerformTask[Math.Min(CurrentUpgrade, TimeToPerformTask.Length - 1)];
         if (Node == NodeType.SaleCounter && SalePoint.Instance is { } till) till.TimeToSalePerItem = time;
+        else if (Node == NodeType.DriveThruCounter && DriveThruSalePoint.Instance is { } window) window.TimeToSalePerItem = time;
+        else if (Node == NodeType.PackageTableCounter && PackageTable.Instance is { } table) table.TimeToSalePerItem = time;
     }
 
     protected override void StoreRemaining()

@@ -50,6 +50,8 @@ public sealed class UIManager : Component
     public UiText? WorkerCapacityNeedText;
     public UiImage[] ColorCurrentTabForWorkerCapacity = Array.Empty<UiImage>();
 
+    public SpecialOrderHud RiderOrder = new();
+    public SpecialOrderHud CoupleOrder = new();
     /// <summary>The ad zones' offers, and the one-time free offer.</summary>
     public UiPanel? IAPMoneyPanel;
     public UiPanel? IAPRiderPanel;
@@ -179,6 +181,9 @@ public sealed class UIManager : Component
     public void OnUpdateEmployeeCapacity() => GlobalEvents.InvokeUpdateEmployeeCapacity();
     public void OnUpgradeWorkerCapacity() => GlobalEvents.InvokeUpdateEmployeeCapacity();
     public void OnUpdateEmployeeCapacityRewarded() => GlobalEvents.InvokeUpdateEmployeeCapacityRewarded();
+
+    public void CollectCash() => GlobalEvents.InvokeCoinsFromSpecialOrder();
+    public void CollectCashCouple() => GlobalEvents.InvokeCoinsFromSpecialOrderCouple();
 
     public void MakeTutorialFlowAtHR() => GameFlowManager.FirstTime("HRTutorial");
 

@@ -45,8 +45,6 @@ public sealed class PlayerIAP : Component
     public int RandomPoint = -1;
     public bool isOpened;
 
-    // One text per whole second of the longest boost, made at start: a running countdown makes no text.
-    private string[] _timerTexts = Array.Empty<string>();
     private int _shownSecond = -1;
 
     private UIManager? Hud => InstanceManager.instance?.uIManager;
@@ -58,8 +56,6 @@ public sealed class PlayerIAP : Component
     {
         tempTimeForIAPRider = MaxTimeForIAPRider;
         tempTimeForMovingItem = MaxTimeForMovingItem;
-        _timerTexts = new string[(int)MathF.Ceiling(MathF.Max(MaxTimeForIAPRider, MaxTimeForMovingItem)) + 1];
-        for (int second = 0; second < _timerTexts.Length; second++) _timerTexts[second] = Brewstack.TimerText.MinutesAndSeconds(second);
         InvokeRepeating(ZoneCall, ActiveRandomPoints, FirstZoneCheck, ZoneCheckInterval);
     }
 
@@ -178,10 +174,11 @@ public sealed class PlayerIAP : Component
     private void ShowTimeLeft(float left, float max)
     {
         if (TimerCircle != null) TimerCircle.FillAmount = Math.Clamp(left / max, 0f, 1f);
-        int second = Math.Min((int)MathF.Round(MathF.Max(0f, left), MidpointRounding.AwayFromZero), _timerTexts.Length - 1);
+        // The same reading as the rider's order timer.
+        int second = (int)MathF.Round(left, MidpointRounding.AwayFromZero);
         if (second == _shownSecond || TimerText == null) return;
         _shownSecond = second;
-        TimerText.Text = _timerTexts[second];
+        TimerText.Text = CountdownText.Label(left);
     }
 
     private void EndBoost()

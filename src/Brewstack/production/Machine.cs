@@ -192,12 +192,15 @@ public sealed class Machine : Component
         }
     }
 
-    /// <summary>A worker sent to fetch food is stopped and loaded; whatever else brings it here, it is left alone.</summary>
+    /// <summary>
+    /// A worker sent to fetch food is stopped and loaded; whatever else brings it here, it is left
+    /// alone, and unmarked: one that stands here free and is then sent for food is served.
+    /// </summary>
     private void ServeWorker(Worker worker)
     {
         if (worker.isWorkerTriger || isCoroutineRunningForWorker) return;
-        worker.isWorkerTriger = true;
         if (worker.State is not (WorkerState.OnSaleCounter or WorkerState.OnPackageCounter)) return;
+        worker.isWorkerTriger = true;
         worker.Stop();
         isCoroutineRunningForWorker = true;
         StartCoroutine(CallMethodRepeatedly_UnloadToWorker(worker));
@@ -230,7 +233,8 @@ public sealed class Machine : Component
         {
             isCoroutineRunningForWorker = false;
         }
-        worker.MoveTowardCounter();
+        if (worker.State == WorkerState.OnPackageCounter) worker.MoveTowardPackageCounter();
+        else worker.MoveTowardCounter();
     }
 
     private void AdvanceTutorialOnFirstPickUp()

@@ -42,6 +42,92 @@ public sealed class CafeConfig
         public float[] Position { get; set; } = null!;
     }
 
+    public DriveThruConfig DriveThru { get; set; } = null!;
+
+    /// <summary>
+    /// The take-away window in the east wall, its counter inside, and the lane outside where the
+    /// cars queue: slot 0 at the window, the others one spacing apart back towards the spawn.
+    /// </summary>
+    public sealed class DriveThruConfig
+    {
+        public float[] Counter { get; set; } = null!;
+        public int MaxItem { get; set; } = 10;
+        public float BoxHeight { get; set; } = 0.45f;
+
+        /// <summary>Where the avatar stands to serve, by the hatch.</summary>
+        public float[] Window { get; set; } = null!;
+        public float[] CashPile { get; set; } = null!;
+        public float TimeToSalePerItem { get; set; } = 1.5f;
+
+        /// <summary>The fleet is one car more than this.</summary>
+        public int MaxCounter { get; set; } = 3;
+        public float CarSpeed { get; set; } = 6f;
+        public float[] SpawnPoint { get; set; } = null!;
+        public float[] FirstSlot { get; set; } = null!;
+        public float SlotSpacing { get; set; } = 3.2f;
+        public float[] ExitPoint { get; set; } = null!;
+        public CashierConfig Cashier { get; set; } = null!;
+        public StationUpgradeConfig Upgrade { get; set; } = null!;
+    }
+
+    public PackingConfig Packing { get; set; } = null!;
+
+    /// <summary>The packing table and its package shelf, the packer's pause per item and the table's upgrade pad.</summary>
+    public sealed class PackingConfig
+    {
+        /// <summary>The middle of the table; its input counter is its west end, the box its middle.</summary>
+        public float[] Table { get; set; } = null!;
+        public float[] Shelf { get; set; } = null!;
+
+        /// <summary>Items the input counter holds.</summary>
+        public int MaxItem { get; set; } = 10;
+
+        /// <summary>The packer's pause between two items; an item's flight into the box takes half a second of it.</summary>
+        public float TimeToSalePerItem { get; set; } = 3f;
+        public StationUpgradeConfig Upgrade { get; set; } = null!;
+    }
+
+    public SpecialsConfig Specials { get; set; } = null!;
+
+    /// <summary>The special guests: the delivery rider by the door, and the couple led to the special table.</summary>
+    public sealed class SpecialsConfig
+    {
+        public RiderConfig Rider { get; set; } = null!;
+        public CoupleConfig Couple { get; set; } = null!;
+    }
+
+    public sealed class RiderConfig
+    {
+        /// <summary>Where he waits, just inside the door, west of it.</summary>
+        public float[] Spot { get; set; } = null!;
+        public float FirstAfter { get; set; } = 15f;
+        public float Every { get; set; } = 180f;
+        public int OrderItems { get; set; } = 25;
+        public float OrderSeconds { get; set; } = 180f;
+    }
+
+    public sealed class CoupleConfig
+    {
+        public TableConfig Table { get; set; } = null!;
+        public float[] SpawnMan { get; set; } = null!;
+        public float[] SpawnWoman { get; set; } = null!;
+        public float FirstAfter { get; set; } = 15f;
+        public float RetryAfter { get; set; } = 30f;
+
+        /// <summary>Entry 0 is where the camera looks as they come in; the man walks the rest, then sits.</summary>
+        public WayPointConfig[] Path { get; set; } = null!;
+
+        /// <summary>What the camera shows when it zooms out over the room.</summary>
+        public float[] ZoomOut { get; set; } = null!;
+    }
+
+    public sealed class WayPointConfig
+    {
+        public float[] Point { get; set; } = null!;
+        public float Travel { get; set; } = 1f;
+        public float Rotate { get; set; } = 0.2f;
+    }
+
     /// <summary>The workers: one per hire price, in hiring order, and the levels they all share.</summary>
     public sealed class StaffConfig
     {
@@ -97,6 +183,9 @@ public sealed class CafeConfig
         public AreaConfig SecondTable { get; set; } = null!;
         public AreaConfig UpgradeRoom { get; set; } = null!;
         public AreaConfig StaffOffice { get; set; } = null!;
+        public AreaConfig DriveThru { get; set; } = null!;
+        public AreaConfig PackingTable { get; set; } = null!;
+        public AreaConfig SpecialTable { get; set; } = null!;
     }
 
     public sealed class StepConfig

@@ -40,6 +40,9 @@ internal sealed class CafeConfigCheck(CafeConfig config)
             ?? Cash()
             ?? Areas()
             ?? Staff()
+            ?? DriveThru()
+            ?? Packing()
+            ?? Specials()
             ?? Ads()
             ?? Balances();
     }
@@ -51,7 +54,8 @@ internal sealed class CafeConfigCheck(CafeConfig config)
         {
             ("door", areas.Door), ("counter", areas.Counter), ("machine", areas.Machine), ("secondMachine", areas.SecondMachine),
             ("firstTable", areas.FirstTable), ("secondTable", areas.SecondTable), ("upgradeRoom", areas.UpgradeRoom),
-            ("staffOffice", areas.StaffOffice),
+            ("staffOffice", areas.StaffOffice), ("driveThru", areas.DriveThru), ("packingTable", areas.PackingTable),
+            ("specialTable", areas.SpecialTable),
         })
         {
             var problem = AtLeast($"areas.{field}.price", area.Price, 0)
@@ -86,6 +90,104 @@ internal sealed class CafeConfigCheck(CafeConfig config)
         for (int i = 0; i < staff.HirePrices.Length; i++)
         {
             problem = AtLeast($"staff.hirePrices[{i}]", staff.HirePrices[i], 0);
+            if (problem != null) return problem;
+        }
+        return null;
+    }
+
+    private string? DriveThru()
+    {
+        var d = config.DriveThru;
+        var problem = Point("driveThru.counter", d.Counter)
+            ?? Between("driveThru.maxItem", d.MaxItem, 1, MaxPileItems)
+            ?? Positive("driveThru.boxHeight", d.BoxHeight)
+            ?? Point("driveThru.window", d.Window)
+            ?? Point("driveThru.cashPile", d.CashPile)
+            ?? Positive("driveThru.timeToSalePerItem", d.TimeToSalePerItem)
+            ?? Between("driveThru.maxCounter", d.MaxCounter, 0, MaxQueue)
+            ?? Between("driveThru.carSpeed", d.CarSpeed, 0.5f, MaxSpeed)
+            ?? Point("driveThru.spawnPoint", d.SpawnPoint)
+            ?? Point("driveThru.firstSlot", d.FirstSlot)
+            ?? Point("driveThru.exitPoint", d.ExitPoint)
+            ?? AtLeast("driveThru.cashier.price", d.Cashier.Price, 0)
+            ?? Point("driveThru.cashier.pad", d.Cashier.Pad)
+            ?? StationUpgrade("driveThru.upgrade", d.Upgrade);
+        if (problem != null) return problem;
+        // The east wall leaves its hatch at the window, with wall to spare at either end.
+        float along = CafeScene.HalfDepth - 1f;
+        if (MathF.Abs(d.Window[2]) > along) return $"driveThru.window: z must lie between {-along} and {along}, along the east wall (is {d.Window[2]})";
+        // Cars resting in neighbouring slots must not touch, and every slot lies between the spawn and the exit.
+        float shortest = CarTemplates.LongestCar + DriveThruManager.StandingGap;
+        if (!(d.SlotSpacing >= shortest)) return $"driveThru.slotSpacing: must be at least {shortest}, the longest car and the gap it keeps (is {d.SlotSpacing})";
+        var first = Flat(d.FirstSlot);
+        var back = Flat(d.SpawnPoint) - first;
+        float queue = d.SlotSpacing * (d.MaxCounter + 1);
+        if (back.Length() < queue)
+            return $"driveThru.spawnPoint: must lie at least {queue} from the first slot, room for the {d.MaxCounter + 1} cars' slots (is {back.Length():0.##})";
+        if (System.Numerics.Vector2.Dot(Flat(d.ExitPoint) - first, back) >= 0f)
+            return "driveThru.exitPoint: must lie beyond the first slot, on the far side from the spawn";
+        return OnTheGrounds("driveThru.spawnPoint", d.SpawnPoint) ?? OnTheGrounds("driveThru.exitPoint", d.ExitPoint);
+    }
+
+    // The cars drive on the walkable floor: a lane end off it leaves them nowhere to go.
+    private static string? OnTheGrounds(string field, float[] xyz)
+    {
+        var (min, max) = (CafeScene.Walkable.Min, CafeScene.Walkable.Max);
+        return xyz[0] >= min.X && xyz[0] <= max.X && xyz[2] >= min.Z && xyz[2] <= max.Z
+            ? null
+            : $"{field}: must lie on the grounds, x {min.X} to {max.X} and z {min.Z} to {max.Z}";
+    }
+
+    private static System.Numerics.Vector2 Flat(float[] xyz) => new(xyz[0], xyz[2]);
+
+    // An item's flight into the box takes this long; a shorter pause would send the next one
+    // before the last has landed.
+    private const float ShortestPackingPause = PackageTable.FlightSeconds;
+
+    private string? Packing()
+    {
+        var packing = config.Packing;
+        var problem = Point("packing.table", packing.Table)
+            ?? Point("packing.shelf", packing.Shelf)
+            ?? Between("packing.maxItem", packing.MaxItem, 1, MaxPileItems)
+            ?? PackingPause("packing.timeToSalePerItem", packing.TimeToSalePerItem)
+            ?? StationUpgrade("packing.upgrade", packing.Upgrade);
+        if (problem != null) return problem;
+        for (int i = 0; i < packing.Upgrade.TimePerItem.Length; i++)
+            if (PackingPause($"packing.upgrade.timePerItem[{i}]", packing.Upgrade.TimePerItem[i]) is { } bad) return bad;
+        return null;
+    }
+
+    private static string? PackingPause(string field, float seconds) =>
+        float.IsFinite(seconds) && seconds >= ShortestPackingPause
+            ? null
+            : $"{field}: must be at least {ShortestPackingPause} s, the time an item takes to fly into the box (is {seconds})";
+
+    private string? Specials()
+    {
+        var rider = config.Specials.Rider;
+        var couple = config.Specials.Couple;
+        var problem = Point("specials.rider.spot", rider.Spot)
+            ?? AtLeast("specials.rider.firstAfter", rider.FirstAfter, 0f)
+            ?? Positive("specials.rider.every", rider.Every)
+            ?? Between("specials.rider.orderItems", rider.OrderItems, 1, MaxPileItems)
+            ?? Positive("specials.rider.orderSeconds", rider.OrderSeconds)
+            ?? Name("specials.couple.table.name", couple.Table.Name)
+            ?? Point("specials.couple.table.position", couple.Table.Position)
+            ?? (couple.Table.Chairs != 2 ? $"specials.couple.table.chairs: the couple's table has two chairs (is {couple.Table.Chairs})" : null)
+            ?? Point("specials.couple.spawnMan", couple.SpawnMan)
+            ?? Point("specials.couple.spawnWoman", couple.SpawnWoman)
+            ?? AtLeast("specials.couple.firstAfter", couple.FirstAfter, 0f)
+            ?? Positive("specials.couple.retryAfter", couple.RetryAfter)
+            ?? Point("specials.couple.zoomOut", couple.ZoomOut);
+        if (problem != null) return problem;
+        if (config.Tables.Any(t => t.Name == couple.Table.Name))
+            return $"specials.couple.table.name: \"{couple.Table.Name}\" is used by an ordinary table (stored progress is kept under it)";
+        if (couple.Path.Length < 2) return "specials.couple.path: needs the door the camera looks at and at least one point to walk to";
+        for (int i = 0; i < couple.Path.Length; i++)
+        {
+            var at = $"specials.couple.path[{i}]";
+            problem = Point($"{at}.point", couple.Path[i].Point) ?? AtLeast($"{at}.travel", couple.Path[i].Travel, 0f) ?? AtLeast($"{at}.rotate", couple.Path[i].Rotate, 0f);
             if (problem != null) return problem;
         }
         return null;

@@ -14,7 +14,7 @@ public static class CafeGame
 
     /// <summary>The names the café's price pads are stored under, first to last.</summary>
     public static readonly IReadOnlyList<string> Areas =
-        new[] { "MainDoor", "CounterArea", "MachineArea", "Machine2Area", "Table1Area", "Table2Area", "UpgradeRoom", "StaffOffice" };
+        new[] { "MainDoor", "CounterArea", "MachineArea", "Machine2Area", "Table1Area", "Table2Area", "UpgradeRoom", "StaffOffice", "SpecialTableArea", CafeScene.DriveThruAreaName, "PackingTableArea" };
 
     /// <summary>Writes the stored state of a café with every area bought and the tutorial at <paramref name="step"/>.</summary>
     public static void MarkAllBought(IPreferenceStore store, int step)

@@ -103,13 +103,13 @@ internal sealed partial class CafeScene
     {
         var panel = _ui.CanvasUI!.Add(new UiPanel
         {
-            Name = "TimerPanel", Anchor = UiAnchor.TopRight, Position = new Vector2(1030, 20), Size = new Vector2(230, 76),
+            Name = "TimerPanel", Anchor = UiAnchor.TopRight, Position = new Vector2(1040, 20), Size = new Vector2(220, 76),
             Color = Palette.Panel, CornerRadius = 0.4f, Visible = false,
         });
         boosts.RewardedImage = panel.Add(new UiImage { Name = "RewardedImage", Position = new Vector2(12, 14), Size = new Vector2(48, 48), CornerRadius = 1f });
-        boosts.TimerText = panel.Add(new UiText { Name = "TimerText", Position = new Vector2(70, 10), Size = new Vector2(150, 32), FontSize = 26, Color = Palette.Ink });
-        panel.Add(new UiImage { Name = "TimerTrack", Position = new Vector2(70, 48), Size = new Vector2(146, 12), Color = Palette.WallTrim, CornerRadius = 1f });
-        boosts.TimerCircle = panel.Add(new UiImage { Name = "TimerCircle", Position = new Vector2(70, 48), Size = new Vector2(146, 12), Color = Palette.PadFill, CornerRadius = 1f });
+        boosts.TimerText = panel.Add(new UiText { Name = "TimerText", Position = new Vector2(70, 10), Size = new Vector2(144, 32), FontSize = 26, Color = Palette.Ink });
+        panel.Add(new UiImage { Name = "TimerTrack", Position = new Vector2(70, 48), Size = new Vector2(136, 12), Color = Palette.WallTrim, CornerRadius = 1f });
+        boosts.TimerCircle = panel.Add(new UiImage { Name = "TimerCircle", Position = new Vector2(70, 48), Size = new Vector2(136, 12), Color = Palette.PadFill, CornerRadius = 1f });
         boosts.TimerPanel = panel;
     }
 }

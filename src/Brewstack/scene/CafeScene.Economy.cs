@@ -39,6 +39,8 @@ internal sealed partial class CafeScene
 
         var room = BuildArea("UpgradeRoom", AreaType.PlayerUpgradeRoom, areas.UpgradeRoom, _root.Transform, visible: false);
         BuildUpgradeRoom(room.Content, V(areas.UpgradeRoom.Pad));
+        BuildDriveThru();
+        BuildSpecials();
     }
 
     /// <summary>A price pad that, once paid, shows what is built under the returned content.</summary>
@@ -89,13 +91,8 @@ internal sealed partial class CafeScene
     private void BuildTillPads(Transform parent)
     {
         var cfg = _config.Till;
-        var upgradeObj = Create("TillUpgrade", V(cfg.Upgrade.Pad), parent);
-        var upgrade = Pad<UpgradeNode>(upgradeObj, cfg.Upgrade.Prices[0]);
-        upgrade.Node = NodeType.SaleCounter;
-        upgrade.Prices = cfg.Upgrade.Prices;
-        upgrade.MaxUpgrade = cfg.Upgrade.Prices.Length;
-        upgrade.TimeToPerformTask = cfg.Upgrade.TimePerItem;
-        upgradeObj.SetActive(false);
+        // The hire reveals it.
+        var upgradeObj = StationUpgradePad("TillUpgrade", NodeType.SaleCounter, cfg.Upgrade, parent);
 
         var hireObj = Create("TillCashierPad", V(cfg.Cashier.Pad), parent);
         var hire = Pad<HireCashier>(hireObj, cfg.Cashier.Price);
@@ -107,6 +104,19 @@ internal sealed partial class CafeScene
         hire.BackgroundForFiller = null;
         // The tutorial shows it when it asks for the hire.
         hireObj.SetActive(false);
+    }
+
+    /// <summary>A station's upgrade pad, hidden until something shows it.</summary>
+    private GameObject StationUpgradePad(string name, NodeType node, CafeConfig.StationUpgradeConfig cfg, Transform parent)
+    {
+        var obj = Create(name, V(cfg.Pad), parent);
+        var pad = Pad<UpgradeNode>(obj, cfg.Prices[0]);
+        pad.Node = node;
+        pad.Prices = cfg.Prices;
+        pad.MaxUpgrade = cfg.Prices.Length;
+        pad.TimeToPerformTask = cfg.TimePerItem;
+        obj.SetActive(false);
+        return obj;
     }
 
     private GameObject Ribbon(Transform parent)

@@ -57,6 +57,7 @@ internal sealed partial class CafeScene
         BuildDialog(hud);
         _ui.JoystickPanel = hud.Add(new UiPanel { Name = "JoystickPanel", Anchor = UiAnchor.Fill, DrawBackground = false, Size = new Vector2(1280, 720) });
         BuildGuideArrow(hud);
+        BuildSpecialOrderHud(hud);
         BuildUpgradePanel();
         BuildPausePanel();
         BuildSplash();

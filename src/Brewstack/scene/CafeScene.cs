@@ -14,8 +14,14 @@ internal sealed partial class CafeScene
     public const float HalfWidth = 8f;
     public const float HalfDepth = 7f;
 
-    /// <summary>Where figures may walk: the room and the strip outside its door, from the floor to above a head.</summary>
-    public static readonly WorldBox Walkable = new(new(-HalfWidth - 1, -1, -HalfDepth - 4), new(HalfWidth + 1, 3, HalfDepth + 1));
+    /// <summary>
+    /// Where figures may walk, from the floor to above a head: the room, the strip outside its door
+    /// and the drive-thru lane outside the east wall, from the cars' spawn to their exit.
+    /// </summary>
+    public static readonly WorldBox Walkable = new(new(-HalfWidth - 1, -1, -HalfDepth - 6), new(HalfWidth + 4.5f, 3, HalfDepth + 5));
+
+    /// <summary>Half the width of the hatch the east wall leaves at the drive-thru window.</summary>
+    private const float HatchHalf = 0.7f;
 
     private readonly World _world;
     private readonly CafeConfig _config;
@@ -44,12 +50,15 @@ internal sealed partial class CafeScene
         _instances.uIManager = _ui;
         _instances.vibrationManager = managers.AddComponent<VibrationExample>();
         var data = managers.AddComponent<DataHandler>();
+        var box = ItemTemplates.PackageBox();
         data.Items = new[]
         {
             new ItemData { Type = ItemType.Item, TypePrefsb = ItemTemplates.Coffee() },
             new ItemData { Type = ItemType.GarbagePickup, TypePrefsb = ItemTemplates.GarbageHeap() },
+            new ItemData { Type = ItemType.ItemPackage, TypePrefsb = box },
         };
         data.Items[0].TypePrefsb!.Warm(world, 40);
+        box.Warm(world, 20);
         managers.AddComponent<_CoinsManager>();
         managers.AddComponent<CafeStats>();
     }
@@ -62,6 +71,7 @@ internal sealed partial class CafeScene
         scene.BuildCamera(avatar);
         scene.BuildHud();
         scene.BuildAreas();
+        scene.BuildPacking();
         scene.BuildStaff();
         scene.BuildAds(avatar);
         scene.BuildTutorial();
@@ -103,7 +113,11 @@ internal sealed partial class CafeScene
 
         var northWall = Wall("NorthWall", new Vector3(0, 0, HalfDepth + 0.15f), new Vector3(HalfWidth * 2 + 0.6f, 2.6f, 0.3f));
         Wall("WestWall", new Vector3(-HalfWidth - 0.15f, 0, 0), new Vector3(0.3f, 1.0f, HalfDepth * 2));
-        Wall("EastWall", new Vector3(HalfWidth + 0.15f, 0, 0), new Vector3(0.3f, 1.0f, HalfDepth * 2));
+        // The east wall leaves a hatch at the drive-thru window; a low sill keeps figures on their side.
+        float hatch = _config.DriveThru.Window[2];
+        Wall("EastWallNorth", new Vector3(HalfWidth + 0.15f, 0, (HalfDepth + hatch + HatchHalf) / 2), new Vector3(0.3f, 1.0f, HalfDepth - hatch - HatchHalf));
+        Wall("EastWallSouth", new Vector3(HalfWidth + 0.15f, 0, (hatch - HatchHalf - HalfDepth) / 2), new Vector3(0.3f, 1.0f, hatch - HatchHalf + HalfDepth));
+        Wall("WindowSill", new Vector3(HalfWidth + 0.15f, 0, hatch), new Vector3(0.3f, 0.45f, 2 * HatchHalf));
         // The south wall leaves a doorway in the middle.
         Wall("SouthWallWest", new Vector3(-(HalfWidth + 1.5f) / 2 - 0.15f, 0, -HalfDepth - 0.15f), new Vector3(HalfWidth - 1.5f + 0.6f, 0.6f, 0.3f));
         Wall("SouthWallEast", new Vector3((HalfWidth + 1.5f) / 2 + 0.15f, 0, -HalfDepth - 0.15f), new Vector3(HalfWidth - 1.5f + 0.6f, 0.6f, 0.3f));

@@ -20,36 +20,39 @@ internal static class CustomerTemplates
     public static Prefab[] All(float speed) => Looks.Select(look => Make(look, speed)).ToArray();
 
     private static Prefab Make((string Name, CustomerType Kind, uint Shirt, uint Trousers, uint Hair, uint Skin) look, float speed) =>
-        new(look.Name, world =>
-        {
-            var c = world.CreateObject(look.Name, active: false);
-            c.Tag = "Customer";
-            c.AddComponent<Animator>();
-            var figure = c.AddComponent<FigureVisual>();
-            figure.Kind = FigureKind.Customer;
-            figure.Shirt = Rgba.Hex(look.Shirt);
-            figure.Trousers = Rgba.Hex(look.Trousers);
-            figure.Hair = Rgba.Hex(look.Hair);
-            figure.Skin = Rgba.Hex(look.Skin);
-            var agent = c.AddComponent<NavAgent>();
-            agent.Speed = speed;
-            agent.StoppingDistance = 0.05f;
-            c.AddComponent<Collider>().SetSphere(0.35f, new Vector3(0, 0.5f, 0));
+        new(look.Name, world => Build(world, look, speed));
 
-            var customer = c.AddComponent<CustomerMovement>();
-            customer.CustomerType = look.Kind;
-            var tray = world.CreateObject("Tray", c.Transform);
-            tray.Transform.LocalPosition = new Vector3(0, 1.0f, 0.42f);
-            customer.Data[0].parent = tray.Transform;
-            customer.Data[0].offsetY = 0.32f;
-            customer.ChildPoint = tray.Transform;
+    /// <summary>A guest of any kind, as the templates build it (the special guests add their own parts).</summary>
+    public static GameObject Build(World world, (string Name, CustomerType Kind, uint Shirt, uint Trousers, uint Hair, uint Skin) look, float speed)
+    {
+        var c = world.CreateObject(look.Name, active: false);
+        c.Tag = "Customer";
+        c.AddComponent<Animator>();
+        var figure = c.AddComponent<FigureVisual>();
+        figure.Kind = FigureKind.Customer;
+        figure.Shirt = Rgba.Hex(look.Shirt);
+        figure.Trousers = Rgba.Hex(look.Trousers);
+        figure.Hair = Rgba.Hex(look.Hair);
+        figure.Skin = Rgba.Hex(look.Skin);
+        var agent = c.AddComponent<NavAgent>();
+        agent.Speed = speed;
+        agent.StoppingDistance = 0.05f;
+        c.AddComponent<Collider>().SetSphere(0.35f, new Vector3(0, 0.5f, 0));
 
-            customer.OrderText = Bubble(world, c, "OrderBubble", Palette.Bubble, new Rgba(60, 40, 30));
-            customer.NoSeatText = Bubble(world, c, "NoSeatBubble", Palette.Bubble, Palette.Angry);
-            customer.AngryEmoji = Face(world, c, "AngryEmoji", "!", Palette.Angry);
-            customer.HappyEmoji = Face(world, c, "HappyEmoji", "^_^", Palette.Happy);
-            return c;
-        });
+        var customer = c.AddComponent<CustomerMovement>();
+        customer.CustomerType = look.Kind;
+        var tray = world.CreateObject("Tray", c.Transform);
+        tray.Transform.LocalPosition = new Vector3(0, 1.0f, 0.42f);
+        customer.Data[0].parent = tray.Transform;
+        customer.Data[0].offsetY = 0.32f;
+        customer.ChildPoint = tray.Transform;
+
+        customer.OrderText = Bubble(world, c, "OrderBubble", Palette.Bubble, new Rgba(60, 40, 30));
+        customer.NoSeatText = Bubble(world, c, "NoSeatBubble", Palette.Bubble, Palette.Angry);
+        customer.AngryEmoji = Face(world, c, "AngryEmoji", "!", Palette.Angry);
+        customer.HappyEmoji = Face(world, c, "HappyEmoji", "^_^", Palette.Happy);
+        return c;
+    }
 
     /// <summary>A speech bubble over the head; its text is a child, so the bubble is the text's parent.</summary>
     private static WorldText Bubble(World world, GameObject owner, string name, Rgba background, Rgba ink)
@@ -65,7 +68,7 @@ internal static class CustomerTemplates
         return text;
     }
 
-    private static GameObject Face(World world, GameObject owner, string name, string glyph, Rgba colour)
+    public static GameObject Face(World world, GameObject owner, string name, string glyph, Rgba colour)
     {
         var face = world.CreateObject(name, owner.Transform);
         face.Transform.LocalPosition = new Vector3(0.55f, 2.0f, 0);

@@ -12,11 +12,66 @@ internal static class ItemTemplates
     {
         var item = world.CreateObject("Item", active: false);
         item.AddComponent<PickupItems>().ItemType = ItemType.Item;
-        ShapeVisual.Add(item, ShapeKind.Cylinder, new Vector3(0.26f, 0.26f, 0.26f), Palette.Coffee, new Vector3(0, 0.13f, 0));
-        ShapeVisual.Add(item, ShapeKind.Cylinder, new Vector3(0.28f, 0.09f, 0.28f), Palette.Sleeve, new Vector3(0, 0.14f, 0));
-        ShapeVisual.Add(item, ShapeKind.Cylinder, new Vector3(0.3f, 0.05f, 0.3f), Palette.Lid, new Vector3(0, 0.285f, 0));
+        CupShapes(item);
         return item;
     });
+
+    private static void CupShapes(GameObject obj)
+    {
+        ShapeVisual.Add(obj, ShapeKind.Cylinder, new Vector3(0.26f, 0.26f, 0.26f), Palette.Coffee, new Vector3(0, 0.13f, 0));
+        ShapeVisual.Add(obj, ShapeKind.Cylinder, new Vector3(0.28f, 0.09f, 0.28f), Palette.Sleeve, new Vector3(0, 0.14f, 0));
+        ShapeVisual.Add(obj, ShapeKind.Cylinder, new Vector3(0.3f, 0.05f, 0.3f), Palette.Lid, new Vector3(0, 0.285f, 0));
+    }
+
+    private const float BoxWidth = 0.56f;
+    public const float BoxHeight = 0.36f;
+
+    // The cups shown in a box are a little smaller than a carried one: four fit side by side.
+    private const float PieceScale = 0.8f;
+
+    /// <summary>
+    /// A kraft take-away box, full and shut: four cups inside (hidden while it is filled) and two
+    /// flaps hinged on its east and west top edges that stand open until it is full.
+    /// </summary>
+    public static Prefab PackageBox() => new("ItemPackage", world =>
+    {
+        const float w = BoxWidth, h = BoxHeight, wall = 0.03f;
+        var box = world.CreateObject("ItemPackage", active: false);
+        box.AddComponent<PickupItems>().ItemType = ItemType.ItemPackage;
+        ShapeVisual.Add(box, ShapeKind.Box, new Vector3(w, wall, w), Palette.KraftDark, new Vector3(0, wall / 2, 0));
+        ShapeVisual.Add(box, ShapeKind.Box, new Vector3(w, h, wall), Palette.Kraft, new Vector3(0, h / 2, (w - wall) / 2));
+        ShapeVisual.Add(box, ShapeKind.Box, new Vector3(w, h, wall), Palette.Kraft, new Vector3(0, h / 2, -(w - wall) / 2));
+        ShapeVisual.Add(box, ShapeKind.Box, new Vector3(wall, h, w), Palette.Kraft, new Vector3((w - wall) / 2, h / 2, 0));
+        ShapeVisual.Add(box, ShapeKind.Box, new Vector3(wall, h, w), Palette.Kraft, new Vector3(-(w - wall) / 2, h / 2, 0));
+
+        var pieces = new GameObject[4];
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            var piece = world.CreateObject("Piece" + i, box.Transform);
+            piece.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -0.13f : 0.13f, wall, i < 2 ? 0.13f : -0.13f);
+            piece.Transform.LocalScale = new Vector3(PieceScale);
+            CupShapes(piece);
+            pieces[i] = piece;
+        }
+
+        var package = box.AddComponent<PackageItem>();
+        package.items = pieces;
+        package.Flaps = new[] { Flap(world, box, "FlapWest", -1), Flap(world, box, "FlapEast", 1) };
+        // Folded back past upright, so the open top shows the cups going in.
+        package.OpenAngles = new[] { new Vector3(0, 0, 120), new Vector3(0, 0, -120) };
+        return box;
+    });
+
+    /// <summary>A flap hinged on the top edge on side <paramref name="side"/> (−1 west, 1 east), lying shut across half the top.</summary>
+    private static Transform Flap(World world, GameObject box, string name, int side)
+    {
+        var hinge = world.CreateObject(name, box.Transform);
+        hinge.Transform.LocalPosition = new Vector3(side * BoxWidth / 2, BoxHeight, 0);
+        ShapeVisual.Add(hinge, ShapeKind.Box, new Vector3(BoxWidth / 2, 0.02f, BoxWidth), Palette.Kraft, new Vector3(-side * BoxWidth / 4, 0.01f, 0));
+        // Tape along the flap's free edge: where the two meet once shut.
+        ShapeVisual.Add(hinge, ShapeKind.Box, new Vector3(0.06f, 0.022f, BoxWidth), Palette.Tape, new Vector3(-side * (BoxWidth / 2 - 0.03f), 0.011f, 0));
+        return hinge.Transform;
+    }
 
     /// <summary>One piece of leftovers: a crumpled grey paper cup on a tray.</summary>
     public static Prefab GarbagePiece() => new("Garbage", world =>

@@ -18,6 +18,9 @@ internal static class Palette
     public static readonly Rgba Coffee = Rgba.Hex(0x7B4A2D);
     public static readonly Rgba Lid = Rgba.Hex(0xFFFFFF);
     public static readonly Rgba Sleeve = Rgba.Hex(0xE8C39E);
+    public static readonly Rgba Kraft = Rgba.Hex(0xC8965F);
+    public static readonly Rgba KraftDark = Rgba.Hex(0x9E7042);
+    public static readonly Rgba Tape = Rgba.Hex(0xE9D8B4);
     public static readonly Rgba Alert = Rgba.Hex(0xE74C3C);
     public static readonly Rgba Guide = Rgba.Hex(0x2ECC71);
     public static readonly Rgba Shadow = new(40, 30, 20, 70);

@@ -6,7 +6,8 @@ namespace Brewstack;
 
 /// <summary>
 /// A hired member of staff. Whenever it is free it waits half a second, looks at the stations in
-/// a fixed order (feed the serving counter, clean a table), claims the first that needs help and
+/// a fixed order (feed the serving counter, clean a table, feed the packing table, carry boxes to
+/// the drive-thru counter), claims the first that needs help and
 /// walks there; the stations hand it on until the job ends and it decides again. With nothing to
 /// do it walks back to its place in the staff office and sleeps there, looking again every half
 /// second. A watchdog moves on a worker that stood still, or made no headway, for 10 s.
@@ -20,6 +21,12 @@ public sealed class Worker : Component, IWorkerPile
     public const int CounterLowWithOne = 3;
     public const int CounterLowWithMore = 6;
 
+    /// <summary>The packing table is fed only while its shelf holds fewer boxes than this.</summary>
+    public const int ShelfFull = 5;
+
+    /// <summary>Boxes are carried to the drive-thru counter while it holds fewer than this.</summary>
+    public const int DriveThruLow = 5;
+
     // Headway shorter than this over the watchdog's time counts as none.
     private const float Headway = 0.25f;
 
@@ -28,6 +35,9 @@ public sealed class Worker : Component, IWorkerPile
     public NavAgent agent = null!;
     public Machine? targetMachine;
     public Counter? targetCounter;
+    public Counter? targetPackageTable;
+    public PackagePickup? targetPackageTableItem;
+    public Counter? targetDriveThruCounter;
     public Table? targetTable;
     public List<StackData> stackData = new() { new StackData() };
     public int MaxStack = 2;
@@ -109,6 +119,9 @@ public sealed class Worker : Component, IWorkerPile
         if (store == null) return false;
         targetMachine = store.Machines.Length > 0 ? store.Machines[0] : null;
         targetCounter = store.Counter;
+        targetPackageTable = store.PackageCounter;
+        targetPackageTableItem = store.PackageBox;
+        targetDriveThruCounter = store.DriveThruCounter;
         // Released with a load (a counter that filled up mid-unload): the bin first, or the
         // machine would load nothing and the claim would cycle.
         if (Data.items.Count > 0)
@@ -117,7 +130,7 @@ public sealed class Worker : Component, IWorkerPile
             MoveTowardTrash();
             return true;
         }
-        return SupplyServingCounter() || CleanTable();
+        return SupplyServingCounter() || CleanTable() || SupplyPackingTable() || SupplyDriveThruCounter();
     }
 
     private bool SupplyServingCounter()
@@ -157,6 +170,29 @@ public sealed class Worker : Component, IWorkerPile
         return true;
     }
 
+    private bool SupplyPackingTable()
+    {
+        var counter = targetPackageTable;
+        var shelf = targetPackageTableItem;
+        var machine = targetMachine;
+        if (counter == null || shelf == null || machine == null || !counter.isNotWorker || !counter.GameObject.ActiveInHierarchy || !machine.GameObject.ActiveInHierarchy) return false;
+        if (counter.Pile.items.Count > 0 || shelf.Pile.items.Count >= ShelfFull) return false;
+        Claim(counter, WorkerState.OnPackageCounter);
+        MoveTo(machine.StackPosition!.Position, hideBalloon: true);
+        return true;
+    }
+
+    private bool SupplyDriveThruCounter()
+    {
+        var counter = targetDriveThruCounter;
+        var shelf = targetPackageTableItem;
+        if (counter == null || shelf == null || !counter.isNotWorker || !counter.GameObject.ActiveInHierarchy) return false;
+        if (shelf.Pile.items.Count == 0 || counter.Pile.items.Count >= DriveThruLow) return false;
+        Claim(counter, WorkerState.OnPackagePickupCounter);
+        MoveTo(ZoneCentre(shelf), hideBalloon: true);
+        return true;
+    }
+
     private void Claim(Counter counter, WorkerState job)
     {
         CurrentTarget = counter;
@@ -186,6 +222,10 @@ public sealed class Worker : Component, IWorkerPile
     }
 
     public void MoveTowardCounter() => MoveTo(CounterSpot(targetCounter), hideBalloon: false);
+
+    public void MoveTowardPackageCounter() => MoveTo(CounterSpot(targetPackageTable), hideBalloon: false);
+
+    public void MoveTowardDriveThruCounter() => MoveTo(CounterSpot(targetDriveThruCounter), hideBalloon: false);
 
     public void MoveTowardTrash()
     {

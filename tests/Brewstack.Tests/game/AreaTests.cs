@@ -93,7 +93,12 @@ public sealed class AreaTests
         cafe.PlaceAvatar(PadOf(door));
         Assert.True(cafe.Host.RunUntil(() => door.IsUnLocked, 5f));
         var camera = cafe.World.MainCamera!;
-        cafe.RunFor(3.5f); // zoomed in (2 s), turned to the door (1 s): the ribbon is up
+        var heading = camera.Transform.Rotation;
+        cafe.RunFor(3.5f); // zoomed in on the door (2 s), held (1 s): the ribbon is up
+        Assert.Equal(heading, camera.Transform.Rotation); // the horizon stays level
+        var door3d = (door.LooakAtCharacter ?? door.UnLockedObject.Transform).Position;
+        var onScreen = camera.WorldToScreen(door3d).Screen / camera.ViewportSize;
+        Assert.InRange(onScreen.X, 0.4f, 0.6f); // the door faces the camera in the middle of the picture
         Assert.Equal(1, cafe.Flow.CurrentFlowStep);
         Assert.False(cafe.World.Input.SteeringEnabled);
         Assert.False(camera.GetComponent<SmoothFollow>()!.Enabled);

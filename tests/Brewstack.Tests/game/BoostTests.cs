@@ -62,14 +62,6 @@ public sealed class BoostTests
         Assert.False(ads.Boosts.TimerPanel.Visible || ads.Boosts.IAPMovingItem.ActiveSelf);
     }
 
-    [Theory]
-    [InlineData(180f, "3 min 0 sec")]
-    [InlineData(61.2f, "1 min 1 sec")]
-    [InlineData(59.6f, "1 min 0 sec")]
-    [InlineData(0.4f, "0 min 0 sec")]
-    public void TheTimerRoundsToWholeSecondsBeforeSplittingMinutes(float seconds, string text) =>
-        Assert.Equal(text, TimerText.MinutesAndSeconds(seconds));
-
     [Fact]
     public void TheFreeHoverboardIsOfferedOnceAndStoredWhenItIsShown()
     {

@@ -76,12 +76,33 @@ public sealed class ConfigTests
     [InlineData("counter.maxItem", "100000", "counter.maxItem: must be between 1 and 100")]
     [InlineData("avatar.capacity[4].value", "1e8", "avatar.capacity[4].value: must be between 1 and 100")]
     [InlineData("cashPile.rows", "100000", "cashPile.rows: must be between 1 and 10")]
+    [InlineData("areas.packingTable", null, "areas.packingTable: is missing or null")]
+    [InlineData("packing.timeToSalePerItem", "0.4", "packing.timeToSalePerItem: must be at least 0.5 s, the time an item takes to fly into the box (is 0.4)")]
+    [InlineData("packing.upgrade.timePerItem[3]", "0.3", "packing.upgrade.timePerItem[3]: must be at least 0.5 s")]
+    [InlineData("packing.upgrade.timePerItem", "[3, 2]", "packing.upgrade.timePerItem: needs 4 entries")]
+    [InlineData("specials.rider.orderItems", "0", "specials.rider.orderItems: must be between 1 and 100 (is 0)")]
+    [InlineData("specials.couple.path", "[{ \"point\": [0, 0, -7] }]", "specials.couple.path: needs the door the camera looks at and at least one point")]
+    [InlineData("specials.couple.table.name", "\"Table1\"", "specials.couple.table.name: \"Table1\" is used by an ordinary table")]
+    [InlineData("areas.specialTable", null, "areas.specialTable: is missing or null")]
     public void NullsMissingSectionsAndHugeSizesAreReportedByTheirField(string path, string? json, string message)
     {
         var e = Assert.Throws<CafeConfigException>(() => CafeConfig.Parse(ShippedWith(path, json)));
         Assert.Contains(message, e.Message);
         Assert.StartsWith("cafe.json: ", e.Message);
         Assert.DoesNotContain("\n", e.Message);
+    }
+
+    [Theory]
+    [InlineData("driveThru.slotSpacing", "2", "driveThru.slotSpacing: must be at least")]
+    [InlineData("driveThru.spawnPoint", "[10.5, 0, 5]", "driveThru.spawnPoint: must lie at least 12.8 from the first slot")]
+    [InlineData("driveThru.spawnPoint", "[10.5, 0, 40]", "driveThru.spawnPoint: must lie on the grounds")]
+    [InlineData("driveThru.exitPoint", "[10.5, 0, 0]", "driveThru.exitPoint: must lie beyond the first slot")]
+    [InlineData("driveThru.maxCounter", "1000", "driveThru.maxCounter: must be between 0 and 20")]
+    [InlineData("driveThru.window", "[7.3, 0, -6.9]", "driveThru.window: z must lie between -6 and 6")]
+    public void TheLaneHoldsItsQueueOnTheGroundsBetweenTheSpawnAndTheExit(string path, string json, string message)
+    {
+        var e = Assert.Throws<CafeConfigException>(() => CafeConfig.Parse(ShippedWith(path, json)));
+        Assert.Contains(message, e.Message);
     }
 
     [Fact]

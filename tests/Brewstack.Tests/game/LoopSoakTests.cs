@@ -29,8 +29,12 @@ public sealed class LoopSoakTests
         Assert.Equal(credited - spent, GlobalData.Cash);
         Assert.True(GlobalData.Cash >= 0, "no pad or panel may take more than the wallet holds");
         // Garbage pieces only ever circulate: none is made during play and none is pooled twice.
+        // Out of the pool a piece is carried, by the avatar or a hired worker, or on its way into the bin.
         var pool = cafe.Tables.GetGarbageStack()[0].items;
-        int carriedGarbage = cafe.Stack.Carried.items.Count(i => PickupItems.KindOf(i) == ItemType.Garbage);
+        var outOfPool = new HashSet<GameObject>(cafe.Stack.Carried.items);
+        foreach (var worker in WorkerManager.Instance!.AllWorkers) outOfPool.UnionWith(worker.Data.items);
+        foreach (var thrown in cafe.Trash.DestroyPoint.Children) outOfPool.Add(thrown.GameObject);
+        int carriedGarbage = outOfPool.Count(i => PickupItems.KindOf(i) == ItemType.Garbage);
         Assert.Equal(pool.Count, pool.Distinct().Count());
         Assert.InRange(pool.Count + carriedGarbage, cafe.Tables.MaxGarbage - 1, cafe.Tables.MaxGarbage);
     }

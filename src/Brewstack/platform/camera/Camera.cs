@@ -75,8 +75,11 @@ public sealed class SmoothFollow : Component
     }
 
     /// <summary>Where the eye rests in play looking at <paramref name="point"/>, kept on the grounds: for moves that frame a spot as play would.</summary>
-    public Vector3 EyeFor(Vector3 point) =>
-        Framing != null && _camera != null ? Framing.Clamp(_camera, View, point + Offset, _camera.OrthographicSize) : point + Offset;
+    public Vector3 EyeFor(Vector3 point) => EyeFor(point, _camera?.OrthographicSize ?? 0f);
+
+    /// <summary>As <see cref="EyeFor(Vector3)"/>, for a camera zoomed to <paramref name="size"/> (a show's close-up).</summary>
+    public Vector3 EyeFor(Vector3 point, float size) =>
+        Framing != null && _camera != null ? Framing.Clamp(_camera, View, point + Offset, size) : point + Offset;
 
     // The heading and pitch never change, wherever the eye is pushed to stay on the grounds.
     private Quaternion View

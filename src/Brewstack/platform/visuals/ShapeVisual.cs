@@ -32,7 +32,8 @@ public enum FigureKind { Avatar, Customer, Worker }
 
 /// <summary>
 /// A character built from primitives by the renderer and posed from the Animator on the same
-/// object: "Run" or "Walk" bob the legs, "Carry" raises the arms, "Sit" folds the legs.
+/// object: "Run" or "Walk" bob the legs, "Carry" raises the arms, "Sit" folds the legs, "Work"
+/// moves the hands over a table in front.
 /// </summary>
 public sealed class FigureVisual : Component
 {

@@ -1,0 +1,113 @@
+using Brewstack.Platform;
+using Helper;
+
+namespace Brewstack;
+
+/// <summary>
+/// The package shelf, where closed boxes from the packing table wait. The avatar standing at it
+/// picks boxes up onto its carried column while its arms have room and it carries boxes or
+/// nothing; a worker sent to carry boxes to the drive-thru counter is stopped, loaded the same way
+/// and sent on. The shelf starts empty on every launch.
+/// </summary>
+public sealed class PackagePickup : Component
+{
+    public const float AvatarPause = 0.05f;
+    public const float WorkerPause = 0.25f;
+    public const float WorkerFirstPause = 0.1f;
+
+    public List<StackData> stackData = new() { new StackData() };
+    public bool isCoroutineRunningToUnload;
+    public bool isCoroutineRunningToWorkerUnload;
+    private RoutineHandle _unload;
+
+    public StackData Pile => stackData[0];
+
+    /// <summary>True when the avatar carries nothing or boxes on top.</summary>
+    public static bool CheckSaleCondition(Stack_Controller carrier) => carrier.TopKind is null or ItemType.ItemPackage;
+
+    public static bool CheckSaleConditionWorker(Worker worker) =>
+        worker.Data.items.Count == 0 || PickupItems.KindOf(worker.Data.items.Peek()) == ItemType.ItemPackage;
+
+    protected internal override void OnTriggerEnter(Collider other) => OnTriggerStay(other);
+
+    // One who stays gets the boxes that land meanwhile.
+    protected internal override void OnTriggerStay(Collider other)
+    {
+        if (Worker.Of(other) is { } worker)
+        {
+            ServeWorker(worker);
+            return;
+        }
+        if (isCoroutineRunningToUnload || Pile.items.Count == 0 || !other.GameObject.CompareTag("Player")) return;
+        if (other.GameObject.GetComponent<Stack_Controller>() is not { IsFull: false } carrier || !CheckSaleCondition(carrier)) return;
+        isCoroutineRunningToUnload = true;
+        _unload = StartCoroutine(CallMethodRepeatedly_Unload(carrier));
+    }
+
+    protected internal override void OnTriggerExit(Collider other)
+    {
+        if (Worker.Of(other) is { } worker)
+        {
+            worker.isWorkerTriger = false;
+            return;
+        }
+        if (!other.GameObject.CompareTag("Player")) return;
+        StopCoroutine(_unload);
+        isCoroutineRunningToUnload = false;
+    }
+
+    private IEnumerator<Wait> CallMethodRepeatedly_Unload(Stack_Controller carrier)
+    {
+        try
+        {
+            while (Pile.items.Count > 0 && !carrier.IsFull && CheckSaleCondition(carrier))
+            {
+                Log.Info("CallMethodRepeatedly_Unload While Loop in Package Pickup");
+                var box = Pile.items.Peek().Transform;
+                // It may still be landing here: that flight gives way to the one into the arms.
+                World.Tweens.KillFor(box);
+                box.SetParent(null, keepWorld: true);
+                StackManager.Instance.SaleStackToPlayer(carrier.GameObject, stackData, WorldSpace.Global, 0.5f);
+                // Boxes are big: the column straightens at one pace however many are carried.
+                if (carrier.lerpManager != null) carrier.lerpManager.RunTimeFollowSpeed = 7.5f;
+                yield return Wait.Seconds(AvatarPause);
+                GameFlowManager.FirstTime("CollectPackageItemTutorial");
+            }
+        }
+        finally
+        {
+            isCoroutineRunningToUnload = false;
+        }
+    }
+
+    /// <summary>Only a worker sent to carry boxes is stopped and loaded; one passing on another job is left alone.</summary>
+    private void ServeWorker(Worker worker)
+    {
+        if (worker.isWorkerTriger || isCoroutineRunningToWorkerUnload || worker.State != WorkerState.OnPackagePickupCounter) return;
+        worker.isWorkerTriger = true;
+        worker.Stop();
+        isCoroutineRunningToWorkerUnload = true;
+        StartCoroutine(CallRepeatedly_UnloadToWorker(worker));
+    }
+
+    private IEnumerator<Wait> CallRepeatedly_UnloadToWorker(Worker worker)
+    {
+        try
+        {
+            yield return Wait.Seconds(WorkerFirstPause);
+            while (Pile.items.Count > 0 && worker.Data.items.Count < worker.MaxStack && CheckSaleConditionWorker(worker))
+            {
+                Log.Info("CallRepeatedly_UnloadToWorker While Loop in Package Pickup");
+                World.Tweens.KillFor(Pile.items.Peek().Transform);
+                StackManager.Instance.SaleStackToPlayer(worker.GameObject, stackData, WorldSpace.Global, 0.5f);
+                worker.CheckWorkererCarryItems();
+                yield return Wait.Seconds(WorkerPause);
+            }
+        }
+        finally
+        {
+            isCoroutineRunningToWorkerUnload = false;
+        }
+        worker.MoveTowardDriveThruCounter();
+    }
+}

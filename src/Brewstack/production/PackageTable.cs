@@ -1,0 +1,155 @@
+using System.Numerics;
+using Brewstack.Platform;
+using Helper;
+
+namespace Brewstack;
+
+/// <summary>
+/// The packing table: the packer takes the items on its input counter one by one, with a pause
+/// between two, and drops them into an open box; four fill a box, which closes and lands on the
+/// package shelf, and a new empty box comes. The packer works while the input holds items and is
+/// woken whenever a counter ends a run of putting items down. A box not full when the input runs
+/// dry waits on the table for more.
+/// </summary>
+public sealed class PackageTable : Component
+{
+    public const int ItemsPerBox = 4;
+    public const float FlightSeconds = 0.5f;
+
+    /// <summary>A closed box waits this long before it goes to the shelf; the next box comes as long after the packer stops.</summary>
+    public const float BoxDelay = 1f;
+
+    public Counter IngredientsStack = null!;
+    public PackagePickup PickupStack = null!;
+    public Transform BoxGeneratePosition = null!;
+    public Transform BoxPlaced = null!;
+    public Animator? PackageWorkerAnimator;
+    public float TimeToSalePerItem = 3f;
+
+    public PackageItem? Box;
+
+    /// <summary>Items already in the box being filled (landed, not just on their way).</summary>
+    public int currentBoxCounter;
+    public bool isPackageProcessRoutine;
+
+    // The items sent into the box being filled, by piece; the count decides when the box is full,
+    // so an item still in flight is never followed by a fifth.
+    private readonly GameObject?[] _sent = new GameObject?[ItemsPerBox];
+    private int _sentCount;
+    private PackageItem? _closed;
+    private Action _pieceLanded = null!;
+
+    public static PackageTable? Instance => World.Current.GetSingleton<PackageTable>();
+
+    private StackData Input => IngredientsStack.Pile;
+
+    protected internal override void Awake()
+    {
+        World.RegisterSingleton(this);
+        _pieceLanded = PieceLanded;
+    }
+
+    protected internal override void Start()
+    {
+        GlobalEvents.Hub.OnUpdatePackageTable += CallDelegateProgressProcess;
+        GenerateBox();
+    }
+
+    protected internal override void OnDestroy() => GlobalEvents.Hub.OnUpdatePackageTable -= CallDelegateProgressProcess;
+
+    public void CallDelegateProgressProcess() => StartPackageProcessCoroutine();
+
+    /// <summary>Packs into the current box, unless the packer is at it already or the box is full.</summary>
+    public void StartPackageProcessCoroutine()
+    {
+        if (isPackageProcessRoutine || Box == null || _sentCount >= ItemsPerBox || !IsActiveAndEnabled) return;
+        isPackageProcessRoutine = true;
+        StartCoroutine(PackageProcessCoroutine());
+    }
+
+    /// <summary>A new empty box on the table, and the packer starts on it.</summary>
+    public void GenerateBox()
+    {
+        var template = DataHandler.Instance!.GetObjectAgainstType(ItemType.ItemPackage);
+        var box = World.Instantiate(template, BoxGeneratePosition.Position, BoxGeneratePosition.Rotation, BoxGeneratePosition);
+        Box = box.GetComponent<PackageItem>()!;
+        Box.Open();
+        currentBoxCounter = 0;
+        _sentCount = 0;
+        StartPackageProcessCoroutine();
+    }
+
+    private IEnumerator<Wait> PackageProcessCoroutine()
+    {
+        try
+        {
+            while (Input.items.Count > 0 && _sentCount < ItemsPerBox)
+            {
+                Log.Info("PackageProcessCoroutine While Loop in PackageTable");
+                try
+                {
+                    PackOne(Box!);
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"The packing table could not pack an item: {e}");
+                }
+                yield return Wait.Seconds(TimeToSalePerItem);
+            }
+        }
+        finally
+        {
+            isPackageProcessRoutine = false;
+        }
+        IngredientsStack.Guide?.SetActive(Input.items.Count == 0);
+        PackageWorkerAnimator?.SetBool("Work", false);
+        if (_sentCount < ItemsPerBox) yield break;
+        World.Tweens.DelayedCall(BoxDelay, static table => table.GenerateBox(), this);
+        GameFlowManager.FirstTime("DroneItemTutorialForPackageTable");
+    }
+
+    /// <summary>The top item of the input flies into the box, to the place of the next content piece.</summary>
+    private void PackOne(PackageItem box)
+    {
+        var item = Input.items.Peek();
+        PackageWorkerAnimator?.SetBool("Work", true);
+        // It may still be landing on the counter: that flight gives way to this one.
+        World.Tweens.KillFor(item.Transform);
+        item.Transform.SetParent(box.Transform, keepWorld: true);
+        var piece = box.items[_sentCount].Transform;
+        var tweens = World.Tweens;
+        var flight = tweens.Sequence();
+        flight.Append(tweens.LocalJump(item.Transform, piece.LocalPosition, 2f, 1, FlightSeconds).SetEase(Ease.InOutBack));
+        flight.Join(tweens.LocalRotate(item.Transform, Vector3.Zero, FlightSeconds));
+        // It takes the size of the piece it becomes.
+        flight.Join(tweens.Scale(item.Transform, piece.LocalScale, FlightSeconds));
+        flight.OnComplete(_pieceLanded);
+        _sent[_sentCount++] = item;
+        Input.items.Pop();
+        Input.Lower(PickupItems.KindOf(item));
+    }
+
+    // Flights are all as long and start in order, so they land in the order they were sent.
+    private void PieceLanded()
+    {
+        var box = Box!;
+        var item = _sent[currentBoxCounter];
+        _sent[currentBoxCounter] = null;
+        if (item != null) World.Destroy(item);
+        box.ShowPiece(currentBoxCounter);
+        if (++currentBoxCounter < ItemsPerBox) return;
+        currentBoxCounter = 0;
+        box.isComplete = true;
+        box.Transform.SetParent(PickupStack.Pile.parent, keepWorld: true);
+        box.CloseBox();
+        _closed = box;
+        World.Tweens.DelayedCall(BoxDelay, static table => table.PlaceOnShelf(), this);
+    }
+
+    private void PlaceOnShelf()
+    {
+        if (_closed == null) return;
+        StackManager.Instance.GenerateStack(_closed.GameObject, BoxPlaced, PickupStack.stackData, 0, WorldSpace.Local);
+        _closed = null;
+    }
+}

@@ -1,0 +1,170 @@
+using System.Globalization;
+using Brewstack.Platform;
+using Helper;
+
+namespace Brewstack;
+
+/// <summary>
+/// A special guest's large order: the avatar hands over carried items of one kind, one at a
+/// time, up to the order's size; the HUD counts them; a completed order waits for the HUD's
+/// reward button, which pays once. A reward earned but not collected is kept in the stored
+/// state, so a game closed before the button is pressed pays it at the next start.
+/// </summary>
+public abstract class SpecialOrder : Component
+{
+    public const int RewardMin = 300;
+    public const int RewardMax = 399;
+    private const int RewardCoins = 10;
+
+    public ItemType AcceptType = ItemType.Item;
+    public Transform ItemPosition = null!;
+    public List<StackData> stackData = new() { new StackData() };
+    public int MaxOrderItem = 25;
+    public int coinCash;
+    public bool isOrderFill;
+    public bool isCollect;
+    public InstanceManager? Manager;
+    public Stack_Controller? stackController;
+    public GameObject? a;
+    public RoutineHandle CollectItemRoutine;
+
+    public StackData Pile => stackData[0];
+
+    /// <summary>Complete and waiting for the button.</summary>
+    public bool RewardWaiting => isOrderFill && !isCollect && Pile.items.Count >= MaxOrderItem;
+
+    protected abstract SpecialOrderHud? Hud { get; }
+
+    /// <summary>The line written for each item handed over.</summary>
+    protected abstract string HandOverLine { get; }
+
+    protected virtual void Received() { }
+
+    /// <summary>The last item came: what the guest does while the reward waits.</summary>
+    protected abstract void Completed();
+
+    /// <summary>The reward was collected.</summary>
+    protected abstract void Paid();
+
+    /// <summary>A new order of <see cref="MaxOrderItem"/> items: nothing received, the reward drawn, the HUD's card shown.</summary>
+    protected void BeginOrder()
+    {
+        Manager = InstanceManager.instance;
+        isOrderFill = false;
+        isCollect = false;
+        coinCash = World.Random.Range(RewardMin, RewardMax + 1);
+        var hud = Hud;
+        if (hud == null) return;
+        if (hud.ProgressBar != null) hud.ProgressBar.FillAmount = 0f;
+        if (hud.CashInOrderText != null) hud.CashInOrderText.Text = MoneyText.Label(coinCash);
+        if (hud.GetButton != null) hud.GetButton.Interactable = false;
+        hud.SpeicalOrderPanel?.Hide();
+        hud.OrderCard?.Show();
+        ShowCount();
+    }
+
+    protected void ShowCount()
+    {
+        var hud = Hud;
+        if (hud?.OrderText != null) hud.OrderText.Text = Progress(Pile.items.Count, MaxOrderItem);
+    }
+
+    protected internal override void OnTriggerEnter(Collider other)
+    {
+        if (!other.GameObject.CompareTag("Player") || other.GameObject.GetComponent<Stack_Controller>() is not { } carrier) return;
+        stackController = carrier;
+        if (RewardWaiting) ShowReward();
+        StopCoroutine(CollectItemRoutine);
+        CollectItemRoutine = StartCoroutine(CollectItem(carrier));
+    }
+
+    // One already standing there when the order begins, or who fetched more meanwhile, is served too.
+    protected internal override void OnTriggerStay(Collider other)
+    {
+        if (CollectItemRoutine.IsRunning || !other.GameObject.CompareTag("Player")) return;
+        if (other.GameObject.GetComponent<Stack_Controller>() is not { } carrier || !CanTake(carrier)) return;
+        stackController = carrier;
+        CollectItemRoutine = StartCoroutine(CollectItem(carrier));
+    }
+
+    protected internal override void OnTriggerExit(Collider other)
+    {
+        if (!other.GameObject.CompareTag("Player")) return;
+        StopCoroutine(CollectItemRoutine);
+        Hud?.SpeicalOrderPanel?.Hide();
+    }
+
+    // A guest who has stopped taking (complete, or gone) takes nothing more: items on the avatar stay there.
+    private bool CanTake(Stack_Controller carrier) =>
+        !isOrderFill && Pile.items.Count < MaxOrderItem && carrier.TopKind == AcceptType;
+
+    private IEnumerator<Wait> CollectItem(Stack_Controller carrier)
+    {
+        while (CanTake(carrier))
+        {
+            Log.Info(HandOverLine);
+            a = StackManager.Instance.PutDown(carrier, ItemPosition, stackData);
+            ShowCount();
+            if (Hud?.ProgressBar is { } bar) World.Tweens.Fill(bar, (float)Pile.items.Count / MaxOrderItem, 0.1f);
+            Received();
+            yield return Wait.Seconds(0.05f);
+        }
+        if (!isOrderFill && Pile.items.Count >= MaxOrderItem) Complete();
+        if (RewardWaiting) ShowReward();
+    }
+
+    private void Complete()
+    {
+        isOrderFill = true;
+        GlobalData.SpecialOrderReward += coinCash;
+        Completed();
+    }
+
+    private void ShowReward()
+    {
+        var hud = Hud;
+        if (hud == null) return;
+        if (hud.GetButton != null) hud.GetButton.Interactable = true;
+        hud.SpeicalOrderPanel?.Show();
+    }
+
+    /// <summary>The reward button: pays once, and the panel goes.</summary>
+    public void GetCoins()
+    {
+        if (!RewardWaiting) return;
+        isCollect = true;
+        GlobalData.SpecialOrderReward = Math.Max(0, GlobalData.SpecialOrderReward - coinCash);
+        GlobalEvents.InvokeCoinsAddition(CurrencyTypes.Cash, coinCash);
+        SoundManager.Instance.Play("CashCollect");
+        if (Manager?.playerStack is { } avatar) CoinsManager.Instance?.Animate(avatar.Transform.Position, RewardCoins);
+        var hud = Hud;
+        if (hud?.GetButton != null) hud.GetButton.Interactable = false;
+        hud?.SpeicalOrderPanel?.Hide();
+        Paid();
+    }
+
+    /// <summary>Received items leave with the guest, back to their pool.</summary>
+    protected void DropReceived()
+    {
+        while (Pile.items.Count > 0) World.Destroy(Pile.items.Pop());
+        Pile.distanceY = 0f;
+    }
+
+    /// <summary>A reward kept from a game that closed before its button was pressed is paid now, and said so.</summary>
+    public static void PayKeptReward(World world)
+    {
+        int kept = GlobalData.SpecialOrderReward;
+        if (kept <= 0) return;
+        GlobalData.SpecialOrderReward = 0;
+        GlobalEvents.InvokeCoinsAddition(CurrencyTypes.Cash, kept);
+        world.UI.ShowNotice($"Your special guests' reward of {MoneyText.Format(kept)} is in your cash", world.Clock.UnscaledTimeAsDouble + 6);
+    }
+
+    // The "{0} / {1} " texts are made once per count, so handing items over makes no new text.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(int, int), string> Texts = new();
+
+    public static string Progress(int count, int max) =>
+        Texts.TryGetValue((count, max), out var text)
+            ? text
+            : Texts.GetOrAdd((count, max), string.Format(CultureInfo.InvariantCulture, "{0} / {1} ", count, max));
+}
