@@ -67,8 +67,6 @@ internal sealed class AdvertCard
 
     public bool Showing => _ad != null;
 
-    public UiPanel Panel => _panel;
-
     public void Open(SimulatedRewardedAd ad, Action<AdReward> rewarded)
     {
         _ad = ad;

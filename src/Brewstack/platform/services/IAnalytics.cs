@@ -34,10 +34,9 @@ public readonly record struct ProgressionEvent(ProgressionStatus Status, string 
 public sealed class MemoryEventAnalytics : IEventAnalytics
 {
     public List<AnalyticsEvent> Events { get; } = new();
-    public bool CollectionEnabled { get; private set; }
 
     public void CheckDependencies(Action<bool, string> done) => done(true, "Available");
-    public void SetCollectionEnabled(bool enabled) => CollectionEnabled = enabled;
+    public void SetCollectionEnabled(bool enabled) { }
     public void LogLogin() => Events.Add(new AnalyticsEvent(EventLogFile.LoginEvent));
     public void LogEvent(string name) => Events.Add(new AnalyticsEvent(name));
     public void LogEvent(string name, string parameter, string value) => Events.Add(new AnalyticsEvent(name, parameter, value));
@@ -46,8 +45,7 @@ public sealed class MemoryEventAnalytics : IEventAnalytics
 public sealed class MemoryProgressionAnalytics : IProgressionAnalytics
 {
     public List<ProgressionEvent> Events { get; } = new();
-    public bool Initialized { get; private set; }
 
-    public void Initialize() => Initialized = true;
+    public void Initialize() { }
     public void Progression(ProgressionStatus status, string first, string second) => Events.Add(new ProgressionEvent(status, first, second));
 }
