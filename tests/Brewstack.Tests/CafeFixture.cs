@@ -14,10 +14,13 @@ public sealed class CafeFixture
         tweak?.Invoke(Config);
         Sink = new MemoryLogSink();
         Store = store ?? new MemoryPreferenceStore();
-        // The stations' own tests start from a finished café, the tutorial resumed at a step that
-        // presents nothing by itself and keeps the customers plain.
+        // The stations' own tests start from a built dining room, the tutorial resumed at a step that
+        // presents nothing by itself and keeps the customers plain; a later step has everything bought.
         if (!fresh && !Store.HasKey("currentStepNumber"))
-            CafeGame.MarkAllBought(Store, tutorialStep ?? QuietStep);
+        {
+            if (tutorialStep is { } step) CafeGame.MarkAllBought(Store, step);
+            else CafeGame.MarkBought(Store, QuietStep, CafeGame.DiningAreas);
+        }
         var given = WorldServices.Headless(1, Sink, Store);
         World = CafeGame.Start(services?.Invoke(given) ?? given, Config);
         Host = new HeadlessHost(World, frameTime);

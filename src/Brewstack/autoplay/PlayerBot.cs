@@ -6,9 +6,10 @@ namespace Brewstack;
 
 /// <summary>
 /// Plays the café the way a person would, through the stick alone: it picks the most pressing
-/// errand (throw garbage away, fill the counter, serve at the till, clear a table, pick up cash),
-/// walks there along the walkable grid and stays until the errand is done. Benchmarks, headless
-/// runs and soak tests use it.
+/// errand (throw garbage away, fill the counter, serve at the till, clear a table, pick up cash,
+/// feed the packing table, carry boxes to the drive-thru and serve its window, bring a special
+/// guest's order), walks there along the walkable grid and stays until the errand is done.
+/// Benchmarks, headless runs and soak tests use it.
 /// </summary>
 public sealed class PlayerBot
 {
@@ -26,6 +27,11 @@ public sealed class PlayerBot
     private readonly CustomerManager? _customers;
     private readonly TableManager? _tables;
     private readonly Trash? _trash;
+    private readonly Counter? _packing;
+    private readonly PackagePickup? _shelf;
+    private readonly Counter? _boxCounter;
+    private readonly DriveThruSalePoint? _window;
+    private readonly DriveThruManager? _lane;
     private readonly List<CashGenerator> _cashPiles = new();
     private readonly List<PricePad> _areas = new();
     private readonly UIManager? _ui;
@@ -38,12 +44,13 @@ public sealed class PlayerBot
     private Errand _errand;
     private Vector3 _spot;
     private Table? _table;
+    private SpecialOrder? _guest;
     private CashGenerator? _pile;
     private double _since;
     private double _arrivedAt = double.NaN;
     private int _corner;
 
-    private enum Errand { None, Trash, Counter, Till, Table, Machine, Cash, Wait, Pad, Upgrade, Staff }
+    private enum Errand { None, Trash, Counter, Till, Table, Machine, Cash, Wait, Pad, Upgrade, Staff, Pack, Shelf, Boxes, Window, Guest }
 
     public PlayerBot(World world)
     {
@@ -61,6 +68,11 @@ public sealed class PlayerBot
         _customers = instances.customerManager;
         _tables = store.Tables;
         _trash = store.TrashBox;
+        _packing = store.PackageCounter;
+        _shelf = store.PackageBox;
+        _boxCounter = store.DriveThruCounter;
+        _window = world.Find("DriveThruWindow")?.GetComponent<DriveThruSalePoint>();
+        _lane = world.FindObjectOfType<DriveThruManager>();
         foreach (var obj in world.Objects)
         {
             if (obj.GetComponent<CashGenerator>() is { } pile) _cashPiles.Add(pile);
@@ -104,8 +116,17 @@ public sealed class PlayerBot
         else if (WantsUpgrade() && _cabin != null) Go(Errand.Upgrade, ZoneSpot(_cabin));
         else if (WantsStaff() && _office != null) Go(Errand.Staff, ZoneSpot(_office));
         else if (Top == ItemType.Garbage && Open(_trash)) Go(Errand.Trash, ZoneSpot(_trash!.GameObject));
+        else if (Top == ItemType.ItemPackage && BoxCounterHasRoom) Go(Errand.Boxes, ZoneSpot(_boxCounter!.GameObject));
+        else if (Top == ItemType.Item && GuestWaiting() is { } guest)
+        {
+            _guest = guest;
+            Go(Errand.Guest, GuestSpot(guest));
+        }
+        else if (Top == ItemType.Item && (TutorialAt(_packing) || PackingWanted()) && PackingHasRoom) Go(Errand.Pack, ZoneSpot(_packing!.GameObject));
         else if (Top == ItemType.Item && OnCounter < _counter.MaxItem && Open(_counter)) Go(Errand.Counter, ZoneSpot(_counter.GameObject));
         else if (HeadNeedsTill() && Open(_till)) Go(Errand.Till, ZoneSpot(_till!.GameObject));
+        else if (CarNeedsWindow()) Go(Errand.Window, ZoneSpot(_window!.GameObject));
+        else if (BoxesToCarry()) Go(Errand.Shelf, ZoneSpot(_shelf!.GameObject));
         else if (DirtyTable() is { } table && Top != ItemType.Item)
         {
             _table = table;
@@ -113,7 +134,7 @@ public sealed class PlayerBot
         }
         // Food nobody can take blocks the tables: throw it away, as a player would.
         else if (DirtyTable() != null && Top != null && Open(_trash)) Go(Errand.Trash, ZoneSpot(_trash!.GameObject));
-        else if (OnCounter < _counter.MaxItem && Top is null or ItemType.Item && Open(_machine) && Open(_counter)) Go(Errand.Machine, ZoneSpot(_machine.GameObject));
+        else if (WantsCoffee() && Top is null or ItemType.Item && Open(_machine)) Go(Errand.Machine, ZoneSpot(_machine.GameObject));
         else if (RichestPile() is { } pile)
         {
             _pile = pile;
@@ -166,7 +187,15 @@ public sealed class PlayerBot
         if (_ui == null) return false;
         if (_ui.PlayerUpdatePanel is { Visible: true } upgrades) return Buy(upgrades, _ui.PlayerCapacityButton, _ui.PlayerSpeedButton, null);
         if (_ui.HRPanel is { Visible: true } staff) return Buy(staff, _ui.WorkerHireButton, _ui.WorkerCapacityButton, _ui.WorkerSpeedButton);
-        return false;
+        return Collect(_ui.RiderOrder) || Collect(_ui.CoupleOrder);
+    }
+
+    /// <summary>A special order's reward panel is up: take the reward, as a player would at once.</summary>
+    private static bool Collect(SpecialOrderHud order)
+    {
+        if (order.SpeicalOrderPanel is not { Visible: true } || order.GetButton is not { } button) return false;
+        button.Click();
+        return true;
     }
 
     private bool Buy(UiPanel panel, UiButton? first, UiButton? second, UiButton? third)
@@ -189,8 +218,60 @@ public sealed class PlayerBot
         Errand.Pad => _areaToBuy == null || _areaToBuy.IsDone || GlobalData.Cash <= 0 || !_areaToBuy.GameObject.ActiveInHierarchy,
         Errand.Upgrade => !WantsUpgrade() || StoodFor(2),
         Errand.Staff => !WantsStaff() || StoodFor(2),
+        Errand.Pack => Top != ItemType.Item || !PackingHasRoom,
+        Errand.Shelf => _stack.IsFull || Top is not (null or ItemType.ItemPackage) || _shelf!.Pile.items.Count == 0 || StoodFor(3),
+        Errand.Boxes => Top != ItemType.ItemPackage || !BoxCounterHasRoom,
+        Errand.Window => !CarNeedsWindow() || Top == ItemType.Garbage,
+        Errand.Guest => Top != ItemType.Item || _guest == null || !WantsItems(_guest) || StoodFor(4),
         _ => true,
     };
+
+    /// <summary>The tutorial's step waits for an action at this station.</summary>
+    private static bool TutorialAt(Component? station)
+    {
+        var flow = GameFlowManager.Instance;
+        return station != null && flow != null && !flow.IsOver && flow.Steps[flow.CurrentFlowStep] is { WaitsFor.Length: > 0 } step
+            && step.Object == station.GameObject;
+    }
+
+    private bool PackingHasRoom => Open(_packing) && _packing!.Pile.items.Count < _packing.MaxItem;
+    private bool BoxCounterHasRoom => Open(_boxCounter) && _boxCounter!.Pile.items.Count < _boxCounter.MaxItem;
+
+    /// <summary>Take-away is running low: nothing waits to be packed and the shelf is nearly bare, while the dining room is stocked.</summary>
+    private bool PackingWanted() =>
+        PackingHasRoom && _packing!.Pile.items.Count == 0 && _shelf!.Pile.items.Count < 2 && OnCounter >= 3 && Open(_boxCounter);
+
+    /// <summary>Boxes wait on the shelf and the drive-thru counter can take them (the tutorial asks, or it runs low).</summary>
+    private bool BoxesToCarry() =>
+        Open(_shelf) && _shelf!.Pile.items.Count > 0 && BoxCounterHasRoom && Top is null or ItemType.ItemPackage
+        && (TutorialAt(_shelf) || TutorialAt(_boxCounter) || _boxCounter!.Pile.items.Count < 3);
+
+    /// <summary>The car at the window has ordered, boxes are on the counter and no cashier sells them.</summary>
+    private bool CarNeedsWindow()
+    {
+        if (!Open(_window) || GlobalData.IsCashierAtDriveThruCounter || _boxCounter!.Pile.items.Count == 0) return false;
+        return _lane?.GetPeekCar() is { CustomerCurrentStep: CurrentStep.OnCounter, TempOrderAmount: > 0 };
+    }
+
+    /// <summary>Somebody needs cups from the machine: the serving counter, the packing table, a special guest, or the tutorial.</summary>
+    private bool WantsCoffee() =>
+        (OnCounter < _counter.MaxItem && Open(_counter)) || GuestWaiting() != null || PackingWanted()
+        || TutorialAt(_machine) || (TutorialAt(_packing) && PackingHasRoom);
+
+    /// <summary>A rider or the couple whose order still takes cups.</summary>
+    private SpecialOrder? GuestWaiting()
+    {
+        if (_customers == null) return null;
+        if (_customers.initBoy?.GetComponent<DeliveryBoy>() is { } rider && WantsItems(rider) && !rider.isTimeOut
+            && rider.CustomerCurrentStep != CurrentStep.OnExit) return rider;
+        return _customers.sTb is { } table && WantsItems(table) ? table : null;
+    }
+
+    private static bool WantsItems(SpecialOrder order) =>
+        order.IsActiveAndEnabled && !order.isOrderFill && order.Pile.items.Count < order.MaxOrderItem;
+
+    private static Vector3 GuestSpot(SpecialOrder guest) =>
+        guest is DeliveryBoy ? ZoneSpot(guest.GameObject) : guest.Transform.Position with { Y = 0 } + new Vector3(0, 0, -1.0f);
 
     /// <summary>The head of the line is at the till and can be served, or has paid and a seat has come free.</summary>
     private bool HeadNeedsTill()

@@ -12,14 +12,21 @@ public static class CafeGame
         return Start(services, config);
     }
 
-    /// <summary>The names the café's price pads are stored under, first to last.</summary>
+    /// <summary>The dining room's price pads, bought in the tutorial's first steps, by their stored names.</summary>
+    public static readonly IReadOnlyList<string> DiningAreas =
+        new[] { "MainDoor", "CounterArea", "MachineArea", "Machine2Area", "Table1Area", "Table2Area", "UpgradeRoom", "StaffOffice" };
+
+    /// <summary>Every area's stored name: the dining room, then the take-away side and the special table.</summary>
     public static readonly IReadOnlyList<string> Areas =
-        new[] { "MainDoor", "CounterArea", "MachineArea", "Machine2Area", "Table1Area", "Table2Area", "UpgradeRoom", "StaffOffice", "SpecialTableArea", CafeScene.DriveThruAreaName, "PackingTableArea" };
+        [.. DiningAreas, CafeScene.DriveThruAreaName, "PackingTableArea", "SpecialTableArea"];
 
     /// <summary>Writes the stored state of a café with every area bought and the tutorial at <paramref name="step"/>.</summary>
-    public static void MarkAllBought(IPreferenceStore store, int step)
+    public static void MarkAllBought(IPreferenceStore store, int step) => MarkBought(store, step, Areas);
+
+    /// <summary>Writes the stored state of a café with <paramref name="areas"/> bought and the tutorial at <paramref name="step"/>.</summary>
+    public static void MarkBought(IPreferenceStore store, int step, IEnumerable<string> areas)
     {
-        foreach (var area in Areas) store.SetInt("Area" + area, 1);
+        foreach (var area in areas) store.SetInt("Area" + area, 1);
         store.SetInt("currentStepNumber", step);
     }
 

@@ -25,10 +25,7 @@ internal sealed partial class CafeScene
     private void BuildDriveThru()
     {
         var cfg = _config.DriveThru;
-        // Shown by the tutorial when it asks for it, and once the tutorial is over; a bought one always.
-        var (area, content) = BuildArea(DriveThruAreaName, AreaType.DriveThruCounter, _config.Areas.DriveThru, _root.Transform,
-            visible: GlobalData.GetAreaPref(DriveThruAreaName));
-        _afterTutorial.Add(area.GameObject);
+        var (area, content) = BuildArea(DriveThruAreaName, AreaType.DriveThruCounter, _config.Areas.DriveThru, _root.Transform, visible: false);
 
         BuildHatch(content, cfg.Window[2]);
         var counter = BuildDriveThruCounter(cfg, content);

@@ -27,8 +27,6 @@ internal sealed partial class CafeScene
     {
         var cfg = _config.Packing;
         var area = BuildArea("PackingTableArea", AreaType.Counter, _config.Areas.PackingTable, _root.Transform, visible: false);
-        // An optional purchase until the tutorial asks for it: it must not drain the cash a step saves for.
-        _afterTutorial.Add(area.Area.GameObject);
         var shelf = BuildPackageShelf(V(cfg.Shelf), area.Content);
         // The counter before the table: it starts first, so its pile is back when the packer looks.
         var input = BuildPackingCounter(cfg, area.Content);

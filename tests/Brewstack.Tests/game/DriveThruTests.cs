@@ -34,7 +34,7 @@ public sealed class DriveThruTests
     /// <summary>The fleet out and settled: the head at the window has ordered, now asking for <paramref name="order"/>.</summary>
     private static (CafeFixture Cafe, CarMovement Head) HeadOrdered(int order, IPreferenceStore? store = null)
     {
-        var cafe = new CafeFixture(store: store);
+        var cafe = new CafeFixture(store: store, tutorialStep: CafeFixture.QuietStep);
         cafe.RunFor(14f);
         var head = Lane(cafe).GetPeekCar()!;
         Assert.Equal(CurrentStep.OnCounter, head.CustomerCurrentStep);
@@ -45,7 +45,7 @@ public sealed class DriveThruTests
     [Fact]
     public void TheFleetIsMaxCounterPlusOneCarsMadeTwoSecondsApartEachSentToTheNextSlot()
     {
-        var cafe = new CafeFixture(c => c.DriveThru.MaxCounter = 3);
+        var cafe = new CafeFixture(c => c.DriveThru.MaxCounter = 3, tutorialStep: CafeFixture.QuietStep);
         var lane = Lane(cafe);
         var made = new List<double>();
         int seen = 0;
@@ -92,7 +92,7 @@ public sealed class DriveThruTests
     [InlineData(CustomerType.DeliveryBoy, 0, 0)]
     public void CarsOrderByKind(CustomerType kind, int min, int max)
     {
-        var cafe = new CafeFixture();
+        var cafe = new CafeFixture(tutorialStep: CafeFixture.QuietStep);
         var car = cafe.World.CreateObject("car").AddComponent<CarMovement>();
         car.CustomerType = kind;
         var seen = new HashSet<int>();
@@ -202,7 +202,7 @@ public sealed class DriveThruTests
     {
         var store = new MemoryPreferenceStore();
         store.SetInt("CashierAtDriveThruCounter", 1);
-        var cafe = new CafeFixture(store: store);
+        var cafe = new CafeFixture(store: store, tutorialStep: CafeFixture.QuietStep);
         var lane = Lane(cafe);
         var along = Vector3.Normalize(lane.ExitPoint.Position - lane.SpawnPoint.Position);
         int departed = 0;
@@ -236,7 +236,7 @@ public sealed class DriveThruTests
     {
         var store = new MemoryPreferenceStore();
         store.SetInt("CashierAtDriveThruCounter", 1);
-        var cafe = new CafeFixture(store: store);
+        var cafe = new CafeFixture(store: store, tutorialStep: CafeFixture.QuietStep);
         cafe.Host.BeforeFrame = _ =>
         {
             if (BoxCounter(cafe).Pile.items.Count < 2) StockBoxes(cafe, 4);
@@ -260,7 +260,7 @@ public sealed class DriveThruTests
         Pay(cafe, hire, 40, 2f);
         Assert.Equal(price - 40, hire.Remaining);
 
-        var again = new CafeFixture(store: store); // no quit: as if the game were killed
+        var again = new CafeFixture(store: store, tutorialStep: CafeFixture.QuietStep); // no quit: as if the game were killed
         var rehire = again.World.Find("DriveThruCashierPad")!.GetComponent<HireCashier>()!;
         Assert.Equal(price - 40, rehire.Remaining);
         int step = again.Flow.CurrentFlowStep;
@@ -295,7 +295,7 @@ public sealed class DriveThruTests
         int steps = CafeConfig.Load(CafeConfig.DefaultPath).Tutorial.Length;
         CafeGame.MarkAllBought(store, steps);
         store.SetInt("Area" + CafeScene.DriveThruAreaName, 0);
-        var cafe = new CafeFixture(store: store);
+        var cafe = new CafeFixture(store: store, tutorialStep: CafeFixture.QuietStep);
         var camera = cafe.World.MainCamera!;
         var follow = camera.GetComponent<SmoothFollow>()!;
         float roomEast = follow.Framing!.Grounds.Max.X;

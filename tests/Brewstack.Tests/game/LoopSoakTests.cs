@@ -13,19 +13,32 @@ public sealed class LoopSoakTests
         GlobalEvents.Hub.OnCurrencyAddition += (type, n) => credited += type == CurrencyTypes.Cash ? n : 0;
         GlobalEvents.Hub.OnCurrencyReduction += (type, n) => spent += type == CurrencyTypes.Cash ? n : 0;
         var bot = new PlayerBot(cafe.World);
-        cafe.Host.BeforeFrame = bot.Drive;
+        // Special guests pay their rewards straight into the wallet, once each.
+        int rewards = 0;
+        var collected = new HashSet<SpecialOrder>();
+        cafe.Host.BeforeFrame = world =>
+        {
+            bot.Drive(world);
+            foreach (var order in new SpecialOrder?[] { cafe.Customers.initBoy?.GetComponent<DeliveryBoy>(), cafe.Customers.sTb })
+            {
+                if (order == null) continue;
+                if (!order.isCollect) collected.Remove(order);
+                else if (collected.Add(order)) rewards += order.coinCash;
+            }
+        };
         cafe.RunFor(1800f);
 
         Assert.Empty(cafe.Errors);
         var piles = cafe.World.Objects.Select(o => o.GetComponent<CashGenerator>()).OfType<CashGenerator>().ToList();
         var till = cafe.Pile("TillCash");
         var door = cafe.Pile("DoorCash");
-        // Cash comes only from the door's starting cash, sales (5 an item) and tips (5 an item).
+        // Cash comes only from the door's starting cash, sales (5 an item), tips (5 an item), boxes
+        // sold at the window (20 each) and the special guests' rewards.
         Assert.Equal(cafe.Config.StartingCash.Amount, door.Received);
         Assert.All(piles, p => Assert.Equal(0, p.Received % 5));
         Assert.True(till.Received > 500, $"only {till.Received} cash objects from sales in half an hour");
         // None vanished and none was credited twice.
-        Assert.Equal(piles.Sum(p => p.Received), credited + piles.Sum(p => p.OnPile));
+        Assert.Equal(piles.Sum(p => p.Received) + rewards, credited + piles.Sum(p => p.OnPile));
         Assert.Equal(credited - spent, GlobalData.Cash);
         Assert.True(GlobalData.Cash >= 0, "no pad or panel may take more than the wallet holds");
         // Garbage pieces only ever circulate: none is made during play and none is pooled twice.

@@ -230,7 +230,12 @@ public sealed class TutorialTests(ITestOutputHelper output)
     {
         var cafe = new CafeFixture(fresh: true);
         var bot = new PlayerBot(cafe.World);
-        cafe.Host.BeforeFrame = bot.Drive;
+        cafe.Host.BeforeFrame = world =>
+        {
+            bot.Drive(world);
+            // The one-time gift's panel would hold the guests back; the scripted player does not know it yet.
+            if (cafe.Hud.FreeMovingItemPanel is { Visible: true } gift) gift.BackButton!.Click();
+        };
         var reached = new List<(int Step, double At)> { (0, 0) };
         bool done = cafe.Host.RunUntil(() =>
         {
@@ -243,6 +248,19 @@ public sealed class TutorialTests(ITestOutputHelper output)
             output.WriteLine($"step {step,2} at {at,7:0.0} s  {(step < cafe.Flow.Steps.Count ? cafe.Flow.Steps[step].Description : "(tutorial over)")}");
         Assert.True(done, $"stuck at step {cafe.Flow.CurrentFlowStep}");
         Assert.Equal(Enumerable.Range(0, cafe.Flow.Steps.Count + 1), reached.Select(r => r.Step));
+
+        // Then the special guests: it brings a rider his order and the couple theirs, and takes both rewards.
+        var guests = cafe.Customers;
+        double riderPaidAt = 0, couplePaidAt = 0;
+        bool served = cafe.Host.RunUntil(() =>
+        {
+            double now = cafe.World.Clock.TimeAsDouble;
+            if (riderPaidAt == 0 && guests.initBoy?.GetComponent<DeliveryBoy>() is { isCollect: true }) riderPaidAt = now;
+            if (couplePaidAt == 0 && guests.sTb is { isCollect: true }) couplePaidAt = now;
+            return riderPaidAt > 0 && couplePaidAt > 0;
+        }, 1800f);
+        output.WriteLine($"rider's reward taken at {riderPaidAt:0.0} s, the couple's at {couplePaidAt:0.0} s");
+        Assert.True(served, $"rider paid at {riderPaidAt:0.0} s, couple paid at {couplePaidAt:0.0} s");
         Assert.Empty(cafe.Errors);
     }
 }
