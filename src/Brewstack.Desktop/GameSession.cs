@@ -48,7 +48,17 @@ public sealed class GameSession : IDisposable
         }
         try
         {
-            var services = new WorldServices(log, new RandomSource(options.Seed), store, audio ?? new SilentAudio(), haptics ?? new NoHaptics());
+            var services = new WorldServices(log, new RandomSource(options.Seed), store, audio ?? new SilentAudio(), haptics ?? new NoHaptics())
+            {
+                Ads = new SimulatedAdSettings(LoadFails: options.NoAdverts),
+            };
+            // The analytics logs sit next to the save; a run kept in memory keeps its events in memory too.
+            if (folder != null)
+                services = services with
+                {
+                    EventAnalytics = new EventLogFile(Path.Combine(folder, EventLogFile.FileName), log),
+                    ProgressionAnalytics = new ProgressionLogFile(Path.Combine(folder, ProgressionLogFile.FileName), log),
+                };
             var world = CafeGame.Start(services, options.ConfigPath);
             world.Service<HostRequests>().SaveFolder = folder ?? "";
             if (notice != null) world.UI.ShowNotice(notice, NoticeSeconds);

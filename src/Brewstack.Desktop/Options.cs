@@ -15,7 +15,8 @@ public sealed record Options(
     int Frames,
     bool Autoplay,
     string? ConfigPath = null,
-    string? ReportFolder = null)
+    string? ReportFolder = null,
+    bool NoAdverts = false)
 {
     public const double DefaultSeconds = 60;
     public const int DefaultFrames = 60;
@@ -38,6 +39,7 @@ public static class OptionsParser
           --seed N           seed of the game's random numbers (default 1)
           --autoplay         let the scripted player steer (in the window or for --screenshot)
           --config FILE      play the café tuned by FILE instead of the built-in cafe.json
+          --no-adverts       the (simulated) advert network has no adverts to give
 
           --headless         play without a window and print a summary; exits 1 if errors were logged
           --seconds N        simulated seconds for --headless (default 60)
@@ -57,7 +59,7 @@ public static class OptionsParser
         var seen = new HashSet<string>(StringComparer.Ordinal);
         RunMode? mode = null;
         string? save = null, screenshot = null, config = null, report = null;
-        bool newGame = false, autoplay = false;
+        bool newGame = false, autoplay = false, noAdverts = false;
         int seed = 1, frames = Options.DefaultFrames;
         double seconds = Options.DefaultSeconds;
 
@@ -78,6 +80,7 @@ public static class OptionsParser
                 case "--config": config = Value(args, ref i, out error); break;
                 case "--report": report = Value(args, ref i, out error); break;
                 case "--autoplay": autoplay = true; break;
+                case "--no-adverts": noAdverts = true; break;
                 case "--seed": seed = Int(args, ref i, int.MinValue, out error); break;
                 case "--headless": error = SetMode(ref mode, RunMode.Headless, arg); break;
                 case "--bench": error = SetMode(ref mode, RunMode.Bench, arg); break;
@@ -100,7 +103,7 @@ public static class OptionsParser
         if (chosen == RunMode.Bench && (save != null || newGame)) return Fail("--bench always plays a fresh game in memory; drop --save and --new-game");
         if (autoplay && chosen is RunMode.Headless or RunMode.Bench) return Fail("--autoplay is for the window; --headless and --bench always use the scripted player");
 
-        return new ParsedArguments(new Options(chosen, save, newGame, seed, seconds, screenshot, frames, autoplay, config, report), false, null);
+        return new ParsedArguments(new Options(chosen, save, newGame, seed, seconds, screenshot, frames, autoplay, config, report, noAdverts), false, null);
     }
 
     private static ParsedArguments Fail(string error) => new(null, false, error);

@@ -67,11 +67,16 @@ public sealed class UiLayout
     }
 
     /// <summary>The topmost visible button under the point, interactable or not.</summary>
+    /// <summary>The topmost button under the point; a panel drawn over a button (the advert card) keeps it from being pressed.</summary>
     public UiButton? ButtonAt(Vector2 point)
     {
         for (int i = _placed.Count - 1; i >= 0; i--)
-            if (_placed[i].Element is UiButton button && Raylib.CheckCollisionPointRec(point, _placed[i].Rect))
-                return button;
+        {
+            var e = _placed[i].Element;
+            if (!Raylib.CheckCollisionPointRec(point, _placed[i].Rect)) continue;
+            if (e is UiButton button) return button;
+            if (e is UiPanel { DrawBackground: true } panel && panel.Color.A > 0) return null;
+        }
         return null;
     }
 

@@ -8,7 +8,7 @@ namespace Brewstack.Tests;
 public sealed class CafeFixture
 {
     public CafeFixture(Action<CafeConfig>? tweak = null, IPreferenceStore? store = null, float frameTime = HeadlessHost.DefaultFrameTime,
-        bool fresh = false, int? tutorialStep = null)
+        bool fresh = false, int? tutorialStep = null, Func<WorldServices, WorldServices>? services = null)
     {
         Config = CafeConfig.Load(CafeConfig.DefaultPath);
         tweak?.Invoke(Config);
@@ -21,7 +21,8 @@ public sealed class CafeFixture
             if (tutorialStep is { } step) CafeGame.MarkAllBought(Store, step);
             else CafeGame.MarkBought(Store, QuietStep, CafeGame.DiningAreas);
         }
-        World = CafeGame.Start(WorldServices.Headless(1, Sink, Store), Config);
+        var given = WorldServices.Headless(1, Sink, Store);
+        World = CafeGame.Start(services?.Invoke(given) ?? given, Config);
         Host = new HeadlessHost(World, frameTime);
         // Bought areas show their content at start; the stations inside start a frame later.
         Host.Step();

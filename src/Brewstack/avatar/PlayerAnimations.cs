@@ -8,6 +8,7 @@ public sealed class PlayerAnimations : Component
     public bool _useAnotherAnimator;
     public Animator? _animator;
     public Stack_Controller? controller;
+    private PlayerIAP? _boosts;
 
     protected internal override void Awake()
     {
@@ -17,8 +18,9 @@ public sealed class PlayerAnimations : Component
     public void UpdateAnimator(float speedMultiplier)
     {
         if (_animator == null) return;
-        _animator.SetFloat("MoveSpeed", 1f);
-        _animator.SetBool("Segway", false);
+        _boosts ??= GetComponent<PlayerIAP>();
+        _animator.SetFloat("MoveSpeed", _boosts is { isMovingItemActive: true } ? 0.5f : 1f);
+        _animator.SetBool("Segway", _boosts is { isRiderActive: true });
         _animator.SetBool("Run", speedMultiplier > 0f);
     }
 

@@ -94,14 +94,13 @@ public sealed class PlayerUpgradeManager : Component
 
     public void UpgradeSpeed() => Buy(Profile.PlayerMoveSpeed, isSpeed: true);
 
-    // The rewarded buttons need the ads service, which this café does not have yet.
-    public void ShowCapacityReward() { }
+    public void ShowCapacityReward() => MediationManager.RequestReward(AdsTypes.PlayerCapacity);
 
-    public void ShowMoveSpeedReward() { }
+    public void ShowMoveSpeedReward() => MediationManager.RequestReward(AdsTypes.PlayerMoveSpeed);
 
-    public void UpgradeCapacityRewarded() => Grant(Profile.PlayerCapacity, isSpeed: false, "UnlockItem");
+    public void UpgradeCapacityRewarded() => Grant(Profile.PlayerCapacity, isSpeed: false, "UnlockItem", "Capacity_Rewarded");
 
-    public void UpgradeSpeedRewarded() => Grant(Profile.PlayerMoveSpeed, isSpeed: true, "Unlock Item");
+    public void UpgradeSpeedRewarded() => Grant(Profile.PlayerMoveSpeed, isSpeed: true, "Unlock Item", "Speed_");
 
     private void Buy(UpgradeInfo line, bool isSpeed)
     {
@@ -112,16 +111,18 @@ public sealed class PlayerUpgradeManager : Component
         GlobalEvents.InvokeCoinReduction(CurrencyTypes.Cash, price);
         SoundManager.Instance.Play("UnlockItem");
         Raise(line, isSpeed);
+        AnalyticsMediator.Purchase(static (events, story) => events.Buy_Player(story), (isSpeed ? "Speed_" : "Capacity_") + line.CurrentLevelUpgrade);
         GlobalEvents.InvokePurchase(isSpeed ? "Walk faster " + line.CurrentLevelUpgrade : "Carry more " + line.CurrentLevelUpgrade, price);
         Hud?.MakeTutorialFlowUpgrade();
     }
 
-    private void Grant(UpgradeInfo line, bool isSpeed, string sound)
+    private void Grant(UpgradeInfo line, bool isSpeed, string sound, string story)
     {
         if (line.CurrentLevelUpgrade >= line.MaxLevelUpgrade) return;
         GameFlowManager.Instance?.UpgradeProgressBar(2);
         SoundManager.Instance.Play(sound);
         Raise(line, isSpeed);
+        AnalyticsMediator.Purchase(static (events, s) => events.Buy_Player(s), story + line.CurrentLevelUpgrade);
     }
 
     private void Raise(UpgradeInfo line, bool isSpeed)
@@ -140,14 +141,16 @@ public sealed class PlayerUpgradeManager : Component
         RefreshPanel();
     }
 
-    private void ApplySpeed()
+    /// <summary>The speeds of the level bought, times each running boost's factor.</summary>
+    public void ApplySpeed()
     {
         var movement = Manager?.playerMovement;
         if (movement == null) return;
+        float boost = movement.GetComponent<PlayerIAP>()?.SpeedFactor ?? 1f;
         int level = Profile.PlayerMoveSpeed.CurrentLevelUpgrade;
-        movement.MovementSpeed = Profile.PlayerMoveSpeed.UpgradeElement[level].UpgradeValue;
+        movement.MovementSpeed = Profile.PlayerMoveSpeed.UpgradeElement[level].UpgradeValue * boost;
         var turning = Profile.PlayerRotationSpeed.UpgradeElement;
-        if (turning.Length > 0) movement.RotationSpeed = turning[Math.Min(level, turning.Length - 1)].UpgradeValue;
+        if (turning.Length > 0) movement.RotationSpeed = turning[Math.Min(level, turning.Length - 1)].UpgradeValue * boost;
     }
 
     private void ApplyCapacity() => Manager?.playerStack?.SetCapacity(Profile.PlayerCapacity.CurrentValue);

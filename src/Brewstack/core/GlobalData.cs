@@ -83,6 +83,8 @@ public static class GlobalData
     public static bool IsCashierAtCustomerCounter { get => Flag("CashierAtCustomerCounter"); set => Flag("CashierAtCustomerCounter", value); }
     public static bool IsCashierAtDriveThruCounter { get => Flag("CashierAtDriveThruCounter"); set => Flag("CashierAtDriveThruCounter", value); }
     public static int currentStepNumber { get => Store.GetInt("currentStepNumber"); set => Store.SetInt("currentStepNumber", value); }
+    /// <summary>1 once the free moving-object offer was shown.</summary>
+    public static int FreeRider { get => Store.GetInt("FreeRider"); set => Store.SetInt("FreeRider", value); }
     public static float ProgressFiller { get => Store.GetFloat("progressFiller"); set => Store.SetFloat("progressFiller", value); }
 
     /// <summary>Rewards of special orders completed but not yet collected: paid at the next start if the game closes first.</summary>

@@ -55,6 +55,8 @@ public sealed class Area : PricePad
         var flow = GameFlowManager.Instance;
         flow?.UpgradeProgressBar(2);
         GlobalData.SetAreaPref(Name, true);
+        EventAnalyticsConnection.instance?.Unlock_Items(UnLockedObject.Name);
+        AnalyticsMediator.instance?.LogGA_Event_Complete("Zorvel", "Area_Unlock" + UnLockedObject.Name);
         Manager?.uIManager?.SetDialog("");
         switch (Type)
         {

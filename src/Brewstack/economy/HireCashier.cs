@@ -51,6 +51,8 @@ public sealed class HireCashier : PricePad
         CheckAreaStatus();
         var flow = GameFlowManager.Instance;
         flow?.UpgradeProgressBar(2);
+        AnalyticsMediator.Purchase(static (events, story) => events.Hire_Cashier(story),
+            Type == CashierType.CustomerCounter ? "Sale_Point_Cashier" : "Drive_Thru_Cashier");
         if (Type == CashierType.DriveThruCounter)
         {
             GlobalData.IsCashierAtDriveThruCounter = true;

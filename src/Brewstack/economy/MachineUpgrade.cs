@@ -50,7 +50,10 @@ public sealed class MachineUpgrade : PricePad
 
     protected override void Paid()
     {
-        GlobalData.SetMachineUpgrade(machine.Name, Data.CurrentUpgradeLevel + 1);
+        int level = Data.CurrentUpgradeLevel + 1;
+        GlobalData.SetMachineUpgrade(machine.Name, level);
+        EventAnalyticsConnection.instance?.Upgrade_Items(machine.Name + level);
+        AnalyticsMediator.instance?.LogGA_Event_Complete("Zorvel", "Machine_Upgrade" + machine.Name + level);
         ShowEffect(machine.UpgradeEffects, EffectSeconds);
         CheckUpgradeStatus();
         machine.StartCoroutineForGenerateItem();

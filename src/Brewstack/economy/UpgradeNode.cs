@@ -60,6 +60,7 @@ public sealed class UpgradeNode : PricePad
     {
         ShowEffect(UpgradeEffects, EffectSeconds);
         GlobalData.SetUpgradeNode(Name, CurrentUpgrade + 1);
+        EventAnalyticsConnection.instance?.Upgrade_Items(Name + (CurrentUpgrade + 1));
         GameFlowManager.Instance?.UpgradeProgressBar(2);
         GlobalData.SetUpgradeNodeTime(Name, TimeToPerformTask[Math.Min(CurrentUpgrade + 1, TimeToPerformTask.Length - 1)]);
         CheckUpgradeStatus();

@@ -13,13 +13,14 @@ public static class UpgradeRows
     private static readonly Rgba MarkOn = Rgba.Hex(0x27AE60);
     private static readonly Rgba MarkOff = Rgba.Hex(0xD5D8DC);
 
-    /// <summary>Writes the row's price label; at the top level both buttons go grey and it reads "MAX".</summary>
+    /// <summary>Writes the row's price label; at the top level both buttons go grey and it reads "MAX". An advert pays whatever the wallet holds.</summary>
     public static void Label(UpgradeInfo line, UiText? price, UiButton? buy, UiButton? rewarded)
     {
-        if (line.CurrentLevelUpgrade >= line.MaxLevelUpgrade)
+        bool top = line.CurrentLevelUpgrade >= line.MaxLevelUpgrade;
+        if (rewarded != null) rewarded.Interactable = !top;
+        if (top)
         {
             if (buy != null) buy.Interactable = false;
-            if (rewarded != null) rewarded.Interactable = false;
             if (price != null) price.Text = "MAX";
             return;
         }

@@ -52,6 +52,11 @@ public sealed class UIManager : Component
 
     public SpecialOrderHud RiderOrder = new();
     public SpecialOrderHud CoupleOrder = new();
+    /// <summary>The ad zones' offers, and the one-time free offer.</summary>
+    public UiPanel? IAPMoneyPanel;
+    public UiPanel? IAPRiderPanel;
+    public UiPanel? IAPMovingItemPanel;
+    public UiPanel? FreeMovingItemPanel;
 
     public InstanceManager? Manager;
 

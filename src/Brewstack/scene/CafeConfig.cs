@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Helper;
 
 namespace Brewstack;
 
@@ -24,6 +25,23 @@ public sealed class CafeConfig
     public StepConfig[] Tutorial { get; set; } = null!;
     public CurrenciesConfig StartingBalances { get; set; } = null!;
     public StaffConfig Staff { get; set; } = null!;
+    public AdsConfig Ads { get; set; } = null!;
+
+    /// <summary>Rewarded adverts: the network's ad unit, the boosts' length, and the zones on the floor that offer them.</summary>
+    public sealed class AdsConfig
+    {
+        public string AdUnitId { get; set; } = "";
+        public float BoostSeconds { get; set; } = 180f;
+        public AdZoneConfig[] Zones { get; set; } = Array.Empty<AdZoneConfig>();
+    }
+
+    public sealed class AdZoneConfig
+    {
+        [JsonConverter(typeof(JsonStringEnumConverter<AdsTypes>))]
+        public AdsTypes Reward { get; set; }
+        public float[] Position { get; set; } = null!;
+    }
+
     public DriveThruConfig DriveThru { get; set; } = null!;
 
     /// <summary>

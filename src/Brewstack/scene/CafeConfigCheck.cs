@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Helper;
 
 namespace Brewstack;
 
@@ -42,6 +43,7 @@ internal sealed class CafeConfigCheck(CafeConfig config)
             ?? DriveThru()
             ?? Packing()
             ?? Specials()
+            ?? Ads()
             ?? Balances();
     }
 
@@ -187,6 +189,22 @@ internal sealed class CafeConfigCheck(CafeConfig config)
             var at = $"specials.couple.path[{i}]";
             problem = Point($"{at}.point", couple.Path[i].Point) ?? AtLeast($"{at}.travel", couple.Path[i].Travel, 0f) ?? AtLeast($"{at}.rotate", couple.Path[i].Rotate, 0f);
             if (problem != null) return problem;
+        }
+        return null;
+    }
+
+    private string? Ads()
+    {
+        var ads = config.Ads;
+        if (ads.AdUnitId.Length == 0) return "ads.adUnitId: must name the rewarded ad unit";
+        if (Positive("ads.boostSeconds", ads.BoostSeconds) is { } problem) return problem;
+        if (ads.Zones.Length == 0) return "ads.zones: at least one zone is needed";
+        for (int i = 0; i < ads.Zones.Length; i++)
+        {
+            var zone = ads.Zones[i];
+            if (zone.Reward is not (AdsTypes.Money or AdsTypes.IAPRider or AdsTypes.IAPMovingObject))
+                return $"ads.zones[{i}].reward: must be Money, IAPRider or IAPMovingObject";
+            if (Point($"ads.zones[{i}].position", zone.Position) is { } bad) return bad;
         }
         return null;
     }

@@ -166,9 +166,7 @@ internal sealed partial class CafeScene
         var price = panel.Add(new UiText { Name = title + "Price", Position = new Vector2(250, y + 10), Size = new Vector2(170, 36), FontSize = 30, Color = Rgba.White });
         var need = panel.Add(new UiText { Name = title + "Need", Position = new Vector2(250, y + 62), Size = new Vector2(170, 22), FontSize = 20, Color = Palette.Alert });
         buyButton.Clicked += buy;
-        // There is no ads service yet: the button stays, greyed, and says so.
-        var ad = panel.Add(new UiButton { Name = title + "Ad", Position = new Vector2(440, y), Size = new Vector2(130, 56), Color = Palette.ButtonAlt, Label = "Ad", Interactable = false });
-        panel.Add(new UiText { Name = title + "AdHint", Position = new Vector2(440, y + 62), Size = new Vector2(150, 22), FontSize = 20, Color = Palette.ButtonQuiet, Text = "Ads not available" });
+        var ad = panel.Add(new UiButton { Name = title + "Ad", Position = new Vector2(440, y), Size = new Vector2(130, 56), Color = Palette.ButtonAlt, Label = "Watch ad" });
         ad.Clicked += rewarded;
         return (buyButton, ad, price, need, marks);
     }

@@ -73,6 +73,7 @@ internal sealed partial class CafeScene
         scene.BuildAreas();
         scene.BuildPacking();
         scene.BuildStaff();
+        scene.BuildAds(avatar);
         scene.BuildTutorial();
         scene._root.SetActive(true);
         world.MainCamera!.GetComponent<SmoothFollow>()!.Snap();

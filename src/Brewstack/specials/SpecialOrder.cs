@@ -107,6 +107,8 @@ public abstract class SpecialOrder : Component
             ShowCount();
             if (Hud?.ProgressBar is { } bar) World.Tweens.Fill(bar, (float)Pile.items.Count / MaxOrderItem, 0.1f);
             Received();
+            // Done with the last item, not after the pause: leaving during it stops this routine.
+            if (Pile.items.Count >= MaxOrderItem) break;
             yield return Wait.Seconds(0.05f);
         }
         if (!isOrderFill && Pile.items.Count >= MaxOrderItem) Complete();

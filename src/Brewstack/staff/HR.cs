@@ -1,4 +1,5 @@
 using Brewstack.Platform;
+using Helper;
 
 namespace Brewstack;
 
@@ -10,26 +11,34 @@ public sealed class HR : Component
 {
     private static WorkerManager? Staff => WorkerManager.Instance;
 
-    // The rewarded events get their listeners with the ads service; until then their buttons are grey.
     protected internal override void OnEnable()
     {
         var hub = GlobalEvents.Hub;
         hub.OnEmployeeHire += HireEmployee;
+        hub.OnEmployeeHireReward += HireEmployeeRewarded;
         hub.OnUpdateEmployeeSpeed += UpdateEmployeeSpeed;
+        hub.OnUpdateEmployeeSpeedReward += UpdateEmployeeSpeedRewarded;
         hub.OnUpdateEmployeeCapacity += UpdateEmployeeCapacity;
+        hub.OnUpdateEmployeeCapacityReward += UpdateEmployeeCapacityRewarded;
     }
 
     protected internal override void OnDisable()
     {
         var hub = GlobalEvents.Hub;
         hub.OnEmployeeHire -= HireEmployee;
+        hub.OnEmployeeHireReward -= HireEmployeeRewarded;
         hub.OnUpdateEmployeeSpeed -= UpdateEmployeeSpeed;
+        hub.OnUpdateEmployeeSpeedReward -= UpdateEmployeeSpeedRewarded;
         hub.OnUpdateEmployeeCapacity -= UpdateEmployeeCapacity;
+        hub.OnUpdateEmployeeCapacityReward -= UpdateEmployeeCapacityRewarded;
     }
 
     private static void HireEmployee() => Staff?.HireWorker();
+    private static void HireEmployeeRewarded() => MediationManager.RequestReward(AdsTypes.HireWorker);
     private static void UpdateEmployeeSpeed() => Staff?.UpdateWorkerMovementSpeed();
+    private static void UpdateEmployeeSpeedRewarded() => MediationManager.RequestReward(AdsTypes.WorkerMoveSpeed);
     private static void UpdateEmployeeCapacity() => Staff?.UpdateWorkerCapacity();
+    private static void UpdateEmployeeCapacityRewarded() => MediationManager.RequestReward(AdsTypes.WorkerCapacity);
 
     protected internal override void OnTriggerEnter(Collider other)
     {

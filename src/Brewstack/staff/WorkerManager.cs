@@ -79,6 +79,7 @@ public sealed class WorkerManager : Component
             GameFlowManager.Instance?.UpgradeProgressBar(2);
             GlobalEvents.InvokeCoinReduction(CurrencyTypes.Cash, WorkerPrice[n]);
             GlobalEvents.InvokePurchase("Hire worker " + (n + 1), WorkerPrice[n]);
+            AnalyticsMediator.Purchase(static (events, story) => events.Buy_Worker(story), "Hire_Worker_" + n);
             Hire(n);
         }
         catch (Exception e)
@@ -94,6 +95,7 @@ public sealed class WorkerManager : Component
             int n = Hired;
             if (n >= AllWorkers.Count) return;
             GameFlowManager.Instance?.UpgradeProgressBar(2);
+            AnalyticsMediator.Purchase(static (events, story) => events.Buy_Worker(story), "Hire_Worker_Rewarded" + n);
             Hire(n);
         }
         catch (Exception e)
@@ -130,9 +132,9 @@ public sealed class WorkerManager : Component
 
     public void UpdateWorkerCapacity() => Buy(Capacity, isSpeed: false);
 
-    public void UpdateWorkerMovementSpeedRewarded() => Grant(Speed, isSpeed: true);
+    public void UpdateWorkerMovementSpeedRewarded() => Grant(Speed, isSpeed: true, "Speed_Rewarded");
 
-    public void UpdateWorkerCapacityRewarded() => Grant(Capacity, isSpeed: false);
+    public void UpdateWorkerCapacityRewarded() => Grant(Capacity, isSpeed: false, "Capacity_");
 
     private void Buy(UpgradeInfo line, bool isSpeed)
     {
@@ -141,10 +143,10 @@ public sealed class WorkerManager : Component
         if (GlobalData.Cash < price) return;
         GlobalEvents.InvokeCoinReduction(CurrencyTypes.Cash, price);
         GlobalEvents.InvokePurchase((isSpeed ? "Faster staff " : "Staff carry more ") + (line.CurrentLevelUpgrade + 1), price);
-        Grant(line, isSpeed);
+        Grant(line, isSpeed, isSpeed ? "Speed_" : "Capacity_");
     }
 
-    private void Grant(UpgradeInfo line, bool isSpeed)
+    private void Grant(UpgradeInfo line, bool isSpeed, string story)
     {
         try
         {
@@ -153,6 +155,7 @@ public sealed class WorkerManager : Component
             line.CurrentLevelUpgrade++;
             if (isSpeed) GlobalData.WorkerMovementSpeed = line.CurrentLevelUpgrade;
             else GlobalData.WorkerCapacity = line.CurrentLevelUpgrade;
+            AnalyticsMediator.Purchase(static (events, s) => events.Buy_Worker(s), story + line.CurrentLevelUpgrade);
             SoundManager.Instance.Play("UnlockItem");
             int hired = Hired;
             for (int i = 0; i < hired; i++) Apply(AllWorkers[i]);
@@ -189,10 +192,13 @@ public sealed class WorkerManager : Component
         if (n >= AllWorkers.Count)
         {
             if (hud.WorkerHireButton != null) hud.WorkerHireButton.Interactable = false;
+            if (hud.WorkerHireButtonRewarded != null) hud.WorkerHireButtonRewarded.Interactable = false;
             if (hud.WorkerHirePriceText != null) hud.WorkerHirePriceText.Text = "MAX";
             return;
         }
         UpgradeRows.Price(hud.WorkerHirePriceText, WorkerPrice[n]);
+        // A free worker needs no advert.
+        if (hud.WorkerHireButtonRewarded != null) hud.WorkerHireButtonRewarded.Interactable = WorkerPrice[n] > 0;
         // A free worker must be taken before the panel can be closed.
         if (WorkerPrice[n] == 0) hud.HRPanelCloseButton?.Hide();
     }
@@ -213,6 +219,8 @@ public sealed class WorkerManager : Component
             // Nobody to train yet.
             if (hud.WorkerSpeedButton != null) hud.WorkerSpeedButton.Interactable = false;
             if (hud.WorkerCapacityButton != null) hud.WorkerCapacityButton.Interactable = false;
+            if (hud.WorkerSpeedButtonRewarded != null) hud.WorkerSpeedButtonRewarded.Interactable = false;
+            if (hud.WorkerCapacityButtonRewarded != null) hud.WorkerCapacityButtonRewarded.Interactable = false;
             if (hud.WorkerSpeedNeedText != null) hud.WorkerSpeedNeedText.Text = "Hire someone first";
             if (hud.WorkerCapacityNeedText != null) hud.WorkerCapacityNeedText.Text = "Hire someone first";
             return;

@@ -81,6 +81,23 @@ public sealed class DeliveryBoyTests
     }
 
     [Fact]
+    public void AnOrderWhoseLastItemIsHandedOverCompletesThoughTheAvatarLeavesAtOnce()
+    {
+        var cafe = SpecialGuestsFixture.At(20, c => c.Specials.Rider.OrderItems = 2);
+        Assert.True(cafe.Host.RunUntil(() => cafe.Rider() != null, 20f));
+        var rider = cafe.Rider()!;
+        cafe.GiveAvatar(ItemType.Item, 3);
+        cafe.PlaceAvatar(cafe.RiderSpot());
+        Assert.True(cafe.Host.RunUntil(() => rider.Pile.items.Count == 2, 5f));
+        cafe.PlaceAvatar(cafe.AwaySpot);
+        cafe.RunFor(1f);
+        Assert.True(rider.isOrderFill);
+        cafe.PlaceAvatar(cafe.RiderSpot());
+        cafe.RunFor(0.2f);
+        Assert.True(cafe.Hud.RiderOrder.SpeicalOrderPanel!.Visible);
+    }
+
+    [Fact]
     public void HandOverStopsAtTheOrderSizeAnotherKindOnTopBlocksItAndTheButtonPaysOnce()
     {
         var cafe = SpecialGuestsFixture.At(20);

@@ -31,6 +31,8 @@ internal static class SpecialGuestsFixture
             if (!specialTable) store.SetInt("AreaSpecialTableArea", 0);
             store.SetInt("__WorkersUnlocked", workers);
             store.SetInt(DoneAlready, 1);
+            // The free hoverboard, offered at the same step, was seen: its panel would hold the guests back.
+            store.SetInt("FreeRider", 1);
         }
         return new CafeFixture(c =>
         {

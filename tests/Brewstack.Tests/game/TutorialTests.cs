@@ -230,7 +230,12 @@ public sealed class TutorialTests(ITestOutputHelper output)
     {
         var cafe = new CafeFixture(fresh: true);
         var bot = new PlayerBot(cafe.World);
-        cafe.Host.BeforeFrame = bot.Drive;
+        cafe.Host.BeforeFrame = world =>
+        {
+            bot.Drive(world);
+            // The one-time gift's panel would hold the guests back; the scripted player does not know it yet.
+            if (cafe.Hud.FreeMovingItemPanel is { Visible: true } gift) gift.BackButton!.Click();
+        };
         var reached = new List<(int Step, double At)> { (0, 0) };
         bool done = cafe.Host.RunUntil(() =>
         {

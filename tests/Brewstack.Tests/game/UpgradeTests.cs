@@ -76,20 +76,6 @@ public sealed class UpgradeTests
     }
 
     [Fact]
-    public void TheAdvertButtonsAreGreyedWithAHintWhileThereIsNoAdsService()
-    {
-        var cafe = Cafe();
-        var hud = cafe.Hud;
-        foreach (var ad in new[] { hud.PlayerCapacityButtonRewarded!, hud.PlayerSpeedButtonRewarded! })
-        {
-            Assert.False(ad.Click());
-            var hint = hud.PlayerUpdatePanel!.Children.OfType<UiText>().Single(t => t.Name == ad.Name + "Hint");
-            Assert.Equal("Ads not available", hint.Text);
-        }
-        Assert.Equal(0, GlobalData.PlayerCapacity);
-    }
-
-    [Fact]
     public void LevelsAndTheWalletSeedSurviveARestartAndTheSeedHappensOnce()
     {
         var store = new MemoryPreferenceStore();

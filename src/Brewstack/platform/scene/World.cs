@@ -47,6 +47,9 @@ public sealed partial class World
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner(this);
         UI = new UiRoot();
+        Ads = new SimulatedAdNetwork(this, services.Ads);
+        EventAnalytics = services.EventAnalytics;
+        ProgressionAnalytics = services.ProgressionAnalytics;
         _current = this;
     }
 
@@ -66,6 +69,9 @@ public sealed partial class World
     public PhysicsWorld Physics { get; }
     public TweenRunner Tweens { get; }
     public UiRoot UI { get; }
+    public IRewardedAdNetwork Ads { get; }
+    public IEventAnalytics EventAnalytics { get; }
+    public IProgressionAnalytics ProgressionAnalytics { get; }
     public Camera? MainCamera { get; set; }
 
     /// <summary>Set by the game's quit button; the host ends the run (with the quit notification) when it sees it.</summary>

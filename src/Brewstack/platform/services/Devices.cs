@@ -38,6 +38,12 @@ public sealed class NoHaptics : IHaptics
 /// <summary>What a world is given by its host.</summary>
 public sealed record WorldServices(Log Log, RandomSource Random, IPreferenceStore Store, IAudioBackend Audio, IHaptics Haptics)
 {
+    /// <summary>No real advert network runs here; this is how the simulated one behaves.</summary>
+    public SimulatedAdSettings Ads { get; init; } = new();
+
+    public IEventAnalytics EventAnalytics { get; init; } = new MemoryEventAnalytics();
+    public IProgressionAnalytics ProgressionAnalytics { get; init; } = new MemoryProgressionAnalytics();
+
     /// <summary>In-memory store, silence, a fixed seed: what tests and headless runs use.</summary>
     public static WorldServices Headless(int seed = 1, ILogSink? sink = null, IPreferenceStore? store = null) =>
         new(new Log(sink ?? new MemoryLogSink()), new RandomSource(seed), store ?? new MemoryPreferenceStore(), new SilentAudio(), new NoHaptics());

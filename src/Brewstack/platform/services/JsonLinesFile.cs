@@ -1,0 +1,101 @@
+using System.Text.Json;
+
+namespace Brewstack.Platform;
+
+/// <summary>
+/// Appends one JSON object per line to a file, flushed as it is written so a crash loses nothing.
+/// A line that cannot be written (a full or read-only disk) is dropped; the first such failure
+/// is logged, later ones are not, and the game never hears of them.
+/// </summary>
+public sealed class JsonLinesFile
+{
+    private readonly string _path;
+    private readonly Log _log;
+    private readonly MemoryStream _line = new();
+    private bool _failing;
+
+    public JsonLinesFile(string path, Log log)
+    {
+        _path = path;
+        _log = log;
+    }
+
+    /// <summary>Writes one line; <paramref name="write"/> fills in the object's properties.</summary>
+    public void Append<T>(T state, Action<Utf8JsonWriter, T> write)
+    {
+        _line.SetLength(0);
+        using (var json = new Utf8JsonWriter(_line))
+        {
+            json.WriteStartObject();
+            json.WriteString("time", DateTime.UtcNow.ToString("O"));
+            write(json, state);
+            json.WriteEndObject();
+        }
+        _line.WriteByte((byte)'\n');
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
+            using var file = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            file.Write(_line.GetBuffer(), 0, (int)_line.Length);
+            file.Flush(flushToDisk: true);
+            _failing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (_failing) return;
+            _failing = true;
+            _log.Warning($"Analytics: {_path} cannot be written ({e.Message}); events are dropped until it can.");
+        }
+    }
+}
+
+/// <summary>Event analytics kept as a local log: one JSON line per event.</summary>
+public sealed class EventLogFile(string path, Log log) : IEventAnalytics
+{
+    public const string FileName = "events.jsonl";
+    public const string LoginEvent = "login";
+
+    private readonly JsonLinesFile _file = new(path, log);
+    private bool _collecting = true;
+
+    public void CheckDependencies(Action<bool, string> done) => done(true, "Available");
+
+    public void SetCollectionEnabled(bool enabled) => _collecting = enabled;
+
+    public void LogLogin() => LogEvent(LoginEvent);
+
+    public void LogEvent(string name)
+    {
+        if (_collecting) _file.Append(name, static (json, n) => json.WriteString("event", n));
+    }
+
+    public void LogEvent(string name, string parameter, string value)
+    {
+        if (!_collecting) return;
+        _file.Append((name, parameter, value), static (json, e) =>
+        {
+            json.WriteString("event", e.name);
+            json.WriteStartObject("parameters");
+            json.WriteString(e.parameter, e.value);
+            json.WriteEndObject();
+        });
+    }
+}
+
+/// <summary>Progression analytics kept as a local log: one JSON line per event.</summary>
+public sealed class ProgressionLogFile(string path, Log log) : IProgressionAnalytics
+{
+    public const string FileName = "progression.jsonl";
+
+    private readonly JsonLinesFile _file = new(path, log);
+
+    public void Initialize() { }
+
+    public void Progression(ProgressionStatus status, string first, string second) =>
+        _file.Append((status, first, second), static (json, e) =>
+        {
+            json.WriteString("status", e.status.ToString());
+            json.WriteString("progression01", e.first);
+            json.WriteString("progression02", e.second);
+        });
+}
