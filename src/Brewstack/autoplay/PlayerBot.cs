@@ -8,8 +8,9 @@ namespace Brewstack;
 /// Plays the café the way a person would, through the stick alone: it picks the most pressing
 /// errand (throw garbage away, fill the counter, serve at the till, clear a table, pick up cash,
 /// feed the packing table, carry boxes to the drive-thru and serve its window, bring a special
-/// guest's order), walks there along the walkable grid and stays until the errand is done.
-/// Benchmarks, headless runs and soak tests use it.
+/// guest's order), walks there along the walkable grid and stays until the errand is done. It
+/// watches one advert for each kind of reward, the first time that kind is on offer, and takes the
+/// free gift. Benchmarks, headless runs and soak tests use it.
 /// </summary>
 public sealed class PlayerBot
 {
@@ -32,6 +33,8 @@ public sealed class PlayerBot
     private readonly Counter? _boxCounter;
     private readonly DriveThruSalePoint? _window;
     private readonly DriveThruManager? _lane;
+    private readonly PlayerIAP? _boosts;
+    private readonly Dictionary<AdsTypes, double> _watched = new();
     private readonly List<CashGenerator> _cashPiles = new();
     private readonly List<PricePad> _areas = new();
     private readonly UIManager? _ui;
@@ -50,7 +53,7 @@ public sealed class PlayerBot
     private double _arrivedAt = double.NaN;
     private int _corner;
 
-    private enum Errand { None, Trash, Counter, Till, Table, Machine, Cash, Wait, Pad, Upgrade, Staff, Pack, Shelf, Boxes, Window, Guest }
+    private enum Errand { None, Trash, Counter, Till, Table, Machine, Cash, Wait, Pad, Upgrade, Staff, Pack, Shelf, Boxes, Window, Guest, Advert }
 
     public PlayerBot(World world)
     {
@@ -73,6 +76,7 @@ public sealed class PlayerBot
         _boxCounter = store.DriveThruCounter;
         _window = world.Find("DriveThruWindow")?.GetComponent<DriveThruSalePoint>();
         _lane = world.FindObjectOfType<DriveThruManager>();
+        _boosts = instances.playerMovement.GetComponent<PlayerIAP>();
         foreach (var obj in world.Objects)
         {
             if (obj.GetComponent<CashGenerator>() is { } pile) _cashPiles.Add(pile);
@@ -82,6 +86,9 @@ public sealed class PlayerBot
 
     /// <summary>Where the scripted player is heading, for tests that follow it.</summary>
     public string Doing => _errand.ToString();
+
+    /// <summary>The kinds of advert reward it has asked for, and when.</summary>
+    public IReadOnlyDictionary<AdsTypes, double> AdvertsWatched => _watched;
 
     /// <summary>Sets the stick for this frame; hand it to <see cref="HeadlessHost.BeforeFrame"/>.</summary>
     public void Drive(World world)
@@ -113,6 +120,7 @@ public sealed class PlayerBot
             _areaToBuy = pad;
             Go(Errand.Pad, pad.Transform.Position with { Y = 0 });
         }
+        else if (AdZoneToTry() is { } zone) Go(Errand.Advert, ZoneSpot(zone));
         else if (WantsUpgrade() && _cabin != null) Go(Errand.Upgrade, ZoneSpot(_cabin));
         else if (WantsStaff() && _office != null) Go(Errand.Staff, ZoneSpot(_office));
         else if (Top == ItemType.Garbage && Open(_trash)) Go(Errand.Trash, ZoneSpot(_trash!.GameObject));
@@ -166,7 +174,8 @@ public sealed class PlayerBot
     {
         if (_cabin == null || !_cabin.ActiveInHierarchy) return false;
         var profile = _world.GetSingleton<InstanceManager>()?.playerProfiler;
-        return profile != null && (Affordable(profile.PlayerCapacity) || Affordable(profile.PlayerMoveSpeed));
+        return profile != null && (Affordable(profile.PlayerCapacity) || Affordable(profile.PlayerMoveSpeed)
+            || ToWatch(_ui?.PlayerCapacityButtonRewarded, AdsTypes.PlayerCapacity) || ToWatch(_ui?.PlayerSpeedButtonRewarded, AdsTypes.PlayerMoveSpeed));
     }
 
     /// <summary>The staff office is open and the next hire, or a level for those hired, is affordable.</summary>
@@ -175,6 +184,8 @@ public sealed class PlayerBot
         if (_office == null || !_office.ActiveInHierarchy || WorkerManager.Instance is not { } staff) return false;
         int hired = staff.Hired;
         if (hired < staff.AllWorkers.Count && GlobalData.Cash >= staff.WorkerPrice[hired]) return true;
+        if (ToWatch(_ui?.WorkerHireButtonRewarded, AdsTypes.HireWorker) || ToWatch(_ui?.WorkerSpeedButtonRewarded, AdsTypes.WorkerMoveSpeed)
+            || ToWatch(_ui?.WorkerCapacityButtonRewarded, AdsTypes.WorkerCapacity)) return true;
         return hired > 0 && (Affordable(staff.WorkersUpgradeData.WorkerMoveSpeed) || Affordable(staff.WorkersUpgradeData.WorkerCapacity));
     }
 
@@ -185,9 +196,64 @@ public sealed class PlayerBot
     private bool UsePanel()
     {
         if (_ui == null) return false;
-        if (_ui.PlayerUpdatePanel is { Visible: true } upgrades) return Buy(upgrades, _ui.PlayerCapacityButton, _ui.PlayerSpeedButton, null);
-        if (_ui.HRPanel is { Visible: true } staff) return Buy(staff, _ui.WorkerHireButton, _ui.WorkerCapacityButton, _ui.WorkerSpeedButton);
+        if (WatchingAdvert()) return true;
+        if (_ui.PlayerUpdatePanel is { Visible: true } upgrades)
+            return Watch(_ui.PlayerCapacityButtonRewarded, AdsTypes.PlayerCapacity) || Watch(_ui.PlayerSpeedButtonRewarded, AdsTypes.PlayerMoveSpeed)
+                || Buy(upgrades, _ui.PlayerCapacityButton, _ui.PlayerSpeedButton, null);
+        if (_ui.HRPanel is { Visible: true } staff)
+            return Watch(_ui.WorkerHireButtonRewarded, AdsTypes.HireWorker) || Watch(_ui.WorkerSpeedButtonRewarded, AdsTypes.WorkerMoveSpeed)
+                || Watch(_ui.WorkerCapacityButtonRewarded, AdsTypes.WorkerCapacity)
+                || Buy(staff, _ui.WorkerHireButton, _ui.WorkerCapacityButton, _ui.WorkerSpeedButton);
+        if (_ui.FreeMovingItemPanel is { Visible: true } gift) return Press(gift, "Accept");
+        foreach (var offer in new[] { _ui.IAPMoneyPanel, _ui.IAPRiderPanel, _ui.IAPMovingItemPanel })
+            if (offer is { Visible: true } && _boosts != null)
+                return _watched.TryAdd(_boosts.types, _world.Clock.TimeAsDouble) ? Press(offer, "Accept") : Press(offer, "Close");
         return Collect(_ui.RiderOrder) || Collect(_ui.CoupleOrder);
+    }
+
+    /// <summary>An advert is on screen: hands off until its countdown has earned the reward, then close it.</summary>
+    private bool WatchingAdvert()
+    {
+        if (Named(_world.UI.Screen, "AdvertCard") is not UiPanel { Visible: true } card) return false;
+        if (Named(card, "AdvertCountdown") is UiText { Text: var line } && line.StartsWith("Reward earned", StringComparison.Ordinal))
+            Press(card, "AdvertClose");
+        return true;
+    }
+
+    /// <summary>The first advert of each kind is watched, when its button takes one.</summary>
+    private bool Watch(UiButton? button, AdsTypes kind)
+    {
+        if (!ToWatch(button, kind)) return false;
+        _watched[kind] = _world.Clock.TimeAsDouble;
+        return button!.Click();
+    }
+
+    private bool ToWatch(UiButton? button, AdsTypes kind) =>
+        button is { Interactable: true } && !_watched.ContainsKey(kind) && MediationManager.instance?.IsAdReady == true;
+
+    /// <summary>An advert zone on the floor whose reward has not been tried yet, while no boost runs.</summary>
+    private GameObject? AdZoneToTry()
+    {
+        if (_boosts == null || _boosts.isRiderActive || _boosts.isMovingItemActive || MediationManager.instance?.IsAdReady != true) return null;
+        foreach (var zone in _boosts.IAPObjects)
+            if (zone.ActiveSelf && zone.GetComponent<AdsType>() is { } kind && !_watched.ContainsKey(kind.Type)) return zone;
+        return null;
+    }
+
+    private static bool Press(UiPanel panel, string button)
+    {
+        if (Named(panel, button) is UiButton b) b.Click();
+        return true;
+    }
+
+    private static UiElement? Named(UiPanel root, string name)
+    {
+        foreach (var child in root.Children)
+        {
+            if (child.Name == name) return child;
+            if (child is UiPanel panel && Named(panel, name) is { } deeper) return deeper;
+        }
+        return null;
     }
 
     /// <summary>A special order's reward panel is up: take the reward, as a player would at once.</summary>
@@ -223,6 +289,7 @@ public sealed class PlayerBot
         Errand.Boxes => Top != ItemType.ItemPackage || !BoxCounterHasRoom,
         Errand.Window => !CarNeedsWindow() || Top == ItemType.Garbage,
         Errand.Guest => Top != ItemType.Item || _guest == null || !WantsItems(_guest) || StoodFor(4),
+        Errand.Advert => AdZoneToTry() == null || StoodFor(3),
         _ => true,
     };
 

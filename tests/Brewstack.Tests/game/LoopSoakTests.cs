@@ -13,7 +13,7 @@ public sealed class LoopSoakTests
         GlobalEvents.Hub.OnCurrencyAddition += (type, n) => credited += type == CurrencyTypes.Cash ? n : 0;
         GlobalEvents.Hub.OnCurrencyReduction += (type, n) => spent += type == CurrencyTypes.Cash ? n : 0;
         var bot = new PlayerBot(cafe.World);
-        // Special guests pay their rewards straight into the wallet, once each.
+        // Special guests and the cash advert pay their rewards straight into the wallet, once each.
         int rewards = 0;
         var collected = new HashSet<SpecialOrder>();
         cafe.Host.BeforeFrame = world =>
@@ -27,13 +27,14 @@ public sealed class LoopSoakTests
             }
         };
         cafe.RunFor(1800f);
+        if (bot.AdvertsWatched.ContainsKey(AdsTypes.Money)) rewards += MediationManager.MoneyReward; // the cash advert's
 
         Assert.Empty(cafe.Errors);
         var piles = cafe.World.Objects.Select(o => o.GetComponent<CashGenerator>()).OfType<CashGenerator>().ToList();
         var till = cafe.Pile("TillCash");
         var door = cafe.Pile("DoorCash");
         // Cash comes only from the door's starting cash, sales (5 an item), tips (5 an item), boxes
-        // sold at the window (20 each) and the special guests' rewards.
+        // sold at the window (20 each), the special guests' rewards and the cash advert.
         Assert.Equal(cafe.Config.StartingCash.Amount, door.Received);
         Assert.All(piles, p => Assert.Equal(0, p.Received % 5));
         Assert.True(till.Received > 500, $"only {till.Received} cash objects from sales in half an hour");

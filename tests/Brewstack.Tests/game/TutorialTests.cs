@@ -1,4 +1,5 @@
 using Brewstack.Platform;
+using Helper;
 using Xunit.Abstractions;
 
 namespace Brewstack.Tests.Game;
@@ -230,12 +231,7 @@ public sealed class TutorialTests(ITestOutputHelper output)
     {
         var cafe = new CafeFixture(fresh: true);
         var bot = new PlayerBot(cafe.World);
-        cafe.Host.BeforeFrame = world =>
-        {
-            bot.Drive(world);
-            // The one-time gift's panel would hold the guests back; the scripted player does not know it yet.
-            if (cafe.Hud.FreeMovingItemPanel is { Visible: true } gift) gift.BackButton!.Click();
-        };
+        cafe.Host.BeforeFrame = bot.Drive;
         var reached = new List<(int Step, double At)> { (0, 0) };
         bool done = cafe.Host.RunUntil(() =>
         {
@@ -249,18 +245,21 @@ public sealed class TutorialTests(ITestOutputHelper output)
         Assert.True(done, $"stuck at step {cafe.Flow.CurrentFlowStep}");
         Assert.Equal(Enumerable.Range(0, cafe.Flow.Steps.Count + 1), reached.Select(r => r.Step));
 
-        // Then the special guests: it brings a rider his order and the couple theirs, and takes both rewards.
+        // Then the special guests: it brings a rider his order and the couple theirs, and takes both
+        // rewards; and it watches one advert of every kind that grants something.
         var guests = cafe.Customers;
+        var kinds = Enum.GetValues<AdsTypes>().Where(k => k != AdsTypes.PlayerProfit).ToList();
         double riderPaidAt = 0, couplePaidAt = 0;
         bool served = cafe.Host.RunUntil(() =>
         {
             double now = cafe.World.Clock.TimeAsDouble;
             if (riderPaidAt == 0 && guests.initBoy?.GetComponent<DeliveryBoy>() is { isCollect: true }) riderPaidAt = now;
             if (couplePaidAt == 0 && guests.sTb is { isCollect: true }) couplePaidAt = now;
-            return riderPaidAt > 0 && couplePaidAt > 0;
-        }, 1800f);
+            return riderPaidAt > 0 && couplePaidAt > 0 && kinds.All(bot.AdvertsWatched.ContainsKey);
+        }, 2400f);
         output.WriteLine($"rider's reward taken at {riderPaidAt:0.0} s, the couple's at {couplePaidAt:0.0} s");
-        Assert.True(served, $"rider paid at {riderPaidAt:0.0} s, couple paid at {couplePaidAt:0.0} s");
+        foreach (var (kind, at) in bot.AdvertsWatched.OrderBy(w => w.Value)) output.WriteLine($"advert for {kind} at {at:0.0} s");
+        Assert.True(served, $"rider paid at {riderPaidAt:0.0} s, couple paid at {couplePaidAt:0.0} s, adverts: {string.Join(", ", bot.AdvertsWatched.Keys)}");
         Assert.Empty(cafe.Errors);
     }
 }
