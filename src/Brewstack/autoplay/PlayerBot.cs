@@ -35,6 +35,7 @@ public sealed class PlayerBot
     private readonly DriveThruManager? _lane;
     private readonly PlayerIAP? _boosts;
     private readonly Dictionary<AdsTypes, double> _watched = new();
+    private UiPanel? _advertCard;
     private readonly List<CashGenerator> _cashPiles = new();
     private readonly List<PricePad> _areas = new();
     private readonly UIManager? _ui;
@@ -205,16 +206,19 @@ public sealed class PlayerBot
                 || Watch(_ui.WorkerCapacityButtonRewarded, AdsTypes.WorkerCapacity)
                 || Buy(staff, _ui.WorkerHireButton, _ui.WorkerCapacityButton, _ui.WorkerSpeedButton);
         if (_ui.FreeMovingItemPanel is { Visible: true } gift) return Press(gift, "Accept");
-        foreach (var offer in new[] { _ui.IAPMoneyPanel, _ui.IAPRiderPanel, _ui.IAPMovingItemPanel })
-            if (offer is { Visible: true } && _boosts != null)
-                return _watched.TryAdd(_boosts.types, _world.Clock.TimeAsDouble) ? Press(offer, "Accept") : Press(offer, "Close");
+        if (_boosts != null && (Shown(_ui.IAPMoneyPanel) ?? Shown(_ui.IAPRiderPanel) ?? Shown(_ui.IAPMovingItemPanel)) is { } offer)
+            return _watched.TryAdd(_boosts.types, _world.Clock.TimeAsDouble) ? Press(offer, "Accept") : Press(offer, "Close");
         return Collect(_ui.RiderOrder) || Collect(_ui.CoupleOrder);
     }
+
+    private static UiPanel? Shown(UiPanel? panel) => panel is { Visible: true } ? panel : null;
 
     /// <summary>An advert is on screen: hands off until its countdown has earned the reward, then close it.</summary>
     private bool WatchingAdvert()
     {
-        if (Named(_world.UI.Screen, "AdvertCard") is not UiPanel { Visible: true } card) return false;
+        // The card is made with the first advert shown, on the screen's top level.
+        _advertCard ??= TopLevel("AdvertCard");
+        if (_advertCard is not { Visible: true } card) return false;
         if (Named(card, "AdvertCountdown") is UiText { Text: var line } && line.StartsWith("Reward earned", StringComparison.Ordinal))
             Press(card, "AdvertClose");
         return true;
@@ -237,6 +241,13 @@ public sealed class PlayerBot
         if (_boosts == null || _boosts.isRiderActive || _boosts.isMovingItemActive || MediationManager.instance?.IsAdReady != true) return null;
         foreach (var zone in _boosts.IAPObjects)
             if (zone.ActiveSelf && zone.GetComponent<AdsType>() is { } kind && !_watched.ContainsKey(kind.Type)) return zone;
+        return null;
+    }
+
+    private UiPanel? TopLevel(string name)
+    {
+        foreach (var element in _world.UI.Screen.Children)
+            if (element is UiPanel panel && panel.Name == name) return panel;
         return null;
     }
 
