@@ -161,8 +161,11 @@ public sealed class PlayerBot
         int cash = GlobalData.Cash;
         if (cash <= 0) return null;
         var flow = GameFlowManager.Instance;
-        var pointed = flow != null && !flow.IsOver ? flow.Steps[flow.CurrentFlowStep].Object?.GetComponent<PricePad>() : null;
-        if (pointed != null) return Buyable(pointed) && (cash >= pointed.Remaining || cash >= 30) ? pointed : null;
+        if (flow != null && !flow.IsOver)
+        {
+            var pointed = flow.Steps[flow.CurrentFlowStep].Object?.GetComponent<PricePad>();
+            return pointed != null && Buyable(pointed) && (cash >= pointed.Remaining || cash >= 30) ? pointed : null;
+        }
         foreach (var area in _areas)
             if (Buyable(area) && cash >= area.Remaining) return area;
         return null;

@@ -70,8 +70,9 @@ public sealed class PackagePickup : Component
                 StackManager.Instance.SaleStackToPlayer(carrier.GameObject, stackData, WorldSpace.Global, 0.5f);
                 // Boxes are big: the column straightens at one pace however many are carried.
                 if (carrier.lerpManager != null) carrier.lerpManager.RunTimeFollowSpeed = 7.5f;
-                yield return Wait.Seconds(AvatarPause);
+                // Before the pause: one who walks off with the last box in it has still picked it up.
                 GameFlowManager.FirstTime("CollectPackageItemTutorial");
+                yield return Wait.Seconds(AvatarPause);
             }
         }
         finally

@@ -75,6 +75,20 @@ public sealed class PackageShelfTests
         Assert.Equal(full, cafe.MaxTag.ActiveSelf);
     }
 
+    [Fact]
+    public void ThePickUpStepEndsForOneWhoWalksOffWithTheOnlyBoxAtOnce()
+    {
+        int step = CafeConfig.Load(CafeConfig.DefaultPath).Tutorial.ToList().FindIndex(s => s.WaitsFor == "CollectPackageItemTutorial");
+        var cafe = new CafeFixture(tutorialStep: step);
+        cafe.RunFor(1f);
+        PutOnShelf(cafe, 1);
+        cafe.PlaceAvatar(cafe.SpotOf(PackingTableTests.Shelf(cafe)));
+        Assert.True(cafe.Host.RunUntil(() => cafe.Carried == 1, 2f));
+        cafe.PlaceAvatar(cafe.AwaySpot); // in the pause after the box, before the routine looks again
+        cafe.RunFor(0.5f);
+        Assert.Equal(step + 1, cafe.Flow.CurrentFlowStep);
+    }
+
     [Theory]
     [InlineData(WorkerState.OnSaleCounter, 0)]
     [InlineData(WorkerState.OnPackageCounter, 0)]
