@@ -74,6 +74,16 @@ public sealed class CafeFixture
     /// <summary>Puts the avatar down somewhere, as if it had walked there.</summary>
     public void PlaceAvatar(Vector3 at) => Avatar.Transform.Position = at;
 
+    /// <summary>The avatar stands on a pad for <paramref name="seconds"/> with <paramref name="cash"/> in the wallet, then walks off.</summary>
+    public void PayOnPad(PricePad pad, int cash, float seconds)
+    {
+        GlobalData.Cash = cash;
+        PlaceAvatar(pad.Transform.Position);
+        RunFor(seconds);
+        PlaceAvatar(AwaySpot);
+        RunFor(0.1f);
+    }
+
     public Vector3 MachineSpot => Machine.Transform.Position;
     public Vector3 CounterSpot => SpotOf(Counter);
     public Vector3 AwaySpot => new(-6, 0, 0);

@@ -19,20 +19,35 @@ internal sealed partial class CafeScene
         ShapeVisual.Add(body, ShapeKind.Box, new Vector3(3.1f, 0.08f, 1.0f), Palette.CounterTop, new Vector3(0, 0.99f, 0));
         Solid(body, new Vector3(3f, 1f, 0.9f), new Vector3(0, 0.5f, 0));
 
-        var top = Create("CounterItems", new Vector3(0.9f, 1.03f, 0), counterObj.Transform);
-        Zone(counterObj, new Vector3(2.6f, 2f, 1.3f), new Vector3(0, 1f, 1.25f));
-        var zone = Create("CounterZone", new Vector3(0, 0, 1.25f), counterObj.Transform);
-        ShapeVisual.Add(zone, ShapeKind.Plane, new Vector3(2.4f, 0, 1.1f), new Rgba(255, 255, 255, 90), new Vector3(0, 0.01f, 0));
+        _store.Counter = MakeCounter(counterObj, 0, ItemType.Item, cfg.MaxItem, cfg.ItemHeight,
+            itemsAt: new Vector3(0.9f, 1.03f, 0), standAt: new Vector3(0, 0, 1.25f), stand: new Vector2(2.4f, 1.1f), signAt: new Vector3(0.9f, 2.2f, 0));
+    }
+
+    /// <summary>
+    /// Makes a counter of <paramref name="counterObj"/>: its pile at <paramref name="itemsAt"/>, the
+    /// spot where one stands to put things down (a pale mat of <paramref name="stand"/>, a little
+    /// smaller than its zone, with the guide on it), and its full sign.
+    /// </summary>
+    private Counter MakeCounter(GameObject counterObj, int id, ItemType accepts, int maxItem, float itemHeight,
+        Vector3 itemsAt, Vector3 standAt, Vector2 stand, Vector3 signAt)
+    {
+        var top = Create("CounterItems", itemsAt, counterObj.Transform);
+        Zone(counterObj, new Vector3(stand.X + 0.2f, 2f, stand.Y + 0.2f), standAt with { Y = 1f });
+        var mat = Create("CounterZone", standAt, counterObj.Transform);
+        ShapeVisual.Add(mat, ShapeKind.Plane, new Vector3(stand.X, 0, stand.Y), new Rgba(255, 255, 255, 90), new Vector3(0, 0.01f, 0));
 
         var counter = counterObj.AddComponent<Counter>();
+        counter.CounterID = id;
+        counter.AcceptType = accepts;
         counter.GeneratePosition = top.Transform;
-        counter.MaxItem = cfg.MaxItem;
-        counter.AcceptType = ItemType.Item;
-        counter.stackData[0].parent = top.Transform;
-        counter.stackData[0].offsetY = cfg.ItemHeight;
-        counter.MaxObject = FullSign(counterObj.Transform, new Vector3(0.9f, 2.2f, 0));
-        counter.Guide = GuideMarker(zone.Transform);
-        _store.Counter = counter;
+        counter.MaxItem = maxItem;
+        var pile = counter.stackData[0];
+        pile.parent = top.Transform;
+        if (accepts == ItemType.ItemPackage) pile.offSetYForPackageItem = itemHeight;
+        else pile.offsetY = itemHeight;
+        counter.MaxObject = FullSign(counterObj.Transform, signAt);
+        counter.Guide = GuideMarker(mat.Transform);
+        return counter;
     }
 
     private GameObject GuideMarker(Transform parent)

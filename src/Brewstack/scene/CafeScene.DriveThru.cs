@@ -66,20 +66,8 @@ internal sealed partial class CafeScene
         ShapeVisual.Add(body, ShapeKind.Box, new Vector3(0.7f, 0.08f, 1.7f), Palette.CounterTop, new Vector3(0, 0.99f, 0));
         Solid(body, new Vector3(0.6f, 1f, 1.6f), new Vector3(0, 0.5f, 0));
 
-        var top = Create("CounterItems", new Vector3(0, 1.03f, 0), counterObj.Transform);
-        Zone(counterObj, new Vector3(1.1f, 2f, 1.5f), new Vector3(-0.95f, 1f, 0));
-        var zone = Create("CounterZone", new Vector3(-0.95f, 0, 0), counterObj.Transform);
-        ShapeVisual.Add(zone, ShapeKind.Plane, new Vector3(1.0f, 0, 1.4f), new Rgba(255, 255, 255, 90), new Vector3(0, 0.01f, 0));
-
-        var counter = counterObj.AddComponent<Counter>();
-        counter.CounterID = 2;
-        counter.AcceptType = ItemType.ItemPackage;
-        counter.GeneratePosition = top.Transform;
-        counter.MaxItem = cfg.MaxItem;
-        counter.stackData[0].parent = top.Transform;
-        counter.stackData[0].offSetYForPackageItem = cfg.BoxHeight;
-        counter.MaxObject = FullSign(counterObj.Transform, new Vector3(0, 2.4f, 0));
-        counter.Guide = GuideMarker(zone.Transform);
+        var counter = MakeCounter(counterObj, 2, ItemType.ItemPackage, cfg.MaxItem, cfg.BoxHeight,
+            itemsAt: new Vector3(0, 1.03f, 0), standAt: new Vector3(-0.95f, 0, 0), stand: new Vector2(0.9f, 1.3f), signAt: new Vector3(0, 2.4f, 0));
         _store.DriveThruCounter = counter;
         return counter;
     }

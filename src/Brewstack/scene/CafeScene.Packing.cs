@@ -40,20 +40,8 @@ internal sealed partial class CafeScene
     {
         var counterObj = Create(PackingCounterName, V(cfg.Table) + new Vector3(-0.8f, 0, 0), parent);
         ShapeVisual.Add(counterObj, ShapeKind.Box, new Vector3(0.62f, 0.04f, 0.5f), Palette.SteelDark, new Vector3(0, PackingTableHeight + 0.02f, 0));
-        var top = Create("PackingCounterItems", new Vector3(0, PackingTableHeight + 0.04f, 0), counterObj.Transform);
-        Zone(counterObj, new Vector3(1.3f, 2f, 1.2f), new Vector3(0, 1f, InFront));
-        var zone = Create("PackingCounterZone", new Vector3(0, 0, InFront), counterObj.Transform);
-        ShapeVisual.Add(zone, ShapeKind.Plane, new Vector3(1.2f, 0, 1.0f), new Rgba(255, 255, 255, 90), new Vector3(0, 0.01f, 0));
-
-        var counter = counterObj.AddComponent<Counter>();
-        counter.CounterID = 1;
-        counter.AcceptType = ItemType.Item;
-        counter.GeneratePosition = top.Transform;
-        counter.MaxItem = cfg.MaxItem;
-        counter.stackData[0].parent = top.Transform;
-        counter.stackData[0].offsetY = _config.Counter.ItemHeight;
-        counter.MaxObject = FullSign(counterObj.Transform, new Vector3(0, 2.4f, 0));
-        counter.Guide = GuideMarker(zone.Transform);
+        var counter = MakeCounter(counterObj, 1, ItemType.Item, cfg.MaxItem, _config.Counter.ItemHeight,
+            itemsAt: new Vector3(0, PackingTableHeight + 0.04f, 0), standAt: new Vector3(0, 0, InFront), stand: new Vector2(1.1f, 1.0f), signAt: new Vector3(0, 2.4f, 0));
         _store.PackageCounter = counter;
         return counter;
     }

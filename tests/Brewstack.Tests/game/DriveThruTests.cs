@@ -257,14 +257,14 @@ public sealed class DriveThruTests
         var hire = cafe.World.Find("DriveThruCashierPad")!.GetComponent<HireCashier>()!;
         Assert.True(hire.GameObject.ActiveInHierarchy, "the hire pad shows once the tutorial is over");
         int price = hire.CashierPrice;
-        Pay(cafe, hire, 40, 2f);
+        cafe.PayOnPad(hire, 40, 2f);
         Assert.Equal(price - 40, hire.Remaining);
 
         var again = new CafeFixture(store: store, tutorialStep: CafeFixture.QuietStep); // no quit: as if the game were killed
         var rehire = again.World.Find("DriveThruCashierPad")!.GetComponent<HireCashier>()!;
         Assert.Equal(price - 40, rehire.Remaining);
         int step = again.Flow.CurrentFlowStep;
-        Pay(again, rehire, price, 6f);
+        again.PayOnPad(rehire, price, 6f);
         Assert.True(GlobalData.IsCashierAtDriveThruCounter);
         Assert.True(Window(again).Cashier!.ActiveSelf);
         Assert.Equal(step, again.Flow.CurrentFlowStep); // this hire does not move the tutorial
@@ -274,18 +274,9 @@ public sealed class DriveThruTests
         Assert.True(upgrade.GameObject.ActiveInHierarchy);
         var times = again.Config.DriveThru.Upgrade.TimePerItem;
         Assert.Equal(times[0], Window(again).TimeToSalePerItem);
-        Pay(again, upgrade, again.Config.DriveThru.Upgrade.Prices[0], 3f);
+        again.PayOnPad(upgrade, again.Config.DriveThru.Upgrade.Prices[0], 3f);
         Assert.Equal(times[1], Window(again).TimeToSalePerItem);
         Assert.Empty(again.Errors);
-    }
-
-    private static void Pay(CafeFixture cafe, PricePad pad, int cash, float seconds)
-    {
-        GlobalData.Cash = cash;
-        cafe.PlaceAvatar(pad.Transform.Position);
-        cafe.RunFor(seconds);
-        cafe.PlaceAvatar(cafe.AwaySpot);
-        cafe.RunFor(0.1f);
     }
 
     [Fact]
@@ -304,7 +295,7 @@ public sealed class DriveThruTests
         Assert.Empty(Lane(cafe).AIList);
 
         int step = cafe.Flow.CurrentFlowStep;
-        Pay(cafe, area, area.Price, 4f);
+        cafe.PayOnPad(area, area.Price, 4f);
         Assert.True(area.IsUnLocked);
         Assert.False(follow.Enabled);
         Assert.True(follow.Framing.Grounds.Max.X > Lane(cafe).Target.Position.X + 1f, "the play view takes in the lane");

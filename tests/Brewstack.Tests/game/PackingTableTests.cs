@@ -106,15 +106,6 @@ public sealed class PackingTableTests
 
     private static UpgradeNode UpgradePad(CafeFixture cafe) => cafe.World.Find("PackingTableUpgrade")!.GetComponent<UpgradeNode>()!;
 
-    private static void StandOn(CafeFixture cafe, PricePad pad, int cash, float seconds)
-    {
-        GlobalData.Cash = cash;
-        cafe.PlaceAvatar(pad.Transform.Position);
-        cafe.RunFor(seconds);
-        cafe.PlaceAvatar(cafe.AwaySpot);
-        cafe.RunFor(0.1f);
-    }
-
     [Fact]
     public void EachUpgradeLevelShortensThePackersPauseAndAPartPaidLevelKeepsWhatWasPaidAcrossARestart()
     {
@@ -126,20 +117,20 @@ public sealed class PackingTableTests
         Assert.Equal(cfg.TimePerItem[0], Table.TimeToSalePerItem);
         Assert.Equal(cfg.Prices[0], pad.Remaining);
 
-        StandOn(cafe, pad, 60, 3f);
+        cafe.PayOnPad(pad, 60, 3f);
         Assert.Equal(40, store.GetInt("AreaPrice" + pad.Name + "0"));
         var again = Cafe(store); // no quit: as if the game were killed
         pad = UpgradePad(again);
         Assert.Equal(40, pad.Remaining);
         Assert.Equal(MoneyText.Label(40), pad.PriceText!.Text);
 
-        StandOn(again, pad, 40, 3f);
+        again.PayOnPad(pad, 40, 3f);
         Assert.Equal(1, store.GetInt("UpgradeNodes" + pad.Name));
         Assert.Equal(cfg.TimePerItem[1], Table.TimeToSalePerItem);
         Assert.Equal(cfg.Prices[1], pad.Remaining); // the next level asks its full price
 
-        StandOn(again, pad, 200, 3f);
-        StandOn(again, pad, 400, 5f); // each level is bought in a visit of its own
+        again.PayOnPad(pad, 200, 3f);
+        again.PayOnPad(pad, 400, 5f); // each level is bought in a visit of its own
         Assert.True(pad.isFullUpgraded);
         Assert.False(pad.AreaObject.ActiveSelf);
         Assert.Equal(cfg.TimePerItem[3], Table.TimeToSalePerItem);

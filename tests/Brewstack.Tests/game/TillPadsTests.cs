@@ -17,22 +17,13 @@ public sealed class TillPadsTests
         return cafe;
     }
 
-    private static void Pay(CafeFixture cafe, PricePad pad, int cash, float seconds)
-    {
-        GlobalData.Cash = cash;
-        cafe.PlaceAvatar(pad.Transform.Position);
-        cafe.RunFor(seconds);
-        cafe.PlaceAvatar(cafe.AwaySpot);
-        cafe.RunFor(0.1f);
-    }
-
     [Fact]
     public void AHiredCashierSellsWithoutTheAvatarAndTheUpgradePadFollowsFiveSecondsLater()
     {
         var store = new MemoryPreferenceStore();
         var cafe = Cafe(store);
         var hire = Hire(cafe);
-        Pay(cafe, hire, hire.CashierPrice, 3f);
+        cafe.PayOnPad(hire, hire.CashierPrice, 3f);
         Assert.True(hire.IsUnLocked);
         Assert.True(GlobalData.IsCashierAtCustomerCounter);
         Assert.True(cafe.Till.Cashier!.ActiveSelf);
@@ -59,7 +50,7 @@ public sealed class TillPadsTests
         var cafe = Cafe(store);
         var hire = Hire(cafe);
         int price = hire.CashierPrice;
-        Pay(cafe, hire, 40, 2f);
+        cafe.PayOnPad(hire, 40, 2f);
         Assert.Equal(price - 40, hire.Remaining);
         var again = Cafe(store); // no quit: as if the game were killed
         Assert.Equal(price - 40, Hire(again).Remaining);
@@ -75,7 +66,7 @@ public sealed class TillPadsTests
         var hire = Hire(cafe);
         Assert.True(cafe.Host.RunUntil(() => hire.GameObject.ActiveInHierarchy, 3f));
         cafe.RunFor(3f); // the camera pan gives the stick back
-        Pay(cafe, hire, hire.CashierPrice, 3f);
+        cafe.PayOnPad(hire, hire.CashierPrice, 3f);
         Assert.Equal(14, cafe.Flow.CurrentFlowStep);
     }
 
@@ -93,19 +84,19 @@ public sealed class TillPadsTests
         var times = cafe.Config.Till.Upgrade.TimePerItem;
         Assert.Equal((prices[0], times[0]), (pad.Remaining, cafe.Till.TimeToSalePerItem));
 
-        Pay(cafe, pad, prices[0], 3f);
+        cafe.PayOnPad(pad, prices[0], 3f);
         Assert.Equal((1, prices[1], times[1]), (pad.CurrentUpgrade, pad.Remaining, cafe.Till.TimeToSalePerItem));
 
         // Part of level 1, then a restart: what is left is asked, the filler starts empty.
-        Pay(cafe, pad, 50, 1.5f);
+        cafe.PayOnPad(pad, 50, 1.5f);
         var again = new CafeFixture(store: store);
         again.RunFor(HireCashier.RevealDelay + 0.1f);
         Assert.Equal(prices[1] - 50, Upgrade(again).Remaining);
         Assert.Equal(times[1], again.Till.TimeToSalePerItem);
 
         var last = Upgrade(again);
-        Pay(again, last, prices[1], 5f);
-        Pay(again, last, prices[2], 6f);
+        again.PayOnPad(last, prices[1], 5f);
+        again.PayOnPad(last, prices[2], 6f);
         Assert.True(last.isFullUpgraded);
         Assert.False(last.AreaObject.ActiveSelf);
         Assert.Equal(times[3], again.Till.TimeToSalePerItem);
