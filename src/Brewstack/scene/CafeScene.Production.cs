@@ -27,6 +27,8 @@ internal sealed partial class CafeScene
         machine.GeneratePosition = Create("GeneratePosition", new Vector3(0, 0.85f, -0.62f), body.Transform).Transform;
         machine.StackPosition = Create("StackPosition", new Vector3(0, 0, -0.3f), machineObj.Transform).Transform;
         machine.MaxObject = FullSign(body.Transform, new Vector3(0, 2.4f, 0));
+        // From a corner of the top, leaning away, so the sign does not hide it.
+        MachineSteam.Add(body, machine.MaxObject, new Vector3(-0.5f, 1.9f, 0f));
         machine.MachineAnimator = body.AddComponent<Animator>();
         var sound = body.AddComponent<AudioSource>();
         sound.Clip = "MachineWork";

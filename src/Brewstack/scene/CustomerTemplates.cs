@@ -41,6 +41,7 @@ internal static class CustomerTemplates
 
         var customer = c.AddComponent<CustomerMovement>();
         customer.CustomerType = look.Kind;
+        c.AddComponent<QueueGlance>();
         var tray = world.CreateObject("Tray", c.Transform);
         tray.Transform.LocalPosition = new Vector3(0, 1.0f, 0.42f);
         customer.Data[0].parent = tray.Transform;

@@ -83,4 +83,37 @@ public sealed class CustomerTests
         Assert.Equal(inShop, cafe.Customers.counter);
         Assert.Equal(cafe.Customers.Target.Position.Z - (cafe.Customers.CustomerQueue.Count - 1), guest.agent.Destination.Z, 3);
     }
+
+    [Fact]
+    public void AGuestWaitingInLineLooksToBothSidesNowAndThenAndOneOnTheMoveLooksAhead()
+    {
+        var cafe = new CafeFixture();
+        cafe.RunFor(14f);
+        var waiting = cafe.Customers.AIList[1];
+        var walking = cafe.Customers.AIList[0];
+        walking.WalkTo(cafe.Customers.SpawnPoint.Position);
+        Assert.Equal(AIState.Idle, waiting.CurrentState);
+
+        float left = 0f, right = 0f, walkingLook = 0f;
+        int still = 0, walked = 0;
+        for (int frame = 0; frame < 12 * 60; frame++)
+        {
+            cafe.Host.Step();
+            float look = waiting.animator!.GetFloat("Look");
+            left = MathF.Min(left, look);
+            right = MathF.Max(right, look);
+            if (look == 0f) still++;
+            if (walking.CurrentState != AIState.Running) continue;
+            walked++;
+            walkingLook = MathF.Max(walkingLook, MathF.Abs(walking.animator!.GetFloat("Look")));
+        }
+        Assert.True(left < -0.5f && right > 0.5f, $"looked between {left} and {right}");
+        Assert.True(still > 6 * 60, $"looking ahead for only {still} frames"); // a glance, not a constant turning
+        Assert.True(walked > 2 * 60, $"walked for only {walked} frames");
+        Assert.Equal(0f, walkingLook);
+
+        waiting.WalkTo(cafe.Customers.SpawnPoint.Position);
+        cafe.Host.Step();
+        Assert.Equal(0f, waiting.animator!.GetFloat("Look"));
+    }
 }

@@ -120,4 +120,58 @@ public sealed class MachineTests
         Assert.Equal(cafe.Machine.MachineData.Data.CurrentItemProcduced, store.GetInt("MachineDataCoffeeMachine"));
         Assert.InRange(store.GetInt("MachineDataCoffeeMachine"), 3, 4); // 3 left, one more may be on its way
     }
+
+    [Fact]
+    public void SteamRisesExactlyWhileTheTrayIsFull()
+    {
+        var cafe = Cafe(max: 3);
+        var sign = cafe.Machine.MaxObject!;
+        var steam = cafe.World.Find("CoffeeMachineBodySteam")!;
+        var puff = steam.GetComponent<ShapeVisual>()!;
+        int fullFrames = 0;
+        float lowest = float.MaxValue, highest = float.MinValue;
+        void Watch(float seconds)
+        {
+            for (int frame = 0; frame < seconds * 60; frame++)
+            {
+                cafe.Host.Step();
+                Assert.Equal(sign.ActiveSelf, steam.ActiveInHierarchy);
+                if (!sign.ActiveSelf) continue;
+                fullFrames++;
+                lowest = MathF.Min(lowest, puff.Offset.Y);
+                highest = MathF.Max(highest, puff.Offset.Y);
+            }
+        }
+
+        Watch(10f);
+        Assert.True(sign.ActiveSelf);
+        Assert.True(fullFrames > 60 && highest - lowest > 1f, $"{fullFrames} frames full, puffs between {lowest} and {highest}");
+
+        cafe.PlaceAvatar(cafe.MachineSpot);
+        Watch(0.5f);
+        Assert.False(sign.ActiveSelf);
+        cafe.PlaceAvatar(cafe.AwaySpot);
+        Watch(10f);
+        Assert.True(sign.ActiveSelf);
+    }
+
+    [Fact]
+    public void SteamMakesNoGarbageWhileItRisesOrWhenItStartsAndStops()
+    {
+        var w = new TestWorld();
+        var body = w.Create("MachineBody");
+        var sign = w.Create("MaxSign", body.Transform);
+        MachineSteam.Add(body, sign, new System.Numerics.Vector3(0, 2, 0));
+        void Play()
+        {
+            for (int frame = 0; frame < 600; frame++)
+            {
+                if (frame % 150 == 0) sign.SetActive(!sign.ActiveSelf);
+                w.Step();
+            }
+        }
+        Play();
+        Assert.Equal(0, Allocation.LeastOf(3, Play));
+        Assert.Empty(w.Errors);
+    }
 }

@@ -33,7 +33,7 @@ public enum FigureKind { Avatar, Customer, Worker }
 /// <summary>
 /// A character built from primitives by the renderer and posed from the Animator on the same
 /// object: "Run" or "Walk" bob the legs, "Carry" raises the arms, "Sit" folds the legs, "Work"
-/// moves the hands over a table in front.
+/// moves the hands over a table in front, "Look" (−1 left … 1 right) turns the head.
 /// </summary>
 public sealed class FigureVisual : Component
 {
