@@ -55,4 +55,26 @@ internal static class Palette
     public static readonly Rgba Button = Rgba.Hex(0x38A169);
     public static readonly Rgba ButtonAlt = Rgba.Hex(0x3182CE);
     public static readonly Rgba ButtonQuiet = Rgba.Hex(0x718096);
+
+    // The street outside: cooler and darker than anything inside, so the café stands out on it.
+    public static readonly Rgba Grass = Rgba.Hex(0x7CB356);
+    public static readonly Rgba Verge = Rgba.Hex(0x8DBF5A);
+    public static readonly Rgba Pavement = Rgba.Hex(0xC9C6BF);
+    public static readonly Rgba PavementSlab = Rgba.Hex(0xD3D0C9);
+    public static readonly Rgba Kerb = Rgba.Hex(0xE4E2DC);
+    public static readonly Rgba Asphalt = Rgba.Hex(0x4A4F55);
+    public static readonly Rgba RoadMark = Rgba.Hex(0xF4F4F0);
+    public static readonly Rgba Trunk = Rgba.Hex(0x7A5234);
+    public static readonly Rgba Leaves = Rgba.Hex(0x3F8F4A);
+    public static readonly Rgba LampPost = Rgba.Hex(0x3B4450);
+    public static readonly Rgba LampGlow = Rgba.Hex(0xFFE8A3);
+
+    // The café's face: its sign, windows and menu board.
+    public static readonly Rgba SignBoard = Rgba.Hex(0x1F5F4A);
+    public static readonly Rgba BulbLit = Rgba.Hex(0xFFD75E);
+    public static readonly Rgba BulbDark = Rgba.Hex(0x6B6252);
+    public static readonly Rgba WindowPane = Rgba.Hex(0xA9D8F0);
+    public static readonly Rgba WindowFrame = Rgba.Hex(0xFFFFFF);
+    public static readonly Rgba MenuBoard = Rgba.Hex(0x2F3A36);
+    public static readonly Rgba Chalk = Rgba.Hex(0xF2EFE6);
 }
