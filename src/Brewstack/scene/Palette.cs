@@ -2,16 +2,19 @@ using Brewstack.Platform;
 
 namespace Brewstack;
 
-/// <summary>The café's colours: warm neutrals, one accent per kind of thing.</summary>
+/// <summary>
+/// The café's colours: a cream floor, sage walls, honey wood, one accent per kind of thing. The
+/// families differ in lightness as well as hue, so they part in greyscale too.
+/// </summary>
 internal static class Palette
 {
     public static readonly Rgba FloorLight = Rgba.Hex(0xF6EBD5);
     public static readonly Rgba FloorDark = Rgba.Hex(0xEBDDC2);
-    public static readonly Rgba Wall = Rgba.Hex(0xFBF6EE);
-    public static readonly Rgba WallTrim = Rgba.Hex(0xD9C7A8);
+    public static readonly Rgba Wall = Rgba.Hex(0xB4D3C6);
+    public static readonly Rgba WallTrim = Rgba.Hex(0x6E9C8C);
     public static readonly Rgba Wood = Rgba.Hex(0xB9825A);
     public static readonly Rgba WoodDark = Rgba.Hex(0x8C5B3B);
-    public static readonly Rgba CounterTop = Rgba.Hex(0xF2E4CF);
+    public static readonly Rgba CounterTop = Rgba.Hex(0xD9A877);
     public static readonly Rgba MachineBody = Rgba.Hex(0xC0392B);
     public static readonly Rgba Steel = Rgba.Hex(0xB8C2CC);
     public static readonly Rgba SteelDark = Rgba.Hex(0x6C7A89);
@@ -36,7 +39,7 @@ internal static class Palette
     public static readonly Rgba Coin = Rgba.Hex(0xF2B632);
     public static readonly Rgba CashBand = Rgba.Hex(0xE8F5E9);
     public static readonly Rgba Chair = Rgba.Hex(0xA0674A);
-    public static readonly Rgba TableTop = Rgba.Hex(0xDDB892);
+    public static readonly Rgba TableTop = Rgba.Hex(0xCF9C6A);
     public static readonly Rgba Bin = Rgba.Hex(0x5D6D7E);
     public static readonly Rgba Door = Rgba.Hex(0x9C6644);
     public static readonly Rgba Till = Rgba.Hex(0x34495E);
