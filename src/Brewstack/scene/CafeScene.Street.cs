@@ -32,11 +32,13 @@ internal sealed partial class CafeScene
         var ground = street.Transform;
         Flat(ground, "Grass", -StreetReach, StreetReach, -StreetReach, StreetReach, Palette.Grass, GrassY);
 
-        // The pavement in front and the paved lot round the walls, up to the side street.
-        // Paved in slabs only where the camera looks most, in front of the café.
-        Flat(ground, "FrontPavement", -3 * HalfWidth, LaneWest, KerbZ, -HalfDepth, Palette.Pavement, PavedY).Checker = Palette.PavementSlab;
-        Flat(ground, "WestPavement", -StreetReach, -3 * HalfWidth, KerbZ, -HalfDepth, Palette.Pavement, PavedY);
-        Flat(ground, "Lot", -HalfWidth - 1.6f, LaneWest, -HalfDepth, HalfDepth + 1.4f, Palette.Pavement, PavedY);
+        // The pavement in front, in slabs where the camera looks most, and a paved edge round the
+        // other walls up to the side street; none of it under the floor, which would only be overdrawn.
+        float floorEdge = HalfDepth + 0.5f, lotEdge = HalfWidth + 1.6f;
+        Flat(ground, "FrontPavement", -3 * HalfWidth, LaneWest, KerbZ, -floorEdge, Palette.Pavement, PavedY).Checker = Palette.PavementSlab;
+        Flat(ground, "WestPavement", -StreetReach, -3 * HalfWidth, KerbZ, -floorEdge, Palette.Pavement, PavedY);
+        Flat(ground, "LotWest", -lotEdge, -HalfWidth - 0.5f, -floorEdge, floorEdge + 1f, Palette.Pavement, PavedY);
+        Flat(ground, "LotNorth", -HalfWidth - 0.5f, LaneWest, floorEdge, floorEdge + 1f, Palette.Pavement, PavedY);
 
         float roadSouth = KerbZ - RoadWidth;
         Flat(ground, "Road", -StreetReach, StreetReach, roadSouth, KerbZ, Palette.Asphalt, PavedY);
