@@ -22,6 +22,8 @@ internal sealed class SignLights : Component
         // The stored state, not the door's flag: the door may not have read it yet.
         _open = GlobalData.GetAreaPref(Door.Name);
         Light(_open, _open);
+        // Nothing left to do for a café that is already open.
+        if (_open) Enabled = false;
     }
 
     protected internal override void Update()
@@ -32,12 +34,12 @@ internal sealed class SignLights : Component
             _open = true;
             _blinkLeft = Blinks * 2 * BlinkSeconds;
         }
-        if (_blinkLeft <= 0) return;
         // Real time: the opening plays as a camera show, whatever the game's time scale.
         _blinkLeft -= Clock.UnscaledDeltaTime;
         if (_blinkLeft <= 0)
         {
             Light(true, true);
+            Enabled = false;
             return;
         }
         // Every other bulb in turn, so the sign seems to chase round.
