@@ -68,9 +68,9 @@ internal sealed partial class CafeScene
         for (float z = KerbZ - 0.5f; z > roadSouth; z -= 1f)
             ShapeVisual.Add(marks, ShapeKind.Plane, new Vector3(2 * crossingHalf, 0, 0.5f), Palette.RoadMark, new Vector3(0, MarkY, z));
         float centre = KerbZ - RoadWidth / 2;
+        // As far both ways as the widest view reaches.
         for (float x = crossingHalf + 1.5f; x < 36f; x += 3f)
         {
-            // East of the corner the dashes go on past the side street.
             ShapeVisual.Add(marks, ShapeKind.Plane, new Vector3(1.5f, 0, 0.14f), Palette.RoadMark, new Vector3(x, MarkY, centre));
             ShapeVisual.Add(marks, ShapeKind.Plane, new Vector3(1.5f, 0, 0.14f), Palette.RoadMark, new Vector3(-x, MarkY, centre));
         }
