@@ -200,6 +200,7 @@ internal sealed partial class CafeScene
     {
         var chair = Create(name, offset, table.Transform);
         chair.Transform.LocalRotation = Angles.Yaw(yaw);
+        ShapeVisual.Add(chair, ShapeKind.Shadow, new Vector3(0.7f, 0, 0.7f), Palette.Shadow);
         ShapeVisual.Add(chair, ShapeKind.Box, new Vector3(0.5f, 0.08f, 0.5f), Palette.Chair, new Vector3(0, 0.45f, 0));
         ShapeVisual.Add(chair, ShapeKind.Box, new Vector3(0.5f, 0.55f, 0.07f), Palette.Chair, new Vector3(0, 0.75f, -0.24f));
         ShapeVisual.Add(chair, ShapeKind.Box, new Vector3(0.42f, 0.45f, 0.42f), Palette.WoodDark, new Vector3(0, 0.22f, 0));

@@ -11,10 +11,6 @@ internal sealed partial class CafeScene
 {
     public const string DriveThruAreaName = "DriveThruArea";
 
-    private static readonly Rgba Asphalt = Rgba.Hex(0x4A4F55);
-    private static readonly Rgba Pavement = Rgba.Hex(0xD6D1C7);
-    private static readonly Rgba Verge = Rgba.Hex(0x8DBF5A);
-    private static readonly Rgba RoadMark = Rgba.Hex(0xF4F4F0);
     private static readonly Rgba Awning = Rgba.Hex(0xC0392B);
     private static readonly Rgba WindowShirt = Rgba.Hex(0xE67E22);
 
@@ -93,7 +89,7 @@ internal sealed partial class CafeScene
             points[i] = Create("Slot" + i, first + back * (cfg.SlotSpacing * i), lane.Transform).Transform;
             // A line across the road behind each slot, so the queue reads as places.
             var line = Create("SlotLine", points[i]);
-            ShapeVisual.Add(line, ShapeKind.Plane, new Vector3(2.1f, 0, 0.1f), RoadMark, back * (cfg.SlotSpacing / 2) + new Vector3(0, 0.012f, 0));
+            ShapeVisual.Add(line, ShapeKind.Plane, new Vector3(2.1f, 0, 0.1f), Palette.RoadMark, back * (cfg.SlotSpacing / 2) + new Vector3(0, 0.012f, 0));
         }
 
         lane.SetActive(false);
@@ -115,11 +111,11 @@ internal sealed partial class CafeScene
         const float roadHalf = 1.25f;
         float pavement = x - roadHalf - LaneWest;
         float verge = LaneEast - x - roadHalf;
-        ShapeVisual.Add(road, ShapeKind.Plane, new Vector3(pavement, 0, length), Pavement, new Vector3(LaneWest + pavement / 2, 0.004f, 0));
-        ShapeVisual.Add(road, ShapeKind.Plane, new Vector3(2 * roadHalf, 0, length), Asphalt, new Vector3(x, 0.004f, 0));
-        ShapeVisual.Add(road, ShapeKind.Plane, new Vector3(verge, 0, length), Verge, new Vector3(LaneEast - verge / 2, 0.004f, 0));
+        ShapeVisual.Add(road, ShapeKind.Plane, new Vector3(pavement, 0, length), Palette.Pavement, new Vector3(LaneWest + pavement / 2, 0.004f, 0));
+        ShapeVisual.Add(road, ShapeKind.Plane, new Vector3(2 * roadHalf, 0, length), Palette.Asphalt, new Vector3(x, 0.004f, 0));
+        ShapeVisual.Add(road, ShapeKind.Plane, new Vector3(verge, 0, length), Palette.Verge, new Vector3(LaneEast - verge / 2, 0.004f, 0));
         for (int side = -1; side <= 1; side += 2)
-            ShapeVisual.Add(road, ShapeKind.Plane, new Vector3(0.08f, 0, length), RoadMark, new Vector3(x + side * (roadHalf - 0.12f), 0.008f, 0));
+            ShapeVisual.Add(road, ShapeKind.Plane, new Vector3(0.08f, 0, length), Palette.RoadMark, new Vector3(x + side * (roadHalf - 0.12f), 0.008f, 0));
     }
 
     private DriveThruSalePoint BuildWindow(CafeConfig.DriveThruConfig cfg, Transform parent, Counter counter, DriveThruManager lane)

@@ -19,6 +19,7 @@ internal sealed partial class CafeScene
         BuildDoor(door.Content);
         door.Area.LooakAtCharacter = door.Content.Find("FrontDoor");
         door.Area.AreaAnimationPosition = Ribbon(door.Content);
+        BuildIdentity(door.Area);
 
         var counter = BuildArea("CounterArea", AreaType.Counter, areas.Counter, _root.Transform, visible: false);
         BuildCounter(counter.Content);

@@ -124,6 +124,7 @@ internal sealed partial class CafeScene
 
         Plant("PlantNorthWest", new Vector3(-HalfWidth + 0.7f, 0, HalfDepth - 0.7f));
         Plant("PlantNorthEast", new Vector3(HalfWidth - 0.7f, 0, HalfDepth - 0.7f));
+        BuildStreet();
 
         // The floor's edge drops below the ground line; the north wall is the tallest thing at an edge.
         _shown = new WorldBox(new Vector3(-floorSize.X / 2, -0.3f, -floorSize.Z / 2), new Vector3(floorSize.X / 2, northWall, floorSize.Z / 2));

@@ -2,16 +2,19 @@ using Brewstack.Platform;
 
 namespace Brewstack;
 
-/// <summary>The café's colours: warm neutrals, one accent per kind of thing.</summary>
+/// <summary>
+/// The café's colours: a cream floor, sage walls, honey wood, one accent per kind of thing. The
+/// families differ in lightness as well as hue, so they part in greyscale too.
+/// </summary>
 internal static class Palette
 {
     public static readonly Rgba FloorLight = Rgba.Hex(0xF6EBD5);
     public static readonly Rgba FloorDark = Rgba.Hex(0xEBDDC2);
-    public static readonly Rgba Wall = Rgba.Hex(0xFBF6EE);
-    public static readonly Rgba WallTrim = Rgba.Hex(0xD9C7A8);
+    public static readonly Rgba Wall = Rgba.Hex(0xB4D3C6);
+    public static readonly Rgba WallTrim = Rgba.Hex(0x6E9C8C);
     public static readonly Rgba Wood = Rgba.Hex(0xB9825A);
     public static readonly Rgba WoodDark = Rgba.Hex(0x8C5B3B);
-    public static readonly Rgba CounterTop = Rgba.Hex(0xF2E4CF);
+    public static readonly Rgba CounterTop = Rgba.Hex(0xD9A877);
     public static readonly Rgba MachineBody = Rgba.Hex(0xC0392B);
     public static readonly Rgba Steel = Rgba.Hex(0xB8C2CC);
     public static readonly Rgba SteelDark = Rgba.Hex(0x6C7A89);
@@ -36,7 +39,7 @@ internal static class Palette
     public static readonly Rgba Coin = Rgba.Hex(0xF2B632);
     public static readonly Rgba CashBand = Rgba.Hex(0xE8F5E9);
     public static readonly Rgba Chair = Rgba.Hex(0xA0674A);
-    public static readonly Rgba TableTop = Rgba.Hex(0xDDB892);
+    public static readonly Rgba TableTop = Rgba.Hex(0xCF9C6A);
     public static readonly Rgba Bin = Rgba.Hex(0x5D6D7E);
     public static readonly Rgba Door = Rgba.Hex(0x9C6644);
     public static readonly Rgba Till = Rgba.Hex(0x34495E);
@@ -55,4 +58,26 @@ internal static class Palette
     public static readonly Rgba Button = Rgba.Hex(0x38A169);
     public static readonly Rgba ButtonAlt = Rgba.Hex(0x3182CE);
     public static readonly Rgba ButtonQuiet = Rgba.Hex(0x718096);
+
+    // The street outside: cooler and darker than anything inside, so the café stands out on it.
+    public static readonly Rgba Grass = Rgba.Hex(0x7CB356);
+    public static readonly Rgba Verge = Rgba.Hex(0x8DBF5A);
+    public static readonly Rgba Pavement = Rgba.Hex(0xC9C6BF);
+    public static readonly Rgba PavementSlab = Rgba.Hex(0xD3D0C9);
+    public static readonly Rgba Kerb = Rgba.Hex(0xE4E2DC);
+    public static readonly Rgba Asphalt = Rgba.Hex(0x4A4F55);
+    public static readonly Rgba RoadMark = Rgba.Hex(0xF4F4F0);
+    public static readonly Rgba Trunk = Rgba.Hex(0x7A5234);
+    public static readonly Rgba Leaves = Rgba.Hex(0x3F8F4A);
+    public static readonly Rgba LampPost = Rgba.Hex(0x3B4450);
+    public static readonly Rgba LampGlow = Rgba.Hex(0xFFE8A3);
+
+    // The café's face: its sign, windows and menu board.
+    public static readonly Rgba SignBoard = Rgba.Hex(0x1F5F4A);
+    public static readonly Rgba BulbLit = Rgba.Hex(0xFFD75E);
+    public static readonly Rgba BulbDark = Rgba.Hex(0x6B6252);
+    public static readonly Rgba WindowPane = Rgba.Hex(0xA9D8F0);
+    public static readonly Rgba WindowFrame = Rgba.Hex(0xFFFFFF);
+    public static readonly Rgba MenuBoard = Rgba.Hex(0x2F3A36);
+    public static readonly Rgba Chalk = Rgba.Hex(0xF2EFE6);
 }
