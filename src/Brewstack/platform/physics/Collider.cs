@@ -24,6 +24,9 @@ public sealed class Collider : Component
     /// <summary>Set when the object moves by itself (the avatar, a walking agent): only these meet triggers.</summary>
     internal bool IsDynamic;
 
+    /// <summary>Places in the world's sorted lists of triggers and of moving colliders (−1 when not in one).</summary>
+    internal int TriggerIndex = -1, MovingIndex = -1;
+
     public void SetBox(Vector3 size, Vector3 center = default)
     {
         Shape = ColliderShape.Box;
