@@ -21,6 +21,7 @@ public sealed class PhysicsWorld
     private readonly List<Touching> _touching = new();
     private readonly List<Collider> _previousSolids = new();
     private bool _sorted = true;
+    private bool _zonesChanged;
     private readonly List<KinematicBody> _bodies = new();
     // Both in key order: by trigger, then by moving collider, as the colliders were added.
     private List<Pair> _pairs = new();
@@ -110,6 +111,7 @@ public sealed class PhysicsWorld
         if (_sorted) return;
         _sorted = true;
         _grid.Invalidate();
+        foreach (var t in _triggers) t.Transform.CarriesZone = false;
         _triggers.Clear();
         _dynamics.Clear();
         _previousSolids.Clear();
@@ -131,9 +133,17 @@ public sealed class PhysicsWorld
             }
             else if (!c.IsTrigger) _solids.Add(c);
         }
+        foreach (var t in _triggers)
+            if (!t.IsDynamic) t.Transform.CarriesZone = true;
         RekeyPairs();
         if (!SameSolids()) SolidsVersion++;
     }
+
+    /// <summary>
+    /// A zone that stays put may have moved or changed its shape. A zone's transform is clean once
+    /// the grid has read its box, so every later move reaches it and calls this.
+    /// </summary>
+    internal void ZoneChanged() => _zonesChanged = true;
 
     /// <summary>
     /// The colliders' places changed: the current pairs get keys for their new places. The order
@@ -223,7 +233,8 @@ public sealed class PhysicsWorld
 
     private void FindOverlaps()
     {
-        _grid.Refresh(_triggers);
+        _grid.Refresh(_triggers, _zonesChanged);
+        _zonesChanged = false;
         _nextPairs.Clear();
         var moving = _grid.Moving;
         for (int j = 0; j < _dynamics.Count; j++)

@@ -35,9 +35,13 @@ internal sealed class TriggerGrid
     /// <summary>Forces a rebuild at the next refresh: the list of triggers was sorted again.</summary>
     public void Invalidate() => _filedCount = -1;
 
-    /// <summary>Files the triggers again if any static one moved or changed its shape since the last step.</summary>
-    public void Refresh(List<Collider> triggers)
+    /// <summary>
+    /// Files the triggers again if any static one moved or changed its shape since the last step;
+    /// they are only looked at when the list changed or <paramref name="zonesChanged"/> says one may have.
+    /// </summary>
+    public void Refresh(List<Collider> triggers, bool zonesChanged)
     {
+        if (_filedCount == triggers.Count && !zonesChanged) return;
         if (!Changed(triggers)) return;
         if (_filedBounds.Length < triggers.Count)
         {

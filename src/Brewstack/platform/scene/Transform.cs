@@ -96,11 +96,15 @@ public sealed class Transform
     /// <summary>Changes whenever the world placement may have changed, so derived values can be cached.</summary>
     internal int Version { get; private set; }
 
+    /// <summary>Set while a trigger zone that stays put sits here: the physics hears when it may have moved.</summary>
+    internal bool CarriesZone;
+
     private void Invalidate()
     {
         if (_dirty) return;
         _dirty = true;
         Version++;
+        if (CarriesZone) GameObject.World.Physics.ZoneChanged();
         for (int i = 0; i < _children.Count; i++) _children[i].Invalidate();
     }
 
