@@ -27,6 +27,9 @@ public sealed class Transform
     private Quaternion _rotation = Quaternion.Identity;
     private Vector3 _scale = Vector3.One;
     private bool _dirty = true;
+    // Children placed in world space need it, often several a step: worked out once per placement.
+    private Quaternion _inverseRotation;
+    private bool _inverseKnown;
 
     public Vector3 LocalPosition
     {
@@ -81,7 +84,21 @@ public sealed class Transform
         }
         set => LocalRotation = _parent == null
             ? value
-            : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * value);
+            : Quaternion.Normalize(_parent.InverseRotation * value);
+    }
+
+    private Quaternion InverseRotation
+    {
+        get
+        {
+            Refresh();
+            if (!_inverseKnown)
+            {
+                _inverseRotation = Quaternion.Inverse(_rotation);
+                _inverseKnown = true;
+            }
+            return _inverseRotation;
+        }
     }
 
     public Vector3 LossyScale
@@ -125,6 +142,7 @@ public sealed class Transform
             _scale = _parent._scale * _localScale;
         }
         _dirty = false;
+        _inverseKnown = false;
     }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
@@ -141,7 +159,7 @@ public sealed class Transform
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        var local = Vector3.Transform(world - Position, Quaternion.Inverse(Rotation));
+        var local = Vector3.Transform(world - Position, InverseRotation);
         var scale = LossyScale;
         return new Vector3(
             scale.X == 0 ? 0 : local.X / scale.X,
