@@ -11,10 +11,6 @@ public enum ColliderShape { Box, Sphere }
 /// </summary>
 public sealed class Collider : Component
 {
-    private static int _nextId;
-
-    internal readonly int Id = Interlocked.Increment(ref _nextId);
-
     private ColliderShape _shape = ColliderShape.Box;
     private Vector3 _center;
     private Vector3 _size = Vector3.One;

@@ -6,8 +6,10 @@ namespace Brewstack.Platform;
 /// <summary>
 /// The world's colliders and bodies. Each fixed step: bodies move and are pushed out of solid
 /// colliders; then each moving collider is tested against the triggers near it (see
-/// <see cref="TriggerGrid"/>), and enter / stay / exit go to the components of both objects.
-/// Pairs are kept from step to step without allocating.
+/// <see cref="TriggerGrid"/>), and enter / stay / exit go to the components of both objects that
+/// handle them, pair by pair in the order of the triggers, then of the moving colliders. A moving
+/// collider that has not moved among zones that have not changed keeps the zones it touched
+/// without testing again. Pairs are kept from step to step without allocating.
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -47,7 +49,7 @@ public sealed class PhysicsWorld
         public bool StillValid((Vector3 Min, Vector3 Max) box, ColliderShape shape, int gridVersion) =>
             _gridVersion == gridVersion && _shape == shape && _box == box;
 
-        public void Keep((Vector3 Min, Vector3 Max) box, ColliderShape shape, int gridVersion)
+        public void StartOver((Vector3 Min, Vector3 Max) box, ColliderShape shape, int gridVersion)
         {
             _box = box;
             _shape = shape;
@@ -286,7 +288,7 @@ public sealed class PhysicsWorld
     /// <summary>Tests a moving collider against the zones that stay put in its cells, and keeps what it touches.</summary>
     private void FindStaticZones(Touching touching, Collider other, (Vector3 Min, Vector3 Max) bounds)
     {
-        touching.Keep(bounds, other.Shape, _grid.Version);
+        touching.StartOver(bounds, other.Shape, _grid.Version);
         _candidates.Clear();
         _grid.Collect(bounds, _candidates);
         foreach (int i in _candidates)

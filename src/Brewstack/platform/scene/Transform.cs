@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Brewstack.Platform;
 
 /// <summary>
-/// Placement of a scene object in its parent's frame. World values are derived by walking up the
-/// parents on each read: hierarchies here are a few levels deep, so no cache is kept to go stale.
+/// Placement of a scene object in its parent's frame. World values are derived from the parents'
+/// and kept until this transform or a parent moves.
 /// Axes: y is up, +z is forward, a positive yaw turns +z towards +x.
 /// </summary>
 public sealed class Transform
