@@ -159,12 +159,13 @@ public sealed class Transform
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        var local = Vector3.Transform(world - Position, InverseRotation);
-        var scale = LossyScale;
+        var inverse = InverseRotation; // brings the world values up to date
+        var local = Vector3.Transform(world - _position, inverse);
+        var unscaled = local / _scale; // one division for all three axes
         return new Vector3(
-            scale.X == 0 ? 0 : local.X / scale.X,
-            scale.Y == 0 ? 0 : local.Y / scale.Y,
-            scale.Z == 0 ? 0 : local.Z / scale.Z);
+            _scale.X == 0 ? 0 : unscaled.X,
+            _scale.Y == 0 ? 0 : unscaled.Y,
+            _scale.Z == 0 ? 0 : unscaled.Z);
     }
 
     /// <summary>Re-parents; with <paramref name="keepWorld"/> the world placement stays as it was.</summary>
