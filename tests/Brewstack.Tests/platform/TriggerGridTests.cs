@@ -50,13 +50,14 @@ public sealed class TriggerGridTests
         }
     }
 
-    public static TheoryData<string> Cases => new() { "touching at a cell edge", "a zone moved after filing", "a moving zone over a standing walker", "zones far apart", "call order" };
+    public static TheoryData<string> Cases => new() { "touching at a cell edge", "a zone moved after filing", "a zone carried by its parent", "a zone reshaped in place", "a moving zone over a standing walker", "zones far apart", "call order" };
 
     [Theory]
     [MemberData(nameof(Cases))]
     public void OnlyPairsThatCannotTouchAreSkipped(string name)
     {
-        var scene = new Scene(new TestWorld(frameTime: 0.02f));
+        var t = new TestWorld(frameTime: 0.02f);
+        var scene = new Scene(t);
         switch (name)
         {
             case "touching at a cell edge":
@@ -82,6 +83,35 @@ public sealed class TriggerGridTests
                 Assert.Equal(["zone exit w"], scene.Step());
                 zone.Transform.LocalScale = new Vector3(14, 1, 14);
                 Assert.Equal(["zone enter w"], scene.Step());
+                break;
+            }
+            case "a zone carried by its parent":
+            {
+                // Only the parent moves; the zone's own transform is touched by nothing but the cascade.
+                var zone = scene.Zone("zone", Vector3.Zero, new Vector3(1, 2, 1));
+                var stand = t.Create("stand");
+                zone.Transform.SetParent(stand.Transform);
+                scene.Zone("anchor", new Vector3(20, 0, 20), new Vector3(1, 2, 1));
+                scene.Walker("w", new Vector3(6, 0, 0));
+                Assert.Empty(scene.Step());
+                stand.Transform.Position = new Vector3(6, 0, 0);
+                Assert.Equal(["zone enter w"], scene.Step());
+                stand.Transform.Rotation = Angles.Yaw(90);
+                Assert.Empty(scene.Step());
+                stand.Transform.Position = Vector3.Zero;
+                Assert.Equal(["zone exit w"], scene.Step());
+                break;
+            }
+            case "a zone reshaped in place":
+            {
+                var zone = scene.Zone("zone", Vector3.Zero, new Vector3(1, 2, 1));
+                scene.Zone("anchor", new Vector3(20, 0, 20), new Vector3(1, 2, 1));
+                scene.Walker("w", new Vector3(6, 0, 0));
+                Assert.Empty(scene.Step());
+                zone.GetComponent<Collider>()!.Size = new Vector3(12, 2, 1);
+                Assert.Equal(["zone enter w"], scene.Step());
+                zone.GetComponent<Collider>()!.Center = new Vector3(-7, 0, 0);
+                Assert.Equal(["zone exit w"], scene.Step());
                 break;
             }
             case "a moving zone over a standing walker":

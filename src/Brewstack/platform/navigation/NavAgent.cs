@@ -118,7 +118,8 @@ public sealed class NavAgent : Component, IMovingBody
     private void Walk(float dt)
     {
         var position = Transform.Position;
-        float toStop = FlatDistance(position, _corners[_next]) + _lengthAfter[_next] - StoppingDistance;
+        float firstLeg = FlatDistance(position, _corners[_next]);
+        float toStop = firstLeg + _lengthAfter[_next] - StoppingDistance;
         if (toStop <= 0f)
         {
             ResetPath();
@@ -131,7 +132,7 @@ public sealed class NavAgent : Component, IMovingBody
         float step = _speed * dt;
         bool arrives = step >= toStop;
 
-        var heading = Advance(ref position, arrives ? toStop : step);
+        var heading = Advance(ref position, arrives ? toStop : step, firstLeg);
         if (arrives && StoppingDistance <= 0f)
         {
             var end = _corners[^1];
@@ -143,15 +144,18 @@ public sealed class NavAgent : Component, IMovingBody
         else _velocity = heading * _speed;
     }
 
-    /// <summary>Moves <paramref name="position"/> <paramref name="distance"/> along the path; returns the direction of the leg it ends on.</summary>
-    private Vector3 Advance(ref Vector3 position, float distance)
+    /// <summary>
+    /// Moves <paramref name="position"/> <paramref name="distance"/> along the path; returns the
+    /// direction of the leg it ends on. <paramref name="firstLeg"/> is the way to the next corner, already measured.
+    /// </summary>
+    private Vector3 Advance(ref Vector3 position, float distance, float firstLeg)
     {
         var heading = Vector3.Zero;
+        float leg = firstLeg;
         while (true)
         {
             var corner = _corners[_next];
             float dx = corner.X - position.X, dz = corner.Z - position.Z;
-            float leg = MathF.Sqrt(dx * dx + dz * dz);
             if (leg > 1e-6f) heading = new Vector3(dx / leg, 0f, dz / leg);
             if (distance < leg)
             {
@@ -164,6 +168,7 @@ public sealed class NavAgent : Component, IMovingBody
             distance -= leg;
             if (_next == _corners.Count - 1) return heading;
             _next++;
+            leg = FlatDistance(position, _corners[_next]);
         }
     }
 

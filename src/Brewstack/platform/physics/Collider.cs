@@ -11,18 +11,22 @@ public enum ColliderShape { Box, Sphere }
 /// </summary>
 public sealed class Collider : Component
 {
-    private static int _nextId;
+    private ColliderShape _shape = ColliderShape.Box;
+    private Vector3 _center;
+    private Vector3 _size = Vector3.One;
+    private float _radius = 0.5f;
 
-    internal readonly int Id = Interlocked.Increment(ref _nextId);
-
-    public ColliderShape Shape = ColliderShape.Box;
-    public Vector3 Center;
-    public Vector3 Size = Vector3.One;
-    public float Radius = 0.5f;
+    public ColliderShape Shape { get => _shape; set { _shape = value; Reshaped(); } }
+    public Vector3 Center { get => _center; set { _center = value; Reshaped(); } }
+    public Vector3 Size { get => _size; set { _size = value; Reshaped(); } }
+    public float Radius { get => _radius; set { _radius = value; Reshaped(); } }
     public bool IsTrigger;
 
     /// <summary>Set when the object moves by itself (the avatar, a walking agent): only these meet triggers.</summary>
     internal bool IsDynamic;
+
+    /// <summary>Places in the world's sorted lists of triggers and of moving colliders (−1 when not in one).</summary>
+    internal int TriggerIndex = -1, MovingIndex = -1;
 
     public void SetBox(Vector3 size, Vector3 center = default)
     {
@@ -44,18 +48,24 @@ public sealed class Collider : Component
     // Most colliders never move: their box is kept until their placement or shape changes.
     private (Vector3 Min, Vector3 Max) _bounds;
     private int _boundsVersion = -1;
-    private (ColliderShape, Vector3, Vector3, float) _boundsShape;
+    private int _shapeVersion, _boundsShapeVersion = -1;
+
+    private void Reshaped()
+    {
+        _shapeVersion++;
+        if (TriggerIndex >= 0 && !IsDynamic) World.Physics.ZoneChanged();
+    }
 
     /// <summary>The world-space box that holds the collider (a turned box is held by its turned corners).</summary>
     public (Vector3 Min, Vector3 Max) Bounds
     {
         get
         {
-            var shape = (Shape, Center, Size, Radius);
-            if (_boundsVersion == Transform.Version && _boundsShape == shape) return _bounds;
+            int version = Transform.Version;
+            if (_boundsVersion == version && _boundsShapeVersion == _shapeVersion) return _bounds;
             _bounds = ComputeBounds();
-            _boundsVersion = Transform.Version;
-            _boundsShape = shape;
+            _boundsVersion = version;
+            _boundsShapeVersion = _shapeVersion;
             return _bounds;
         }
     }

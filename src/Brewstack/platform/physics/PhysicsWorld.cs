@@ -1,12 +1,15 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Brewstack.Platform;
 
 /// <summary>
 /// The world's colliders and bodies. Each fixed step: bodies move and are pushed out of solid
 /// colliders; then each moving collider is tested against the triggers near it (see
-/// <see cref="TriggerGrid"/>), and enter / stay / exit go to the components of both objects.
-/// Pairs are kept from step to step without allocating.
+/// <see cref="TriggerGrid"/>), and enter / stay / exit go to the components of both objects that
+/// handle them, pair by pair in the order of the triggers, then of the moving colliders. A moving
+/// collider that has not moved among zones that have not changed keeps the zones it touched
+/// without testing again. Pairs are kept from step to step without allocating.
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -15,19 +18,45 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _dynamics = new();
     private readonly List<Collider> _solids = new();
     private readonly List<Collider> _colliders = new();
-    private readonly List<(Vector3 Min, Vector3 Max)> _dynamicBounds = new();
     private readonly TriggerGrid _grid = new();
-    private readonly List<long> _candidates = new();
+    private readonly List<int> _candidates = new();
+    private readonly List<Touching> _touching = new();
     private readonly List<Collider> _previousSolids = new();
     private bool _sorted = true;
+    private bool _zonesChanged;
     private readonly List<KinematicBody> _bodies = new();
-    private List<(Collider Trigger, Collider Other)> _pairs = new();
-    private List<(Collider Trigger, Collider Other)> _nextPairs = new();
-    private HashSet<long> _pairKeys = new();
-    private HashSet<long> _nextPairKeys = new();
-    private readonly List<(Collider Trigger, Collider Other)> _removedPairs = new();
-    private readonly List<(Collider Trigger, Collider Other)> _calls = new();
-    private readonly List<(Collider Trigger, Collider Other)> _dropped = new();
+    // Both in key order: by trigger, then by moving collider, as the colliders were added.
+    private List<Pair> _pairs = new();
+    private List<Pair> _nextPairs = new();
+    private readonly List<Pair> _removedPairs = new();
+    private readonly List<(Pair Pair, TriggerCall Call)> _calls = new();
+    private readonly List<Pair> _dropped = new();
+
+    /// <summary>A trigger and a moving collider that overlap; the key is their places in the sorted lists.</summary>
+    private readonly record struct Pair(long Key, Collider Trigger, Collider Other);
+
+    /// <summary>
+    /// The zones that stay put which one moving collider overlapped, and the box it had then: while
+    /// neither it nor any such zone has changed, the same zones are touched without testing again.
+    /// </summary>
+    private sealed class Touching
+    {
+        public readonly List<int> Zones = new();
+        private (Vector3 Min, Vector3 Max) _box;
+        private ColliderShape _shape;
+        private int _gridVersion = -1;
+
+        public bool StillValid((Vector3 Min, Vector3 Max) box, ColliderShape shape, int gridVersion) =>
+            _gridVersion == gridVersion && _shape == shape && _box == box;
+
+        public void StartOver((Vector3 Min, Vector3 Max) box, ColliderShape shape, int gridVersion)
+        {
+            _box = box;
+            _shape = shape;
+            _gridVersion = gridVersion;
+            Zones.Clear();
+        }
+    }
 
     internal PhysicsWorld(World world) => _world = world;
 
@@ -69,7 +98,6 @@ public sealed class PhysicsWorld
             var p = _pairs[i];
             if (p.Trigger != c && p.Other != c) continue;
             _pairs.RemoveAt(i);
-            _pairKeys.Remove(Key(p.Trigger, p.Other));
             _dropped.Add(p);
         }
         foreach (var p in _dropped) SendBoth(TriggerCall.Exit, p.Trigger, p.Other);
@@ -85,6 +113,7 @@ public sealed class PhysicsWorld
         if (_sorted) return;
         _sorted = true;
         _grid.Invalidate();
+        foreach (var t in _triggers) t.Transform.CarriesZone = false;
         _triggers.Clear();
         _dynamics.Clear();
         _previousSolids.Clear();
@@ -93,11 +122,45 @@ public sealed class PhysicsWorld
         foreach (var c in _colliders)
         {
             c.IsDynamic = c.GameObject.GetComponent<IMovingBody>() != null;
-            if (c.IsTrigger) _triggers.Add(c);
-            if (c.IsDynamic) _dynamics.Add(c);
+            c.TriggerIndex = c.MovingIndex = -1;
+            if (c.IsTrigger)
+            {
+                c.TriggerIndex = _triggers.Count;
+                _triggers.Add(c);
+            }
+            if (c.IsDynamic)
+            {
+                c.MovingIndex = _dynamics.Count;
+                _dynamics.Add(c);
+            }
             else if (!c.IsTrigger) _solids.Add(c);
         }
+        foreach (var t in _triggers)
+            if (!t.IsDynamic) t.Transform.CarriesZone = true;
+        RekeyPairs();
         if (!SameSolids()) SolidsVersion++;
+    }
+
+    /// <summary>
+    /// A zone that stays put may have moved or changed its shape. A zone's transform is clean once
+    /// the grid has read its box, so every later move reaches it and calls this.
+    /// </summary>
+    internal void ZoneChanged() => _zonesChanged = true;
+
+    /// <summary>
+    /// The colliders' places changed: the current pairs get keys for their new places. The order
+    /// among colliders that stay is kept by the sorting, so this only drops in pairs whose side
+    /// left its list (they end at the next step).
+    /// </summary>
+    private void RekeyPairs()
+    {
+        var span = CollectionsMarshal.AsSpan(_pairs);
+        for (int i = 0; i < span.Length; i++)
+        {
+            var p = span[i];
+            span[i] = p with { Key = p.Trigger.TriggerIndex < 0 || p.Other.MovingIndex < 0 ? -1 : TriggerGrid.Key(p.Trigger.TriggerIndex, p.Other.MovingIndex) };
+        }
+        SortByKey(_pairs);
     }
 
     private bool SameSolids()
@@ -133,23 +196,27 @@ public sealed class PhysicsWorld
         t.Position += v * dt;
         var own = body.GetComponent<Collider>();
         if (own == null || own.Shape != ColliderShape.Sphere) return;
-        for (int i = 0; i < _solids.Count; i++) PushOut(t, own, _solids[i]);
+        var centre = t.TransformPoint(own.Center);
+        for (int i = 0; i < _solids.Count; i++)
+        {
+            if (!PushOut(centre, own.Radius, _solids[i], out var push)) continue;
+            t.Position += push;
+            centre = t.TransformPoint(own.Center);
+        }
     }
 
-    /// <summary>Moves a sphere body sideways out of a solid box, along the shortest way out.</summary>
-    private static void PushOut(Transform body, Collider sphere, Collider solid)
+    /// <summary>The sideways move that takes a sphere out of a solid box along the shortest way out, if it is inside.</summary>
+    private static bool PushOut(Vector3 c, float r, Collider solid, out Vector3 push)
     {
         var (min, max) = solid.Bounds;
-        var c = body.TransformPoint(sphere.Center);
-        float r = sphere.Radius;
-        if (c.Y + r < min.Y || c.Y - r > max.Y) return;
+        push = default;
+        if (c.Y + r < min.Y || c.Y - r > max.Y) return false;
         float nx = Math.Clamp(c.X, min.X, max.X), nz = Math.Clamp(c.Z, min.Z, max.Z);
         float dx = c.X - nx, dz = c.Z - nz;
         float d2 = dx * dx + dz * dz;
-        Vector3 push;
         if (d2 > 1e-12f)
         {
-            if (d2 >= r * r) return;
+            if (d2 >= r * r) return false;
             float d = MathF.Sqrt(d2);
             push = new Vector3(dx / d * (r - d), 0, dz / d * (r - d));
         }
@@ -163,48 +230,87 @@ public sealed class PhysicsWorld
                 : least == back ? new Vector3(0, 0, -(back + r))
                 : new Vector3(0, 0, front + r);
         }
-        body.Position += push;
+        return true;
     }
 
     private void FindOverlaps()
     {
+        _grid.Refresh(_triggers, _zonesChanged);
+        _zonesChanged = false;
         _nextPairs.Clear();
-        _nextPairKeys.Clear();
-        // Each moving collider's box once per step, not once per trigger it is tested against.
-        _dynamicBounds.Clear();
-        for (int j = 0; j < _dynamics.Count; j++) _dynamicBounds.Add(_dynamics[j].Bounds);
-        _grid.Refresh(_triggers);
-        _candidates.Clear();
-        for (int j = 0; j < _dynamics.Count; j++) _grid.Collect(j, _dynamicBounds[j], _candidates);
-        _candidates.Sort();
-        for (int k = 0; k < _candidates.Count; k++)
+        var moving = _grid.Moving;
+        for (int j = 0; j < _dynamics.Count; j++)
         {
-            int i = (int)(_candidates[k] >> 32);
-            var trigger = _triggers[i];
-            int j = (int)_candidates[k];
             var other = _dynamics[j];
-            if (other == trigger || other.GameObject == trigger.GameObject) continue;
-            var (tMin, tMax) = _grid.BoundsOf(i, trigger);
-            if (!Overlap(tMin, tMax, trigger, other, _dynamicBounds[j])) continue;
-            _nextPairs.Add((trigger, other));
-            _nextPairKeys.Add(Key(trigger, other));
+            var bounds = other.Bounds;
+            var touching = TouchingOf(j);
+            if (!touching.StillValid(bounds, other.Shape, _grid.Version)) FindStaticZones(touching, other, bounds);
+            foreach (int i in touching.Zones) _nextPairs.Add(new Pair(TriggerGrid.Key(i, j), _triggers[i], other));
+            for (int m = 0; m < moving.Count; m++)
+            {
+                var trigger = _triggers[moving[m]];
+                if (other == trigger || other.GameObject == trigger.GameObject) continue;
+                var (tMin, tMax) = trigger.Bounds;
+                if (Overlap(tMin, tMax, trigger, other, bounds)) _nextPairs.Add(new Pair(TriggerGrid.Key(moving[m], j), trigger, other));
+            }
         }
+        SortByKey(_nextPairs);
 
         // The new pairs become current before anyone is called: a callback that switches a
-        // collider off edits the current list, so the calls walk a copy.
+        // collider off edits the current list, so the calls walk a copy. Both lists are in key
+        // order, so one walk tells the pairs that stay from those that begin or end.
         (_pairs, _nextPairs) = (_nextPairs, _pairs);
-        (_pairKeys, _nextPairKeys) = (_nextPairKeys, _pairKeys);
         _calls.Clear();
-        _calls.AddRange(_pairs);
-        foreach (var p in _nextPairs)
-            if (!_pairKeys.Contains(Key(p.Trigger, p.Other))) _removedPairs.Add(p);
-        foreach (var p in _calls)
+        int before = 0;
+        foreach (var p in _pairs)
+        {
+            while (before < _nextPairs.Count && _nextPairs[before].Key < p.Key) _removedPairs.Add(_nextPairs[before++]);
+            bool stays = before < _nextPairs.Count && _nextPairs[before].Key == p.Key;
+            if (stays) before++;
+            _calls.Add((p, stays ? TriggerCall.Stay : TriggerCall.Enter));
+        }
+        while (before < _nextPairs.Count) _removedPairs.Add(_nextPairs[before++]);
+        foreach (var (p, call) in _calls)
         {
             if (!p.Trigger.IsActiveAndEnabled || !p.Other.IsActiveAndEnabled) continue;
-            SendBoth(_nextPairKeys.Contains(Key(p.Trigger, p.Other)) ? TriggerCall.Stay : TriggerCall.Enter, p.Trigger, p.Other);
+            SendBoth(call, p.Trigger, p.Other);
         }
         foreach (var p in _removedPairs) SendBoth(TriggerCall.Exit, p.Trigger, p.Other);
         _removedPairs.Clear();
+    }
+
+    private Touching TouchingOf(int moving)
+    {
+        while (_touching.Count <= moving) _touching.Add(new Touching());
+        return _touching[moving];
+    }
+
+    /// <summary>Tests a moving collider against the zones that stay put in its cells, and keeps what it touches.</summary>
+    private void FindStaticZones(Touching touching, Collider other, (Vector3 Min, Vector3 Max) bounds)
+    {
+        touching.StartOver(bounds, other.Shape, _grid.Version);
+        _candidates.Clear();
+        _grid.Collect(bounds, _candidates);
+        foreach (int i in _candidates)
+        {
+            var trigger = _triggers[i];
+            if (other == trigger || other.GameObject == trigger.GameObject) continue;
+            var (tMin, tMax) = _grid.FiledBounds(i);
+            if (Overlap(tMin, tMax, trigger, other, bounds)) touching.Zones.Add(i);
+        }
+    }
+
+    /// <summary>Insertion sort: a step has a handful of pairs, nearly in order already.</summary>
+    private static void SortByKey(List<Pair> pairs)
+    {
+        var span = CollectionsMarshal.AsSpan(pairs);
+        for (int i = 1; i < span.Length; i++)
+        {
+            var p = span[i];
+            int k = i - 1;
+            for (; k >= 0 && span[k].Key > p.Key; k--) span[k + 1] = span[k];
+            span[k + 1] = p;
+        }
     }
 
     private static bool Overlap(Vector3 tMin, Vector3 tMax, Collider trigger, Collider other, (Vector3 Min, Vector3 Max) otherBounds)
@@ -228,14 +334,10 @@ public sealed class PhysicsWorld
 
     private void SendTo(GameObject target, TriggerCall call, Collider other)
     {
-        var components = target.Components;
-        // Most components have no trigger callbacks; skipping them here saves a guarded call each.
-        bool stay = call == TriggerCall.Stay;
-        for (int i = 0; i < components.Count; i++)
-            if (stay ? components[i].ListensToStay : components[i].ListensToTriggers) _world.SendTrigger(components[i], call, other);
+        // Most components have no trigger callbacks, and most of those none for the every-step stay.
+        var listeners = call == TriggerCall.Stay ? target.StayListeners : target.TriggerListeners;
+        for (int i = 0; i < listeners.Count; i++) _world.SendTrigger(listeners[i], call, other);
     }
-
-    private static long Key(Collider trigger, Collider other) => ((long)trigger.Id << 32) | (uint)other.Id;
 
     /// <summary>True when the point lies inside a solid collider's box (used by the walkable grid).</summary>
     public bool IsBlocked(Vector3 point, float clearance)

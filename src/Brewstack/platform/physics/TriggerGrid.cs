@@ -5,9 +5,9 @@ namespace Brewstack.Platform;
 /// <summary>
 /// The broad phase of the trigger test: trigger zones that stay put are filed by the floor cells
 /// their boxes cover, so a moving collider is only tested against the zones in its own cells.
-/// Zones that move by themselves are offered to every moving collider. The grid is built again
-/// only when a zone comes, goes or changes its box; candidates come out ordered by trigger, then
-/// by moving collider, which is the order the full test of every pair produced.
+/// Zones that move by themselves are left to the caller to test against every moving collider.
+/// The grid is built again only when a zone comes, goes or changes its box or shape; each build
+/// gets a new <see cref="Version"/>, so what was found against an older one is known to be stale.
 /// </summary>
 internal sealed class TriggerGrid
 {
@@ -16,6 +16,7 @@ internal sealed class TriggerGrid
 
     private readonly List<int> _moving = new();
     private (Vector3 Min, Vector3 Max)[] _filedBounds = [];
+    private ColliderShape[] _filedShapes = [];
     private int _filedCount = -1;
     private Vector2 _origin;
     private float _cell = CellSize;
@@ -26,25 +27,37 @@ internal sealed class TriggerGrid
     private int[] _seenBy = [];
     private int _stamp;
 
+    /// <summary>Indices of the triggers that move by themselves, ascending.</summary>
+    public List<int> Moving => _moving;
+
+    public int Version { get; private set; }
+
     /// <summary>Forces a rebuild at the next refresh: the list of triggers was sorted again.</summary>
     public void Invalidate() => _filedCount = -1;
 
-    /// <summary>Files the triggers again if any static one moved or changed its shape since the last step.</summary>
-    public void Refresh(List<Collider> triggers)
+    /// <summary>
+    /// Files the triggers again if any static one moved or changed its shape since the last step;
+    /// they are only looked at when the list changed or <paramref name="zonesChanged"/> says one may have.
+    /// </summary>
+    public void Refresh(List<Collider> triggers, bool zonesChanged)
     {
+        if (_filedCount == triggers.Count && !zonesChanged) return;
         if (!Changed(triggers)) return;
         if (_filedBounds.Length < triggers.Count)
         {
             _filedBounds = new (Vector3, Vector3)[triggers.Count];
+            _filedShapes = new ColliderShape[triggers.Count];
             _seenBy = new int[triggers.Count];
         }
         _moving.Clear();
         for (int i = 0; i < triggers.Count; i++)
         {
             _filedBounds[i] = triggers[i].Bounds;
+            _filedShapes[i] = triggers[i].Shape;
             if (triggers[i].IsDynamic) _moving.Add(i);
         }
         _filedCount = triggers.Count;
+        Version++;
         File(triggers);
     }
 
@@ -52,7 +65,10 @@ internal sealed class TriggerGrid
     {
         if (_filedCount != triggers.Count) return true;
         for (int i = 0; i < triggers.Count; i++)
-            if (!triggers[i].IsDynamic && triggers[i].Bounds != _filedBounds[i]) return true;
+        {
+            var t = triggers[i];
+            if (!t.IsDynamic && (t.Bounds != _filedBounds[i] || t.Shape != _filedShapes[i])) return true;
+        }
         return false;
     }
 
@@ -101,11 +117,11 @@ internal sealed class TriggerGrid
     }
 
     /// <summary>
-    /// Adds (trigger index, moving index) keys for every trigger whose cells the moving collider's
-    /// box touches. A box is filed by the cells its closed extent covers, so two boxes that touch
-    /// always share a cell; the exact test is still the caller's.
+    /// Adds the index of every zone that stays put whose cells the moving collider's box touches.
+    /// A box is filed by the cells its closed extent covers, so two boxes that touch always share
+    /// a cell; the exact test is still the caller's.
     /// </summary>
-    public void Collect(int movingIndex, (Vector3 Min, Vector3 Max) bounds, List<long> candidates)
+    public void Collect((Vector3 Min, Vector3 Max) bounds, List<int> candidates)
     {
         _stamp++;
         var (c0, c1, r0, r1) = Cells(bounds);
@@ -118,14 +134,13 @@ internal sealed class TriggerGrid
                     int trigger = _entries[e];
                     if (_seenBy[trigger] == _stamp) continue;
                     _seenBy[trigger] = _stamp;
-                    candidates.Add(Key(trigger, movingIndex));
+                    candidates.Add(trigger);
                 }
             }
-        for (int m = 0; m < _moving.Count; m++) candidates.Add(Key(_moving[m], movingIndex));
     }
 
-    /// <summary>The box of trigger <paramref name="index"/> this step: as filed for a zone that stays put, fresh for one that moves.</summary>
-    public (Vector3 Min, Vector3 Max) BoundsOf(int index, Collider trigger) => trigger.IsDynamic ? trigger.Bounds : _filedBounds[index];
+    /// <summary>The box zone <paramref name="index"/> (one that stays put) was filed with.</summary>
+    public (Vector3 Min, Vector3 Max) FiledBounds(int index) => _filedBounds[index];
 
     public static long Key(int trigger, int moving) => ((long)trigger << 32) | (uint)moving;
 

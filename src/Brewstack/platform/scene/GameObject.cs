@@ -37,6 +37,14 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    private static readonly List<Component> NoListeners = new();
+
+    /// <summary>The components with trigger callbacks, in component order; most objects have none.</summary>
+    internal List<Component> TriggerListeners { get; private set; } = NoListeners;
+
+    /// <summary>Those of <see cref="TriggerListeners"/> that handle the every-step stay call.</summary>
+    internal List<Component> StayListeners { get; private set; } = NoListeners;
+
     public bool CompareTag(string tag) => Tag == tag;
 
     public T AddComponent<T>() where T : Component, new()
@@ -46,6 +54,15 @@ public sealed class GameObject
         _components.Add(component);
         World.OnComponentAdded(component);
         return component;
+    }
+
+    internal void AddTriggerListener(Component c)
+    {
+        if (TriggerListeners == NoListeners) TriggerListeners = new List<Component>(1);
+        TriggerListeners.Add(c);
+        if (!c.ListensToStay) return;
+        if (StayListeners == NoListeners) StayListeners = new List<Component>(1);
+        StayListeners.Add(c);
     }
 
     public T? GetComponent<T>() where T : class

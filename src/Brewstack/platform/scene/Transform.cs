@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Brewstack.Platform;
 
 /// <summary>
-/// Placement of a scene object in its parent's frame. World values are derived by walking up the
-/// parents on each read: hierarchies here are a few levels deep, so no cache is kept to go stale.
+/// Placement of a scene object in its parent's frame. World values are derived from the parents'
+/// and kept until this transform or a parent moves.
 /// Axes: y is up, +z is forward, a positive yaw turns +z towards +x.
 /// </summary>
 public sealed class Transform
@@ -27,6 +27,9 @@ public sealed class Transform
     private Quaternion _rotation = Quaternion.Identity;
     private Vector3 _scale = Vector3.One;
     private bool _dirty = true;
+    // Children placed in world space need it, often several a step: worked out once per placement.
+    private Quaternion _inverseRotation;
+    private bool _inverseKnown;
 
     public Vector3 LocalPosition
     {
@@ -81,7 +84,21 @@ public sealed class Transform
         }
         set => LocalRotation = _parent == null
             ? value
-            : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * value);
+            : Quaternion.Normalize(_parent.InverseRotation * value);
+    }
+
+    private Quaternion InverseRotation
+    {
+        get
+        {
+            Refresh();
+            if (!_inverseKnown)
+            {
+                _inverseRotation = Quaternion.Inverse(_rotation);
+                _inverseKnown = true;
+            }
+            return _inverseRotation;
+        }
     }
 
     public Vector3 LossyScale
@@ -96,11 +113,15 @@ public sealed class Transform
     /// <summary>Changes whenever the world placement may have changed, so derived values can be cached.</summary>
     internal int Version { get; private set; }
 
+    /// <summary>Set while a trigger zone that stays put sits here: the physics hears when it may have moved.</summary>
+    internal bool CarriesZone;
+
     private void Invalidate()
     {
         if (_dirty) return;
         _dirty = true;
         Version++;
+        if (CarriesZone) GameObject.World.Physics.ZoneChanged();
         for (int i = 0; i < _children.Count; i++) _children[i].Invalidate();
     }
 
@@ -121,6 +142,7 @@ public sealed class Transform
             _scale = _parent._scale * _localScale;
         }
         _dirty = false;
+        _inverseKnown = false;
     }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
@@ -137,12 +159,13 @@ public sealed class Transform
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        var local = Vector3.Transform(world - Position, Quaternion.Inverse(Rotation));
-        var scale = LossyScale;
+        var inverse = InverseRotation; // brings the world values up to date
+        var local = Vector3.Transform(world - _position, inverse);
+        var unscaled = local / _scale; // one division for all three axes
         return new Vector3(
-            scale.X == 0 ? 0 : local.X / scale.X,
-            scale.Y == 0 ? 0 : local.Y / scale.Y,
-            scale.Z == 0 ? 0 : local.Z / scale.Z);
+            _scale.X == 0 ? 0 : unscaled.X,
+            _scale.Y == 0 ? 0 : unscaled.Y,
+            _scale.Z == 0 ? 0 : unscaled.Z);
     }
 
     /// <summary>Re-parents; with <paramref name="keepWorld"/> the world placement stays as it was.</summary>

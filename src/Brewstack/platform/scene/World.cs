@@ -200,6 +200,7 @@ public sealed partial class World
         var phases = PhaseOverrides.Of(c.GetType());
         c.ListensToTriggers = phases.Triggers;
         c.ListensToStay = phases.Stay;
+        if (c.ListensToTriggers) c.GameObject.AddTriggerListener(c);
         c.Refresh();
     }
 
@@ -316,7 +317,7 @@ public sealed partial class World
 
     internal void SendTrigger(Component c, TriggerCall call, Collider other)
     {
-        if (!c.ListensToTriggers || !c.IsActiveAndEnabled) return;
+        if (!c.IsActiveAndEnabled) return;
         try
         {
             switch (call)

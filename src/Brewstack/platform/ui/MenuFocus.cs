@@ -24,9 +24,9 @@ public sealed class MenuFocus
     {
         get
         {
-            var children = _screen.Children;
-            for (int i = children.Count - 1; i >= 0; i--)
-                if (children[i] is UiPanel { Visible: true, BackButton: not null } menu) return menu;
+            var panels = _screen.Panels;
+            for (int i = panels.Count - 1; i >= 0; i--)
+                if (panels[i] is { Visible: true, BackButton: not null } menu) return menu;
             return null;
         }
     }

@@ -30,7 +30,11 @@ public enum UiAnchor { TopLeft, Top, TopRight, Center, BottomLeft, Bottom, Botto
 public sealed class UiPanel : UiElement
 {
     private readonly List<UiElement> _children = new();
+    private readonly List<UiPanel> _panels = new();
     public IReadOnlyList<UiElement> Children => _children;
+
+    /// <summary>The children that are panels, in the same order: the menus are found among them every frame.</summary>
+    internal List<UiPanel> Panels => _panels;
     public float CornerRadius = 0.3f;
     public bool DrawBackground = true;
 
@@ -45,6 +49,7 @@ public sealed class UiPanel : UiElement
     {
         child.Parent = this;
         _children.Add(child);
+        if (child is UiPanel panel) _panels.Add(panel);
         return child;
     }
 }
