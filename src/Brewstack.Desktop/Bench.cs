@@ -18,9 +18,9 @@ public static class Bench
 {
     private const int WarmUpFrames = 120;
     private const int MeasuredFrames = 600;
-    // Played unseen before the warm-up, so the figures are of steady play rather than of the first
-    // seconds' one-time texts, pools and routines.
-    private const float SettleSeconds = 30f;
+    // Played unseen before the warm-up (a fraction of a second of wall time), so the figures are of
+    // steady play rather than of the first minutes' one-time texts, pools and routines.
+    private const float SettleSeconds = 180f;
     // The longest queue the configuration's checks accept.
     private const int LongestQueue = 20;
 
