@@ -13,7 +13,7 @@ namespace Brewstack.Platform;
 public sealed partial class SqlitePreferenceStore : IPreferenceStore
 {
     private const string Upsert =
-        "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) " +
+        "INSERT INTO prefs (key, kind, value) VALUES (?1, ?2, ?3) " +
         "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
 
     // A failed write is not tried again every frame: a locked file makes each try wait, a full disk makes each one
@@ -27,8 +27,8 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
     private readonly Dictionary<string, Pref> _cache;
     private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
     private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _upsert;
-    private readonly SqliteParameter _key, _kind, _value;
+    // Bound and stepped straight through SQLite: a command of the library costs more than the write itself.
+    private readonly sqlite3_stmt _upsert;
     private readonly byte[] _walStamp = new byte[SaveLock.StampLength];
     private SafeFileHandle? _wal;
     private long _retryAt;
@@ -47,12 +47,8 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
             // NORMAL in WAL mode survives any crash of the game; only a power cut may lose the last few frames,
             // and never the file. FULL would add a disk flush to every frame that changed something.
             Execute("PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL;");
-            _upsert = _connection.CreateCommand();
-            _upsert.CommandText = Upsert;
-            _key = _upsert.Parameters.Add("$key", SqliteType.Text);
-            _kind = _upsert.Parameters.Add("$kind", SqliteType.Integer);
-            _value = _upsert.Parameters.Add("$value", SqliteType.Integer);
-            _upsert.Prepare();
+            var db = _connection.Handle!;
+            SqliteException.ThrowExceptionForRC(raw.sqlite3_prepare_v2(db, Upsert, out _upsert), db);
         }
         catch
         {
@@ -121,14 +117,7 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
             // Straight to SQLite: the library's own transaction retries a locked file for its whole timeout,
             // stalling the frame, where SQLite answers at once. Holding the write lock, nothing after it waits.
             SqliteException.ThrowExceptionForRC(raw.sqlite3_exec(db, "BEGIN IMMEDIATE"), db);
-            foreach (var key in _dirty)
-            {
-                var pref = _cache[key];
-                _key.Value = key;
-                _kind.Value = (int)pref.Kind;
-                _value.Value = pref.Bits;
-                _upsert.ExecuteNonQuery();
-            }
+            foreach (var key in _dirty) WriteValue(db, key, _cache[key]);
             SqliteException.ThrowExceptionForRC(raw.sqlite3_exec(db, "COMMIT"), db);
             NoteWalStamp();
         }
@@ -150,6 +139,21 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
             SetFailing(false);
         }
         return true;
+    }
+
+    private void WriteValue(sqlite3 db, string key, Pref pref)
+    {
+        try
+        {
+            raw.sqlite3_bind_text(_upsert, 1, key);
+            raw.sqlite3_bind_int(_upsert, 2, (int)pref.Kind);
+            raw.sqlite3_bind_int(_upsert, 3, pref.Bits);
+            SqliteException.ThrowExceptionForRC(raw.sqlite3_step(_upsert), db);
+        }
+        finally
+        {
+            raw.sqlite3_reset(_upsert);
+        }
     }
 
     private void NoteWalStamp()
