@@ -150,6 +150,29 @@ public class NavigationGridTests
         Assert.True(grid.IsWalkable(spot));
     }
 
+    [Fact]
+    public void The_same_path_asked_again_after_a_solid_came_or_went_is_found_on_the_new_floor()
+    {
+        var t = new TestWorld();
+        var grid = NavGrid.For(t.World);
+        var corners = new List<Vector3>();
+        Vector3 from = new(-5, 0, 0), to = new(5, 0, 0);
+        Assert.True(grid.FindPath(from, to, corners));
+        Assert.Equal(2, corners.Count);
+
+        var counter = Counter(t);
+        Assert.True(grid.FindPath(from, to, corners));
+        Assert.True(corners.Count > 2, "goes round the counter");
+        for (int i = 1; i < corners.Count; i++)
+            for (float f = 0; f <= 1; f += 0.05f)
+                Assert.False(Inside(counter, Vector3.Lerp(corners[i - 1], corners[i], f)), $"leg {i} crosses the counter");
+
+        t.World.Destroy(counter.GameObject);
+        t.Step();
+        Assert.True(grid.FindPath(from, to, corners));
+        Assert.Equal(2, corners.Count);
+    }
+
     [Theory]
     [InlineData(1, 0, 0.25f, 0.3f)]
     [InlineData(-1, 1, 0.25f, 0.3f)]

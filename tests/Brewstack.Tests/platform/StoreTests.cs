@@ -47,6 +47,32 @@ public class StoreTests
         }
     }
 
+    [Fact]
+    public void Committing_changed_values_allocates_nothing_and_keys_of_any_length_come_back()
+    {
+        using var folder = new TempFolder();
+        string longKey = string.Concat(Enumerable.Repeat("Table ☕ ", 40));
+        var (store, _, _) = Open(folder.Save);
+        int value = 0;
+        void Play()
+        {
+            store.SetInt("Cash", ++value);
+            store.SetFloat("PlayerX", value * 0.5f);
+            store.Commit();
+        }
+        Play();
+        Assert.Equal(0L, Allocation.LeastOf(3, () =>
+        {
+            for (int i = 0; i < 50; i++) Play();
+        }));
+        store.SetInt(longKey, 77);
+        store.Commit();
+        store.Dispose();
+
+        (store, _, _) = Open(folder.Save);
+        using (store) Assert.Equal((value, value * 0.5f, 77), (store.GetInt("Cash"), store.GetFloat("PlayerX"), store.GetInt(longKey)));
+    }
+
     /// <summary>Each makes the store's writes fail and returns how to end the fault.</summary>
     private static readonly Dictionary<string, Func<IPreferenceStore, Microsoft.Data.Sqlite.SqliteConnection, Action>> WriteFaults = new()
     {

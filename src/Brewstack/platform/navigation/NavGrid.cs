@@ -21,6 +21,7 @@ public sealed class NavGrid
 
     private readonly PhysicsWorld _physics;
     private readonly GridSearch _search = new();
+    private readonly PathMemory _memory = new();
     private readonly List<int> _path = new();
     private CellGrid _cells;
     private int _builtSolidsVersion;
@@ -89,7 +90,11 @@ public sealed class NavGrid
         if (!_cells.TryNearestWalkable(Flat(to), SnapDistance, out int goalCell, out var end)) return false;
         // Told apart by area first, so that asking for an unreachable spot does not search the whole floor.
         if (_cells.Region[startCell] != _cells.Region[goalCell]) return false;
-        if (!_search.Run(_cells.Walkable, _cells.Width, startCell, goalCell, _path)) return false;
+        if (!_memory.TryRecall(startCell, goalCell, _path))
+        {
+            if (!_search.Run(_cells.Walkable, _cells.Width, startCell, goalCell, _path)) return false;
+            _memory.Remember(startCell, goalCell, _path);
+        }
         PathPulling.Pull(_cells, _path, start, end, from.Y, corners);
         return true;
     }
@@ -107,6 +112,7 @@ public sealed class NavGrid
         var solids = _physics.Solids;
         for (int i = 0; i < solids.Count; i++) _cells.Block(solids[i].Bounds, AgentRadius);
         _cells.LabelRegions();
+        _memory.Clear();
         _builtSolidsVersion = _physics.SolidsVersion;
         _stale = false;
         Revision++;

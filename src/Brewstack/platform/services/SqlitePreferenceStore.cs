@@ -1,3 +1,4 @@
+using System.Text;
 using Microsoft.Data.Sqlite;
 using Microsoft.Win32.SafeHandles;
 using SQLitePCL;
@@ -13,7 +14,7 @@ namespace Brewstack.Platform;
 public sealed partial class SqlitePreferenceStore : IPreferenceStore
 {
     private const string Upsert =
-        "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) " +
+        "INSERT INTO prefs (key, kind, value) VALUES (?1, ?2, ?3) " +
         "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
 
     // A failed write is not tried again every frame: a locked file makes each try wait, a full disk makes each one
@@ -27,8 +28,9 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
     private readonly Dictionary<string, Pref> _cache;
     private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
     private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _upsert;
-    private readonly SqliteParameter _key, _kind, _value;
+    // Prepared once and stepped straight through SQLite: a command of the library costs more than the write
+    // itself, and neither these nor the keys' text allocate per commit.
+    private readonly sqlite3_stmt _upsert, _begin, _commit;
     private readonly byte[] _walStamp = new byte[SaveLock.StampLength];
     private SafeFileHandle? _wal;
     private long _retryAt;
@@ -47,12 +49,10 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
             // NORMAL in WAL mode survives any crash of the game; only a power cut may lose the last few frames,
             // and never the file. FULL would add a disk flush to every frame that changed something.
             Execute("PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL;");
-            _upsert = _connection.CreateCommand();
-            _upsert.CommandText = Upsert;
-            _key = _upsert.Parameters.Add("$key", SqliteType.Text);
-            _kind = _upsert.Parameters.Add("$kind", SqliteType.Integer);
-            _value = _upsert.Parameters.Add("$value", SqliteType.Integer);
-            _upsert.Prepare();
+            var db = _connection.Handle!;
+            SqliteException.ThrowExceptionForRC(raw.sqlite3_prepare_v2(db, Upsert, out _upsert), db);
+            SqliteException.ThrowExceptionForRC(raw.sqlite3_prepare_v2(db, "BEGIN IMMEDIATE", out _begin), db);
+            SqliteException.ThrowExceptionForRC(raw.sqlite3_prepare_v2(db, "COMMIT", out _commit), db);
         }
         catch
         {
@@ -107,6 +107,8 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
         {
             _disposed = true;
             _upsert.Dispose();
+            _begin.Dispose();
+            _commit.Dispose();
             _wal?.Dispose(); // before the connection, which deletes the journal as it closes
             _connection.Dispose();
             _lock.Dispose();
@@ -120,16 +122,9 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
         {
             // Straight to SQLite: the library's own transaction retries a locked file for its whole timeout,
             // stalling the frame, where SQLite answers at once. Holding the write lock, nothing after it waits.
-            SqliteException.ThrowExceptionForRC(raw.sqlite3_exec(db, "BEGIN IMMEDIATE"), db);
-            foreach (var key in _dirty)
-            {
-                var pref = _cache[key];
-                _key.Value = key;
-                _kind.Value = (int)pref.Kind;
-                _value.Value = pref.Bits;
-                _upsert.ExecuteNonQuery();
-            }
-            SqliteException.ThrowExceptionForRC(raw.sqlite3_exec(db, "COMMIT"), db);
+            Step(_begin, db);
+            foreach (var key in _dirty) WriteValue(db, key, _cache[key]);
+            Step(_commit, db);
             NoteWalStamp();
         }
         catch (Exception e) when (e is SqliteException or IOException)
@@ -150,6 +145,30 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
             SetFailing(false);
         }
         return true;
+    }
+
+    // Keys are object names: this covers every one the café has, with room to spare.
+    private const int ShortKey = 128;
+
+    private void WriteValue(sqlite3 db, string key, Pref pref)
+    {
+        Span<byte> utf8 = key.Length <= ShortKey ? stackalloc byte[Encoding.UTF8.GetMaxByteCount(ShortKey)] : new byte[Encoding.UTF8.GetMaxByteCount(key.Length)];
+        raw.sqlite3_bind_text(_upsert, 1, utf8[..Encoding.UTF8.GetBytes(key, utf8)]);
+        raw.sqlite3_bind_int(_upsert, 2, (int)pref.Kind);
+        raw.sqlite3_bind_int(_upsert, 3, pref.Bits);
+        Step(_upsert, db);
+    }
+
+    private static void Step(sqlite3_stmt statement, sqlite3 db)
+    {
+        try
+        {
+            SqliteException.ThrowExceptionForRC(raw.sqlite3_step(statement), db);
+        }
+        finally
+        {
+            raw.sqlite3_reset(statement);
+        }
     }
 
     private void NoteWalStamp()
