@@ -23,6 +23,30 @@ public sealed class ScriptedPlayTests(ITestOutputHelper output)
     }
 
     /// <summary>
+    /// A player who quits at odd moments, even by a kill in the middle of a show or a step, comes
+    /// back to a café that goes on: the tutorial is played to its end over the restarts.
+    /// </summary>
+    [Fact]
+    public void APlayerWhoRestartsEveryFewMinutesStillFinishesTheTutorial()
+    {
+        var store = new MemoryPreferenceStore();
+        var cafe = new CafeFixture(store: store, fresh: true);
+        var errors = new List<string>();
+        int restarts = 0;
+        for (double played = 0; !cafe.Flow.IsOver && played < 2400; played += 37)
+        {
+            var bot = new PlayerBot(cafe.World);
+            cafe.Host.BeforeFrame = bot.Drive;
+            cafe.Host.RunUntil(() => cafe.Flow.IsOver, 37f);
+            errors.AddRange(cafe.Errors);
+            output.WriteLine($"restart {restarts++} at step {cafe.Flow.CurrentFlowStep}, cash {GlobalData.Cash}");
+            cafe = new CafeFixture(store: store); // no quit: as if the game were killed
+        }
+        Assert.True(cafe.Flow.IsOver, $"stuck at step {cafe.Flow.CurrentFlowStep} after {restarts} restarts");
+        Assert.Empty(errors);
+    }
+
+    /// <summary>
     /// The finished café (every area, every worker, guests, cars, the packing table) played by the
     /// scripted player, after its upgrades are bought: the frames themselves make nothing.
     /// </summary>
