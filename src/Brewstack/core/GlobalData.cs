@@ -157,6 +157,9 @@ public static class GlobalData
     public static int GetKeyBinding(string direction) => Store.GetInt(Key("Key", direction));
     public static void SetKeyBinding(string direction, int code) => Store.SetInt(Key("Key", direction), code);
 
+    /// <summary>Cups sent into the packing table's open box; all of them: a full box not yet on the shelf.</summary>
+    public static int PackingTableBox { get => Within("PackingTableBox", 0, PackageTable.ItemsPerBox); set => Store.SetInt("PackingTableBox", value); }
+
     public static void SetCounterData(string CounterName, int value) => Store.SetInt(Key("CounterData", CounterName), value);
     public static int GetCounterData(string CounterName, int max) => Within(Key("CounterData", CounterName), 0, max);
 

@@ -41,14 +41,7 @@ public sealed class Counter : Component
     {
         int stored = _storedCount = GlobalData.GetCounterData(Name, MaxItem);
         if (stored == 0) return;
-        var template = DataHandler.Instance!.GetObjectAgainstType(AcceptType);
-        for (int i = 0; i < stored; i++)
-        {
-            var item = World.Instantiate(template, GeneratePosition.Position, Quaternion.Identity, GeneratePosition);
-            item.Transform.LocalPosition = new Vector3(Pile.distanceX, Pile.distanceY, Pile.distanceZ);
-            Pile.items.Push(item);
-            Pile.Raise(AcceptType);
-        }
+        StackManager.Instance.Restore(Pile, AcceptType, stored);
         Guide?.SetActive(false);
         CheckMaxStatus();
     }

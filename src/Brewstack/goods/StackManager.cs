@@ -19,6 +19,20 @@ public sealed class StackManager
 
     private static TweenRunner Tweens => World.Current.Tweens;
 
+    /// <summary>Puts back <paramref name="count"/> items of <paramref name="kind"/> on a pile kept over a restart: in place, without flights.</summary>
+    public void Restore(StackData pile, ItemType kind, int count)
+    {
+        var template = DataHandler.Instance!.GetObjectAgainstType(kind);
+        var anchor = pile.parent!;
+        for (int i = 0; i < count; i++)
+        {
+            var item = World.Current.Instantiate(template, anchor.Position, Quaternion.Identity, anchor);
+            item.Transform.LocalPosition = new Vector3(pile.distanceX, pile.distanceY, pile.distanceZ);
+            pile.items.Push(item);
+            pile.Raise(kind);
+        }
+    }
+
     /// <summary>Lands <paramref name="item"/> on a station pile. A Local landing is read in the frame of the item's parent.</summary>
     public void GenerateStack(GameObject item, Transform position, List<StackData> stackData, int currentStack, WorldSpace space)
     {

@@ -7,7 +7,7 @@ namespace Brewstack;
 /// The package shelf, where closed boxes from the packing table wait. The avatar standing at it
 /// picks boxes up onto its carried column while its arms have room and it carries boxes or
 /// nothing; a worker sent to carry boxes to the drive-thru counter is stopped, loaded the same way
-/// and sent on. The shelf starts empty on every launch.
+/// and sent on. How many boxes it holds is stored, so a restart keeps them.
 /// </summary>
 public sealed class PackagePickup : Component
 {
@@ -21,6 +21,24 @@ public sealed class PackagePickup : Component
     private RoutineHandle _unload;
 
     public StackData Pile => stackData[0];
+
+    // The pile has no upper limit; a stored count beyond this is not believed.
+    private const int MostKept = 100;
+    private int _storedCount;
+
+    protected internal override void Start()
+    {
+        _storedCount = GlobalData.GetCounterData(Name, MostKept);
+        StackManager.Instance.Restore(Pile, ItemType.ItemPackage, _storedCount);
+    }
+
+    // Stored as soon as it changes, whoever changed it.
+    protected internal override void LateUpdate()
+    {
+        if (Pile.items.Count == _storedCount) return;
+        _storedCount = Pile.items.Count;
+        GlobalData.SetCounterData(Name, _storedCount);
+    }
 
     /// <summary>True when the avatar carries nothing or boxes on top.</summary>
     public static bool CheckSaleCondition(Stack_Controller carrier) => carrier.TopKind is null or ItemType.ItemPackage;

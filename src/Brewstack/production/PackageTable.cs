@@ -9,7 +9,7 @@ namespace Brewstack;
 /// between two, and drops them into an open box; four fill a box, which closes and lands on the
 /// package shelf, and a new empty box comes. The packer works while the input holds items and is
 /// woken whenever a counter ends a run of putting items down. A box not full when the input runs
-/// dry waits on the table for more.
+/// dry waits on the table for more. The cups in the open box are stored, so a restart keeps them.
 /// </summary>
 public sealed class PackageTable : Component
 {
@@ -52,7 +52,14 @@ public sealed class PackageTable : Component
     protected internal override void Start()
     {
         GlobalEvents.Hub.OnUpdatePackageTable += CallDelegateProgressProcess;
-        GenerateBox();
+        int packed = GlobalData.PackingTableBox;
+        if (packed == ItemsPerBox)
+        {
+            // Full and closing when the game stopped: it goes to the shelf now.
+            StackManager.Instance.Restore(PickupStack.Pile, ItemType.ItemPackage, 1);
+            packed = GlobalData.PackingTableBox = 0;
+        }
+        GenerateBox(packed);
     }
 
     protected internal override void OnDestroy() => GlobalEvents.Hub.OnUpdatePackageTable -= CallDelegateProgressProcess;
@@ -68,14 +75,17 @@ public sealed class PackageTable : Component
     }
 
     /// <summary>A new empty box on the table, and the packer starts on it.</summary>
-    public void GenerateBox()
+    public void GenerateBox() => GenerateBox(0);
+
+    /// <summary>A new box on the table already holding <paramref name="packed"/> cups, and the packer starts on it.</summary>
+    private void GenerateBox(int packed)
     {
         var template = DataHandler.Instance!.GetObjectAgainstType(ItemType.ItemPackage);
         var box = World.Instantiate(template, BoxGeneratePosition.Position, BoxGeneratePosition.Rotation, BoxGeneratePosition);
         Box = box.GetComponent<PackageItem>()!;
         Box.Open();
-        currentBoxCounter = 0;
-        _sentCount = 0;
+        for (int i = 0; i < packed; i++) Box.ShowPiece(i);
+        currentBoxCounter = _sentCount = packed;
         StartPackageProcessCoroutine();
     }
 
@@ -125,6 +135,8 @@ public sealed class PackageTable : Component
         flight.Join(tweens.Scale(item.Transform, piece.LocalScale, FlightSeconds));
         flight.OnComplete(_pieceLanded);
         _sent[_sentCount++] = item;
+        // Stored with the counter's new count, at the end of this frame: the cup is in one place only.
+        GlobalData.PackingTableBox = _sentCount;
         Input.items.Pop();
         Input.Lower(PickupItems.KindOf(item));
     }
@@ -150,6 +162,7 @@ public sealed class PackageTable : Component
     {
         if (_closed == null) return;
         StackManager.Instance.GenerateStack(_closed.GameObject, BoxPlaced, PickupStack.stackData, 0, WorldSpace.Local);
+        GlobalData.PackingTableBox = 0; // it is the shelf's now
         _closed = null;
     }
 }

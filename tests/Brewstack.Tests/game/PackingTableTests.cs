@@ -85,7 +85,7 @@ public sealed class PackingTableTests
     }
 
     [Fact]
-    public void WhatWasLeftOnTheInputCounterIsBackAfterARestartAndThePackerStartsOnIt()
+    public void WhatWasLeftOnTheInputCounterAndInTheBoxIsBackAfterARestartAndThePackerStartsOnIt()
     {
         var store = new MemoryPreferenceStore();
         var cafe = Cafe(store);
@@ -95,12 +95,29 @@ public sealed class PackingTableTests
         var again = Cafe(store);
         var input = Input(again);
         Assert.True(Working, "the packer did not start on the restored items");
-        Assert.Equal(6, input.Pile.items.Count); // seven came back, and the first is on its way into a box
+        Assert.Equal(6, input.Pile.items.Count); // seven came back, and the second is on its way into the box
+        Assert.Equal(1, PiecesShown(Table.Box!)); // the first is still in it
         Assert.False(input.Guide!.ActiveSelf);
-        Assert.True(again.Host.RunUntil(() => input.Pile.items.Count == 0 && !Working, 30f));
-        Assert.Single(Shelf(again).Pile.items);
-        Assert.Equal(3, PiecesShown(Table.Box!));
+        Assert.True(again.Host.RunUntil(() => input.Pile.items.Count == 0 && !Working, 40f));
+        // All eight cups boxed, and a new empty box on the table.
+        Assert.True(again.Host.RunUntil(() => Shelf(again).Pile.items.Count == 2 && PiecesShown(Table.Box!) == 0, 3f));
         Assert.True(input.Guide.ActiveSelf);
+        Assert.Empty(again.Errors);
+    }
+
+    [Fact]
+    public void BoxesOnTheShelfAndABoxClosingOnTheTableAreOnTheShelfAfterARestart()
+    {
+        var store = new MemoryPreferenceStore();
+        var cafe = Cafe(store);
+        PackageShelfTests.PutOnShelf(cafe, 2);
+        Deliver(cafe, 4);
+        Assert.True(cafe.Host.RunUntil(() => store.GetInt("PackingTableBox") == PackageTable.ItemsPerBox, 20f));
+        cafe.Host.Step(); // the fourth cup is on its way in: the game is killed before the box reaches the shelf
+
+        var again = Cafe(store);
+        Assert.Equal(3, Shelf(again).Pile.items.Count);
+        Assert.Equal(0, PiecesShown(Table.Box!));
         Assert.Empty(again.Errors);
     }
 
