@@ -67,8 +67,7 @@ public sealed class HireCashier : PricePad
 
     public void MakeGameFlow() => GameFlowManager.Instance?.MakeGameFlow(TimeToMakeGameFlow);
 
-    // Stored at every tick like an area's price (as written, a partly paid hire asked for its full
-    // price again after a restart, and what had been paid was lost).
+    // Stored at every tick like an area's price, so cash paid before a restart is never asked for again.
     protected override void StoreRemaining()
     {
         if (!IsUnLocked) GlobalData.SetAreaPricePref(Name, Remaining);

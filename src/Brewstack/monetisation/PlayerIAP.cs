@@ -45,7 +45,6 @@ public sealed class PlayerIAP : Component
     public int RandomPoint = -1;
     public bool isOpened;
 
-    private int _shownSecond = -1;
 
     private UIManager? Hud => InstanceManager.instance?.uIManager;
 
@@ -153,7 +152,6 @@ public sealed class PlayerIAP : Component
     {
         if (RewardedImage != null && icon < RewardSprite.Length) RewardedImage.Color = RewardSprite[icon];
         TimerPanel?.Show();
-        _shownSecond = -1;
     }
 
     // The scooter's time runs first; the moving object's only once the scooter's is over.
@@ -174,11 +172,8 @@ public sealed class PlayerIAP : Component
     private void ShowTimeLeft(float left, float max)
     {
         if (TimerCircle != null) TimerCircle.FillAmount = Math.Clamp(left / max, 0f, 1f);
-        // The same reading as the rider's order timer.
-        int second = (int)MathF.Round(left, MidpointRounding.AwayFromZero);
-        if (second == _shownSecond || TimerText == null) return;
-        _shownSecond = second;
-        TimerText.Text = CountdownText.Label(left);
+        // The same reading as the rider's order timer; each text is made once.
+        if (TimerText != null) TimerText.Text = CountdownText.Label(left);
     }
 
     private void EndBoost()
