@@ -7,7 +7,7 @@ namespace Brewstack;
 /// <summary>
 /// A car of the drive-thru: its kind, where it is in its visit, its goal and its order. Coming to
 /// rest at the window it orders and asks the window to sell; at the exit it vanishes and comes
-/// back at the spawn five seconds later. A car resting in a slot behind the head does nothing.
+/// back at the spawn five seconds later. Waiting further back in the line, it just waits.
 /// </summary>
 public sealed class CarMovement : Component
 {
@@ -51,7 +51,7 @@ public sealed class CarMovement : Component
         isReached = false;
     }
 
-    /// <summary>The per-frame arrival check; true when the car is at rest and was handled.</summary>
+    /// <summary>Looked at every frame: true once the car has stopped and its stop was dealt with.</summary>
     public bool DoneReachingDestination()
     {
         try
