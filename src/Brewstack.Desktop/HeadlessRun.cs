@@ -29,6 +29,7 @@ public static class HeadlessRun
         Console.WriteLine(string.Create(c, $"frames     {host.Frames}"));
         Console.WriteLine(string.Create(c, $"warnings   {world.Log.Warnings}"));
         Console.WriteLine(string.Create(c, $"errors     {world.Log.Errors}"));
+        Console.WriteLine(string.Create(c, $"state      {StateFingerprint.Of(world):x16}"));
         if (report != null && !report.Write()) return 1;
         return world.Log.Errors > 0 ? 1 : 0;
     }
