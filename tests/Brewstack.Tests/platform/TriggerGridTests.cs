@@ -50,7 +50,7 @@ public sealed class TriggerGridTests
         }
     }
 
-    public static TheoryData<string> Cases => new() { "touching at a cell edge", "a zone moved after filing", "a zone carried by its parent", "a zone reshaped in place", "a moving zone over a standing walker", "zones far apart", "call order" };
+    public static TheoryData<string> Cases => new() { "touching at a cell edge", "a zone moved after filing", "a zone carried by its parent", "a zone reshaped in place", "a moving zone over a standing walker", "zones far apart", "call order", "a walker edging up to a zone and away" };
 
     [Theory]
     [MemberData(nameof(Cases))]
@@ -135,6 +135,21 @@ public sealed class TriggerGridTests
                 Assert.Equal(["east enter w", "west exit w"], scene.Step());
                 w.Transform.Position = new Vector3(0, 0, 1000);
                 Assert.Equal(["east exit w"], scene.Step());
+                break;
+            }
+            case "a walker edging up to a zone and away":
+            {
+                // Small steps, so the zones kept near the walker must follow it; it touches at x = 1.
+                scene.Zone("zone", Vector3.Zero, new Vector3(1, 2, 1));
+                scene.Zone("anchor", new Vector3(20, 0, 20), new Vector3(1, 2, 1));
+                var w = scene.Walker("w", new Vector3(4, 0, 0));
+                var calls = new List<string>();
+                for (int k = 0; k <= 24; k++)
+                {
+                    w.Transform.Position = new Vector3(k <= 12 ? 4 - 0.25f * k : 0.25f * (k - 12) + 1, 0, 0);
+                    calls.AddRange(scene.Step().Select(c => $"{k}: {c}"));
+                }
+                Assert.Equal(["12: zone enter w", "13: zone exit w"], calls);
                 break;
             }
             case "call order":

@@ -38,13 +38,16 @@ public sealed class PhysicsWorld
     /// <summary>
     /// The zones that stay put which one moving collider overlapped, and the box it had then: while
     /// neither it nor any such zone has changed, the same zones are touched without testing again.
+    /// It also keeps the zones near it (those within <see cref="NearMargin"/> of a box it had): while
+    /// its box stays inside that wider region, no other zone can touch it, so the grid is not asked.
     /// </summary>
     private sealed class Touching
     {
         public readonly List<int> Zones = new();
-        private (Vector3 Min, Vector3 Max) _box;
+        public readonly List<int> Near = new();
+        private (Vector3 Min, Vector3 Max) _box, _region;
         private ColliderShape _shape;
-        private int _gridVersion = -1;
+        private int _gridVersion = -1, _nearVersion = -1;
 
         public bool StillValid((Vector3 Min, Vector3 Max) box, ColliderShape shape, int gridVersion) =>
             _gridVersion == gridVersion && _shape == shape && _box == box;
@@ -56,7 +59,26 @@ public sealed class PhysicsWorld
             _gridVersion = gridVersion;
             Zones.Clear();
         }
+
+        public bool NearStillHolds((Vector3 Min, Vector3 Max) box, int gridVersion) =>
+            _nearVersion == gridVersion && Inside(box, _region);
+
+        /// <summary>Starts a new list of near zones for the region around <paramref name="box"/>, which it returns.</summary>
+        public (Vector3 Min, Vector3 Max) StartNear((Vector3 Min, Vector3 Max) box, int gridVersion)
+        {
+            _region = (box.Min - new Vector3(NearMargin), box.Max + new Vector3(NearMargin));
+            _nearVersion = gridVersion;
+            Near.Clear();
+            return _region;
+        }
+
+        private static bool Inside((Vector3 Min, Vector3 Max) box, (Vector3 Min, Vector3 Max) region) =>
+            box.Min.X >= region.Min.X && box.Min.Y >= region.Min.Y && box.Min.Z >= region.Min.Z &&
+            box.Max.X <= region.Max.X && box.Max.Y <= region.Max.Y && box.Max.Z <= region.Max.Z;
     }
+
+    /// <summary>How far round a moving collider's box its near zones are gathered: a walker crosses it in a few dozen steps, so it seldom asks the grid again.</summary>
+    private const float NearMargin = 1f;
 
     internal PhysicsWorld(World world) => _world = world;
 
@@ -285,18 +307,33 @@ public sealed class PhysicsWorld
         return _touching[moving];
     }
 
-    /// <summary>Tests a moving collider against the zones that stay put in its cells, and keeps what it touches.</summary>
+    /// <summary>Tests a moving collider against the zones that stay put near it, and keeps what it touches.</summary>
     private void FindStaticZones(Touching touching, Collider other, (Vector3 Min, Vector3 Max) bounds)
     {
+        if (!touching.NearStillHolds(bounds, _grid.Version)) FindNearZones(touching, other, bounds);
         touching.StartOver(bounds, other.Shape, _grid.Version);
+        foreach (int i in touching.Near)
+        {
+            var (tMin, tMax) = _grid.FiledBounds(i);
+            if (Overlap(tMin, tMax, _triggers[i], other, bounds)) touching.Zones.Add(i);
+        }
+    }
+
+    /// <summary>
+    /// Gathers the zones in the cells of the region round the box whose own box meets that region:
+    /// a zone that touches any box inside the region is among them.
+    /// </summary>
+    private void FindNearZones(Touching touching, Collider other, (Vector3 Min, Vector3 Max) bounds)
+    {
+        var region = touching.StartNear(bounds, _grid.Version);
         _candidates.Clear();
-        _grid.Collect(bounds, _candidates);
+        _grid.Collect(region, _candidates);
         foreach (int i in _candidates)
         {
             var trigger = _triggers[i];
             if (other == trigger || other.GameObject == trigger.GameObject) continue;
             var (tMin, tMax) = _grid.FiledBounds(i);
-            if (Overlap(tMin, tMax, trigger, other, bounds)) touching.Zones.Add(i);
+            if (BoxesMeet(tMin, tMax, region.Min, region.Max)) touching.Near.Add(i);
         }
     }
 
@@ -313,11 +350,13 @@ public sealed class PhysicsWorld
         }
     }
 
+    private static bool BoxesMeet(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>
+        !(bMax.X < aMin.X || bMin.X > aMax.X || bMax.Y < aMin.Y || bMin.Y > aMax.Y || bMax.Z < aMin.Z || bMin.Z > aMax.Z);
+
     private static bool Overlap(Vector3 tMin, Vector3 tMax, Collider trigger, Collider other, (Vector3 Min, Vector3 Max) otherBounds)
     {
         var (oMin, oMax) = otherBounds;
-        if (oMax.X < tMin.X || oMin.X > tMax.X || oMax.Y < tMin.Y || oMin.Y > tMax.Y || oMax.Z < tMin.Z || oMin.Z > tMax.Z)
-            return false;
+        if (!BoxesMeet(tMin, tMax, oMin, oMax)) return false;
         if (other.Shape != ColliderShape.Sphere || trigger.Shape != ColliderShape.Box) return true;
         // Sphere against box: the nearest point of the box must be within the radius.
         var c = (oMin + oMax) * 0.5f;
