@@ -28,6 +28,9 @@ public sealed class Collider : Component
     /// <summary>Places in the world's sorted lists of triggers and of moving colliders (−1 when not in one).</summary>
     internal int TriggerIndex = -1, MovingIndex = -1;
 
+    /// <summary>Set while the world holds it as a zone or a solid that does not move by itself.</summary>
+    internal bool StaysPut;
+
     public void SetBox(Vector3 size, Vector3 center = default)
     {
         Shape = ColliderShape.Box;
@@ -53,7 +56,7 @@ public sealed class Collider : Component
     private void Reshaped()
     {
         _shapeVersion++;
-        if (TriggerIndex >= 0 && !IsDynamic) World.Physics.ZoneChanged();
+        if (StaysPut) World.Physics.StaticColliderChanged();
     }
 
     /// <summary>The world-space box that holds the collider (a turned box is held by its turned corners).</summary>

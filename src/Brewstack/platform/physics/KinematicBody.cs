@@ -13,6 +13,9 @@ public sealed class KinematicBody : Component, IMovingBody
 {
     public Vector3 Velocity;
 
+    /// <summary>The solids it may be pushed out of, kept by the physics from step to step.</summary>
+    internal readonly NearSolids NearSolids = new();
+
     public Quaternion Rotation
     {
         get => Transform.Rotation;

@@ -24,6 +24,8 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _previousSolids = new();
     private bool _sorted = true;
     private bool _zonesChanged;
+    // Counts the sortings and the moves of colliders that stay put, so a body's near solids know when they are stale.
+    private int _staticPlacement;
     private readonly List<KinematicBody> _bodies = new();
     // Both in key order: by trigger, then by moving collider, as the colliders were added.
     private List<Pair> _pairs = new();
@@ -135,7 +137,8 @@ public sealed class PhysicsWorld
         if (_sorted) return;
         _sorted = true;
         _grid.Invalidate();
-        foreach (var t in _triggers) t.Transform.CarriesZone = false;
+        foreach (var c in _triggers) Unmark(c);
+        foreach (var c in _solids) Unmark(c);
         _triggers.Clear();
         _dynamics.Clear();
         _previousSolids.Clear();
@@ -157,17 +160,36 @@ public sealed class PhysicsWorld
             }
             else if (!c.IsTrigger) _solids.Add(c);
         }
-        foreach (var t in _triggers)
-            if (!t.IsDynamic) t.Transform.CarriesZone = true;
+        foreach (var c in _triggers)
+            if (!c.IsDynamic) Mark(c);
+        foreach (var c in _solids) Mark(c);
+        _staticPlacement++;
         RekeyPairs();
         if (!SameSolids()) SolidsVersion++;
     }
 
+    private static void Mark(Collider c)
+    {
+        c.StaysPut = true;
+        c.Transform.CarriesStaticCollider = true;
+    }
+
+    private static void Unmark(Collider c)
+    {
+        c.StaysPut = false;
+        c.Transform.CarriesStaticCollider = false;
+    }
+
     /// <summary>
-    /// A zone that stays put may have moved or changed its shape. A zone's transform is clean once
-    /// the grid has read its box, so every later move reaches it and calls this.
+    /// A zone or a solid that stays put may have moved or changed its shape. Its transform is clean
+    /// once the trigger grid or a body's near solids have read its box, so every later move reaches
+    /// it and calls this.
     /// </summary>
-    internal void ZoneChanged() => _zonesChanged = true;
+    internal void StaticColliderChanged()
+    {
+        _zonesChanged = true;
+        _staticPlacement++;
+    }
 
     /// <summary>
     /// The colliders' places changed: the current pairs get keys for their new places. The order
@@ -218,12 +240,30 @@ public sealed class PhysicsWorld
         t.Position += v * dt;
         var own = body.GetComponent<Collider>();
         if (own == null || own.Shape != ColliderShape.Sphere) return;
+        PushOutOfSolids(body.NearSolids, t, own);
+    }
+
+    /// <summary>
+    /// Pushes the sphere out of each solid in turn, in the solids' order; each push moves the centre
+    /// for the next test. Only the solids near the body can meet it, so only those are tested.
+    /// </summary>
+    private void PushOutOfSolids(NearSolids near, Transform t, Collider own)
+    {
         var centre = t.TransformPoint(own.Center);
-        for (int i = 0; i < _solids.Count; i++)
+        float r = own.Radius;
+        if (!near.Hold(centre, r, _staticPlacement)) near.Gather(centre, r, _staticPlacement, _solids);
+        var indices = near.Indices;
+        for (int n = 0; n < indices.Count; n++)
         {
-            if (!PushOut(centre, own.Radius, _solids[i], out var push)) continue;
+            int i = indices[n];
+            if (!PushOut(centre, r, _solids[i], out var push)) continue;
             t.Position += push;
             centre = t.TransformPoint(own.Center);
+            if (near.Hold(centre, r, _staticPlacement)) continue;
+            // Pushed far: go on with the solids after this one that are near the new place.
+            near.Gather(centre, r, _staticPlacement, _solids);
+            n = -1;
+            while (n + 1 < indices.Count && indices[n + 1] <= i) n++;
         }
     }
 

@@ -113,15 +113,15 @@ public sealed class Transform
     /// <summary>Changes whenever the world placement may have changed, so derived values can be cached.</summary>
     internal int Version { get; private set; }
 
-    /// <summary>Set while a trigger zone that stays put sits here: the physics hears when it may have moved.</summary>
-    internal bool CarriesZone;
+    /// <summary>Set while a collider that stays put (a zone, a solid) sits here: the physics hears when it may have moved.</summary>
+    internal bool CarriesStaticCollider;
 
     private void Invalidate()
     {
         if (_dirty) return;
         _dirty = true;
         Version++;
-        if (CarriesZone) GameObject.World.Physics.ZoneChanged();
+        if (CarriesStaticCollider) GameObject.World.Physics.StaticColliderChanged();
         for (int i = 0; i < _children.Count; i++) _children[i].Invalidate();
     }
 
