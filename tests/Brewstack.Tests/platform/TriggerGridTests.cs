@@ -165,6 +165,33 @@ public sealed class TriggerGridTests
     }
 
     [Fact]
+    public void AZoneThatStopsBeingATriggerEndsItsOverlapsAndGetsThemBackWhenItIsOneAgain()
+    {
+        var t = new TestWorld(frameTime: 0.02f);
+        var scene = new Scene(t);
+        var zone = scene.Zone("zone", Vector3.Zero, new Vector3(2, 2, 2)).GetComponent<Collider>()!;
+        scene.Walker("w", Vector3.Zero);
+        void Resort() => t.Create("other").AddComponent<Collider>(); // a collider that comes sorts them all again
+        Assert.Equal(["zone enter w"], scene.Step());
+
+        zone.IsTrigger = false;
+        Resort();
+        Assert.Equal(["zone exit w"], scene.Step());
+        zone.IsTrigger = true;
+        Resort();
+        Assert.Equal(["zone enter w"], scene.Step());
+
+        // Out of the triggers and back in before the next step: the overlap simply goes on.
+        zone.IsTrigger = false;
+        Resort();
+        _ = t.World.Physics.Solids;
+        zone.IsTrigger = true;
+        Resort();
+        Assert.Empty(scene.Step());
+        Assert.Contains("zone stay w", scene.Calls);
+    }
+
+    [Fact]
     public void SteadyStepsWithWalkersCrossingZonesAllocateNothing()
     {
         var t = new TestWorld(frameTime: 0.02f);

@@ -27,15 +27,17 @@ public sealed class PhysicsWorld
     // Counts the sortings and the moves of colliders that stay put, so a body's near solids know when they are stale.
     private int _staticPlacement;
     private readonly List<KinematicBody> _bodies = new();
+    // A trigger and a moving collider that overlap, kept as the key of their places in the sorted
+    // lists (see TriggerGrid.Key), so that building and sorting the pairs copies no references.
     // Both in key order: by trigger, then by moving collider, as the colliders were added.
-    private List<Pair> _pairs = new();
-    private List<Pair> _nextPairs = new();
-    private readonly List<Pair> _removedPairs = new();
-    private readonly List<(Pair Pair, TriggerCall Call)> _calls = new();
-    private readonly List<Pair> _dropped = new();
-
-    /// <summary>A trigger and a moving collider that overlap; the key is their places in the sorted lists.</summary>
-    private readonly record struct Pair(long Key, Collider Trigger, Collider Other);
+    private List<long> _pairs = new();
+    private List<long> _nextPairs = new();
+    // Pairs one of whose colliders left its list when they were sorted again: they end at the next step.
+    private readonly List<(Collider Trigger, Collider Other)> _leftPairs = new();
+    private readonly List<(Collider Trigger, Collider Other)> _removedPairs = new();
+    private readonly List<(Collider Trigger, Collider Other, TriggerCall Call)> _calls = new();
+    private readonly List<(Collider Trigger, Collider Other)> _dropped = new();
+    private readonly List<(Collider Trigger, Collider Other)> _rekeying = new();
 
     /// <summary>
     /// The zones that stay put which one moving collider overlapped, and the box it had then: while
@@ -116,15 +118,22 @@ public sealed class PhysicsWorld
     {
         if (!_colliders.Remove(c)) return;
         _sorted = false;
-        // The other side hears that the overlap is over.
+        // The other side hears that the overlap is over: the latest pairs first, those that left their lists last.
         for (int i = _pairs.Count - 1; i >= 0; i--)
         {
-            var p = _pairs[i];
-            if (p.Trigger != c && p.Other != c) continue;
+            var (trigger, other) = SidesOf(_pairs[i]);
+            if (trigger != c && other != c) continue;
             _pairs.RemoveAt(i);
-            _dropped.Add(p);
+            _dropped.Add((trigger, other));
         }
-        foreach (var p in _dropped) SendBoth(TriggerCall.Exit, p.Trigger, p.Other);
+        for (int i = _leftPairs.Count - 1; i >= 0; i--)
+        {
+            var (trigger, other) = _leftPairs[i];
+            if (trigger != c && other != c) continue;
+            _leftPairs.RemoveAt(i);
+            _dropped.Add((trigger, other));
+        }
+        foreach (var (trigger, other) in _dropped) SendBoth(TriggerCall.Exit, trigger, other);
         _dropped.Clear();
     }
 
@@ -139,6 +148,7 @@ public sealed class PhysicsWorld
         _grid.Invalidate();
         foreach (var c in _triggers) Unmark(c);
         foreach (var c in _solids) Unmark(c);
+        KeepPairSides();
         _triggers.Clear();
         _dynamics.Clear();
         _previousSolids.Clear();
@@ -191,20 +201,33 @@ public sealed class PhysicsWorld
         _staticPlacement++;
     }
 
+    private (Collider Trigger, Collider Other) SidesOf(long key) =>
+        (_triggers[TriggerGrid.TriggerOf(key)], _dynamics[TriggerGrid.MovingOf(key)]);
+
+    /// <summary>Before the colliders are sorted again: the current pairs by their colliders, those that left their lists first.</summary>
+    private void KeepPairSides()
+    {
+        _rekeying.Clear();
+        _rekeying.AddRange(_leftPairs);
+        foreach (long key in _pairs) _rekeying.Add(SidesOf(key));
+    }
+
     /// <summary>
     /// The colliders' places changed: the current pairs get keys for their new places. The order
-    /// among colliders that stay is kept by the sorting, so this only drops in pairs whose side
-    /// left its list (they end at the next step).
+    /// among colliders that stay is kept by the sorting; a pair one of whose sides left its list
+    /// is kept aside (it ends at the next step), and one whose sides are both back gets a key again.
     /// </summary>
     private void RekeyPairs()
     {
-        var span = CollectionsMarshal.AsSpan(_pairs);
-        for (int i = 0; i < span.Length; i++)
+        _pairs.Clear();
+        _leftPairs.Clear();
+        foreach (var (trigger, other) in _rekeying)
         {
-            var p = span[i];
-            span[i] = p with { Key = p.Trigger.TriggerIndex < 0 || p.Other.MovingIndex < 0 ? -1 : TriggerGrid.Key(p.Trigger.TriggerIndex, p.Other.MovingIndex) };
+            if (trigger.TriggerIndex < 0 || other.MovingIndex < 0) _leftPairs.Add((trigger, other));
+            else _pairs.Add(TriggerGrid.Key(trigger.TriggerIndex, other.MovingIndex));
         }
-        SortByKey(_pairs);
+        _rekeying.Clear();
+        CollectionsMarshal.AsSpan(_pairs).Sort();
     }
 
     private bool SameSolids()
@@ -307,37 +330,42 @@ public sealed class PhysicsWorld
             var bounds = other.Bounds;
             var touching = TouchingOf(j);
             if (!touching.StillValid(bounds, other.Shape, _grid.Version)) FindStaticZones(touching, other, bounds);
-            foreach (int i in touching.Zones) _nextPairs.Add(new Pair(TriggerGrid.Key(i, j), _triggers[i], other));
+            foreach (int i in touching.Zones) _nextPairs.Add(TriggerGrid.Key(i, j));
             for (int m = 0; m < moving.Count; m++)
             {
                 var trigger = _triggers[moving[m]];
                 if (other == trigger || other.GameObject == trigger.GameObject) continue;
                 var (tMin, tMax) = trigger.Bounds;
-                if (Overlap(tMin, tMax, trigger, other, bounds)) _nextPairs.Add(new Pair(TriggerGrid.Key(moving[m], j), trigger, other));
+                if (Overlap(tMin, tMax, trigger, other, bounds)) _nextPairs.Add(TriggerGrid.Key(moving[m], j));
             }
         }
-        SortByKey(_nextPairs);
+        CollectionsMarshal.AsSpan(_nextPairs).Sort();
 
         // The new pairs become current before anyone is called: a callback that switches a
         // collider off edits the current list, so the calls walk a copy. Both lists are in key
         // order, so one walk tells the pairs that stay from those that begin or end.
+        // The calls name the colliders, as a callback may sort them again.
         (_pairs, _nextPairs) = (_nextPairs, _pairs);
         _calls.Clear();
-        int before = 0;
-        foreach (var p in _pairs)
+        _removedPairs.AddRange(_leftPairs);
+        _leftPairs.Clear();
+        var before = CollectionsMarshal.AsSpan(_nextPairs);
+        int b = 0;
+        foreach (long key in CollectionsMarshal.AsSpan(_pairs))
         {
-            while (before < _nextPairs.Count && _nextPairs[before].Key < p.Key) _removedPairs.Add(_nextPairs[before++]);
-            bool stays = before < _nextPairs.Count && _nextPairs[before].Key == p.Key;
-            if (stays) before++;
-            _calls.Add((p, stays ? TriggerCall.Stay : TriggerCall.Enter));
+            while (b < before.Length && before[b] < key) _removedPairs.Add(SidesOf(before[b++]));
+            bool stays = b < before.Length && before[b] == key;
+            if (stays) b++;
+            var (trigger, other) = SidesOf(key);
+            _calls.Add((trigger, other, stays ? TriggerCall.Stay : TriggerCall.Enter));
         }
-        while (before < _nextPairs.Count) _removedPairs.Add(_nextPairs[before++]);
-        foreach (var (p, call) in _calls)
+        while (b < before.Length) _removedPairs.Add(SidesOf(before[b++]));
+        foreach (var (trigger, other, call) in CollectionsMarshal.AsSpan(_calls))
         {
-            if (!p.Trigger.IsActiveAndEnabled || !p.Other.IsActiveAndEnabled) continue;
-            SendBoth(call, p.Trigger, p.Other);
+            if (!trigger.IsActiveAndEnabled || !other.IsActiveAndEnabled) continue;
+            SendBoth(call, trigger, other);
         }
-        foreach (var p in _removedPairs) SendBoth(TriggerCall.Exit, p.Trigger, p.Other);
+        foreach (var (trigger, other) in _removedPairs) SendBoth(TriggerCall.Exit, trigger, other);
         _removedPairs.Clear();
     }
 
@@ -374,19 +402,6 @@ public sealed class PhysicsWorld
             if (other == trigger || other.GameObject == trigger.GameObject) continue;
             var (tMin, tMax) = _grid.FiledBounds(i);
             if (BoxesMeet(tMin, tMax, region.Min, region.Max)) touching.Near.Add(i);
-        }
-    }
-
-    /// <summary>Insertion sort: a step has a handful of pairs, nearly in order already.</summary>
-    private static void SortByKey(List<Pair> pairs)
-    {
-        var span = CollectionsMarshal.AsSpan(pairs);
-        for (int i = 1; i < span.Length; i++)
-        {
-            var p = span[i];
-            int k = i - 1;
-            for (; k >= 0 && span[k].Key > p.Key; k--) span[k + 1] = span[k];
-            span[k + 1] = p;
         }
     }
 

@@ -143,6 +143,8 @@ internal sealed class TriggerGrid
     public (Vector3 Min, Vector3 Max) FiledBounds(int index) => _filedBounds[index];
 
     public static long Key(int trigger, int moving) => ((long)trigger << 32) | (uint)moving;
+    public static int TriggerOf(long key) => (int)(key >> 32);
+    public static int MovingOf(long key) => (int)(uint)key;
 
     private (int C0, int C1, int R0, int R1) Cells((Vector3 Min, Vector3 Max) b) =>
         (Column(b.Min.X), Column(b.Max.X), Row(b.Min.Z), Row(b.Max.Z));
