@@ -25,6 +25,19 @@ public sealed class Collider : Component
     /// <summary>Set when the object moves by itself (the avatar, a walking agent): only these meet triggers.</summary>
     internal bool IsDynamic;
 
+    // Components are only ever added, so the object's kind is looked up again only when it has more.
+    private int _componentsSeen = -1;
+    private bool _movesByItself;
+
+    /// <summary>Whether the object has a part that moves it by itself.</summary>
+    internal bool MovesByItself()
+    {
+        int count = GameObject.Components.Count;
+        if (count == _componentsSeen) return _movesByItself;
+        _componentsSeen = count;
+        return _movesByItself = GameObject.GetComponent<IMovingBody>() != null;
+    }
+
     /// <summary>Places in the world's sorted lists of triggers and of moving colliders (−1 when not in one).</summary>
     internal int TriggerIndex = -1, MovingIndex = -1;
 

@@ -156,7 +156,7 @@ public sealed class PhysicsWorld
         _solids.Clear();
         foreach (var c in _colliders)
         {
-            c.IsDynamic = c.GameObject.GetComponent<IMovingBody>() != null;
+            c.IsDynamic = c.MovesByItself();
             c.TriggerIndex = c.MovingIndex = -1;
             if (c.IsTrigger)
             {
