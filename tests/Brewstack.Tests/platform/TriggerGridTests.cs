@@ -50,7 +50,7 @@ public sealed class TriggerGridTests
         }
     }
 
-    public static TheoryData<string> Cases => new() { "touching at a cell edge", "a zone moved after filing", "a zone carried by its parent", "a zone reshaped in place", "a moving zone over a standing walker", "zones far apart", "call order", "a walker edging up to a zone and away" };
+    public static TheoryData<string> Cases => new() { "touching at a cell edge", "a zone moved after filing", "a zone carried by its parent", "a zone reshaped in place", "a moving zone over a standing walker", "zones far apart", "call order", "a walker edging up to a zone and away", "a walker switched off while another stands in a zone", "a zone that goes as another comes" };
 
     [Theory]
     [MemberData(nameof(Cases))]
@@ -150,6 +150,33 @@ public sealed class TriggerGridTests
                     calls.AddRange(scene.Step().Select(c => $"{k}: {c}"));
                 }
                 Assert.Equal(["12: zone enter w", "13: zone exit w"], calls);
+                break;
+            }
+            case "a walker switched off while another stands in a zone":
+            {
+                // The second walker takes the first one's place in the list of moving colliders.
+                scene.Zone("a", Vector3.Zero, new Vector3(2, 2, 2));
+                scene.Zone("b", new Vector3(10, 0, 0), new Vector3(2, 2, 2));
+                var w1 = scene.Walker("w1", Vector3.Zero);
+                var w2 = scene.Walker("w2", new Vector3(10, 0, 0));
+                Assert.Equal(["a enter w1", "b enter w2"], scene.Step());
+                w1.GetComponent<Collider>()!.Enabled = false;
+                Assert.Empty(scene.Step());
+                Assert.Contains("b stay w2", scene.Calls);
+                w2.Transform.Position = Vector3.Zero;
+                Assert.Equal(["a enter w2", "b exit w2"], scene.Step());
+                break;
+            }
+            case "a zone that goes as another comes":
+            {
+                scene.Zone("a", Vector3.Zero, new Vector3(2, 2, 2));
+                var b = scene.Zone("b", new Vector3(10, 0, 0), new Vector3(2, 2, 2));
+                var w = scene.Walker("w", new Vector3(10, 0, 0));
+                Assert.Equal(["b enter w"], scene.Step());
+                b.GetComponent<Collider>()!.Enabled = false;
+                scene.Zone("c", new Vector3(20, 0, 0), new Vector3(2, 2, 2));
+                w.Transform.Position = new Vector3(20, 0, 0);
+                Assert.Equal(["c enter w"], scene.Step());
                 break;
             }
             case "call order":

@@ -41,6 +41,9 @@ public sealed class Collider : Component
     /// <summary>Places in the world's sorted lists of triggers and of moving colliders (−1 when not in one).</summary>
     internal int TriggerIndex = -1, MovingIndex = -1;
 
+    /// <summary>The zones a moving collider touched and those near it, kept by the physics from step to step.</summary>
+    internal Touching? Touching;
+
     /// <summary>Set while the world holds it as a zone or a solid that does not move by itself.</summary>
     internal bool StaysPut;
 

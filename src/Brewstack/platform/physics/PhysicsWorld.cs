@@ -20,11 +20,10 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _colliders = new();
     private readonly TriggerGrid _grid = new();
     private readonly List<int> _candidates = new();
-    private readonly List<Touching> _touching = new();
     private readonly List<Collider> _previousSolids = new();
     private bool _sorted = true;
     private bool _zonesChanged;
-    // Counts the sortings and the moves of colliders that stay put, so a body's near solids know when they are stale.
+    // Counts the changes of the solids and the moves of colliders that stay put, so a body's near solids know when they are stale.
     private int _staticPlacement;
     private readonly List<KinematicBody> _bodies = new();
     // A trigger and a moving collider that overlap, kept as the key of their places in the sorted
@@ -38,51 +37,6 @@ public sealed class PhysicsWorld
     private readonly List<(Collider Trigger, Collider Other, TriggerCall Call)> _calls = new();
     private readonly List<(Collider Trigger, Collider Other)> _dropped = new();
     private readonly List<(Collider Trigger, Collider Other)> _rekeying = new();
-
-    /// <summary>
-    /// The zones that stay put which one moving collider overlapped, and the box it had then: while
-    /// neither it nor any such zone has changed, the same zones are touched without testing again.
-    /// It also keeps the zones near it (those within <see cref="NearMargin"/> of a box it had): while
-    /// its box stays inside that wider region, no other zone can touch it, so the grid is not asked.
-    /// </summary>
-    private sealed class Touching
-    {
-        public readonly List<int> Zones = new();
-        public readonly List<int> Near = new();
-        private (Vector3 Min, Vector3 Max) _box, _region;
-        private ColliderShape _shape;
-        private int _gridVersion = -1, _nearVersion = -1;
-
-        public bool StillValid((Vector3 Min, Vector3 Max) box, ColliderShape shape, int gridVersion) =>
-            _gridVersion == gridVersion && _shape == shape && _box == box;
-
-        public void StartOver((Vector3 Min, Vector3 Max) box, ColliderShape shape, int gridVersion)
-        {
-            _box = box;
-            _shape = shape;
-            _gridVersion = gridVersion;
-            Zones.Clear();
-        }
-
-        public bool NearStillHolds((Vector3 Min, Vector3 Max) box, int gridVersion) =>
-            _nearVersion == gridVersion && Inside(box, _region);
-
-        /// <summary>Starts a new list of near zones for the region around <paramref name="box"/>, which it returns.</summary>
-        public (Vector3 Min, Vector3 Max) StartNear((Vector3 Min, Vector3 Max) box, int gridVersion)
-        {
-            _region = (box.Min - new Vector3(NearMargin), box.Max + new Vector3(NearMargin));
-            _nearVersion = gridVersion;
-            Near.Clear();
-            return _region;
-        }
-
-        private static bool Inside((Vector3 Min, Vector3 Max) box, (Vector3 Min, Vector3 Max) region) =>
-            box.Min.X >= region.Min.X && box.Min.Y >= region.Min.Y && box.Min.Z >= region.Min.Z &&
-            box.Max.X <= region.Max.X && box.Max.Y <= region.Max.Y && box.Max.Z <= region.Max.Z;
-    }
-
-    /// <summary>How far round a moving collider's box its near zones are gathered: a walker crosses it in a few dozen steps, so it seldom asks the grid again.</summary>
-    private const float NearMargin = 1f;
 
     internal PhysicsWorld(World world) => _world = world;
 
@@ -145,7 +99,7 @@ public sealed class PhysicsWorld
     {
         if (_sorted) return;
         _sorted = true;
-        _grid.Invalidate();
+        _grid.ListSorted();
         foreach (var c in _triggers) Unmark(c);
         foreach (var c in _solids) Unmark(c);
         KeepPairSides();
@@ -173,9 +127,10 @@ public sealed class PhysicsWorld
         foreach (var c in _triggers)
             if (!c.IsDynamic) Mark(c);
         foreach (var c in _solids) Mark(c);
-        _staticPlacement++;
         RekeyPairs();
-        if (!SameSolids()) SolidsVersion++;
+        if (SameSolids()) return;
+        SolidsVersion++;
+        _staticPlacement++;
     }
 
     private static void Mark(Collider c)
@@ -328,7 +283,7 @@ public sealed class PhysicsWorld
         {
             var other = _dynamics[j];
             var bounds = other.Bounds;
-            var touching = TouchingOf(j);
+            var touching = other.Touching ??= new Touching();
             if (!touching.StillValid(bounds, other.Shape, _grid.Version)) FindStaticZones(touching, other, bounds);
             foreach (int i in touching.Zones) _nextPairs.Add(TriggerGrid.Key(i, j));
             for (int m = 0; m < moving.Count; m++)
@@ -367,12 +322,6 @@ public sealed class PhysicsWorld
         }
         foreach (var (trigger, other) in _removedPairs) SendBoth(TriggerCall.Exit, trigger, other);
         _removedPairs.Clear();
-    }
-
-    private Touching TouchingOf(int moving)
-    {
-        while (_touching.Count <= moving) _touching.Add(new Touching());
-        return _touching[moving];
     }
 
     /// <summary>Tests a moving collider against the zones that stay put near it, and keeps what it touches.</summary>

@@ -6,7 +6,8 @@ namespace Brewstack.Platform;
 /// The broad phase of the trigger test: trigger zones that stay put are filed by the floor cells
 /// their boxes cover, so a moving collider is only tested against the zones in its own cells.
 /// Zones that move by themselves are left to the caller to test against every moving collider.
-/// The grid is built again only when a zone comes, goes or changes its box or shape; each build
+/// The grid is built again only when a zone comes, goes or changes its box or shape (a sorting
+/// that leaves the same triggers in the same places keeps it); each build
 /// gets a new <see cref="Version"/>, so what was found against an older one is known to be stale.
 /// </summary>
 internal sealed class TriggerGrid
@@ -15,9 +16,12 @@ internal sealed class TriggerGrid
     private const int MaxCellsPerSide = 64;
 
     private readonly List<int> _moving = new();
+    private Collider?[] _filed = [];
+    private bool[] _filedMoving = [];
     private (Vector3 Min, Vector3 Max)[] _filedBounds = [];
     private ColliderShape[] _filedShapes = [];
     private int _filedCount = -1;
+    private bool _listSorted = true;
     private Vector2 _origin;
     private float _cell = CellSize;
     private int _columns, _rows;
@@ -32,8 +36,8 @@ internal sealed class TriggerGrid
 
     public int Version { get; private set; }
 
-    /// <summary>Forces a rebuild at the next refresh: the list of triggers was sorted again.</summary>
-    public void Invalidate() => _filedCount = -1;
+    /// <summary>The list of triggers was sorted again: the next refresh compares it with the one filed.</summary>
+    public void ListSorted() => _listSorted = true;
 
     /// <summary>
     /// Files the triggers again if any static one moved or changed its shape since the last step;
@@ -41,10 +45,13 @@ internal sealed class TriggerGrid
     /// </summary>
     public void Refresh(List<Collider> triggers, bool zonesChanged)
     {
-        if (_filedCount == triggers.Count && !zonesChanged) return;
+        if (!_listSorted && !zonesChanged) return;
+        _listSorted = false;
         if (!Changed(triggers)) return;
         if (_filedBounds.Length < triggers.Count)
         {
+            _filed = new Collider?[triggers.Count];
+            _filedMoving = new bool[triggers.Count];
             _filedBounds = new (Vector3, Vector3)[triggers.Count];
             _filedShapes = new ColliderShape[triggers.Count];
             _seenBy = new int[triggers.Count];
@@ -52,6 +59,8 @@ internal sealed class TriggerGrid
         _moving.Clear();
         for (int i = 0; i < triggers.Count; i++)
         {
+            _filed[i] = triggers[i];
+            _filedMoving[i] = triggers[i].IsDynamic;
             _filedBounds[i] = triggers[i].Bounds;
             _filedShapes[i] = triggers[i].Shape;
             if (triggers[i].IsDynamic) _moving.Add(i);
@@ -67,6 +76,7 @@ internal sealed class TriggerGrid
         for (int i = 0; i < triggers.Count; i++)
         {
             var t = triggers[i];
+            if (t != _filed[i] || t.IsDynamic != _filedMoving[i]) return true;
             if (!t.IsDynamic && (t.Bounds != _filedBounds[i] || t.Shape != _filedShapes[i])) return true;
         }
         return false;

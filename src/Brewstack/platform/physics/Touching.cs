@@ -1,0 +1,49 @@
+using System.Numerics;
+
+namespace Brewstack.Platform;
+
+/// <summary>
+/// What one moving collider knows of the zones that stay put. The zones it overlapped, and the box
+/// it had then: while neither it nor any such zone has changed, the same zones are touched without
+/// testing again. And the zones near it (those within <see cref="NearMargin"/> of a box it had):
+/// while its box stays inside that wider region, no other zone can touch it, so the grid is not
+/// asked. Both hold places in the trigger grid, so they are only good for the grid they came from.
+/// </summary>
+internal sealed class Touching
+{
+    /// <summary>A walker crosses it in a few dozen steps, so it seldom asks the grid again.</summary>
+    private const float NearMargin = 1f;
+
+    public readonly List<int> Zones = new();
+    public readonly List<int> Near = new();
+    private (Vector3 Min, Vector3 Max) _box, _region;
+    private ColliderShape _shape;
+    private int _gridVersion = -1, _nearVersion = -1;
+
+    public bool StillValid((Vector3 Min, Vector3 Max) box, ColliderShape shape, int gridVersion) =>
+        _gridVersion == gridVersion && _shape == shape && _box == box;
+
+    public void StartOver((Vector3 Min, Vector3 Max) box, ColliderShape shape, int gridVersion)
+    {
+        _box = box;
+        _shape = shape;
+        _gridVersion = gridVersion;
+        Zones.Clear();
+    }
+
+    public bool NearStillHolds((Vector3 Min, Vector3 Max) box, int gridVersion) =>
+        _nearVersion == gridVersion && Inside(box, _region);
+
+    /// <summary>Starts a new list of near zones for the region around <paramref name="box"/>, which it returns.</summary>
+    public (Vector3 Min, Vector3 Max) StartNear((Vector3 Min, Vector3 Max) box, int gridVersion)
+    {
+        _region = (box.Min - new Vector3(NearMargin), box.Max + new Vector3(NearMargin));
+        _nearVersion = gridVersion;
+        Near.Clear();
+        return _region;
+    }
+
+    private static bool Inside((Vector3 Min, Vector3 Max) box, (Vector3 Min, Vector3 Max) region) =>
+        box.Min.X >= region.Min.X && box.Min.Y >= region.Min.Y && box.Min.Z >= region.Min.Z &&
+        box.Max.X <= region.Max.X && box.Max.Y <= region.Max.Y && box.Max.Z <= region.Max.Z;
+}
