@@ -4,12 +4,13 @@ using System.Runtime.InteropServices;
 namespace Brewstack.Platform;
 
 /// <summary>
-/// The world's colliders and bodies. Each fixed step: bodies move and are pushed out of solid
-/// colliders; then each moving collider is tested against the triggers near it (see
-/// <see cref="TriggerGrid"/>), and enter / stay / exit go to the components of both objects that
-/// handle them, pair by pair in the order of the triggers, then of the moving colliders. A moving
-/// collider that has not moved among zones that have not changed keeps the zones it touched
-/// without testing again. Pairs are kept from step to step without allocating.
+/// The world's colliders and bodies. Each fixed step: bodies move and are pushed out of the solid
+/// colliders near them (see <see cref="NearSolids"/>); then each moving collider is tested against
+/// the triggers near it (see <see cref="TriggerGrid"/> and <see cref="Touching"/>), and enter /
+/// stay / exit go to the components of both objects that handle them, pair by pair in the order of
+/// the triggers, then of the moving colliders. A moving collider that has not moved among zones
+/// that have not changed keeps the zones it touched without testing again. Pairs are kept from
+/// step to step without allocating.
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -297,9 +298,9 @@ public sealed class PhysicsWorld
         CollectionsMarshal.AsSpan(_nextPairs).Sort();
 
         // The new pairs become current before anyone is called: a callback that switches a
-        // collider off edits the current list, so the calls walk a copy. Both lists are in key
-        // order, so one walk tells the pairs that stay from those that begin or end.
-        // The calls name the colliders, as a callback may sort them again.
+        // collider off edits the current list, so the calls walk a copy, which names the colliders
+        // as a callback may also sort them again. Both lists are in key order, so one walk tells
+        // the pairs that stay from those that begin or end.
         (_pairs, _nextPairs) = (_nextPairs, _pairs);
         _calls.Clear();
         _removedPairs.AddRange(_leftPairs);
