@@ -137,6 +137,7 @@ internal sealed class TweenCore
     /// <summary>Writes the value at <paramref name="progress"/> (linear time, 0..1) before the end.</summary>
     public void Write(float progress)
     {
+        if (Kind == TweenKind.Callback) return; // a delayed call or an interval has nothing to write
         float e = Ease(progress);
         switch (Kind)
         {
