@@ -67,8 +67,13 @@ public sealed class SalePoint : Component
 
     protected internal override void FixedUpdate()
     {
-        if (GlobalData.IsCashierAtCustomerCounter) ServeNextGuest();
+        if (CashierHired()) ServeNextGuest();
     }
+
+    // A cashier once hired stays: from then on no step needs to read the store.
+    private bool _cashierHired;
+
+    private bool CashierHired() => _cashierHired || (_cashierHired = GlobalData.IsCashierAtCustomerCounter);
 
     private void ServeNextGuest()
     {
