@@ -67,13 +67,8 @@ public sealed class SalePoint : Component
 
     protected internal override void FixedUpdate()
     {
-        if (CashierHired()) ServeNextGuest();
+        if (GlobalData.IsCashierAtCustomerCounter) ServeNextGuest();
     }
-
-    // A cashier once hired stays: from then on no step needs to read the store.
-    private bool _cashierHired;
-
-    private bool CashierHired() => _cashierHired || (_cashierHired = GlobalData.IsCashierAtCustomerCounter);
 
     private void ServeNextGuest()
     {
