@@ -120,7 +120,11 @@ public sealed partial class CustomerManager : Component
     // step need not be read again every frame.
     private bool _specialGuestsDue;
 
-    private bool SpecialGuestsDue() => _specialGuestsDue || (_specialGuestsDue = GlobalData.currentStepNumber >= SpecialGuestsFromStep);
+    private bool SpecialGuestsDue()
+    {
+        if (!_specialGuestsDue) _specialGuestsDue = GlobalData.currentStepNumber >= SpecialGuestsFromStep;
+        return _specialGuestsDue;
+    }
 
     protected internal override void Update()
     {
