@@ -116,10 +116,20 @@ public sealed partial class CustomerManager : Component
         }
     }
 
+    // The tutorial only moves on: once the special guests are due they stay due, and the stored
+    // step need not be read again every frame.
+    private bool _specialGuestsDue;
+
+    private bool SpecialGuestsDue()
+    {
+        if (!_specialGuestsDue) _specialGuestsDue = GlobalData.currentStepNumber >= SpecialGuestsFromStep;
+        return _specialGuestsDue;
+    }
+
     protected internal override void Update()
     {
         for (int i = 0; i < AIList.Count; i++) AIList[i].DoneReachingDestination();
-        if (GlobalData.currentStepNumber < SpecialGuestsFromStep) return;
+        if (!SpecialGuestsDue()) return;
         DeliveryBoyCountdown();
         CoupleCountdown();
     }

@@ -44,6 +44,7 @@ public sealed class PlayerIAP : Component
     public int prevRandomPoint = -1;
     public int RandomPoint = -1;
     public bool isOpened;
+    private bool _freeOfferMade;
 
 
     private UIManager? Hud => InstanceManager.instance?.uIManager;
@@ -202,9 +203,16 @@ public sealed class PlayerIAP : Component
     }
 
     // The offer is stored as made when it is shown, so a game closed before that still gets it.
+    // Once made it stays made: from then on no frame needs to read the store.
     private void FreeOfferCheck()
     {
-        if (GlobalData.FreeRider != 0 || GlobalData.currentStepNumber < FreeOfferFromStep || IsInvoking(FreeOfferCall)) return;
+        if (_freeOfferMade) return;
+        if (GlobalData.FreeRider != 0)
+        {
+            _freeOfferMade = true;
+            return;
+        }
+        if (GlobalData.currentStepNumber < FreeOfferFromStep || IsInvoking(FreeOfferCall)) return;
         Invoke(FreeOfferCall, ShowFreeOffer, FreeOfferDelay);
     }
 

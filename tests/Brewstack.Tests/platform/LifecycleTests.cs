@@ -110,6 +110,44 @@ public sealed class LifecycleTests
         Assert.Same(child.Transform, parent.Transform.Find("child"));
     }
 
+    /// <summary>Counts its update calls; the one named "bad" throws in the phase it is told.</summary>
+    private sealed class Stepper : Component
+    {
+        public string Throws = "";
+        public int Calls;
+
+        private void Run(string phase)
+        {
+            Calls++;
+            if (phase == Throws) throw new InvalidOperationException("boom");
+        }
+
+        protected internal override void FixedUpdate() => Run("FixedUpdate");
+        protected internal override void Update() => Run("Update");
+        protected internal override void LateUpdate() => Run("LateUpdate");
+    }
+
+    [Theory]
+    [InlineData("FixedUpdate")]
+    [InlineData("Update")]
+    [InlineData("LateUpdate")]
+    public void AComponentThatThrowsIsLoggedAndTheOthersOfItsPhaseStillRun(string phase)
+    {
+        var t = new TestWorld(frameTime: GameClock.DefaultFixedDelta); // one fixed step a frame
+        var before = t.Create("before").AddComponent<Stepper>();
+        var bad = t.Create("bad").AddComponent<Stepper>();
+        bad.Throws = phase;
+        var after = t.Create("after").AddComponent<Stepper>();
+
+        t.Step(2);
+
+        Assert.Equal(6, before.Calls);
+        Assert.Equal(6, bad.Calls); // it stays listed and is called again the next frame
+        Assert.Equal(6, after.Calls);
+        Assert.Equal(2, t.Errors.Count());
+        Assert.All(t.Errors, e => Assert.StartsWith($"Stepper on bad failed in {phase}: System.InvalidOperationException: boom", e));
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }

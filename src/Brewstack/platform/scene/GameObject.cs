@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Brewstack.Platform;
 
 /// <summary>A named, tagged object of the scene: a transform and a list of components.</summary>
@@ -67,9 +69,22 @@ public sealed class GameObject
 
     public T? GetComponent<T>() where T : class
     {
+        // Most callers ask for a sealed component type, and the trigger handlers ask on every step:
+        // comparing the exact type spares a full cast test for each component that is not the one.
+        if (SealedType<T>.Is)
+        {
+            foreach (var c in _components)
+                if (c.GetType() == typeof(T)) return Unsafe.As<T>(c);
+            return null;
+        }
         foreach (var c in _components)
             if (c is T t) return t;
         return null;
+    }
+
+    private static class SealedType<T>
+    {
+        public static readonly bool Is = typeof(T).IsSealed;
     }
 
     public T? GetComponentInChildren<T>() where T : class

@@ -162,13 +162,13 @@ public sealed partial class World
         int steps = Clock.BeginFrame(realDelta);
         for (int s = 0; s < steps; s++)
         {
-            RunPhase(_fixedUpdaters, Phase.FixedUpdate);
+            RunPhase<FixedUpdatePhase>(_fixedUpdaters);
             Physics.Step();
             Routines.StepFixed();
         }
-        RunPhase(_updaters, Phase.Update);
+        RunPhase<UpdatePhase>(_updaters);
         Routines.StepFrame();
-        RunPhase(_lateUpdaters, Phase.LateUpdate);
+        RunPhase<LateUpdatePhase>(_lateUpdaters);
         Tweens.Update();
         Store.Commit();
     }
@@ -277,13 +277,47 @@ public sealed partial class World
         _objects.Remove(obj);
     }
 
-    private void RunPhase(List<Component> list, Phase phase)
+    // The update lists are walked every frame: each phase gets its own loop that calls the
+    // method directly, rather than going through Call's switch once per component.
+    private void RunPhase<TPhase>(List<Component> list) where TPhase : struct, IFramePhase
     {
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c.IsActiveAndEnabled) Call(c, phase);
+            if (!c.IsActiveAndEnabled) continue;
+            try
+            {
+                TPhase.Run(c);
+            }
+            catch (Exception e)
+            {
+                LogFailure(c, TPhase.Phase, e);
+            }
         }
+    }
+
+    private interface IFramePhase
+    {
+        static abstract Phase Phase { get; }
+        static abstract void Run(Component c);
+    }
+
+    private struct FixedUpdatePhase : IFramePhase
+    {
+        public static Phase Phase => Phase.FixedUpdate;
+        public static void Run(Component c) => c.FixedUpdate();
+    }
+
+    private struct UpdatePhase : IFramePhase
+    {
+        public static Phase Phase => Phase.Update;
+        public static void Run(Component c) => c.Update();
+    }
+
+    private struct LateUpdatePhase : IFramePhase
+    {
+        public static Phase Phase => Phase.LateUpdate;
+        public static void Run(Component c) => c.LateUpdate();
     }
 
     /// <summary>Runs one engine callback of a component: a failure is logged and the component stays as it was.</summary>
@@ -305,9 +339,11 @@ public sealed partial class World
         }
         catch (Exception e)
         {
-            Log.Error($"{c.GetType().Name} on {c.Name} failed in {phase}: {e}");
+            LogFailure(c, phase, e);
         }
     }
+
+    private void LogFailure(Component c, Phase phase, Exception e) => Log.Error($"{c.GetType().Name} on {c.Name} failed in {phase}: {e}");
 
     private void Guard(Component c, Action callback)
     {

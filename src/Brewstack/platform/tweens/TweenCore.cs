@@ -42,6 +42,7 @@ internal sealed class TweenCore
     public Vector3 To;
     public Quaternion FromRotation;
     public Quaternion ToRotation;
+    public RotationArc Turn;
     public float FromValue;
     public float ToValue;
     public int Axis;
@@ -105,14 +106,17 @@ internal sealed class TweenCore
                 break;
             case TweenKind.Rotate:
                 FromRotation = Target!.Rotation;
+                Turn = new RotationArc(FromRotation, ToRotation);
                 break;
             case TweenKind.LocalRotate:
                 FromRotation = Target!.LocalRotation;
+                Turn = new RotationArc(FromRotation, ToRotation);
                 break;
             case TweenKind.LookAt:
                 FromRotation = Target!.Rotation;
                 var direction = To - Target.Position;
                 ToRotation = direction.LengthSquared() < 1e-12f ? FromRotation : Angles.LookRotation(direction);
+                Turn = new RotationArc(FromRotation, ToRotation);
                 break;
             case TweenKind.Scale:
                 From = Target!.LocalScale;
@@ -137,6 +141,7 @@ internal sealed class TweenCore
     /// <summary>Writes the value at <paramref name="progress"/> (linear time, 0..1) before the end.</summary>
     public void Write(float progress)
     {
+        if (Kind == TweenKind.Callback) return; // a delayed call or an interval has nothing to write
         float e = Ease(progress);
         switch (Kind)
         {
@@ -157,10 +162,10 @@ internal sealed class TweenCore
                 break;
             case TweenKind.Rotate:
             case TweenKind.LookAt:
-                Target!.Rotation = SlerpUnclamped(FromRotation, ToRotation, e);
+                Target!.Rotation = Turn.At(e);
                 break;
             case TweenKind.LocalRotate:
-                Target!.LocalRotation = SlerpUnclamped(FromRotation, ToRotation, e);
+                Target!.LocalRotation = Turn.At(e);
                 break;
             case TweenKind.Scale:
                 Target!.LocalScale = Lerp(From, To, e);
@@ -243,6 +248,7 @@ internal sealed class TweenCore
         Ui = null;
         From = To = default;
         FromRotation = ToRotation = Quaternion.Identity;
+        Turn = default;
         FromValue = ToValue = 0f;
         Axis = 0;
         Height = 0f;
@@ -300,20 +306,5 @@ internal sealed class TweenCore
             default: v.Z = value; break;
         }
         return v;
-    }
-
-    /// <summary>Shortest-way slerp that also extrapolates, for the overshoot of the back curves.</summary>
-    internal static Quaternion SlerpUnclamped(Quaternion a, Quaternion b, float t)
-    {
-        float dot = Quaternion.Dot(a, b);
-        if (dot < 0f)
-        {
-            b = -b;
-            dot = -dot;
-        }
-        if (dot > 0.9995f) return Quaternion.Normalize(a + (b - a) * t);
-        float theta = MathF.Acos(dot);
-        float sin = MathF.Sin(theta);
-        return Quaternion.Normalize(a * (MathF.Sin((1f - t) * theta) / sin) + b * (MathF.Sin(t * theta) / sin));
     }
 }

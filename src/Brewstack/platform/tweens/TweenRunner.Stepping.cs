@@ -43,6 +43,7 @@ public sealed partial class TweenRunner
         // It may have started on its own already; in the sequence it starts again at its place.
         t.State = TweenState.Waiting;
         t.Owner = sequence;
+        _listed = false;
         var timeline = sequence.Timeline!;
         switch (how)
         {
@@ -130,11 +131,15 @@ public sealed partial class TweenRunner
         c.State = TweenState.Done;
         c.Generation++;
         _live--;
+        _listed = false;
     }
 
     /// <summary>Drops ended tweens and those taken into sequences; returns the ended ones to their pools.</summary>
     private void Compact()
     {
+        // Most frames nothing ended and nothing joined a sequence: the list is as it should be.
+        if (_listed) return;
+        _listed = true;
         int write = 0;
         for (int read = 0; read < _active.Count; read++)
         {
@@ -146,7 +151,8 @@ public sealed partial class TweenRunner
                 Release(c);
                 continue;
             }
-            _active[write++] = c;
+            if (write != read) _active[write] = c;
+            write++;
         }
         _active.RemoveRange(write, _active.Count - write);
     }

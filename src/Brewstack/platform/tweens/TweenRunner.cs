@@ -31,6 +31,8 @@ public sealed partial class TweenRunner
     private readonly Stack<TweenCore> _tweenPool = new();
     private readonly Stack<TweenCore> _sequencePool = new();
     private int _live;
+    // False once a tween has ended or joined a sequence since the last compaction.
+    private bool _listed = true;
 
     internal TweenRunner(World world) => _world = world;
 
