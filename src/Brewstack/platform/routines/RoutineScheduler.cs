@@ -16,12 +16,14 @@ public sealed class RoutineScheduler
 
     public int Count => _running.Count;
 
-    public RoutineHandle Start(Component owner, IEnumerator<Wait> iterator) => Begin(owner, null, iterator);
+    public RoutineHandle Start(Component owner, IEnumerator<Wait> iterator) => Begin(owner, null, iterator, null);
+
+    public RoutineHandle Start(Component owner, RerunnableRoutine routine) => Begin(owner, null, routine.Take(), routine);
 
     internal RoutineHandle StartNamed(Component owner, string name, IEnumerator<Wait> iterator) =>
-        Begin(owner, name, iterator);
+        Begin(owner, name, iterator, null);
 
-    private RoutineHandle Begin(Component owner, string? name, IEnumerator<Wait> iterator)
+    private RoutineHandle Begin(Component owner, string? name, IEnumerator<Wait> iterator, RerunnableRoutine? reruns)
     {
         if (!owner.IsActiveAndEnabled)
         {
@@ -32,6 +34,7 @@ public sealed class RoutineScheduler
         var routine = _pool.Count > 0 ? _pool.Pop() : new Routine();
         routine.Owner = owner;
         routine.Name = name;
+        routine.Reruns = reruns;
         routine.Running = true;
         routine.Push(iterator);
         _running.Add(routine);
@@ -116,6 +119,13 @@ public sealed class RoutineScheduler
                 continue; // the caller of a finished nested routine goes on at once
             }
             var wait = top.Current;
+            if (wait.Kind == WaitKind.NextRun)
+            {
+                if (r.Reruns != null && r.Depth == 1) r.Reruns.Park(r.Detach());
+                else _world.Log.Error($"Routine of {r.Owner?.Name} waited for a next run but is not rerunnable.");
+                r.Running = false;
+                break;
+            }
             if (wait.Kind == WaitKind.Routine)
             {
                 if (wait.Nested != null) r.Push(wait.Nested);

@@ -98,6 +98,8 @@ public abstract class Component
 
     public RoutineHandle StartCoroutine(IEnumerator<Wait> routine) => World.Routines.Start(this, routine);
 
+    public RoutineHandle StartCoroutine(RerunnableRoutine routine) => World.Routines.Start(this, routine);
+
     public void StopCoroutine(RoutineHandle handle) => World.Routines.Stop(handle);
 
     public void StopAllCoroutines() => World.Routines.StopAll(this);
