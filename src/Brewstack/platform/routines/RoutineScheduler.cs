@@ -11,6 +11,8 @@ public sealed class RoutineScheduler
     private readonly World _world;
     private readonly List<Routine> _running = new();
     private readonly Stack<Routine> _pool = new();
+    private bool _anyEnded; // since the last compaction
+    private bool _fixedStepAsked; // by a routine since the last fixed step
 
     internal RoutineScheduler(World world) => _world = world;
 
@@ -45,19 +47,19 @@ public sealed class RoutineScheduler
 
     public void Stop(RoutineHandle handle)
     {
-        if (handle.IsRunning) handle.Routine!.Running = false;
+        if (handle.IsRunning) End(handle.Routine!);
     }
 
     public void StopAll(Component owner)
     {
         foreach (var r in _running)
-            if (r.Owner == owner) r.Running = false;
+            if (r.Owner == owner) End(r);
     }
 
     internal void StopNamed(Component owner, string name)
     {
         foreach (var r in _running)
-            if (r.Owner == owner && r.Name == name) r.Running = false;
+            if (r.Owner == owner && r.Name == name) End(r);
     }
 
     internal bool IsRunningNamed(Component owner, string name)
@@ -68,14 +70,9 @@ public sealed class RoutineScheduler
     }
 
     /// <summary>Resumes the routines whose frame or second wait is over.</summary>
-    internal void StepFrame() => Step(fixedStep: false);
-
-    /// <summary>Resumes the routines that waited for a fixed step.</summary>
-    internal void StepFixed() => Step(fixedStep: true);
-
-    private void Step(bool fixedStep)
+    internal void StepFrame()
     {
-        var clock = _world.Clock;
+        double time = _world.Clock.TimeAsDouble, unscaled = _world.Clock.UnscaledTimeAsDouble;
         int count = _running.Count; // routines started during this pass wait for the next one
         for (int i = 0; i < count; i++)
         {
@@ -83,15 +80,37 @@ public sealed class RoutineScheduler
             if (!r.Running) continue;
             bool due = r.Waiting switch
             {
-                WaitKind.FixedStep => fixedStep,
-                WaitKind.NextFrame => !fixedStep,
-                WaitKind.Seconds => !fixedStep && clock.TimeAsDouble >= r.ResumeAt - 1e-6,
-                WaitKind.RealSeconds => !fixedStep && clock.UnscaledTimeAsDouble >= r.ResumeAt - 1e-6,
+                WaitKind.NextFrame => true,
+                WaitKind.Seconds => time >= r.ResumeAt - 1e-6,
+                WaitKind.RealSeconds => unscaled >= r.ResumeAt - 1e-6,
                 _ => false,
             };
             if (due) Advance(r);
         }
         Compact();
+    }
+
+    /// <summary>Resumes the routines that waited for a fixed step.</summary>
+    internal void StepFixed()
+    {
+        // Few routines ever wait for one, so most steps look at none.
+        if (_fixedStepAsked)
+        {
+            _fixedStepAsked = false; // asked again by each that waits for the next one
+            int count = _running.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var r = _running[i];
+                if (r.Running && r.Waiting == WaitKind.FixedStep) Advance(r);
+            }
+        }
+        Compact();
+    }
+
+    private void End(Routine r)
+    {
+        r.Running = false;
+        _anyEnded = true;
     }
 
     /// <summary>Runs the routine until it yields a wait or ends.</summary>
@@ -100,7 +119,7 @@ public sealed class RoutineScheduler
         while (r.Running)
         {
             var top = r.Top;
-            if (top == null) { r.Running = false; break; }
+            if (top == null) { End(r); break; }
             bool moved;
             try
             {
@@ -109,13 +128,13 @@ public sealed class RoutineScheduler
             catch (Exception e)
             {
                 _world.Log.Error($"Routine of {r.Owner?.Name} failed: {e}");
-                r.Running = false;
+                End(r);
                 break;
             }
             if (!moved)
             {
                 r.Pop();
-                if (r.Depth == 0) r.Running = false;
+                if (r.Depth == 0) End(r);
                 continue; // the caller of a finished nested routine goes on at once
             }
             var wait = top.Current;
@@ -123,7 +142,7 @@ public sealed class RoutineScheduler
             {
                 if (r.Reruns != null && r.Depth == 1) r.Reruns.Park(r.Detach());
                 else _world.Log.Error($"Routine of {r.Owner?.Name} waited for a next run but is not rerunnable.");
-                r.Running = false;
+                End(r);
                 break;
             }
             if (wait.Kind == WaitKind.Routine)
@@ -132,6 +151,7 @@ public sealed class RoutineScheduler
                 continue;
             }
             r.Waiting = wait.Kind;
+            if (wait.Kind == WaitKind.FixedStep) _fixedStepAsked = true;
             var clock = _world.Clock;
             r.ResumeAt = wait.Kind switch
             {
@@ -145,11 +165,17 @@ public sealed class RoutineScheduler
 
     private void Compact()
     {
+        if (!_anyEnded) return;
+        _anyEnded = false;
         int write = 0;
         for (int read = 0; read < _running.Count; read++)
         {
             var r = _running[read];
-            if (r.Running) _running[write++] = r;
+            if (r.Running)
+            {
+                if (write != read) _running[write] = r;
+                write++;
+            }
             else
             {
                 r.Clear();
