@@ -21,6 +21,7 @@ public sealed class PlayerIAP : Component
 
     private const string ZoneCall = nameof(ActiveRandomPoints);
     private const string FreeOfferCall = nameof(ShowFreeOffer);
+    private Action? _moveZone, _showFreeOffer; // made once: the calls are started again and again
 
     public GameObject? IAPRider;
     public bool isRiderActive;
@@ -55,7 +56,7 @@ public sealed class PlayerIAP : Component
     {
         tempTimeForIAPRider = MaxTimeForIAPRider;
         tempTimeForMovingItem = MaxTimeForMovingItem;
-        InvokeRepeating(ZoneCall, ActiveRandomPoints, FirstZoneCheck, ZoneCheckInterval);
+        InvokeRepeating(ZoneCall, _moveZone ??= ActiveRandomPoints, FirstZoneCheck, ZoneCheckInterval);
     }
 
     public void ActiveRandomPoints()
@@ -66,7 +67,7 @@ public sealed class PlayerIAP : Component
         IAPObjects[RandomPoint].SetActive(true);
         prevRandomPoint = RandomPoint;
         CancelInvoke(ZoneCall);
-        if (!isRiderActive && !isMovingItemActive) Invoke(ZoneCall, ActiveRandomPoints, ZoneMovesEvery);
+        if (!isRiderActive && !isMovingItemActive) Invoke(ZoneCall, _moveZone ??= ActiveRandomPoints, ZoneMovesEvery);
     }
 
     private void HideZone()
@@ -198,14 +199,14 @@ public sealed class PlayerIAP : Component
             return;
         }
         TimerPanel?.Hide();
-        Invoke(ZoneCall, ActiveRandomPoints, ZoneMovesEvery);
+        Invoke(ZoneCall, _moveZone ??= ActiveRandomPoints, ZoneMovesEvery);
     }
 
     // The offer is stored as made when it is shown, so a game closed before that still gets it.
     private void FreeOfferCheck()
     {
         if (GlobalData.FreeRider != 0 || GlobalData.currentStepNumber < FreeOfferFromStep || IsInvoking(FreeOfferCall)) return;
-        Invoke(FreeOfferCall, ShowFreeOffer, FreeOfferDelay);
+        Invoke(FreeOfferCall, _showFreeOffer ??= ShowFreeOffer, FreeOfferDelay);
     }
 
     private void ShowFreeOffer()

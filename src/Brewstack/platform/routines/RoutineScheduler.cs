@@ -11,10 +11,15 @@ public sealed class RoutineScheduler
     private readonly World _world;
     private readonly List<Routine> _running = new();
     private readonly Stack<Routine> _pool = new();
+    private readonly TimedCalls _timedCalls;
     private bool _anyEnded; // since the last compaction
     private bool _fixedStepAsked; // by a routine since the last fixed step
 
-    internal RoutineScheduler(World world) => _world = world;
+    internal RoutineScheduler(World world)
+    {
+        _world = world;
+        _timedCalls = new TimedCalls(world.Clock);
+    }
 
     public int Count => _running.Count;
 
@@ -22,8 +27,11 @@ public sealed class RoutineScheduler
 
     public RoutineHandle Start(Component owner, RerunnableRoutine routine) => Begin(owner, null, routine.Take(), routine);
 
-    internal RoutineHandle StartNamed(Component owner, string name, IEnumerator<Wait> iterator) =>
-        Begin(owner, name, iterator, null);
+    internal void Invoke(Component owner, string name, Action action, float delay) =>
+        Begin(owner, name, _timedCalls.Once(action, delay), null);
+
+    internal void InvokeRepeating(Component owner, string name, Action action, float delay, float rate) =>
+        Begin(owner, name, _timedCalls.Repeating(action, delay, rate), null);
 
     private RoutineHandle Begin(Component owner, string? name, IEnumerator<Wait> iterator, RerunnableRoutine? reruns)
     {
