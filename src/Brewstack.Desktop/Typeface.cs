@@ -88,7 +88,10 @@ public sealed class Utf8Text
     private float _measuredAt = -1f;
     private Vector2 _measured;
 
-    public byte[] Bytes { get; private set; } = [0];
+    // Shared until the first text that needs room of its own: a label seen for the first time makes one buffer, not two.
+    private static readonly byte[] NoBytes = [0];
+
+    public byte[] Bytes { get; private set; } = NoBytes;
     public bool IsEmpty => _source.Length == 0;
 
     public Utf8Text Set(string? text)
