@@ -30,6 +30,7 @@ public sealed class HudRenderer
 
     public void DrawWorldTexts(World world, float scale)
     {
+        _texts.Drawing(world);
         var camera = world.MainCamera;
         if (camera == null || !camera.IsActiveAndEnabled) return;
         var objects = world.Objects;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Text;
+using Brewstack.Platform;
 using Raylib_cs;
 
 namespace Brewstack.Desktop;
@@ -88,7 +88,9 @@ public sealed class Utf8Text
     private float _measuredAt = -1f;
     private Vector2 _measured;
 
-    public byte[] Bytes { get; private set; } = [0];
+    public Utf8Text(int capacity = 1) => Bytes = new byte[capacity];
+
+    public byte[] Bytes { get; private set; }
     public bool IsEmpty => _source.Length == 0;
 
     public Utf8Text Set(string? text)
@@ -115,10 +117,40 @@ public sealed class Utf8Text
     }
 }
 
-/// <summary>The UTF-8 copy of each element's text; entries go when their element is collected.</summary>
+/// <summary>
+/// The UTF-8 copy of each element's text, for the world being drawn. Room for as many elements as
+/// a café shows is made up front, so an element seen for the first time makes nothing; the copies
+/// are handed back when another world (a new game) is drawn.
+/// </summary>
 public sealed class TextCache
 {
-    private readonly ConditionalWeakTable<object, Utf8Text> _texts = new();
+    private const int Room = 512;
+    private const int BytesEach = 32;
 
-    public Utf8Text For(object owner, string? text) => _texts.GetValue(owner, static _ => new Utf8Text()).Set(text);
+    private readonly Dictionary<object, Utf8Text> _texts = new(Room, ReferenceEqualityComparer.Instance);
+    private readonly Stack<Utf8Text> _spare = new(Room);
+    private World? _world;
+
+    public TextCache()
+    {
+        for (int i = 0; i < Room; i++) _spare.Push(new Utf8Text(BytesEach));
+    }
+
+    public void Drawing(World world)
+    {
+        if (world == _world) return;
+        _world = world;
+        foreach (var copy in _texts.Values) _spare.Push(copy);
+        _texts.Clear();
+    }
+
+    public Utf8Text For(object owner, string? text)
+    {
+        if (!_texts.TryGetValue(owner, out var copy))
+        {
+            copy = _spare.Count > 0 ? _spare.Pop() : new Utf8Text(BytesEach);
+            _texts.Add(owner, copy);
+        }
+        return copy.Set(text);
+    }
 }

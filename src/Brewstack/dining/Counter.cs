@@ -25,6 +25,8 @@ public sealed class Counter : Component
     public bool isCollectCoroutineRunning;
     public Stack_Controller? stackController;
     public GameObject? a;
+    private RerunnableRoutine? _collecting, _collectingFromWorker;
+    private Worker? _workerToUnload;
 
     private int _storedCount;
 
@@ -59,7 +61,7 @@ public sealed class Counter : Component
         stackController = other.GameObject.GetComponent<Stack_Controller>();
         if (stackController == null) return;
         StopCoroutine(CollectItemRoutine);
-        CollectItemRoutine = StartCoroutine(CollectItem(stackController));
+        CollectItemRoutine = StartCoroutine(_collecting ??= new RerunnableRoutine(CollectItem));
     }
 
     // One who stays is served again once there is room (the till took an item) or something to put down.
@@ -73,7 +75,7 @@ public sealed class Counter : Component
         if (CollectItemRoutine.IsRunning || !other.GameObject.CompareTag("Player")) return;
         if (other.GameObject.GetComponent<Stack_Controller>() is not { } carrier || !CanTakeFrom(carrier)) return;
         stackController = carrier;
-        CollectItemRoutine = StartCoroutine(CollectItem(carrier));
+        CollectItemRoutine = StartCoroutine(_collecting ??= new RerunnableRoutine(CollectItem));
     }
 
     private bool CanTakeFrom(Stack_Controller carrier) => CanTake(carrier.Carried);
@@ -100,41 +102,52 @@ public sealed class Counter : Component
         worker.isWorkerTriger = true;
         isCollectCoroutineRunning = true;
         Log.Info("Name is Start ", worker.Name);
-        CollectItemRoutineWorker = StartCoroutine(CollectItemFromWorker(worker));
+        _workerToUnload = worker;
+        CollectItemRoutineWorker = StartCoroutine(_collectingFromWorker ??= new RerunnableRoutine(CollectItemFromWorker));
     }
 
-    private IEnumerator<Wait> CollectItemFromWorker(Worker worker)
+    private IEnumerator<Wait> CollectItemFromWorker()
     {
-        try
+        while (true)
         {
-            yield return Wait.Seconds(0.5f);
-            var carried = worker.Data;
-            while (CanTake(carried))
+            var worker = _workerToUnload!;
+            try
             {
-                Log.Info("CollectItemFromWorker While Loop in Counter");
-                Guide?.SetActive(false);
-                a = StackManager.Instance.PassOn(carried, GeneratePosition, stackData);
-                worker.CheckWorkererCarryItems();
-                yield return Wait.Seconds(0.25f);
+                yield return Wait.Seconds(0.5f);
+                var carried = worker.Data;
+                while (CanTake(carried))
+                {
+                    Log.Info("CollectItemFromWorker While Loop in Counter");
+                    Guide?.SetActive(false);
+                    a = StackManager.Instance.PassOn(carried, GeneratePosition, stackData);
+                    worker.CheckWorkererCarryItems();
+                    yield return Wait.Seconds(0.25f);
+                }
             }
+            finally
+            {
+                isCollectCoroutineRunning = false;
+            }
+            EndPass();
+            worker.CheckWorkererCarryItems();
+            worker.CounterID = -1;
+            worker.State = WorkerState.Free;
+            worker.MakeDecision();
+            yield return Wait.NextRun;
         }
-        finally
-        {
-            isCollectCoroutineRunning = false;
-        }
-        EndPass();
-        worker.CheckWorkererCarryItems();
-        worker.CounterID = -1;
-        worker.State = WorkerState.Free;
-        worker.MakeDecision();
     }
 
     // The pass ends with the last item it can take, not a wait later: a player who walks off at
     // once has finished it all the same, and the packing table and the till are told.
-    private IEnumerator<Wait> CollectItem(Stack_Controller carrier)
+    private IEnumerator<Wait> CollectItem()
     {
-        while (CanTakeFrom(carrier) && PutDownOne(carrier) && CanTakeFrom(carrier)) yield return Wait.Seconds(0.05f);
-        EndPass();
+        while (true)
+        {
+            var carrier = stackController!;
+            while (CanTakeFrom(carrier) && PutDownOne(carrier) && CanTakeFrom(carrier)) yield return Wait.Seconds(0.05f);
+            EndPass();
+            yield return Wait.NextRun;
+        }
     }
 
     private bool PutDownOne(Stack_Controller carrier)

@@ -27,6 +27,8 @@ public sealed class SalePoint : Component
     public bool SaleRoutine;
     public RoutineHandle SaleCoroutine;
     public CustomerMovement? custMovement;
+    private RerunnableRoutine? _sales;
+    private CustomerMovement? _customerToServe;
 
     public static SalePoint? Instance => World.Current.GetSingleton<SalePoint>();
 
@@ -91,7 +93,8 @@ public sealed class SalePoint : Component
         isSaleInProgress = true;
         if (SaleRoutine) return;
         SaleRoutine = true;
-        SaleCoroutine = StartCoroutine(Sale(head));
+        _customerToServe = head;
+        SaleCoroutine = StartCoroutine(_sales ??= new RerunnableRoutine(Sale));
     }
 
     public void CallSaleItemFromCounter()
@@ -99,32 +102,37 @@ public sealed class SalePoint : Component
         if (!isSaleInProgress) SaleItem();
     }
 
-    private IEnumerator<Wait> Sale(CustomerMovement customer)
+    private IEnumerator<Wait> Sale()
     {
-        custMovement = customer;
-        var counterPile = ItemStorage.Pile;
-        try
+        while (true)
         {
-            while (customer.TempOrderAmount > 0 && isCashier && counterPile.items.Count > 0)
+            var customer = _customerToServe!;
+            custMovement = customer;
+            var counterPile = ItemStorage.Pile;
+            try
             {
-                Log.Info("Sale While Loop in Sale Point");
-                if (!HandOverOne(customer, counterPile)) break;
-                yield return Wait.Seconds(TimeToSalePerItem);
+                while (customer.TempOrderAmount > 0 && isCashier && counterPile.items.Count > 0)
+                {
+                    Log.Info("Sale While Loop in Sale Point");
+                    if (!HandOverOne(customer, counterPile)) break;
+                    yield return Wait.Seconds(TimeToSalePerItem);
+                }
+                if (customer.TempOrderAmount <= 0)
+                {
+                    GlobalEvents.InvokeGuestServed();
+                    var flow = GameFlowManager.Instance;
+                    if (flow != null && flow.WaitsFor("SaleItemTutorial")) flow.ShowFollowUp();
+                    Manager?.customerManager?.UpdateCustomerQue();
+                }
             }
-            if (customer.TempOrderAmount <= 0)
+            finally
             {
-                GlobalEvents.InvokeGuestServed();
-                var flow = GameFlowManager.Instance;
-                if (flow != null && flow.WaitsFor("SaleItemTutorial")) flow.ShowFollowUp();
-                Manager?.customerManager?.UpdateCustomerQue();
+                isSaleInProgress = false;
+                SaleRoutine = false;
+                if (counterPile.items.Count == 0) Manager?.storeManager?.Counter?.Guide?.SetActive(true);
+                CashierAnimator?.SetBool("Work", false);
             }
-        }
-        finally
-        {
-            isSaleInProgress = false;
-            SaleRoutine = false;
-            if (counterPile.items.Count == 0) Manager?.storeManager?.Counter?.Guide?.SetActive(true);
-            CashierAnimator?.SetBool("Work", false);
+            yield return Wait.NextRun;
         }
     }
 

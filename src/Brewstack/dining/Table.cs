@@ -32,6 +32,9 @@ public sealed class Table : Component
 
     private RoutineHandle _meal;
     private RoutineHandle _cleaning;
+    private RerunnableRoutine? _meals, _cleanings;
+    private GameObject? _cleaner;
+    private Worker? _cleaningWorker;
     private int _garbageAtStart;
     private InstanceManager? _manager;
 
@@ -59,33 +62,37 @@ public sealed class Table : Component
     {
         if (isEmpty || Customers.Count < Chairs.Length || CustomerOnTableRoutine) return;
         CustomerOnTableRoutine = true;
-        _meal = StartCoroutine(CustomerOnTable());
+        _meal = StartCoroutine(_meals ??= new RerunnableRoutine(CustomerOnTable));
     }
 
     private IEnumerator<Wait> CustomerOnTable()
     {
-        foreach (var customer in Customers)
+        while (true)
         {
-            customer.HappyEmoji?.SetActive(true);
-            yield return Wait.Seconds(1f);
-            var plate = PlateOf(customer);
-            while (customer.OrderAmount > 0)
+            foreach (var customer in Customers)
             {
-                Log.Info("CustomerOnTable While Loop in Table");
-                if (plate.items.Count == 0) break;
-                var eaten = plate.items.Pop();
-                plate.Lower(ItemType.Item);
-                TipCounter.AddCash(TipPerItem);
+                customer.HappyEmoji?.SetActive(true);
                 yield return Wait.Seconds(1f);
-                customer.OrderAmount--;
-                World.Destroy(eaten);
+                var plate = PlateOf(customer);
+                while (customer.OrderAmount > 0)
+                {
+                    Log.Info("CustomerOnTable While Loop in Table");
+                    if (plate.items.Count == 0) break;
+                    var eaten = plate.items.Pop();
+                    plate.Lower(ItemType.Item);
+                    TipCounter.AddCash(TipPerItem);
+                    yield return Wait.Seconds(1f);
+                    customer.OrderAmount--;
+                    World.Destroy(eaten);
+                }
+                yield return Wait.Seconds(1f);
+                customer.HappyEmoji?.SetActive(false);
             }
-            yield return Wait.Seconds(1f);
-            customer.HappyEmoji?.SetActive(false);
+            CustomerOnTableRoutine = false;
+            if (Customers.Count > 0 && Customers[^1].CustomerType == CustomerType.Couple && GetComponent<SpecialTable>() is { } order) order.Enabled = false;
+            DeseatTheTable();
+            yield return Wait.NextRun;
         }
-        CustomerOnTableRoutine = false;
-        if (Customers.Count > 0 && Customers[^1].CustomerType == CustomerType.Couple && GetComponent<SpecialTable>() is { } order) order.Enabled = false;
-        DeseatTheTable();
     }
 
     /// <summary>A couple eats what was brought for their order, everyone else from the table's own pile.</summary>
@@ -186,7 +193,7 @@ public sealed class Table : Component
         if (carrier == null || (top != null && top != ItemType.Garbage)) return;
         isCleaner = true;
         CollectGarbageRoutine = true;
-        _cleaning = StartCoroutine(CollectGarbage(carrier.GameObject, null));
+        _cleaning = StartCleaning(carrier.GameObject, null);
     }
 
     protected internal override void OnTriggerExit(Collider other)
@@ -216,7 +223,7 @@ public sealed class Table : Component
         if (CollectGarbageRoutine) return;
         isCleaner = true;
         CollectGarbageRoutine = true;
-        _cleaning = StartCoroutine(CollectGarbage(worker.GameObject, worker));
+        _cleaning = StartCleaning(worker.GameObject, worker);
     }
 
     private void SendToBin(Worker worker)
@@ -229,35 +236,50 @@ public sealed class Table : Component
         worker.MoveTowardTrash();
     }
 
-    private IEnumerator<Wait> CollectGarbage(GameObject cleaner, Worker? worker)
+    private RoutineHandle StartCleaning(GameObject cleaner, Worker? worker)
     {
-        var pool = _manager!.storeManager!.Tables!.GarbageData;
-        try
+        _cleaner = cleaner;
+        _cleaningWorker = worker;
+        return StartCoroutine(_cleanings ??= new RerunnableRoutine(CollectGarbage));
+    }
+
+    private IEnumerator<Wait> CollectGarbage()
+    {
+        while (true)
         {
-            while (MaximumGarbage > 0 && pool[0].items.Count > 0 && isCleaner)
+            var cleaner = _cleaner!;
+            var worker = _cleaningWorker;
+            var pool = _manager!.storeManager!.Tables!.GarbageData;
+            try
             {
-                Log.Info("CollectGarbage While Loop in Table");
-                // A piece of the pool rises from the heap and is handed over.
-                var piece = pool[0].items.Peek();
-                piece.Transform.SetParent(null, keepWorld: false);
-                piece.Transform.Position = PileAnchor.Position;
-                piece.SetActive(true);
-                StackManager.Instance.SaleStackToPlayer(cleaner, pool, WorldSpace.Global, 0.5f);
-                worker?.CheckWorkererCarryItems();
-                MaximumGarbage--;
-                ShowHeapParts();
-                yield return Wait.Seconds(0.05f);
+                while (MaximumGarbage > 0 && pool[0].items.Count > 0 && isCleaner)
+                {
+                    Log.Info("CollectGarbage While Loop in Table");
+                    // A piece of the pool rises from the heap and is handed over.
+                    var piece = pool[0].items.Peek();
+                    piece.Transform.SetParent(null, keepWorld: false);
+                    piece.Transform.Position = PileAnchor.Position;
+                    piece.SetActive(true);
+                    StackManager.Instance.SaleStackToPlayer(cleaner, pool, WorldSpace.Global, 0.5f);
+                    worker?.CheckWorkererCarryItems();
+                    MaximumGarbage--;
+                    ShowHeapParts();
+                    yield return Wait.Seconds(0.05f);
+                }
             }
+            finally
+            {
+                CollectGarbageRoutine = false;
+            }
+            if (MaximumGarbage <= 0)
+            {
+                ResetTable();
+                SalePoint.Instance?.CallSaleItemFromCounter();
+                if (worker != null) SendToBin(worker);
+                else GameFlowManager.FirstTime("CollectGarbageTutorial");
+            }
+            yield return Wait.NextRun;
         }
-        finally
-        {
-            CollectGarbageRoutine = false;
-        }
-        if (MaximumGarbage > 0) yield break;
-        ResetTable();
-        SalePoint.Instance?.CallSaleItemFromCounter();
-        if (worker != null) SendToBin(worker);
-        else GameFlowManager.FirstTime("CollectGarbageTutorial");
     }
 
     private void ResetTable()

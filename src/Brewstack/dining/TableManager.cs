@@ -17,6 +17,9 @@ public sealed class TableManager : Component
     public int MaxGarbage = 40;
     public List<StackData> GarbageData = new() { new StackData() };
 
+    private RerunnableRoutine? _placings;
+    private (CustomerMovement? Customer, Table? Table) _seating;
+
     protected internal override void Start() => PoolGarbage();
 
     public void PoolGarbage()
@@ -87,21 +90,28 @@ public sealed class TableManager : Component
     public void PlaceItemStackOnTable(CustomerMovement customer, Table table)
     {
         table.Customers.Add(customer);
-        StartCoroutine(PlaceOnTable(customer, table));
+        _seating = (customer, table);
+        StartCoroutine(_placings ??= new RerunnableRoutine(PlaceOnTable));
     }
 
-    private IEnumerator<Wait> PlaceOnTable(CustomerMovement customer, Table table)
+    // Guests unload side by side: each run takes its guest and table at once.
+    private IEnumerator<Wait> PlaceOnTable()
     {
-        int n = customer.OrderAmount;
-        table.MaximumGarbage += n;
-        var carried = customer.Data[0];
-        while (n > 0)
+        while (true)
         {
-            yield return Wait.Seconds(0.1f);
-            if (StackManager.Instance.PassOn(carried, table.PileAnchor, table.TableItemsStack) == null) break;
-            n--;
+            var (customer, table) = _seating;
+            int n = customer!.OrderAmount;
+            table!.MaximumGarbage += n;
+            var carried = customer.Data[0];
+            while (n > 0)
+            {
+                yield return Wait.Seconds(0.1f);
+                if (StackManager.Instance.PassOn(carried, table.PileAnchor, table.TableItemsStack) == null) break;
+                n--;
+            }
+            customer.CheckCustomerCarryItems();
+            yield return Wait.NextRun;
         }
-        customer.CheckCustomerCarryItems();
     }
 
     /// <summary>Garbage goes back into the pool for the next cleaning; anything else is not kept.</summary>

@@ -21,6 +21,8 @@ public sealed class Trash : Component
     public float trashTime = ThrowTime;
 
     private InstanceManager? _manager;
+    private RerunnableRoutine? _emptyingPlayer, _emptyingWorker;
+    private Worker? _workerToEmpty;
 
     protected internal override void Start() => _manager = InstanceManager.instance;
 
@@ -38,38 +40,43 @@ public sealed class Trash : Component
         if (other.GameObject.GetComponent<Stack_Controller>() is not { } carrier || carrier.Carried.items.Count == 0) return;
         stackController = carrier;
         CheckRoutineForPlayer = true;
-        StartCoroutine(TrashItemByPlayer(carrier));
+        StartCoroutine(_emptyingPlayer ??= new RerunnableRoutine(TrashItemByPlayer));
     }
 
-    private IEnumerator<Wait> TrashItemByPlayer(Stack_Controller carrier)
+    private IEnumerator<Wait> TrashItemByPlayer()
     {
-        try
+        while (true)
         {
-            trashTime = ThrowTime;
-            var carried = carrier.Carried.items;
-            while (carried.Count > 0)
+            var carrier = stackController!;
+            try
             {
-                Log.Info("TrashItemByPlayer While Loop in Trash");
-                var item = carried.Peek();
-                PeekObject = item;
-                _manager?.vibrationManager?.VibrateSelection();
-                SoundManager.Instance.PlayOnce("Trash");
-                item.Transform.SetParent(DestroyPoint, keepWorld: true);
-                // The follower must not pull the item back while it flies: it leaves the column
-                // now and the carried pile when it lands.
-                StackManager.Instance.LeaveColumn(carrier);
+                trashTime = ThrowTime;
+                var carried = carrier.Carried.items;
+                while (carried.Count > 0)
+                {
+                    Log.Info("TrashItemByPlayer While Loop in Trash");
+                    var item = carried.Peek();
+                    PeekObject = item;
+                    _manager?.vibrationManager?.VibrateSelection();
+                    SoundManager.Instance.PlayOnce("Trash");
+                    item.Transform.SetParent(DestroyPoint, keepWorld: true);
+                    // The follower must not pull the item back while it flies: it leaves the column
+                    // now and the carried pile when it lands.
+                    StackManager.Instance.LeaveColumn(carrier);
 
-                Throw(item, trashTime);
-                yield return Wait.Seconds(trashTime);
-                _manager?.vibrationManager?.VibrateSelection();
-                StackManager.Instance.LeavePile(carrier, item);
-                Discard(item);
-                GameFlowManager.FirstTime("TrashGarbageTutorial");
+                    Throw(item, trashTime);
+                    yield return Wait.Seconds(trashTime);
+                    _manager?.vibrationManager?.VibrateSelection();
+                    StackManager.Instance.LeavePile(carrier, item);
+                    Discard(item);
+                    GameFlowManager.FirstTime("TrashGarbageTutorial");
+                }
             }
-        }
-        finally
-        {
-            CheckRoutineForPlayer = false;
+            finally
+            {
+                CheckRoutineForPlayer = false;
+            }
+            yield return Wait.NextRun;
         }
     }
 
@@ -86,25 +93,32 @@ public sealed class Trash : Component
         GlobalEvents.InvokePackageTable();
         SalePoint.Instance?.CallSaleItemFromCounter();
         worker.Stop();
-        StartCoroutine(TrashItemByWorker(worker));
+        _workerToEmpty = worker;
+        StartCoroutine(_emptyingWorker ??= new RerunnableRoutine(TrashItemByWorker));
     }
 
-    private IEnumerator<Wait> TrashItemByWorker(Worker worker)
+    // Workers may be emptied side by side: each run takes its worker at once.
+    private IEnumerator<Wait> TrashItemByWorker()
     {
-        var carried = worker.Data;
-        while (carried.items.Count > 0)
+        while (true)
         {
-            Log.Info("TrashItemByWorker While Loop in Trash");
-            var item = carried.items.Pop();
-            carried.Lower(PickupItems.KindOf(item));
-            item.Transform.SetParent(DestroyPoint, keepWorld: true);
-            Throw(item, WorkerThrowTime);
-            yield return Wait.Seconds(WorkerThrowTime);
-            Discard(item);
+            var worker = _workerToEmpty!;
+            var carried = worker.Data;
+            while (carried.items.Count > 0)
+            {
+                Log.Info("TrashItemByWorker While Loop in Trash");
+                var item = carried.items.Pop();
+                carried.Lower(PickupItems.KindOf(item));
+                item.Transform.SetParent(DestroyPoint, keepWorld: true);
+                Throw(item, WorkerThrowTime);
+                yield return Wait.Seconds(WorkerThrowTime);
+                Discard(item);
+            }
+            worker.CheckWorkererCarryItems();
+            worker.State = WorkerState.Free;
+            World.Tweens.DelayedCall(1f, static w => w.MakeDecision(), worker);
+            yield return Wait.NextRun;
         }
-        worker.CheckWorkererCarryItems();
-        worker.State = WorkerState.Free;
-        World.Tweens.DelayedCall(1f, static w => w.MakeDecision(), worker);
     }
 
     private void Throw(GameObject item, float seconds)

@@ -21,6 +21,7 @@ public sealed class PlayerIAP : Component
 
     private const string ZoneCall = nameof(ActiveRandomPoints);
     private const string FreeOfferCall = nameof(ShowFreeOffer);
+    private Action? _moveZone, _showFreeOffer; // made once: the calls are started again and again
 
     public GameObject? IAPRider;
     public bool isRiderActive;
@@ -56,7 +57,7 @@ public sealed class PlayerIAP : Component
     {
         tempTimeForIAPRider = MaxTimeForIAPRider;
         tempTimeForMovingItem = MaxTimeForMovingItem;
-        InvokeRepeating(ZoneCall, ActiveRandomPoints, FirstZoneCheck, ZoneCheckInterval);
+        InvokeRepeating(ZoneCall, _moveZone ??= ActiveRandomPoints, FirstZoneCheck, ZoneCheckInterval);
     }
 
     public void ActiveRandomPoints()
@@ -67,7 +68,7 @@ public sealed class PlayerIAP : Component
         IAPObjects[RandomPoint].SetActive(true);
         prevRandomPoint = RandomPoint;
         CancelInvoke(ZoneCall);
-        if (!isRiderActive && !isMovingItemActive) Invoke(ZoneCall, ActiveRandomPoints, ZoneMovesEvery);
+        if (!isRiderActive && !isMovingItemActive) Invoke(ZoneCall, _moveZone ??= ActiveRandomPoints, ZoneMovesEvery);
     }
 
     private void HideZone()
@@ -199,7 +200,7 @@ public sealed class PlayerIAP : Component
             return;
         }
         TimerPanel?.Hide();
-        Invoke(ZoneCall, ActiveRandomPoints, ZoneMovesEvery);
+        Invoke(ZoneCall, _moveZone ??= ActiveRandomPoints, ZoneMovesEvery);
     }
 
     // The offer is stored as made when it is shown, so a game closed before that still gets it.
@@ -213,7 +214,7 @@ public sealed class PlayerIAP : Component
             return;
         }
         if (GlobalData.currentStepNumber < FreeOfferFromStep || IsInvoking(FreeOfferCall)) return;
-        Invoke(FreeOfferCall, ShowFreeOffer, FreeOfferDelay);
+        Invoke(FreeOfferCall, _showFreeOffer ??= ShowFreeOffer, FreeOfferDelay);
     }
 
     private void ShowFreeOffer()

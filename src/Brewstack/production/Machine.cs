@@ -31,6 +31,8 @@ public sealed class Machine : Component
     public bool isStackHasCapacity;
     private RoutineHandle _production;
     private RoutineHandle _unloadToPlayer;
+    private RerunnableRoutine? _generating, _makingOne, _unloadingToWorker;
+    private Worker? _workerToLoad;
     private int _storedCount;
 
     private MachineData Data => MachineData.Data;
@@ -69,7 +71,7 @@ public sealed class Machine : Component
     {
         if (isCoroutineRunning || !IsActiveAndEnabled) return;
         isCoroutineRunning = true;
-        _production = StartCoroutine(RoutineForGenerateItem());
+        _production = StartCoroutine(_generating ??= new RerunnableRoutine(RoutineForGenerateItem));
     }
 
     public void StopMethodCoroutine()
@@ -80,42 +82,50 @@ public sealed class Machine : Component
 
     private IEnumerator<Wait> RoutineForGenerateItem()
     {
-        try
+        while (true)
         {
-            while (Data.CurrentItemProcduced < Data.MaxItemProduced)
+            try
             {
-                Log.Info("RoutineForGenerateItem While Loop in Machine");
-                MaxObject?.SetActive(false);
-                StartCoroutine(MakeOneItem());
-                Data.CurrentItemProcduced++;
-                yield return Wait.Seconds(2f);
+                while (Data.CurrentItemProcduced < Data.MaxItemProduced)
+                {
+                    Log.Info("RoutineForGenerateItem While Loop in Machine");
+                    MaxObject?.SetActive(false);
+                    StartCoroutine(_makingOne ??= new RerunnableRoutine(MakeOneItem));
+                    Data.CurrentItemProcduced++;
+                    yield return Wait.Seconds(2f);
+                }
+                isStackHasCapacity = false;
+                MaxObject?.SetActive(true);
+                MachineSound?.Stop();
             }
-            isStackHasCapacity = false;
-            MaxObject?.SetActive(true);
-            MachineSound?.Stop();
-        }
-        finally
-        {
-            isCoroutineRunning = false;
+            finally
+            {
+                isCoroutineRunning = false;
+            }
+            yield return Wait.NextRun;
         }
     }
 
     private IEnumerator<Wait> MakeOneItem()
     {
-        yield return Wait.Seconds(TimeToProduceItem);
-        var item = World.Instantiate(ItemObject!, StartPosition.Position, Quaternion.Identity);
-        a = item;
-        item.SetActive(false);
-        World.Tweens.Move(item.Transform, GeneratePosition.Position, 0.1f);
-        yield return Wait.Seconds(0.1f);
+        while (true)
+        {
+            yield return Wait.Seconds(TimeToProduceItem);
+            var item = World.Instantiate(ItemObject!, StartPosition.Position, Quaternion.Identity);
+            a = item;
+            item.SetActive(false);
+            World.Tweens.Move(item.Transform, GeneratePosition.Position, 0.1f);
+            yield return Wait.Seconds(0.1f);
 
-        MachineSound?.Play();
-        MachineAnimator?.SetBool("On", true);
-        yield return Wait.Seconds(0.75f);
-        item.SetActive(true);
-        StackManager.Instance.GenerateStack(item, GeneratePosition, stackData, 0, WorldSpace.Global);
-        MachineAnimator?.SetBool("On", false);
-        MachineSound?.Stop();
+            MachineSound?.Play();
+            MachineAnimator?.SetBool("On", true);
+            yield return Wait.Seconds(0.75f);
+            item.SetActive(true);
+            StackManager.Instance.GenerateStack(item, GeneratePosition, stackData, 0, WorldSpace.Global);
+            MachineAnimator?.SetBool("On", false);
+            MachineSound?.Stop();
+            yield return Wait.NextRun;
+        }
     }
 
     /// <summary>True when the avatar carries nothing or food on top.</summary>
@@ -203,38 +213,44 @@ public sealed class Machine : Component
         worker.isWorkerTriger = true;
         worker.Stop();
         isCoroutineRunningForWorker = true;
-        StartCoroutine(CallMethodRepeatedly_UnloadToWorker(worker));
+        _workerToLoad = worker;
+        StartCoroutine(_unloadingToWorker ??= new RerunnableRoutine(CallMethodRepeatedly_UnloadToWorker));
     }
 
-    private IEnumerator<Wait> CallMethodRepeatedly_UnloadToWorker(Worker worker)
+    private IEnumerator<Wait> CallMethodRepeatedly_UnloadToWorker()
     {
-        try
+        while (true)
         {
-            isStackHasCapacity = true;
-            // As for the avatar, items still being made are waited for; an empty machine sends
-            // the worker on with what it has.
-            while (Data.CurrentItemProcduced > 0 && worker.Data.items.Count < worker.MaxStack)
+            var worker = _workerToLoad!;
+            try
             {
-                if (Pile.items.Count == 0)
+                isStackHasCapacity = true;
+                // As for the avatar, items still being made are waited for; an empty machine sends
+                // the worker on with what it has.
+                while (Data.CurrentItemProcduced > 0 && worker.Data.items.Count < worker.MaxStack)
                 {
-                    yield return Wait.Seconds(0.05f);
-                    continue;
+                    if (Pile.items.Count == 0)
+                    {
+                        yield return Wait.Seconds(0.05f);
+                        continue;
+                    }
+                    Log.Info("CallMethodRepeatedly_UnloadToWorker While Loop in Machine");
+                    Data.CurrentItemProcduced--;
+                    StackManager.Instance.SaleStackToPlayer(worker.GameObject, stackData, WorldSpace.Global, 0.5f);
+                    worker.CheckWorkererCarryItems();
+                    StartCoroutineForGenerateItem();
+                    MaxObject?.SetActive(false);
+                    yield return Wait.Seconds(0.25f);
                 }
-                Log.Info("CallMethodRepeatedly_UnloadToWorker While Loop in Machine");
-                Data.CurrentItemProcduced--;
-                StackManager.Instance.SaleStackToPlayer(worker.GameObject, stackData, WorldSpace.Global, 0.5f);
-                worker.CheckWorkererCarryItems();
-                StartCoroutineForGenerateItem();
-                MaxObject?.SetActive(false);
-                yield return Wait.Seconds(0.25f);
             }
+            finally
+            {
+                isCoroutineRunningForWorker = false;
+            }
+            if (worker.State == WorkerState.OnPackageCounter) worker.MoveTowardPackageCounter();
+            else worker.MoveTowardCounter();
+            yield return Wait.NextRun;
         }
-        finally
-        {
-            isCoroutineRunningForWorker = false;
-        }
-        if (worker.State == WorkerState.OnPackageCounter) worker.MoveTowardPackageCounter();
-        else worker.MoveTowardCounter();
     }
 
     private void AdvanceTutorialOnFirstPickUp()

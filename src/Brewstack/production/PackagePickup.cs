@@ -19,6 +19,8 @@ public sealed class PackagePickup : Component
     public bool isCoroutineRunningToUnload;
     public bool isCoroutineRunningToWorkerUnload;
     private RoutineHandle _unload;
+    private RerunnableRoutine? _unloadingToWorker;
+    private Worker? _workerToLoad;
 
     public StackData Pile => stackData[0];
 
@@ -106,27 +108,33 @@ public sealed class PackagePickup : Component
         worker.isWorkerTriger = true;
         worker.Stop();
         isCoroutineRunningToWorkerUnload = true;
-        StartCoroutine(CallRepeatedly_UnloadToWorker(worker));
+        _workerToLoad = worker;
+        StartCoroutine(_unloadingToWorker ??= new RerunnableRoutine(CallRepeatedly_UnloadToWorker));
     }
 
-    private IEnumerator<Wait> CallRepeatedly_UnloadToWorker(Worker worker)
+    private IEnumerator<Wait> CallRepeatedly_UnloadToWorker()
     {
-        try
+        while (true)
         {
-            yield return Wait.Seconds(WorkerFirstPause);
-            while (Pile.items.Count > 0 && worker.Data.items.Count < worker.MaxStack && CheckSaleConditionWorker(worker))
+            var worker = _workerToLoad!;
+            try
             {
-                Log.Info("CallRepeatedly_UnloadToWorker While Loop in Package Pickup");
-                World.Tweens.KillFor(Pile.items.Peek().Transform);
-                StackManager.Instance.SaleStackToPlayer(worker.GameObject, stackData, WorldSpace.Global, 0.5f);
-                worker.CheckWorkererCarryItems();
-                yield return Wait.Seconds(WorkerPause);
+                yield return Wait.Seconds(WorkerFirstPause);
+                while (Pile.items.Count > 0 && worker.Data.items.Count < worker.MaxStack && CheckSaleConditionWorker(worker))
+                {
+                    Log.Info("CallRepeatedly_UnloadToWorker While Loop in Package Pickup");
+                    World.Tweens.KillFor(Pile.items.Peek().Transform);
+                    StackManager.Instance.SaleStackToPlayer(worker.GameObject, stackData, WorldSpace.Global, 0.5f);
+                    worker.CheckWorkererCarryItems();
+                    yield return Wait.Seconds(WorkerPause);
+                }
             }
+            finally
+            {
+                isCoroutineRunningToWorkerUnload = false;
+            }
+            worker.MoveTowardDriveThruCounter();
+            yield return Wait.NextRun;
         }
-        finally
-        {
-            isCoroutineRunningToWorkerUnload = false;
-        }
-        worker.MoveTowardDriveThruCounter();
     }
 }

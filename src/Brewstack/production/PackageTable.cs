@@ -38,6 +38,7 @@ public sealed class PackageTable : Component
     private int _sentCount;
     private PackageItem? _closed;
     private Action _pieceLanded = null!;
+    private RerunnableRoutine? _packing;
 
     public static PackageTable? Instance => World.Current.GetSingleton<PackageTable>();
 
@@ -71,7 +72,7 @@ public sealed class PackageTable : Component
     {
         if (isPackageProcessRoutine || Box == null || _sentCount >= ItemsPerBox || !IsActiveAndEnabled) return;
         isPackageProcessRoutine = true;
-        StartCoroutine(PackageProcessCoroutine());
+        StartCoroutine(_packing ??= new RerunnableRoutine(PackageProcessCoroutine));
     }
 
     /// <summary>A new empty box on the table, and the packer starts on it.</summary>
@@ -91,31 +92,37 @@ public sealed class PackageTable : Component
 
     private IEnumerator<Wait> PackageProcessCoroutine()
     {
-        try
+        while (true)
         {
-            while (Input.items.Count > 0 && _sentCount < ItemsPerBox)
+            try
             {
-                Log.Info("PackageProcessCoroutine While Loop in PackageTable");
-                try
+                while (Input.items.Count > 0 && _sentCount < ItemsPerBox)
                 {
-                    PackOne(Box!);
+                    Log.Info("PackageProcessCoroutine While Loop in PackageTable");
+                    try
+                    {
+                        PackOne(Box!);
+                    }
+                    catch (Exception e)
+                    {
+                        Log.Error($"The packing table could not pack an item: {e}");
+                    }
+                    yield return Wait.Seconds(TimeToSalePerItem);
                 }
-                catch (Exception e)
-                {
-                    Log.Error($"The packing table could not pack an item: {e}");
-                }
-                yield return Wait.Seconds(TimeToSalePerItem);
             }
+            finally
+            {
+                isPackageProcessRoutine = false;
+            }
+            IngredientsStack.Guide?.SetActive(Input.items.Count == 0);
+            PackageWorkerAnimator?.SetBool("Work", false);
+            if (_sentCount >= ItemsPerBox)
+            {
+                World.Tweens.DelayedCall(BoxDelay, static table => table.GenerateBox(), this);
+                GameFlowManager.FirstTime("DroneItemTutorialForPackageTable");
+            }
+            yield return Wait.NextRun;
         }
-        finally
-        {
-            isPackageProcessRoutine = false;
-        }
-        IngredientsStack.Guide?.SetActive(Input.items.Count == 0);
-        PackageWorkerAnimator?.SetBool("Work", false);
-        if (_sentCount < ItemsPerBox) yield break;
-        World.Tweens.DelayedCall(BoxDelay, static table => table.GenerateBox(), this);
-        GameFlowManager.FirstTime("DroneItemTutorialForPackageTable");
     }
 
     /// <summary>The top item of the input flies into the box, to the place of the next content piece.</summary>

@@ -33,6 +33,8 @@ public sealed class DriveThruSalePoint : Component
 
     // Boxes on cars, oldest first: each is taken off its car's pile as its moment is up.
     private readonly Queue<(GameObject Box, StackData Pile)> _onCars = new();
+    private RerunnableRoutine? _sales;
+    private CarMovement? _carToServe;
 
     public static DriveThruSalePoint? Instance => World.Current.GetSingleton<DriveThruSalePoint>();
 
@@ -88,7 +90,8 @@ public sealed class DriveThruSalePoint : Component
         {
             if (SaleRoutine) return;
             SaleRoutine = true;
-            StartCoroutine(Sale(car));
+            _carToServe = car;
+            StartCoroutine(_sales ??= new RerunnableRoutine(Sale));
         }
         catch (Exception e)
         {
@@ -97,27 +100,32 @@ public sealed class DriveThruSalePoint : Component
         }
     }
 
-    private IEnumerator<Wait> Sale(CarMovement car)
+    private IEnumerator<Wait> Sale()
     {
-        var counterPile = ItemStorage.Pile;
-        try
+        while (true)
         {
-            while (car.TempOrderAmount > 0 && isCashier && counterPile.items.Count > 0)
+            var car = _carToServe!;
+            var counterPile = ItemStorage.Pile;
+            try
             {
-                Log.Info("Sale While Loop in Drive Thru Sale Point");
-                if (!HandOverOne(car, counterPile)) break;
-                yield return Wait.Seconds(TimeToSalePerItem);
+                while (car.TempOrderAmount > 0 && isCashier && counterPile.items.Count > 0)
+                {
+                    Log.Info("Sale While Loop in Drive Thru Sale Point");
+                    if (!HandOverOne(car, counterPile)) break;
+                    yield return Wait.Seconds(TimeToSalePerItem);
+                }
             }
+            finally
+            {
+                SaleRoutine = false;
+                isSaleInProgress = false;
+                if (counterPile.items.Count == 0) ItemStorage.Guide?.SetActive(true);
+                AnimatorCashier?.SetBool("Work", false);
+            }
+            // Sent off only once the run is over, so the next car's order can start a new one.
+            if (car.TempOrderAmount == 0) Lane.UpdateCustomerQue();
+            yield return Wait.NextRun;
         }
-        finally
-        {
-            SaleRoutine = false;
-            isSaleInProgress = false;
-            if (counterPile.items.Count == 0) ItemStorage.Guide?.SetActive(true);
-            AnimatorCashier?.SetBool("Work", false);
-        }
-        // Sent off only once the routine is over, so the next car's order can start a new one.
-        if (car.TempOrderAmount == 0) Lane.UpdateCustomerQue();
     }
 
     private bool HandOverOne(CarMovement car, StackData counterPile)

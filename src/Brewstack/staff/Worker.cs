@@ -49,6 +49,7 @@ public sealed class Worker : Component, IWorkerPile
     public GameObject? SleepingBalloon;
     public bool StartDecisionRoutine;
     public RoutineHandle DecisionRoutine;
+    private RerunnableRoutine? _decisions;
     public float timerAgainstAgent = 15f;
     public bool isWorkerTriger;
     public TableManager? tbManager;
@@ -78,25 +79,30 @@ public sealed class Worker : Component, IWorkerPile
         SleepingBalloon?.SetActive(true);
         if (StartDecisionRoutine || !IsActiveAndEnabled) return;
         StartDecisionRoutine = true;
-        DecisionRoutine = StartCoroutine(MakeDecisionAtDelay());
+        DecisionRoutine = StartCoroutine(_decisions ??= new RerunnableRoutine(MakeDecisionAtDelay));
     }
 
+    // One run lasts until a job is taken; the next decision goes on from there.
     private IEnumerator<Wait> MakeDecisionAtDelay()
     {
-        try
+        while (true)
         {
-            while (true)
+            try
             {
-                timerAgainstAgent = WatchdogSeconds;
-                yield return Wait.Seconds(DecisionDelay);
-                Release();
-                if (TakeJob()) yield break;
-                MakeWorkerIdle();
+                while (true)
+                {
+                    timerAgainstAgent = WatchdogSeconds;
+                    yield return Wait.Seconds(DecisionDelay);
+                    Release();
+                    if (TakeJob()) break;
+                    MakeWorkerIdle();
+                }
             }
-        }
-        finally
-        {
-            StartDecisionRoutine = false;
+            finally
+            {
+                StartDecisionRoutine = false;
+            }
+            yield return Wait.NextRun;
         }
     }
 

@@ -8,6 +8,7 @@ internal sealed class Routine
     public int Depth;
     public Component? Owner;
     public string? Name;
+    public RerunnableRoutine? Reruns;
     public int Generation;
     public bool Running;
     public WaitKind Waiting;
@@ -27,11 +28,20 @@ internal sealed class Routine
         _stack[Depth] = null;
     }
 
+    /// <summary>Takes the iterator off the stack without disposing it.</summary>
+    public IEnumerator<Wait> Detach()
+    {
+        var top = _stack[--Depth]!;
+        _stack[Depth] = null;
+        return top;
+    }
+
     public void Clear()
     {
         while (Depth > 0) Pop();
         Owner = null;
         Name = null;
+        Reruns = null;
         Running = false;
         Generation++;
     }

@@ -11,17 +11,29 @@ public sealed class RoutineScheduler
     private readonly World _world;
     private readonly List<Routine> _running = new();
     private readonly Stack<Routine> _pool = new();
+    private readonly TimedCalls _timedCalls;
+    private bool _anyEnded; // since the last compaction
+    private bool _fixedStepAsked; // by a routine since the last fixed step
 
-    internal RoutineScheduler(World world) => _world = world;
+    internal RoutineScheduler(World world)
+    {
+        _world = world;
+        _timedCalls = new TimedCalls(world.Clock);
+    }
 
     public int Count => _running.Count;
 
-    public RoutineHandle Start(Component owner, IEnumerator<Wait> iterator) => Begin(owner, null, iterator);
+    public RoutineHandle Start(Component owner, IEnumerator<Wait> iterator) => Begin(owner, null, iterator, null);
 
-    internal RoutineHandle StartNamed(Component owner, string name, IEnumerator<Wait> iterator) =>
-        Begin(owner, name, iterator);
+    public RoutineHandle Start(Component owner, RerunnableRoutine routine) => Begin(owner, null, routine.Take(), routine);
 
-    private RoutineHandle Begin(Component owner, string? name, IEnumerator<Wait> iterator)
+    internal void Invoke(Component owner, string name, Action action, float delay) =>
+        Begin(owner, name, _timedCalls.Once(action, delay), null);
+
+    internal void InvokeRepeating(Component owner, string name, Action action, float delay, float rate) =>
+        Begin(owner, name, _timedCalls.Repeating(action, delay, rate), null);
+
+    private RoutineHandle Begin(Component owner, string? name, IEnumerator<Wait> iterator, RerunnableRoutine? reruns)
     {
         if (!owner.IsActiveAndEnabled)
         {
@@ -32,6 +44,7 @@ public sealed class RoutineScheduler
         var routine = _pool.Count > 0 ? _pool.Pop() : new Routine();
         routine.Owner = owner;
         routine.Name = name;
+        routine.Reruns = reruns;
         routine.Running = true;
         routine.Push(iterator);
         _running.Add(routine);
@@ -42,19 +55,19 @@ public sealed class RoutineScheduler
 
     public void Stop(RoutineHandle handle)
     {
-        if (handle.IsRunning) handle.Routine!.Running = false;
+        if (handle.IsRunning) End(handle.Routine!);
     }
 
     public void StopAll(Component owner)
     {
         foreach (var r in _running)
-            if (r.Owner == owner) r.Running = false;
+            if (r.Owner == owner) End(r);
     }
 
     internal void StopNamed(Component owner, string name)
     {
         foreach (var r in _running)
-            if (r.Owner == owner && r.Name == name) r.Running = false;
+            if (r.Owner == owner && r.Name == name) End(r);
     }
 
     internal bool IsRunningNamed(Component owner, string name)
@@ -65,14 +78,9 @@ public sealed class RoutineScheduler
     }
 
     /// <summary>Resumes the routines whose frame or second wait is over.</summary>
-    internal void StepFrame() => Step(fixedStep: false);
-
-    /// <summary>Resumes the routines that waited for a fixed step.</summary>
-    internal void StepFixed() => Step(fixedStep: true);
-
-    private void Step(bool fixedStep)
+    internal void StepFrame()
     {
-        var clock = _world.Clock;
+        double time = _world.Clock.TimeAsDouble, unscaled = _world.Clock.UnscaledTimeAsDouble;
         int count = _running.Count; // routines started during this pass wait for the next one
         for (int i = 0; i < count; i++)
         {
@@ -80,15 +88,37 @@ public sealed class RoutineScheduler
             if (!r.Running) continue;
             bool due = r.Waiting switch
             {
-                WaitKind.FixedStep => fixedStep,
-                WaitKind.NextFrame => !fixedStep,
-                WaitKind.Seconds => !fixedStep && clock.TimeAsDouble >= r.ResumeAt - 1e-6,
-                WaitKind.RealSeconds => !fixedStep && clock.UnscaledTimeAsDouble >= r.ResumeAt - 1e-6,
+                WaitKind.NextFrame => true,
+                WaitKind.Seconds => time >= r.ResumeAt - 1e-6,
+                WaitKind.RealSeconds => unscaled >= r.ResumeAt - 1e-6,
                 _ => false,
             };
             if (due) Advance(r);
         }
         Compact();
+    }
+
+    /// <summary>Resumes the routines that waited for a fixed step.</summary>
+    internal void StepFixed()
+    {
+        // Few routines ever wait for one, so most steps look at none.
+        if (_fixedStepAsked)
+        {
+            _fixedStepAsked = false; // asked again by each that waits for the next one
+            int count = _running.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var r = _running[i];
+                if (r.Running && r.Waiting == WaitKind.FixedStep) Advance(r);
+            }
+        }
+        Compact();
+    }
+
+    private void End(Routine r)
+    {
+        r.Running = false;
+        _anyEnded = true;
     }
 
     /// <summary>Runs the routine until it yields a wait or ends.</summary>
@@ -97,7 +127,7 @@ public sealed class RoutineScheduler
         while (r.Running)
         {
             var top = r.Top;
-            if (top == null) { r.Running = false; break; }
+            if (top == null) { End(r); break; }
             bool moved;
             try
             {
@@ -106,22 +136,30 @@ public sealed class RoutineScheduler
             catch (Exception e)
             {
                 _world.Log.Error($"Routine of {r.Owner?.Name} failed: {e}");
-                r.Running = false;
+                End(r);
                 break;
             }
             if (!moved)
             {
                 r.Pop();
-                if (r.Depth == 0) r.Running = false;
+                if (r.Depth == 0) End(r);
                 continue; // the caller of a finished nested routine goes on at once
             }
             var wait = top.Current;
+            if (wait.Kind == WaitKind.NextRun)
+            {
+                if (r.Reruns != null && r.Depth == 1) r.Reruns.Park(r.Detach());
+                else _world.Log.Error($"Routine of {r.Owner?.Name} waited for a next run but is not rerunnable.");
+                End(r);
+                break;
+            }
             if (wait.Kind == WaitKind.Routine)
             {
                 if (wait.Nested != null) r.Push(wait.Nested);
                 continue;
             }
             r.Waiting = wait.Kind;
+            if (wait.Kind == WaitKind.FixedStep) _fixedStepAsked = true;
             var clock = _world.Clock;
             r.ResumeAt = wait.Kind switch
             {
@@ -135,11 +173,17 @@ public sealed class RoutineScheduler
 
     private void Compact()
     {
+        if (!_anyEnded) return;
+        _anyEnded = false;
         int write = 0;
         for (int read = 0; read < _running.Count; read++)
         {
             var r = _running[read];
-            if (r.Running) _running[write++] = r;
+            if (r.Running)
+            {
+                if (write != read) _running[write] = r;
+                write++;
+            }
             else
             {
                 r.Clear();

@@ -1,33 +1,86 @@
 namespace Brewstack.Platform;
 
-/// <summary>The routines behind Invoke and InvokeRepeating.</summary>
-internal static class TimedCalls
+/// <summary>
+/// The routines behind Invoke and InvokeRepeating. They are started again and again (a cash pile
+/// entered, a pad stood on), so they are written out by hand and pooled: the scheduler disposes a
+/// routine that ended or was stopped, and disposing one hands it back.
+/// </summary>
+internal sealed class TimedCalls
 {
-    public static IEnumerator<Wait> Once(Action action, float delay)
-    {
-        yield return Wait.Seconds(delay);
-        action();
-    }
+    private readonly GameClock _clock;
+    private readonly Stack<TimedCall> _idle = new();
+
+    public TimedCalls(GameClock clock) => _clock = clock;
+
+    public IEnumerator<Wait> Once(Action action, float delay) => Take().Begin(action, delay, rate: 0f, repeating: false);
+
+    public IEnumerator<Wait> Repeating(Action action, float delay, float rate) => Take().Begin(action, delay, rate, repeating: true);
+
+    private TimedCall Take() => _idle.Count > 0 ? _idle.Pop() : new TimedCall(this);
 
     /// <summary>
     /// Calls keep to their schedule: each is due a whole interval after the last was due, not
     /// after the frame it ran in, and a call that falls behind several frames' worth catches up.
     /// </summary>
-    public static IEnumerator<Wait> Repeating(GameClock clock, Action action, float delay, float rate)
+    private sealed class TimedCall(TimedCalls owner) : IEnumerator<Wait>
     {
-        double due = clock.TimeAsDouble + delay;
-        yield return Wait.Seconds(delay);
-        while (true)
+        private Action? _action;
+        private float _delay, _rate;
+        private bool _repeating, _waited, _returned;
+        private double _due;
+
+        public Wait Current { get; private set; }
+        object System.Collections.IEnumerator.Current => Current;
+
+        public TimedCall Begin(Action action, float delay, float rate, bool repeating)
         {
-            action();
-            if (rate <= 0f)
-            {
-                yield return Wait.NextFrame;
-                continue;
-            }
-            due += rate;
-            double wait = due - clock.TimeAsDouble;
-            if (wait > 1e-6) yield return Wait.Seconds((float)wait);
+            (_action, _delay, _rate, _repeating, _waited, _returned) = (action, delay, rate, repeating, false, false);
+            return this;
         }
+
+        public bool MoveNext()
+        {
+            if (_action == null) return false;
+            if (!_waited)
+            {
+                _waited = true;
+                _due = owner._clock.TimeAsDouble + _delay;
+                Current = Wait.Seconds(_delay);
+                return true;
+            }
+            if (!_repeating)
+            {
+                var once = _action;
+                _action = null;
+                once();
+                return false;
+            }
+            while (true)
+            {
+                _action();
+                if (_rate <= 0f)
+                {
+                    Current = Wait.NextFrame;
+                    return true;
+                }
+                _due += _rate;
+                double wait = _due - owner._clock.TimeAsDouble;
+                if (wait > 1e-6)
+                {
+                    Current = Wait.Seconds((float)wait);
+                    return true;
+                }
+            }
+        }
+
+        public void Dispose()
+        {
+            if (_returned) return;
+            _returned = true;
+            _action = null;
+            owner._idle.Push(this);
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 }

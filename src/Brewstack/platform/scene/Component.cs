@@ -98,17 +98,19 @@ public abstract class Component
 
     public RoutineHandle StartCoroutine(IEnumerator<Wait> routine) => World.Routines.Start(this, routine);
 
+    public RoutineHandle StartCoroutine(RerunnableRoutine routine) => World.Routines.Start(this, routine);
+
     public void StopCoroutine(RoutineHandle handle) => World.Routines.Stop(handle);
 
     public void StopAllCoroutines() => World.Routines.StopAll(this);
 
     /// <summary>Calls <paramref name="action"/> once after <paramref name="delay"/> scaled seconds.</summary>
     public void Invoke(string name, Action action, float delay) =>
-        World.Routines.StartNamed(this, name, TimedCalls.Once(action, delay));
+        World.Routines.Invoke(this, name, action, delay);
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/>, then every <paramref name="rate"/> seconds.</summary>
     public void InvokeRepeating(string name, Action action, float delay, float rate) =>
-        World.Routines.StartNamed(this, name, TimedCalls.Repeating(World.Clock, action, delay, rate));
+        World.Routines.InvokeRepeating(this, name, action, delay, rate);
 
     public void CancelInvoke(string name) => World.Routines.StopNamed(this, name);
 
