@@ -23,10 +23,17 @@ public sealed class Transform
 
     // World values are cached and recomputed on the first read after this or a parent moved.
     // A dirty transform always has dirty children, so marking can stop at one already dirty.
+    // Turned (rotation or scale changed, here or above) is dirty too and likewise passed down;
+    // walkers mostly only move, and then the world rotation and scale are kept as they are.
     private Vector3 _position;
     private Quaternion _rotation = Quaternion.Identity;
     private Vector3 _scale = Vector3.One;
     private bool _dirty = true;
+    private bool _turned = true;
+    // Most objects stand unturned and unscaled under unturned, unscaled parents: placing by such a
+    // transform is only a shift. Turning a point by the identity leaves it as it is, but for a -0,
+    // which comes back +0 (hence the + Vector3.Zero where the turn is skipped); scaling by one changes nothing.
+    private bool _shiftOnly;
     // Children placed in world space need it, often several a step: worked out once per placement.
     private Quaternion _inverseRotation;
     private bool _inverseKnown;
@@ -37,7 +44,7 @@ public sealed class Transform
         set
         {
             _localPosition = value;
-            Invalidate();
+            Invalidate(turned: false);
         }
     }
 
@@ -47,7 +54,7 @@ public sealed class Transform
         set
         {
             _localRotation = value;
-            Invalidate();
+            Invalidate(turned: true);
         }
     }
 
@@ -57,7 +64,7 @@ public sealed class Transform
         set
         {
             _localScale = value;
-            Invalidate();
+            Invalidate(turned: true);
         }
     }
 
@@ -116,13 +123,17 @@ public sealed class Transform
     /// <summary>Set while a trigger zone that stays put sits here: the physics hears when it may have moved.</summary>
     internal bool CarriesZone;
 
-    private void Invalidate()
+    private void Invalidate(bool turned)
     {
-        if (_dirty) return;
-        _dirty = true;
-        Version++;
-        if (CarriesZone) GameObject.World.Physics.ZoneChanged();
-        for (int i = 0; i < _children.Count; i++) _children[i].Invalidate();
+        if (_turned || (_dirty && !turned)) return;
+        if (!_dirty)
+        {
+            _dirty = true;
+            Version++;
+            if (CarriesZone) GameObject.World.Physics.ZoneChanged();
+        }
+        _turned = turned;
+        for (int i = 0; i < _children.Count; i++) _children[i].Invalidate(turned);
     }
 
     private void Refresh()
@@ -131,18 +142,30 @@ public sealed class Transform
         if (_parent == null)
         {
             _position = _localPosition;
-            _rotation = _localRotation;
-            _scale = _localScale;
+            if (_turned)
+            {
+                _rotation = _localRotation;
+                _scale = _localScale;
+            }
         }
         else
         {
             _parent.Refresh();
-            _position = _parent._position + Vector3.Transform(_localPosition * _parent._scale, _parent._rotation);
-            _rotation = Quaternion.Normalize(_parent._rotation * _localRotation);
-            _scale = _parent._scale * _localScale;
+            if (_turned)
+            {
+                _rotation = Quaternion.Normalize(_parent._rotation * _localRotation);
+                _scale = _parent._scale * _localScale;
+            }
+            _position = _parent._shiftOnly
+                ? _parent._position + (_localPosition + Vector3.Zero)
+                : _parent._position + Vector3.Transform(_localPosition * _parent._scale, _parent._rotation);
         }
-        _dirty = false;
-        _inverseKnown = false;
+        if (_turned)
+        {
+            _shiftOnly = _rotation == Quaternion.Identity && _scale == Vector3.One;
+            _inverseKnown = false;
+        }
+        _dirty = _turned = false;
     }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
@@ -154,12 +177,16 @@ public sealed class Transform
     public Vector3 TransformPoint(Vector3 local)
     {
         Refresh();
-        return _position + Vector3.Transform(local * _scale, _rotation);
+        return _shiftOnly
+            ? _position + (local + Vector3.Zero)
+            : _position + Vector3.Transform(local * _scale, _rotation);
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        var inverse = InverseRotation; // brings the world values up to date
+        Refresh();
+        if (_shiftOnly) return world - _position + Vector3.Zero;
+        var inverse = InverseRotation;
         var local = Vector3.Transform(world - _position, inverse);
         var unscaled = local / _scale; // one division for all three axes
         return new Vector3(
@@ -181,8 +208,8 @@ public sealed class Transform
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
-        _dirty = false; // force the marking down the new branch
-        Invalidate();
+        _dirty = _turned = false; // force the marking down the new branch
+        Invalidate(turned: true);
         if (keepWorld)
         {
             Position = position;
