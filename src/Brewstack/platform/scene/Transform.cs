@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Brewstack.Platform;
 
@@ -123,9 +124,17 @@ public sealed class Transform
     /// <summary>Set while a trigger zone that stays put sits here: the physics hears when it may have moved.</summary>
     internal bool CarriesZone;
 
+    // The checks are inlined where placements are set and read, often several times a frame per
+    // walker; the work is not.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Invalidate(bool turned)
     {
         if (_turned || (_dirty && !turned)) return;
+        Mark(turned);
+    }
+
+    private void Mark(bool turned)
+    {
         if (!_dirty)
         {
             _dirty = true;
@@ -136,9 +145,14 @@ public sealed class Transform
         for (int i = 0; i < _children.Count; i++) _children[i].Invalidate(turned);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Refresh()
     {
-        if (!_dirty) return;
+        if (_dirty) Recompute();
+    }
+
+    private void Recompute()
+    {
         if (_parent == null)
         {
             _position = _localPosition;
@@ -185,7 +199,11 @@ public sealed class Transform
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         Refresh();
-        if (_shiftOnly) return world - _position + Vector3.Zero;
+        return _shiftOnly ? world - _position + Vector3.Zero : Unplace(world);
+    }
+
+    private Vector3 Unplace(Vector3 world)
+    {
         var inverse = InverseRotation;
         var local = Vector3.Transform(world - _position, inverse);
         var unscaled = local / _scale; // one division for all three axes
