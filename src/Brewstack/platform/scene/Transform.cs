@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using System.Runtime.CompilerServices;
 
 namespace Brewstack.Platform;
@@ -54,6 +55,9 @@ public sealed class Transform
         get => _localRotation;
         set
         {
+            // Headings are set again unchanged every frame (a camera's view, a carried column's
+            // items): the same bits leave the world values and what is cached from them as they are.
+            if (value.AsVector128().AsInt32() == _localRotation.AsVector128().AsInt32()) return;
             _localRotation = value;
             Invalidate(turned: true);
         }
