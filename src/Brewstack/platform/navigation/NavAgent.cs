@@ -139,7 +139,7 @@ public sealed class NavAgent : Component, IMovingBody
             position = new Vector3(end.X, position.Y, end.Z);
         }
         Transform.Position = position;
-        Face(heading, dt);
+        if (!_faced || _facingLeg != _next) Face(heading, dt);
         if (arrives) ResetPath();
         else _velocity = heading * _speed;
     }
@@ -172,7 +172,7 @@ public sealed class NavAgent : Component, IMovingBody
         }
     }
 
-    /// <summary>Turns towards the heading of the leg being walked; along a leg, once turned, it costs nothing.</summary>
+    /// <summary>Turns towards the heading of the leg being walked; along a leg, once turned, it is not called.</summary>
     private void Face(Vector3 heading, float dt)
     {
         if (heading == Vector3.Zero) return;
