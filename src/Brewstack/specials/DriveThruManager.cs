@@ -150,7 +150,7 @@ public sealed class DriveThruManager : Component
             float clear = gap - StandingGap;
             agent.Speed = clear >= agent.RemainingDistance
                 ? car.CruiseSpeed
-                : MathF.Min(car.CruiseSpeed, MathF.Sqrt(2f * agent.Acceleration * MathF.Max(0f, clear)));
+                : NavAgent.AtMost(car.CruiseSpeed, 2f * agent.Acceleration * MathF.Max(0f, clear));
         }
     }
 

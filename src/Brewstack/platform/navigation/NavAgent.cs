@@ -127,7 +127,7 @@ public sealed class NavAgent : Component, IMovingBody
         }
 
         // The fastest speed that can still brake to a standstill at the stopping point.
-        float wanted = MathF.Min(Speed, MathF.Sqrt(2f * Acceleration * toStop));
+        float wanted = AtMost(Speed, 2f * Acceleration * toStop);
         _speed = _speed < wanted ? MathF.Min(wanted, _speed + Acceleration * dt) : wanted;
         float step = _speed * dt;
         bool arrives = step >= toStop;
@@ -190,6 +190,14 @@ public sealed class NavAgent : Component, IMovingBody
         _faced = MathF.Abs(turn) <= most;
         Transform.Rotation = Angles.Yaw(_faced ? _facingYaw : yaw + MathF.CopySign(most, turn));
     }
+
+    /// <summary>
+    /// The smaller of <paramref name="speed"/> and the root of <paramref name="squared"/>, to the bit.
+    /// Cruising, the root is the larger, and the root, slow here, is skipped: in doubles the
+    /// square of a float is exact, so the test cannot pass a root that rounds below the speed.
+    /// </summary>
+    internal static float AtMost(float speed, float squared) =>
+        squared > (double)speed * speed ? speed : MathF.Min(speed, MathF.Sqrt(squared));
 
     private static float FlatDistance(Vector3 a, Vector3 b)
     {
