@@ -142,7 +142,10 @@ public sealed class DriveThruManager : Component
             {
                 var other = AIList[j];
                 if (j == i || !other.GameObject.ActiveSelf) continue;
-                float ahead = Vector3.Dot(_places[j] - at, along);
+                // Written out: the packed dot product is slow here, and its sum differs from this
+                // one at most in the sign of a zero, which the test below does not tell apart.
+                var d = _places[j] - at;
+                float ahead = d.X * along.X + d.Y * along.Y + d.Z * along.Z;
                 if (ahead <= 0f) continue;
                 gap = MathF.Min(gap, ahead - car.HalfLength - other.HalfLength);
             }
