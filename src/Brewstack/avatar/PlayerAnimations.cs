@@ -15,13 +15,22 @@ public sealed class PlayerAnimations : Component
         if (!_useAnotherAnimator) _animator = GetComponent<Animator>();
     }
 
+    // What was last written, and to which animator: every physics step asks, and the values seldom
+    // change. Nothing else writes these parameters of the avatar's animator.
+    private Animator? _sentTo;
+    private (float MoveSpeed, bool Segway, bool Run) _sent;
+
     public void UpdateAnimator(float speedMultiplier)
     {
         if (_animator == null) return;
         _boosts ??= GetComponent<PlayerIAP>();
-        _animator.SetFloat("MoveSpeed", _boosts is { isMovingItemActive: true } ? 0.5f : 1f);
-        _animator.SetBool("Segway", _boosts is { isRiderActive: true });
-        _animator.SetBool("Run", speedMultiplier > 0f);
+        var now = (MoveSpeed: _boosts is { isMovingItemActive: true } ? 0.5f : 1f, Segway: _boosts is { isRiderActive: true }, Run: speedMultiplier > 0f);
+        if (_sentTo == _animator && _sent == now) return;
+        _sentTo = _animator;
+        _sent = now;
+        _animator.SetFloat("MoveSpeed", now.MoveSpeed);
+        _animator.SetBool("Segway", now.Segway);
+        _animator.SetBool("Run", now.Run);
     }
 
     /// <summary>The café opens: the avatar changes into the café's uniform.</summary>

@@ -46,7 +46,9 @@ public sealed class MachineSteam : Component
         double loops = Clock.TimeAsDouble / LoopSeconds;
         for (int i = 0; i < PuffCount; i++)
         {
-            float age = (float)((loops + (double)i / PuffCount) % 1.0);
+            // The fraction of a loop; for time, never negative, the same bits as % 1.0 without its library call.
+            double slice = loops + (double)i / PuffCount;
+            float age = (float)(slice - Math.Floor(slice));
             var puff = _puffs[i];
             puff.Offset = new Vector3(Lean * age + Drift * MathF.Sin((2f * age + i) * MathF.PI), age * Rise, 0);
             puff.Size = new Vector3(FirstSize + (LastSize - FirstSize) * age);

@@ -25,6 +25,8 @@ public sealed class DriveThruManager : Component
     public int counter;
     public int MaxCounter = 3;
 
+    private Vector3[] _places = Array.Empty<Vector3>();
+
     protected internal override void Start()
     {
         try
@@ -122,21 +124,28 @@ public sealed class DriveThruManager : Component
     // The lane runs one way, so the car ahead of another is the nearest one further along it. A
     // car whose stop lies short of the one ahead drives on; else it keeps to the speed it can
     // still brake from, at its own deceleration, before the standing gap. A handful of cars:
-    // comparing each with each costs nothing worth a structure.
+    // comparing each with each costs nothing worth a structure. Each car's place is read once.
     private void KeepDistance()
     {
         var along = LaneDirection;
-        for (int i = 0; i < AIList.Count; i++)
+        int count = AIList.Count;
+        if (_places.Length < count) _places = new Vector3[count];
+        for (int i = 0; i < count; i++)
+            if (AIList[i].GameObject.ActiveSelf) _places[i] = AIList[i].Transform.Position;
+        for (int i = 0; i < count; i++)
         {
             var car = AIList[i];
             if (!car.GameObject.ActiveSelf) continue;
             float gap = float.MaxValue;
-            var at = car.Transform.Position;
-            for (int j = 0; j < AIList.Count; j++)
+            var at = _places[i];
+            for (int j = 0; j < count; j++)
             {
                 var other = AIList[j];
                 if (j == i || !other.GameObject.ActiveSelf) continue;
-                float ahead = Vector3.Dot(other.Transform.Position - at, along);
+                // Written out: the packed dot product is slow here, and its sum differs from this
+                // one at most in the sign of a zero, which the test below does not tell apart.
+                var d = _places[j] - at;
+                float ahead = d.X * along.X + d.Y * along.Y + d.Z * along.Z;
                 if (ahead <= 0f) continue;
                 gap = MathF.Min(gap, ahead - car.HalfLength - other.HalfLength);
             }
@@ -144,7 +153,7 @@ public sealed class DriveThruManager : Component
             float clear = gap - StandingGap;
             agent.Speed = clear >= agent.RemainingDistance
                 ? car.CruiseSpeed
-                : MathF.Min(car.CruiseSpeed, MathF.Sqrt(2f * agent.Acceleration * MathF.Max(0f, clear)));
+                : NavAgent.AtMost(car.CruiseSpeed, 2f * agent.Acceleration * MathF.Max(0f, clear));
         }
     }
 

@@ -25,6 +25,31 @@ public sealed class AvatarTests
         Assert.False(cafe.Avatar.GetComponent<Animator>()!.GetBool("Run"));
     }
 
+    [Fact]
+    public void TheAnimatorFollowsTheStickAndTheBoostsStepByStep()
+    {
+        var cafe = Cafe();
+        var animator = cafe.Avatar.GetComponent<Animator>()!;
+        var boosts = cafe.Avatar.GetComponent<PlayerIAP>()!;
+        cafe.World.Input.Joystick.Set(new Vector2(0, 1));
+        cafe.RunFor(0.1f);
+        Assert.True(animator.GetBool("Run"));
+        Assert.False(animator.GetBool("Segway"));
+        Assert.Equal(1f, animator.GetFloat("MoveSpeed"));
+
+        boosts.isRiderActive = true;
+        boosts.isMovingItemActive = true;
+        cafe.RunFor(0.1f);
+        Assert.True(animator.GetBool("Segway"));
+        Assert.Equal(0.5f, animator.GetFloat("MoveSpeed"));
+
+        boosts.isRiderActive = false;
+        cafe.World.Input.Joystick.Reset();
+        cafe.RunFor(0.1f);
+        Assert.False(animator.GetBool("Run"));
+        Assert.False(animator.GetBool("Segway"));
+    }
+
     [Theory]
     [InlineData(0f, 0f, 1f, 0f, 1f)]     // up moves away from the camera
     [InlineData(0f, 1f, 0f, 1f, 0f)]     // right moves along the camera's right

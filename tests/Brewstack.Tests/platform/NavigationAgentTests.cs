@@ -181,6 +181,30 @@ public class NavigationAgentTests
         Assert.Equal(Run(), Run());
     }
 
+    // The cap on speed skips its square root where it cannot matter; it must give the very bits of
+    // min(speed, root) everywhere, above all just around speed squared and at signed zeros.
+    [Fact]
+    public void The_speed_cap_is_the_bits_of_the_smaller_of_speed_and_root()
+    {
+        var random = new Random(7);
+        float[] speeds = { 0f, -0f, 1e-30f, 0.5f, 3.5f, 6f, 7.3f, -2f, 1e25f, float.PositiveInfinity, float.NaN };
+        foreach (var speed in speeds)
+        {
+            float square = speed * speed;
+            var squares = new List<float> { 0f, -0f, float.PositiveInfinity, float.NaN, float.Epsilon };
+            for (float s = square, i = 0; i < 40; i++, s = MathF.BitIncrement(s)) squares.Add(s);
+            for (float s = square, i = 0; i < 40; i++, s = MathF.BitDecrement(s)) squares.Add(s);
+            for (int i = 0; i < 200; i++) squares.Add(square * (float)(random.NextDouble() * 2));
+            foreach (var squared in squares)
+            {
+                float expected = MathF.Min(speed, MathF.Sqrt(squared));
+                Assert.True(
+                    BitConverter.SingleToInt32Bits(expected) == BitConverter.SingleToInt32Bits(NavAgent.AtMost(speed, squared)),
+                    $"speed {speed}, squared {squared}");
+            }
+        }
+    }
+
     [Fact]
     public void A_walking_agent_allocates_nothing_per_frame()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Brewstack.Platform;
 
@@ -116,9 +117,14 @@ public sealed class SmoothFollow : Component
     private Vector3 _offset;
     private Quaternion _view;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Measure()
     {
-        if (_measuredFor == (Yaw, Distance, Height)) return;
+        if (_measuredFor != (Yaw, Distance, Height)) Remeasure();
+    }
+
+    private void Remeasure()
+    {
         _measuredFor = (Yaw, Distance, Height);
         var back = Vector3.Transform(-Vector3.UnitZ, Angles.Yaw(Yaw)) * Distance;
         _offset = new Vector3(back.X, Height, back.Z);

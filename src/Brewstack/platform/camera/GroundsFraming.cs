@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Brewstack.Platform;
 
@@ -40,8 +41,8 @@ public sealed class GroundsFraming
         var screen = camera.ViewportSize;
         float halfWidth = size * screen.X / screen.Y;
         float unitsPerCanvas = 2f * size * camera.UiScale / screen.Y;
-        var rightAxis = Vector3.Transform(Vector3.UnitX, view);
-        var upAxis = Vector3.Transform(Vector3.UnitY, view);
+        var rightAxis = _rightAxis;
+        var upAxis = _upAxis;
         float r = Vector3.Dot(eye, rightAxis);
         float u = Vector3.Dot(eye, upAxis);
         float r2 = Within(r, right.X + halfWidth, right.Y - halfWidth);
@@ -57,20 +58,26 @@ public sealed class GroundsFraming
     private Quaternion _extentView;
     private WorldBox _extentGrounds;
     private (Vector2 Right, Vector2 Up) _extent;
+    private Vector3 _rightAxis, _upAxis;
 
-    /// <summary>The grounds' span along the view's right and up axes (min in X, max in Y); the view stays put in play, so it is kept.</summary>
+    /// <summary>
+    /// The grounds' span along the view's right and up axes (min in X, max in Y), with the axes
+    /// themselves; the view stays put in play, so they are kept.
+    /// </summary>
     private (Vector2 Right, Vector2 Up) Extent(Quaternion view)
     {
-        if (view == _extentView && Grounds == _extentGrounds && _extent.Right.Y >= _extent.Right.X) return _extent;
+        // The view bit for bit: the axes are kept for it, and a view that differs in the sign of a zero may turn them differently.
+        bool sameView = view.AsVector128().AsInt32() == _extentView.AsVector128().AsInt32();
+        if (sameView && Grounds == _extentGrounds && _extent.Right.Y >= _extent.Right.X) return _extent;
         _extentView = view;
         _extentGrounds = Grounds;
-        return _extent = Span(view);
+        _rightAxis = Vector3.Transform(Vector3.UnitX, view);
+        _upAxis = Vector3.Transform(Vector3.UnitY, view);
+        return _extent = Span(_rightAxis, _upAxis);
     }
 
-    private (Vector2 Right, Vector2 Up) Span(Quaternion view)
+    private (Vector2 Right, Vector2 Up) Span(Vector3 rightAxis, Vector3 upAxis)
     {
-        var rightAxis = Vector3.Transform(Vector3.UnitX, view);
-        var upAxis = Vector3.Transform(Vector3.UnitY, view);
         var right = new Vector2(float.MaxValue, float.MinValue);
         var up = new Vector2(float.MaxValue, float.MinValue);
         for (int i = 0; i < 8; i++)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Brewstack.Platform;
 
@@ -163,6 +164,8 @@ internal sealed class CellGrid
         return Open(endX, endZ);
     }
 
+    // Asked for every cell a line of sight crosses: inlined, or the walk is mostly calls.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Open(int x, int z) => (uint)x < (uint)Width && (uint)z < (uint)Depth && Walkable[z * Width + x];
 
     public bool Open(Vector2 point) => Open(CellX(point.X), CellZ(point.Y));

@@ -127,52 +127,49 @@ public sealed class NavAgent : Component, IMovingBody
         }
 
         // The fastest speed that can still brake to a standstill at the stopping point.
-        float wanted = MathF.Min(Speed, MathF.Sqrt(2f * Acceleration * toStop));
+        float wanted = AtMost(Speed, 2f * Acceleration * toStop);
         _speed = _speed < wanted ? MathF.Min(wanted, _speed + Acceleration * dt) : wanted;
         float step = _speed * dt;
         bool arrives = step >= toStop;
 
-        var heading = Advance(ref position, arrives ? toStop : step, firstLeg);
+        var (flat, way) = Advance(new Vector2(position.X, position.Z), arrives ? toStop : step, firstLeg);
         if (arrives && StoppingDistance <= 0f)
         {
             var end = _corners[^1];
-            position = new Vector3(end.X, position.Y, end.Z);
+            flat = new Vector2(end.X, end.Z);
         }
-        Transform.Position = position;
-        Face(heading, dt);
+        var heading = new Vector3(way.X, 0f, way.Y);
+        Transform.Position = new Vector3(flat.X, position.Y, flat.Y);
+        if (!_faced || _facingLeg != _next) Face(heading, dt);
         if (arrives) ResetPath();
         else _velocity = heading * _speed;
     }
 
     /// <summary>
-    /// Moves <paramref name="position"/> <paramref name="distance"/> along the path; returns the
-    /// direction of the leg it ends on. <paramref name="firstLeg"/> is the way to the next corner, already measured.
+    /// Where <paramref name="distance"/> along the path from <paramref name="flat"/> (x and z) ends, and
+    /// the direction of the leg it ends on. <paramref name="firstLeg"/> is the way to the next corner,
+    /// already measured. Both come back in registers: a point written a part at a time through a
+    /// reference and then read whole waits for the stores.
     /// </summary>
-    private Vector3 Advance(ref Vector3 position, float distance, float firstLeg)
+    private (Vector2 Flat, Vector2 Heading) Advance(Vector2 flat, float distance, float firstLeg)
     {
-        var heading = Vector3.Zero;
+        var heading = Vector2.Zero;
         float leg = firstLeg;
         while (true)
         {
             var corner = _corners[_next];
-            float dx = corner.X - position.X, dz = corner.Z - position.Z;
-            if (leg > 1e-6f) heading = new Vector3(dx / leg, 0f, dz / leg);
-            if (distance < leg)
-            {
-                position.X += heading.X * distance;
-                position.Z += heading.Z * distance;
-                return heading;
-            }
-            position.X = corner.X;
-            position.Z = corner.Z;
+            float dx = corner.X - flat.X, dz = corner.Z - flat.Y;
+            if (leg > 1e-6f) heading = new Vector2(dx / leg, dz / leg);
+            if (distance < leg) return (new Vector2(flat.X + heading.X * distance, flat.Y + heading.Y * distance), heading);
+            flat = new Vector2(corner.X, corner.Z);
             distance -= leg;
-            if (_next == _corners.Count - 1) return heading;
+            if (_next == _corners.Count - 1) return (flat, heading);
             _next++;
-            leg = FlatDistance(position, _corners[_next]);
+            leg = FlatDistance(new Vector3(flat.X, 0f, flat.Y), _corners[_next]);
         }
     }
 
-    /// <summary>Turns towards the heading of the leg being walked; along a leg, once turned, it costs nothing.</summary>
+    /// <summary>Turns towards the heading of the leg being walked; along a leg, once turned, it is not called.</summary>
     private void Face(Vector3 heading, float dt)
     {
         if (heading == Vector3.Zero) return;
@@ -190,6 +187,14 @@ public sealed class NavAgent : Component, IMovingBody
         _faced = MathF.Abs(turn) <= most;
         Transform.Rotation = Angles.Yaw(_faced ? _facingYaw : yaw + MathF.CopySign(most, turn));
     }
+
+    /// <summary>
+    /// The smaller of <paramref name="speed"/> and the root of <paramref name="squared"/>, to the bit.
+    /// Cruising, the root is the larger, and the root, slow here, is skipped: in doubles the
+    /// square of a float is exact, so the test cannot pass a root that rounds below the speed.
+    /// </summary>
+    internal static float AtMost(float speed, float squared) =>
+        squared > (double)speed * speed ? speed : MathF.Min(speed, MathF.Sqrt(squared));
 
     private static float FlatDistance(Vector3 a, Vector3 b)
     {

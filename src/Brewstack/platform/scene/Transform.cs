@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
+using System.Runtime.CompilerServices;
 
 namespace Brewstack.Platform;
 
@@ -23,10 +25,17 @@ public sealed class Transform
 
     // World values are cached and recomputed on the first read after this or a parent moved.
     // A dirty transform always has dirty children, so marking can stop at one already dirty.
+    // Turned (rotation or scale changed, here or above) is dirty too and likewise passed down;
+    // walkers mostly only move, and then the world rotation and scale are kept as they are.
     private Vector3 _position;
     private Quaternion _rotation = Quaternion.Identity;
     private Vector3 _scale = Vector3.One;
     private bool _dirty = true;
+    private bool _turned = true;
+    // Most objects stand unturned and unscaled under unturned, unscaled parents: placing by such a
+    // transform is only a shift. Turning a point by the identity leaves it as it is, but for a -0,
+    // which comes back +0 (hence the + Vector3.Zero where the turn is skipped); scaling by one changes nothing.
+    private bool _shiftOnly;
     // Children placed in world space need it, often several a step: worked out once per placement.
     private Quaternion _inverseRotation;
     private bool _inverseKnown;
@@ -37,7 +46,7 @@ public sealed class Transform
         set
         {
             _localPosition = value;
-            Invalidate();
+            Invalidate(turned: false);
         }
     }
 
@@ -46,8 +55,11 @@ public sealed class Transform
         get => _localRotation;
         set
         {
+            // Headings are set again unchanged every frame (a camera's view, a carried column's
+            // items): the same bits leave the world values and what is cached from them as they are.
+            if (value.AsVector128().AsInt32() == _localRotation.AsVector128().AsInt32()) return;
             _localRotation = value;
-            Invalidate();
+            Invalidate(turned: true);
         }
     }
 
@@ -57,7 +69,7 @@ public sealed class Transform
         set
         {
             _localScale = value;
-            Invalidate();
+            Invalidate(turned: true);
         }
     }
 
@@ -116,33 +128,62 @@ public sealed class Transform
     /// <summary>Set while a collider that stays put (a zone, a solid) sits here: the physics hears when it may have moved.</summary>
     internal bool CarriesStaticCollider;
 
-    private void Invalidate()
+    // The checks are inlined where placements are set and read, often several times a frame per
+    // walker; the work is not.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Invalidate(bool turned)
     {
-        if (_dirty) return;
-        _dirty = true;
-        Version++;
-        if (CarriesStaticCollider) GameObject.World.Physics.StaticColliderChanged();
-        for (int i = 0; i < _children.Count; i++) _children[i].Invalidate();
+        if (_turned || (_dirty && !turned)) return;
+        Mark(turned);
     }
 
+    private void Mark(bool turned)
+    {
+        if (!_dirty)
+        {
+            _dirty = true;
+            Version++;
+            if (CarriesStaticCollider) GameObject.World.Physics.StaticColliderChanged();
+        }
+        _turned = turned;
+        for (int i = 0; i < _children.Count; i++) _children[i].Invalidate(turned);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Refresh()
     {
-        if (!_dirty) return;
+        if (_dirty) Recompute();
+    }
+
+    private void Recompute()
+    {
         if (_parent == null)
         {
             _position = _localPosition;
-            _rotation = _localRotation;
-            _scale = _localScale;
+            if (_turned)
+            {
+                _rotation = _localRotation;
+                _scale = _localScale;
+            }
         }
         else
         {
             _parent.Refresh();
-            _position = _parent._position + Vector3.Transform(_localPosition * _parent._scale, _parent._rotation);
-            _rotation = Quaternion.Normalize(_parent._rotation * _localRotation);
-            _scale = _parent._scale * _localScale;
+            if (_turned)
+            {
+                _rotation = Quaternion.Normalize(_parent._rotation * _localRotation);
+                _scale = _parent._scale * _localScale;
+            }
+            _position = _parent._shiftOnly
+                ? _parent._position + (_localPosition + Vector3.Zero)
+                : _parent._position + Vector3.Transform(_localPosition * _parent._scale, _parent._rotation);
         }
-        _dirty = false;
-        _inverseKnown = false;
+        if (_turned)
+        {
+            _shiftOnly = _rotation == Quaternion.Identity && _scale == Vector3.One;
+            _inverseKnown = false;
+        }
+        _dirty = _turned = false;
     }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
@@ -154,12 +195,20 @@ public sealed class Transform
     public Vector3 TransformPoint(Vector3 local)
     {
         Refresh();
-        return _position + Vector3.Transform(local * _scale, _rotation);
+        return _shiftOnly
+            ? _position + (local + Vector3.Zero)
+            : _position + Vector3.Transform(local * _scale, _rotation);
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        var inverse = InverseRotation; // brings the world values up to date
+        Refresh();
+        return _shiftOnly ? world - _position + Vector3.Zero : Unplace(world);
+    }
+
+    private Vector3 Unplace(Vector3 world)
+    {
+        var inverse = InverseRotation;
         var local = Vector3.Transform(world - _position, inverse);
         var unscaled = local / _scale; // one division for all three axes
         return new Vector3(
@@ -181,8 +230,8 @@ public sealed class Transform
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
-        _dirty = false; // force the marking down the new branch
-        Invalidate();
+        _dirty = _turned = false; // force the marking down the new branch
+        Invalidate(turned: true);
         if (keepWorld)
         {
             Position = position;
