@@ -380,7 +380,7 @@ public sealed class PhysicsWorld
     {
         // Most components have no trigger callbacks, and most of those none for the every-step stay.
         var listeners = call == TriggerCall.Stay ? target.StayListeners : target.TriggerListeners;
-        for (int i = 0; i < listeners.Count; i++) _world.SendTrigger(listeners[i], call, other);
+        if (listeners.Count > 0) _world.SendTrigger(listeners, call, other);
     }
 
     /// <summary>True when the point lies inside a solid collider's box (used by the walkable grid).</summary>
