@@ -34,6 +34,8 @@ public sealed class PhysicsWorld
     private List<long> _nextPairs = new();
     // Pairs one of whose colliders left its list when they were sorted again: they end at the next step.
     private readonly List<(Collider Trigger, Collider Other)> _leftPairs = new();
+    // Set when the current pairs were edited or given new keys since they were found.
+    private bool _pairsEdited;
     private readonly List<(Collider Trigger, Collider Other)> _removedPairs = new();
     private readonly List<(Collider Trigger, Collider Other, TriggerCall Call)> _calls = new();
     private readonly List<(Collider Trigger, Collider Other)> _dropped = new();
@@ -79,6 +81,7 @@ public sealed class PhysicsWorld
             var (trigger, other) = SidesOf(_pairs[i]);
             if (trigger != c && other != c) continue;
             _pairs.RemoveAt(i);
+            _pairsEdited = true;
             _dropped.Add((trigger, other));
         }
         for (int i = _leftPairs.Count - 1; i >= 0; i--)
@@ -175,6 +178,7 @@ public sealed class PhysicsWorld
     /// </summary>
     private void RekeyPairs()
     {
+        _pairsEdited = true;
         _pairs.Clear();
         _leftPairs.Clear();
         foreach (var (trigger, other) in _rekeying)
@@ -278,15 +282,53 @@ public sealed class PhysicsWorld
     {
         _grid.Refresh(_triggers, _zonesChanged);
         _zonesChanged = false;
-        _nextPairs.Clear();
-        var moving = _grid.Moving;
+        // Pairs with a zone that moves by itself are tested anew each step; the others are the
+        // zones each moving collider touches, which mostly stay as they were.
+        bool changed = _pairsEdited || _grid.Moving.Count > 0;
         for (int j = 0; j < _dynamics.Count; j++)
         {
             var other = _dynamics[j];
             var bounds = other.Bounds;
             var touching = other.Touching ??= new Touching();
-            if (!touching.StillValid(bounds, other.Shape, _grid.Version)) FindStaticZones(touching, other, bounds);
-            foreach (int i in touching.Zones) _nextPairs.Add(TriggerGrid.Key(i, j));
+            if (!touching.StillValid(bounds, other.Shape, _grid.Version) && FindStaticZones(touching, other, bounds)) changed = true;
+        }
+        _calls.Clear();
+        _removedPairs.AddRange(_leftPairs);
+        _leftPairs.Clear();
+        if (changed) FindPairs();
+        else
+            foreach (long key in CollectionsMarshal.AsSpan(_pairs))
+            {
+                var (trigger, other) = SidesOf(key);
+                _calls.Add((trigger, other, TriggerCall.Stay));
+            }
+        _pairsEdited = false;
+
+        // A callback that switches a collider off edits the current pairs, so the calls walk a
+        // copy, which names the colliders as a callback may also sort them again.
+        foreach (var (trigger, other, call) in CollectionsMarshal.AsSpan(_calls))
+        {
+            if (!trigger.IsActiveAndEnabled || !other.IsActiveAndEnabled) continue;
+            SendBoth(call, trigger, other);
+        }
+        foreach (var (trigger, other) in _removedPairs) SendBoth(TriggerCall.Exit, trigger, other);
+        _removedPairs.Clear();
+    }
+
+    /// <summary>
+    /// Builds the pairs of this step and makes them current, and tells the calls: stay for a pair
+    /// that was there, enter for a new one, exit for one that ended.
+    /// </summary>
+    private void FindPairs()
+    {
+        _nextPairs.Clear();
+        var moving = _grid.Moving;
+        for (int j = 0; j < _dynamics.Count; j++)
+        {
+            var other = _dynamics[j];
+            foreach (int i in other.Touching!.Zones) _nextPairs.Add(TriggerGrid.Key(i, j));
+            if (moving.Count == 0) continue;
+            var bounds = other.Bounds;
             for (int m = 0; m < moving.Count; m++)
             {
                 var trigger = _triggers[moving[m]];
@@ -297,14 +339,8 @@ public sealed class PhysicsWorld
         }
         CollectionsMarshal.AsSpan(_nextPairs).Sort();
 
-        // The new pairs become current before anyone is called: a callback that switches a
-        // collider off edits the current list, so the calls walk a copy, which names the colliders
-        // as a callback may also sort them again. Both lists are in key order, so one walk tells
-        // the pairs that stay from those that begin or end.
+        // Both lists are in key order, so one walk tells the pairs that stay from those that begin or end.
         (_pairs, _nextPairs) = (_nextPairs, _pairs);
-        _calls.Clear();
-        _removedPairs.AddRange(_leftPairs);
-        _leftPairs.Clear();
         var before = CollectionsMarshal.AsSpan(_nextPairs);
         int b = 0;
         foreach (long key in CollectionsMarshal.AsSpan(_pairs))
@@ -316,17 +352,10 @@ public sealed class PhysicsWorld
             _calls.Add((trigger, other, stays ? TriggerCall.Stay : TriggerCall.Enter));
         }
         while (b < before.Length) _removedPairs.Add(SidesOf(before[b++]));
-        foreach (var (trigger, other, call) in CollectionsMarshal.AsSpan(_calls))
-        {
-            if (!trigger.IsActiveAndEnabled || !other.IsActiveAndEnabled) continue;
-            SendBoth(call, trigger, other);
-        }
-        foreach (var (trigger, other) in _removedPairs) SendBoth(TriggerCall.Exit, trigger, other);
-        _removedPairs.Clear();
     }
 
-    /// <summary>Tests a moving collider against the zones that stay put near it, and keeps what it touches.</summary>
-    private void FindStaticZones(Touching touching, Collider other, (Vector3 Min, Vector3 Max) bounds)
+    /// <summary>Tests a moving collider against the zones that stay put near it, and keeps what it touches; true if that differs from before.</summary>
+    private bool FindStaticZones(Touching touching, Collider other, (Vector3 Min, Vector3 Max) bounds)
     {
         if (!touching.NearStillHolds(bounds, _grid.Version)) FindNearZones(touching, other, bounds);
         touching.StartOver(bounds, other.Shape, _grid.Version);
@@ -335,6 +364,7 @@ public sealed class PhysicsWorld
             var (tMin, tMax) = _grid.FiledBounds(i);
             if (Overlap(tMin, tMax, _triggers[i], other, bounds)) touching.Zones.Add(i);
         }
+        return touching.ZonesChanged;
     }
 
     /// <summary>
