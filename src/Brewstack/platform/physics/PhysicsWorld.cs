@@ -334,7 +334,7 @@ public sealed class PhysicsWorld
                 var trigger = _triggers[moving[m]];
                 if (other == trigger || other.GameObject == trigger.GameObject) continue;
                 var (tMin, tMax) = trigger.Bounds;
-                if (Overlap(tMin, tMax, trigger, other, bounds)) _nextPairs.Add(TriggerGrid.Key(moving[m], j));
+                if (Overlap(tMin, tMax, trigger.Shape, bounds, other.Shape)) _nextPairs.Add(TriggerGrid.Key(moving[m], j));
             }
         }
         CollectionsMarshal.AsSpan(_nextPairs).Sort();
@@ -358,11 +358,12 @@ public sealed class PhysicsWorld
     private bool FindStaticZones(Touching touching, Collider other, (Vector3 Min, Vector3 Max) bounds)
     {
         if (!touching.NearStillHolds(bounds, _grid.Version)) FindNearZones(touching, other, bounds);
-        touching.StartOver(bounds, other.Shape, _grid.Version);
+        var shape = other.Shape;
+        touching.StartOver(bounds, shape, _grid.Version);
         foreach (int i in touching.Near)
         {
             var (tMin, tMax) = _grid.FiledBounds(i);
-            if (Overlap(tMin, tMax, _triggers[i], other, bounds)) touching.Zones.Add(i);
+            if (Overlap(tMin, tMax, _grid.FiledShape(i), bounds, shape)) touching.Zones.Add(i);
         }
         return touching.ZonesChanged;
     }
@@ -388,11 +389,11 @@ public sealed class PhysicsWorld
     private static bool BoxesMeet(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>
         !(bMax.X < aMin.X || bMin.X > aMax.X || bMax.Y < aMin.Y || bMin.Y > aMax.Y || bMax.Z < aMin.Z || bMin.Z > aMax.Z);
 
-    private static bool Overlap(Vector3 tMin, Vector3 tMax, Collider trigger, Collider other, (Vector3 Min, Vector3 Max) otherBounds)
+    private static bool Overlap(Vector3 tMin, Vector3 tMax, ColliderShape triggerShape, (Vector3 Min, Vector3 Max) otherBounds, ColliderShape otherShape)
     {
         var (oMin, oMax) = otherBounds;
         if (!BoxesMeet(tMin, tMax, oMin, oMax)) return false;
-        if (other.Shape != ColliderShape.Sphere || trigger.Shape != ColliderShape.Box) return true;
+        if (otherShape != ColliderShape.Sphere || triggerShape != ColliderShape.Box) return true;
         // Sphere against box: the nearest point of the box must be within the radius.
         var c = (oMin + oMax) * 0.5f;
         var nearest = Vector3.Clamp(c, tMin, tMax);
