@@ -292,20 +292,16 @@ public sealed class PhysicsWorld
             var touching = other.Touching ??= new Touching();
             if (!touching.StillValid(bounds, other.Shape, _grid.Version) && FindStaticZones(touching, other, bounds)) changed = true;
         }
-        _calls.Clear();
         _removedPairs.AddRange(_leftPairs);
         _leftPairs.Clear();
         if (changed) FindPairs();
         else
-            foreach (long key in CollectionsMarshal.AsSpan(_pairs))
-            {
-                var (trigger, other) = SidesOf(key);
-                _calls.Add((trigger, other, TriggerCall.Stay));
-            }
+            // The same pairs as at the last step, whose calls are still listed: now they all stay.
+            foreach (ref var pending in CollectionsMarshal.AsSpan(_calls)) pending.Call = TriggerCall.Stay;
         _pairsEdited = false;
 
         // A callback that switches a collider off edits the current pairs, so the calls walk a
-        // copy, which names the colliders as a callback may also sort them again.
+        // list of their own, which names the colliders as a callback may also sort them again.
         foreach (var (trigger, other, call) in CollectionsMarshal.AsSpan(_calls))
         {
             if (!trigger.IsActiveAndEnabled || !other.IsActiveAndEnabled) continue;
@@ -322,6 +318,7 @@ public sealed class PhysicsWorld
     private void FindPairs()
     {
         _nextPairs.Clear();
+        _calls.Clear();
         var moving = _grid.Moving;
         for (int j = 0; j < _dynamics.Count; j++)
         {
