@@ -32,6 +32,8 @@ public sealed class PhysicsWorld
     // Both in key order: by trigger, then by moving collider, as the colliders were added.
     private List<long> _pairs = new();
     private List<long> _nextPairs = new();
+    // Of those, the pairs with a zone that moves by itself, as found at this step and at the last.
+    private List<long> _movingZonePairs = new(), _movingZonePairsBefore = new();
     // Pairs one of whose colliders left its list when they were sorted again: they end at the next step.
     private readonly List<(Collider Trigger, Collider Other)> _leftPairs = new();
     // Set when the current pairs were edited or given new keys since they were found.
@@ -282,9 +284,9 @@ public sealed class PhysicsWorld
     {
         _grid.Refresh(_triggers, _zonesChanged);
         _zonesChanged = false;
-        // Pairs with a zone that moves by itself are tested anew each step; the others are the
-        // zones each moving collider touches, which mostly stay as they were.
-        bool changed = _pairsEdited || _grid.Moving.Count > 0;
+        // The zones each moving collider touches, and the pairs with zones that move by
+        // themselves, mostly stay as they were.
+        bool changed = _pairsEdited;
         for (int j = 0; j < _dynamics.Count; j++)
         {
             var other = _dynamics[j];
@@ -292,6 +294,7 @@ public sealed class PhysicsWorld
             var touching = other.Touching ??= new Touching();
             if (!touching.StillValid(bounds, other.Shape, _grid.Version) && FindStaticZones(touching, other, bounds)) changed = true;
         }
+        if (FindMovingZonePairs()) changed = true;
         _removedPairs.AddRange(_leftPairs);
         _leftPairs.Clear();
         if (changed) FindPairs();
@@ -319,21 +322,9 @@ public sealed class PhysicsWorld
     {
         _nextPairs.Clear();
         _calls.Clear();
-        var moving = _grid.Moving;
         for (int j = 0; j < _dynamics.Count; j++)
-        {
-            var other = _dynamics[j];
-            foreach (int i in other.Touching!.Zones) _nextPairs.Add(TriggerGrid.Key(i, j));
-            if (moving.Count == 0) continue;
-            var bounds = other.Bounds;
-            for (int m = 0; m < moving.Count; m++)
-            {
-                var trigger = _triggers[moving[m]];
-                if (other == trigger || other.GameObject == trigger.GameObject) continue;
-                var (tMin, tMax) = trigger.Bounds;
-                if (Overlap(tMin, tMax, trigger.Shape, bounds, other.Shape)) _nextPairs.Add(TriggerGrid.Key(moving[m], j));
-            }
-        }
+            foreach (int i in _dynamics[j].Touching!.Zones) _nextPairs.Add(TriggerGrid.Key(i, j));
+        _nextPairs.AddRange(_movingZonePairs);
         CollectionsMarshal.AsSpan(_nextPairs).Sort();
 
         // Both lists are in key order, so one walk tells the pairs that stay from those that begin or end.
@@ -349,6 +340,28 @@ public sealed class PhysicsWorld
             _calls.Add((trigger, other, stays ? TriggerCall.Stay : TriggerCall.Enter));
         }
         while (b < before.Length) _removedPairs.Add(SidesOf(before[b++]));
+    }
+
+    /// <summary>Tests every moving collider against the zones that move by themselves; true if the pairs differ from the last step's.</summary>
+    private bool FindMovingZonePairs()
+    {
+        var moving = _grid.Moving;
+        if (moving.Count == 0 && _movingZonePairs.Count == 0) return false;
+        (_movingZonePairs, _movingZonePairsBefore) = (_movingZonePairsBefore, _movingZonePairs);
+        _movingZonePairs.Clear();
+        for (int j = 0; j < _dynamics.Count; j++)
+        {
+            var other = _dynamics[j];
+            var bounds = other.Bounds;
+            for (int m = 0; m < moving.Count; m++)
+            {
+                var trigger = _triggers[moving[m]];
+                if (other == trigger || other.GameObject == trigger.GameObject) continue;
+                var (tMin, tMax) = trigger.Bounds;
+                if (Overlap(tMin, tMax, trigger.Shape, bounds, other.Shape)) _movingZonePairs.Add(TriggerGrid.Key(moving[m], j));
+            }
+        }
+        return !CollectionsMarshal.AsSpan(_movingZonePairs).SequenceEqual(CollectionsMarshal.AsSpan(_movingZonePairsBefore));
     }
 
     /// <summary>Tests a moving collider against the zones that stay put near it, and keeps what it touches; true if that differs from before.</summary>
