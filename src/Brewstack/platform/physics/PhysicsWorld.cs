@@ -9,8 +9,9 @@ namespace Brewstack.Platform;
 /// the triggers near it (see <see cref="TriggerGrid"/> and <see cref="Touching"/>), and enter /
 /// stay / exit go to the components of both objects that handle them, pair by pair in the order of
 /// the triggers, then of the moving colliders. A moving collider that has not moved among zones
-/// that have not changed keeps the zones it touched without testing again. Pairs are kept from
-/// step to step without allocating.
+/// that have not changed keeps the zones it touched without testing again; when no collider
+/// touches other zones than at the last step, the pairs and their list of calls are kept as they
+/// were and only turned into stays. Pairs are kept from step to step without allocating.
 /// </summary>
 public sealed class PhysicsWorld
 {
