@@ -219,6 +219,33 @@ public sealed class TriggerGridTests
     }
 
     [Fact]
+    public void PairsThatGoOnStayInOrderStepAfterStepAndOneThatEndsLeavesTheOthersAsTheyWere()
+    {
+        var t = new TestWorld(frameTime: 0.02f);
+        var scene = new Scene(t);
+        scene.Zone("a", Vector3.Zero, new Vector3(2, 2, 2));
+        scene.Zone("b", new Vector3(1.5f, 0, 0), new Vector3(2, 2, 2));
+        scene.Zone("m", new Vector3(0, 0, 10), new Vector3(2, 2, 2), moving: true);
+        var w1 = scene.Walker("w1", new Vector3(0.8f, 0, 0));
+        var w2 = scene.Walker("w2", new Vector3(0, 0, 10));
+        List<string> Step()
+        {
+            scene.Step();
+            return scene.Calls.ToList();
+        }
+
+        Assert.Equal(["a enter w1", "b enter w1", "m enter w2"], Step());
+        Assert.Equal(["a stay w1", "b stay w1", "m stay w2"], Step());
+        Assert.Equal(["a stay w1", "b stay w1", "m stay w2"], Step());
+        w1.Transform.Position = new Vector3(-0.3f, 0, 0);
+        Assert.Equal(["a stay w1", "m stay w2", "b exit w1"], Step());
+        Assert.Equal(["a stay w1", "m stay w2"], Step());
+        w2.Transform.Position = new Vector3(0, 0, 20);
+        Assert.Equal(["a stay w1", "m exit w2"], Step());
+        Assert.Equal(["a stay w1"], Step());
+    }
+
+    [Fact]
     public void SteadyStepsWithWalkersCrossingZonesAllocateNothing()
     {
         var t = new TestWorld(frameTime: 0.02f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Brewstack.Platform;
 
@@ -21,6 +22,12 @@ public sealed class Collider : Component
     public Vector3 Size { get => _size; set { _size = value; Reshaped(); } }
     public float Radius { get => _radius; set { _radius = value; Reshaped(); } }
     public bool IsTrigger;
+
+    /// <summary>
+    /// The component that trigger handlers know this collider's object by (a worker …), kept once
+    /// one of them found it so the others need not search: an object never loses a component.
+    /// </summary>
+    public Component? Owner;
 
     /// <summary>Set when the object moves by itself (the avatar, a walking agent): only these meet triggers.</summary>
     internal bool IsDynamic;
@@ -78,28 +85,37 @@ public sealed class Collider : Component
     /// <summary>The world-space box that holds the collider (a turned box is held by its turned corners).</summary>
     public (Vector3 Min, Vector3 Max) Bounds
     {
+        // Read for every moving collider each step; mostly the kept box.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get
         {
-            int version = Transform.Version;
-            if (_boundsVersion == version && _boundsShapeVersion == _shapeVersion) return _bounds;
-            _bounds = ComputeBounds();
-            _boundsVersion = version;
-            _boundsShapeVersion = _shapeVersion;
+            var t = _transform ??= Transform;
+            if (_boundsVersion != t.Version || _boundsShapeVersion != _shapeVersion) KeepBounds(t);
             return _bounds;
         }
     }
 
-    private (Vector3 Min, Vector3 Max) ComputeBounds()
+    // An object keeps its transform, so the box is checked against it without going through the object.
+    private Transform? _transform;
+
+    private void KeepBounds(Transform t)
     {
-        var center = Transform.TransformPoint(Center);
-        var scale = Transform.LossyScale;
+        _boundsVersion = t.Version;
+        _bounds = ComputeBounds(t);
+        _boundsShapeVersion = _shapeVersion;
+    }
+
+    private (Vector3 Min, Vector3 Max) ComputeBounds(Transform t)
+    {
+        var center = t.TransformPoint(Center);
+        var scale = t.LossyScale;
         if (Shape == ColliderShape.Sphere)
         {
             var r = Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
             return (center - new Vector3(r), center + new Vector3(r));
         }
         var half = Size * scale * 0.5f;
-        var rot = Transform.Rotation;
+        var rot = t.Rotation;
         var ex = Vector3.Abs(Vector3.Transform(new Vector3(half.X, 0, 0), rot));
         var ey = Vector3.Abs(Vector3.Transform(new Vector3(0, half.Y, 0), rot));
         var ez = Vector3.Abs(Vector3.Transform(new Vector3(0, 0, half.Z), rot));

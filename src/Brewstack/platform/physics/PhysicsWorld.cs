@@ -9,8 +9,9 @@ namespace Brewstack.Platform;
 /// the triggers near it (see <see cref="TriggerGrid"/> and <see cref="Touching"/>), and enter /
 /// stay / exit go to the components of both objects that handle them, pair by pair in the order of
 /// the triggers, then of the moving colliders. A moving collider that has not moved among zones
-/// that have not changed keeps the zones it touched without testing again. Pairs are kept from
-/// step to step without allocating.
+/// that have not changed keeps the zones it touched without testing again; when no collider
+/// touches other zones than at the last step, the pairs and their list of calls are kept as they
+/// were and only turned into stays. Pairs are kept from step to step without allocating.
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -32,8 +33,12 @@ public sealed class PhysicsWorld
     // Both in key order: by trigger, then by moving collider, as the colliders were added.
     private List<long> _pairs = new();
     private List<long> _nextPairs = new();
+    // Of those, the pairs with a zone that moves by itself, as found at this step and at the last.
+    private List<long> _movingZonePairs = new(), _movingZonePairsBefore = new();
     // Pairs one of whose colliders left its list when they were sorted again: they end at the next step.
     private readonly List<(Collider Trigger, Collider Other)> _leftPairs = new();
+    // Set when the current pairs were edited or given new keys since they were found.
+    private bool _pairsEdited;
     private readonly List<(Collider Trigger, Collider Other)> _removedPairs = new();
     private readonly List<(Collider Trigger, Collider Other, TriggerCall Call)> _calls = new();
     private readonly List<(Collider Trigger, Collider Other)> _dropped = new();
@@ -79,6 +84,7 @@ public sealed class PhysicsWorld
             var (trigger, other) = SidesOf(_pairs[i]);
             if (trigger != c && other != c) continue;
             _pairs.RemoveAt(i);
+            _pairsEdited = true;
             _dropped.Add((trigger, other));
         }
         for (int i = _leftPairs.Count - 1; i >= 0; i--)
@@ -175,6 +181,7 @@ public sealed class PhysicsWorld
     /// </summary>
     private void RekeyPairs()
     {
+        _pairsEdited = true;
         _pairs.Clear();
         _leftPairs.Clear();
         foreach (var (trigger, other) in _rekeying)
@@ -278,33 +285,51 @@ public sealed class PhysicsWorld
     {
         _grid.Refresh(_triggers, _zonesChanged);
         _zonesChanged = false;
-        _nextPairs.Clear();
-        var moving = _grid.Moving;
+        // The zones each moving collider touches, and the pairs with zones that move by
+        // themselves, mostly stay as they were.
+        bool changed = _pairsEdited;
         for (int j = 0; j < _dynamics.Count; j++)
         {
             var other = _dynamics[j];
             var bounds = other.Bounds;
             var touching = other.Touching ??= new Touching();
-            if (!touching.StillValid(bounds, other.Shape, _grid.Version)) FindStaticZones(touching, other, bounds);
-            foreach (int i in touching.Zones) _nextPairs.Add(TriggerGrid.Key(i, j));
-            for (int m = 0; m < moving.Count; m++)
-            {
-                var trigger = _triggers[moving[m]];
-                if (other == trigger || other.GameObject == trigger.GameObject) continue;
-                var (tMin, tMax) = trigger.Bounds;
-                if (Overlap(tMin, tMax, trigger, other, bounds)) _nextPairs.Add(TriggerGrid.Key(moving[m], j));
-            }
+            if (!touching.StillValid(bounds, other.Shape, _grid.Version) && FindStaticZones(touching, other, bounds)) changed = true;
         }
-        CollectionsMarshal.AsSpan(_nextPairs).Sort();
-
-        // The new pairs become current before anyone is called: a callback that switches a
-        // collider off edits the current list, so the calls walk a copy, which names the colliders
-        // as a callback may also sort them again. Both lists are in key order, so one walk tells
-        // the pairs that stay from those that begin or end.
-        (_pairs, _nextPairs) = (_nextPairs, _pairs);
-        _calls.Clear();
+        if (FindMovingZonePairs()) changed = true;
         _removedPairs.AddRange(_leftPairs);
         _leftPairs.Clear();
+        if (changed) FindPairs();
+        else
+            // The same pairs as at the last step, whose calls are still listed: now they all stay.
+            foreach (ref var pending in CollectionsMarshal.AsSpan(_calls)) pending.Call = TriggerCall.Stay;
+        _pairsEdited = false;
+
+        // A callback that switches a collider off edits the current pairs, so the calls walk a
+        // list of their own, which names the colliders as a callback may also sort them again.
+        foreach (var (trigger, other, call) in CollectionsMarshal.AsSpan(_calls))
+        {
+            if (!trigger.IsActiveAndEnabled || !other.IsActiveAndEnabled) continue;
+            SendBoth(call, trigger, other);
+        }
+        foreach (var (trigger, other) in _removedPairs) SendBoth(TriggerCall.Exit, trigger, other);
+        _removedPairs.Clear();
+    }
+
+    /// <summary>
+    /// Builds the pairs of this step and makes them current, and tells the calls: stay for a pair
+    /// that was there, enter for a new one, exit for one that ended.
+    /// </summary>
+    private void FindPairs()
+    {
+        _nextPairs.Clear();
+        _calls.Clear();
+        for (int j = 0; j < _dynamics.Count; j++)
+            foreach (int i in _dynamics[j].Touching!.Zones) _nextPairs.Add(TriggerGrid.Key(i, j));
+        _nextPairs.AddRange(_movingZonePairs);
+        CollectionsMarshal.AsSpan(_nextPairs).Sort();
+
+        // Both lists are in key order, so one walk tells the pairs that stay from those that begin or end.
+        (_pairs, _nextPairs) = (_nextPairs, _pairs);
         var before = CollectionsMarshal.AsSpan(_nextPairs);
         int b = 0;
         foreach (long key in CollectionsMarshal.AsSpan(_pairs))
@@ -316,25 +341,42 @@ public sealed class PhysicsWorld
             _calls.Add((trigger, other, stays ? TriggerCall.Stay : TriggerCall.Enter));
         }
         while (b < before.Length) _removedPairs.Add(SidesOf(before[b++]));
-        foreach (var (trigger, other, call) in CollectionsMarshal.AsSpan(_calls))
-        {
-            if (!trigger.IsActiveAndEnabled || !other.IsActiveAndEnabled) continue;
-            SendBoth(call, trigger, other);
-        }
-        foreach (var (trigger, other) in _removedPairs) SendBoth(TriggerCall.Exit, trigger, other);
-        _removedPairs.Clear();
     }
 
-    /// <summary>Tests a moving collider against the zones that stay put near it, and keeps what it touches.</summary>
-    private void FindStaticZones(Touching touching, Collider other, (Vector3 Min, Vector3 Max) bounds)
+    /// <summary>Tests every moving collider against the zones that move by themselves; true if the pairs differ from the last step's.</summary>
+    private bool FindMovingZonePairs()
+    {
+        var moving = _grid.Moving;
+        if (moving.Count == 0 && _movingZonePairs.Count == 0) return false;
+        (_movingZonePairs, _movingZonePairsBefore) = (_movingZonePairsBefore, _movingZonePairs);
+        _movingZonePairs.Clear();
+        for (int j = 0; j < _dynamics.Count; j++)
+        {
+            var other = _dynamics[j];
+            var bounds = other.Bounds;
+            for (int m = 0; m < moving.Count; m++)
+            {
+                var trigger = _triggers[moving[m]];
+                if (other == trigger || other.GameObject == trigger.GameObject) continue;
+                var (tMin, tMax) = trigger.Bounds;
+                if (Overlap(tMin, tMax, trigger.Shape, bounds, other.Shape)) _movingZonePairs.Add(TriggerGrid.Key(moving[m], j));
+            }
+        }
+        return !CollectionsMarshal.AsSpan(_movingZonePairs).SequenceEqual(CollectionsMarshal.AsSpan(_movingZonePairsBefore));
+    }
+
+    /// <summary>Tests a moving collider against the zones that stay put near it, and keeps what it touches; true if that differs from before.</summary>
+    private bool FindStaticZones(Touching touching, Collider other, (Vector3 Min, Vector3 Max) bounds)
     {
         if (!touching.NearStillHolds(bounds, _grid.Version)) FindNearZones(touching, other, bounds);
-        touching.StartOver(bounds, other.Shape, _grid.Version);
+        var shape = other.Shape;
+        touching.StartOver(bounds, shape, _grid.Version);
         foreach (int i in touching.Near)
         {
             var (tMin, tMax) = _grid.FiledBounds(i);
-            if (Overlap(tMin, tMax, _triggers[i], other, bounds)) touching.Zones.Add(i);
+            if (Overlap(tMin, tMax, _grid.FiledShape(i), bounds, shape)) touching.Zones.Add(i);
         }
+        return touching.ZonesChanged;
     }
 
     /// <summary>
@@ -358,11 +400,11 @@ public sealed class PhysicsWorld
     private static bool BoxesMeet(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>
         !(bMax.X < aMin.X || bMin.X > aMax.X || bMax.Y < aMin.Y || bMin.Y > aMax.Y || bMax.Z < aMin.Z || bMin.Z > aMax.Z);
 
-    private static bool Overlap(Vector3 tMin, Vector3 tMax, Collider trigger, Collider other, (Vector3 Min, Vector3 Max) otherBounds)
+    private static bool Overlap(Vector3 tMin, Vector3 tMax, ColliderShape triggerShape, (Vector3 Min, Vector3 Max) otherBounds, ColliderShape otherShape)
     {
         var (oMin, oMax) = otherBounds;
         if (!BoxesMeet(tMin, tMax, oMin, oMax)) return false;
-        if (other.Shape != ColliderShape.Sphere || trigger.Shape != ColliderShape.Box) return true;
+        if (otherShape != ColliderShape.Sphere || triggerShape != ColliderShape.Box) return true;
         // Sphere against box: the nearest point of the box must be within the radius.
         var c = (oMin + oMax) * 0.5f;
         var nearest = Vector3.Clamp(c, tMin, tMax);
@@ -380,7 +422,7 @@ public sealed class PhysicsWorld
     {
         // Most components have no trigger callbacks, and most of those none for the every-step stay.
         var listeners = call == TriggerCall.Stay ? target.StayListeners : target.TriggerListeners;
-        for (int i = 0; i < listeners.Count; i++) _world.SendTrigger(listeners[i], call, other);
+        if (listeners.Count > 0) _world.SendTrigger(listeners, call, other);
     }
 
     /// <summary>True when the point lies inside a solid collider's box (used by the walkable grid).</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Brewstack.Platform;
 
@@ -14,7 +15,8 @@ internal sealed class Touching
     /// <summary>A walker crosses it in a few dozen steps, so it seldom asks the grid again.</summary>
     private const float NearMargin = 1f;
 
-    public readonly List<int> Zones = new();
+    public List<int> Zones { get; private set; } = new();
+    private List<int> _zonesBefore = new();
     public readonly List<int> Near = new();
     private (Vector3 Min, Vector3 Max) _box, _region;
     private ColliderShape _shape;
@@ -28,8 +30,12 @@ internal sealed class Touching
         _box = box;
         _shape = shape;
         _gridVersion = gridVersion;
+        (Zones, _zonesBefore) = (_zonesBefore, Zones);
         Zones.Clear();
     }
+
+    /// <summary>Whether the zones found since <see cref="StartOver"/> differ from those touched before.</summary>
+    public bool ZonesChanged => !CollectionsMarshal.AsSpan(Zones).SequenceEqual(CollectionsMarshal.AsSpan(_zonesBefore));
 
     public bool NearStillHolds((Vector3 Min, Vector3 Max) box, int gridVersion) =>
         _nearVersion == gridVersion && Inside(box, _region);

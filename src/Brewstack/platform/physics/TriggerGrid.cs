@@ -152,6 +152,8 @@ internal sealed class TriggerGrid
     /// <summary>The box zone <paramref name="index"/> (one that stays put) was filed with.</summary>
     public (Vector3 Min, Vector3 Max) FiledBounds(int index) => _filedBounds[index];
 
+    public ColliderShape FiledShape(int index) => _filedShapes[index];
+
     public static long Key(int trigger, int moving) => ((long)trigger << 32) | (uint)moving;
     public static int TriggerOf(long key) => (int)(key >> 32);
     public static int MovingOf(long key) => (int)(uint)key;

@@ -351,21 +351,30 @@ public sealed partial class World
         catch (Exception e) { Log.Error($"{c.GetType().Name} on {c.Name} failed: {e}"); }
     }
 
-    internal void SendTrigger(Component c, TriggerCall call, Collider other)
+    /// <summary>
+    /// Calls a trigger callback on each listening component of one object, in turn: one that
+    /// fails is logged and the others still hear it.
+    /// </summary>
+    internal void SendTrigger(List<Component> listeners, TriggerCall call, Collider other)
     {
-        if (!c.IsActiveAndEnabled) return;
-        try
+        // By index: a callback may add a component, and so a listener.
+        for (int i = 0; i < listeners.Count; i++)
         {
-            switch (call)
+            var c = listeners[i];
+            if (!c.IsActiveAndEnabled) continue;
+            try
             {
-                case TriggerCall.Enter: c.OnTriggerEnter(other); break;
-                case TriggerCall.Stay: c.OnTriggerStay(other); break;
-                case TriggerCall.Exit: c.OnTriggerExit(other); break;
+                switch (call)
+                {
+                    case TriggerCall.Enter: c.OnTriggerEnter(other); break;
+                    case TriggerCall.Stay: c.OnTriggerStay(other); break;
+                    case TriggerCall.Exit: c.OnTriggerExit(other); break;
+                }
             }
-        }
-        catch (Exception e)
-        {
-            Log.Error($"{c.GetType().Name} on {c.Name} failed in trigger {call}: {e}");
+            catch (Exception e)
+            {
+                Log.Error($"{c.GetType().Name} on {c.Name} failed in trigger {call}: {e}");
+            }
         }
     }
 
