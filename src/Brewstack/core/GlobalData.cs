@@ -14,7 +14,11 @@ public static class GlobalData
 
     // Per-object keys are made once per object name: stations store their counts every time
     // they change, and building the string each time would be garbage on every frame of play.
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Prefix, string Name), string> Keys = new();
+    // Room for far more keys than a café has, so the table never grows in play: when it grew
+    // hung on the process's string hashing, and growing copies every entry.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Prefix, string Name), string> Keys =
+        new(Environment.ProcessorCount, KeysKept);
+    private const int KeysKept = 1024;
 
     private static string Key(string prefix, string name) =>
         Keys.TryGetValue((prefix, name), out var key) ? key : Keys.GetOrAdd((prefix, name), prefix + name);

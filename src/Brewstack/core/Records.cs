@@ -18,6 +18,7 @@ public sealed class StackData
     public float offSetYForGarbage;
     public float offSetYForPackageItem;
     public Stack<GameObject> items = new();
+    private Stack<GameObject>? _lifted; // what lay above an item taken from under others, kept for the next time
 
     /// <summary>The height one item of <paramref name="kind"/> takes on this pile; kinds without a height take none.</summary>
     public float StepFor(ItemType kind) => kind switch
@@ -43,9 +44,10 @@ public sealed class StackData
             return true;
         }
         if (!items.Contains(item)) return false;
-        var kept = items.Where(i => i != item).Reverse().ToArray();
-        items.Clear();
-        foreach (var i in kept) items.Push(i);
+        var lifted = _lifted ??= new Stack<GameObject>();
+        while (items.Peek() != item) lifted.Push(items.Pop());
+        items.Pop();
+        while (lifted.Count > 0) items.Push(lifted.Pop());
         return true;
     }
 

@@ -43,6 +43,7 @@ public sealed class CashGenerator : Component
     {
         _capacity = maxStackNum;
         PoolCash(Math.Max(amountToPool, maxStackNum));
+        cashGenerated.EnsureCapacity(_capacity); // room for a full pile, so a payment never grows it
         cashParentPosition = cashParent.LocalPosition;
         DefaultPosition = Transform.LocalPosition;
         CheckMoneyStatus();

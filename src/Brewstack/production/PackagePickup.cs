@@ -19,7 +19,8 @@ public sealed class PackagePickup : Component
     public bool isCoroutineRunningToUnload;
     public bool isCoroutineRunningToWorkerUnload;
     private RoutineHandle _unload;
-    private RerunnableRoutine? _unloadingToWorker;
+    private RerunnableRoutine? _unloading, _unloadingToWorker;
+    private Stack_Controller? _carrierToLoad;
     private Worker? _workerToLoad;
 
     public StackData Pile => stackData[0];
@@ -61,7 +62,8 @@ public sealed class PackagePickup : Component
         if (isCoroutineRunningToUnload || Pile.items.Count == 0 || !other.GameObject.CompareTag("Player")) return;
         if (other.GameObject.GetComponent<Stack_Controller>() is not { IsFull: false } carrier || !CheckSaleCondition(carrier)) return;
         isCoroutineRunningToUnload = true;
-        _unload = StartCoroutine(CallMethodRepeatedly_Unload(carrier));
+        _carrierToLoad = carrier;
+        _unload = StartCoroutine(_unloading ??= new RerunnableRoutine(CallMethodRepeatedly_Unload));
     }
 
     protected internal override void OnTriggerExit(Collider other)
@@ -76,28 +78,33 @@ public sealed class PackagePickup : Component
         isCoroutineRunningToUnload = false;
     }
 
-    private IEnumerator<Wait> CallMethodRepeatedly_Unload(Stack_Controller carrier)
+    private IEnumerator<Wait> CallMethodRepeatedly_Unload()
     {
-        try
+        while (true)
         {
-            while (Pile.items.Count > 0 && !carrier.IsFull && CheckSaleCondition(carrier))
+            var carrier = _carrierToLoad!;
+            try
             {
-                Log.Info("CallMethodRepeatedly_Unload While Loop in Package Pickup");
-                var box = Pile.items.Peek().Transform;
-                // It may still be landing here: that flight gives way to the one into the arms.
-                World.Tweens.KillFor(box);
-                box.SetParent(null, keepWorld: true);
-                StackManager.Instance.SaleStackToPlayer(carrier.GameObject, stackData, WorldSpace.Global, 0.5f);
-                // Boxes are big: the column straightens at one pace however many are carried.
-                if (carrier.lerpManager != null) carrier.lerpManager.RunTimeFollowSpeed = 7.5f;
-                // Before the pause: one who walks off with the last box in it has still picked it up.
-                GameFlowManager.FirstTime("CollectPackageItemTutorial");
-                yield return Wait.Seconds(AvatarPause);
+                while (Pile.items.Count > 0 && !carrier.IsFull && CheckSaleCondition(carrier))
+                {
+                    Log.Info("CallMethodRepeatedly_Unload While Loop in Package Pickup");
+                    var box = Pile.items.Peek().Transform;
+                    // It may still be landing here: that flight gives way to the one into the arms.
+                    World.Tweens.KillFor(box);
+                    box.SetParent(null, keepWorld: true);
+                    StackManager.Instance.SaleStackToPlayer(carrier.GameObject, stackData, WorldSpace.Global, 0.5f);
+                    // Boxes are big: the column straightens at one pace however many are carried.
+                    if (carrier.lerpManager != null) carrier.lerpManager.RunTimeFollowSpeed = 7.5f;
+                    // Before the pause: one who walks off with the last box in it has still picked it up.
+                    GameFlowManager.FirstTime("CollectPackageItemTutorial");
+                    yield return Wait.Seconds(AvatarPause);
+                }
             }
-        }
-        finally
-        {
-            isCoroutineRunningToUnload = false;
+            finally
+            {
+                isCoroutineRunningToUnload = false;
+            }
+            yield return Wait.NextRun;
         }
     }
 

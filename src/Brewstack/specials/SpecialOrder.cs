@@ -27,6 +27,7 @@ public abstract class SpecialOrder : Component
     public Stack_Controller? stackController;
     public GameObject? a;
     public RoutineHandle CollectItemRoutine;
+    private RerunnableRoutine? _collecting;
 
     public StackData Pile => stackData[0];
 
@@ -75,7 +76,7 @@ public abstract class SpecialOrder : Component
         stackController = carrier;
         if (RewardWaiting) ShowReward();
         StopCoroutine(CollectItemRoutine);
-        CollectItemRoutine = StartCoroutine(CollectItem(carrier));
+        CollectItemRoutine = StartCoroutine(_collecting ??= new RerunnableRoutine(CollectItem));
     }
 
     // One already standing there when the order begins, or who fetched more meanwhile, is served too.
@@ -84,7 +85,7 @@ public abstract class SpecialOrder : Component
         if (CollectItemRoutine.IsRunning || !other.GameObject.CompareTag("Player")) return;
         if (other.GameObject.GetComponent<Stack_Controller>() is not { } carrier || !CanTake(carrier)) return;
         stackController = carrier;
-        CollectItemRoutine = StartCoroutine(CollectItem(carrier));
+        CollectItemRoutine = StartCoroutine(_collecting ??= new RerunnableRoutine(CollectItem));
     }
 
     protected internal override void OnTriggerExit(Collider other)
@@ -98,21 +99,26 @@ public abstract class SpecialOrder : Component
     private bool CanTake(Stack_Controller carrier) =>
         !isOrderFill && Pile.items.Count < MaxOrderItem && carrier.TopKind == AcceptType;
 
-    private IEnumerator<Wait> CollectItem(Stack_Controller carrier)
+    private IEnumerator<Wait> CollectItem()
     {
-        while (CanTake(carrier))
+        while (true)
         {
-            Log.Info(HandOverLine);
-            a = StackManager.Instance.PutDown(carrier, ItemPosition, stackData);
-            ShowCount();
-            if (Hud?.ProgressBar is { } bar) World.Tweens.Fill(bar, (float)Pile.items.Count / MaxOrderItem, 0.1f);
-            Received();
-            // Done with the last item, not after the pause: leaving during it stops this routine.
-            if (Pile.items.Count >= MaxOrderItem) break;
-            yield return Wait.Seconds(0.05f);
+            var carrier = stackController!;
+            while (CanTake(carrier))
+            {
+                Log.Info(HandOverLine);
+                a = StackManager.Instance.PutDown(carrier, ItemPosition, stackData);
+                ShowCount();
+                if (Hud?.ProgressBar is { } bar) World.Tweens.Fill(bar, (float)Pile.items.Count / MaxOrderItem, 0.1f);
+                Received();
+                // Done with the last item, not after the pause: leaving during it stops this routine.
+                if (Pile.items.Count >= MaxOrderItem) break;
+                yield return Wait.Seconds(0.05f);
+            }
+            if (!isOrderFill && Pile.items.Count >= MaxOrderItem) Complete();
+            if (RewardWaiting) ShowReward();
+            yield return Wait.NextRun;
         }
-        if (!isOrderFill && Pile.items.Count >= MaxOrderItem) Complete();
-        if (RewardWaiting) ShowReward();
     }
 
     private void Complete()

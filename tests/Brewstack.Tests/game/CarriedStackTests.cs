@@ -27,6 +27,31 @@ public sealed class CarriedStackTests
         Assert.Equal(speed, Stack_Controller.GarbageFollowSpeed(carriedBefore));
 
     [Fact]
+    public void AnItemTakenFromUnderOthersLeavesTheRestInTheirOrderAndTakingMakesNothing()
+    {
+        var t = new TestWorld();
+        var items = Enumerable.Range(0, 5).Select(i => t.Create($"item{i}")).ToArray();
+        var pile = new StackData();
+        void Fill()
+        {
+            pile.items.Clear();
+            foreach (var item in items) pile.items.Push(item);
+        }
+        Fill();
+        Assert.True(pile.Remove(items[1]));
+        Assert.False(pile.Remove(items[1]));
+        Assert.Equal(new[] { items[4], items[3], items[2], items[0] }, pile.items);
+        Assert.Equal(0, Allocation.LeastOf(3, () =>
+        {
+            Fill();
+            pile.Remove(items[0]);
+            pile.Remove(items[4]);
+            pile.Remove(items[2]);
+        }));
+        Assert.Equal(new[] { items[3], items[1] }, pile.items);
+    }
+
+    [Fact]
     public void TheColumnsPaceAndTheFullTagFollowTheCarriedPile()
     {
         var cafe = new CafeFixture();

@@ -15,6 +15,18 @@ public sealed class DeliveryBoyTests
         Assert.Equal(shown, CountdownText.Label(left));
 
     [Fact]
+    public void ACountdownMakesNoTextAsItReachesEachNewSecond()
+    {
+        // Longer than any countdown of the game, so no other test has asked for these readings.
+        Assert.Equal("20 min 34 sec", CountdownText.Label(1234.4f));
+        Assert.Equal(0, Allocation.LeastOf(1, () =>
+        {
+            for (float left = 1233.9f; left > 0f; left -= 0.25f) CountdownText.Label(left);
+        }));
+        Assert.Equal("12 min 5 sec", CountdownText.Label(725f));
+    }
+
+    [Fact]
     public void NoRiderBeforeStepTwentyAndTheFirstFifteenSecondsAfterIt()
     {
         var cafe = SpecialGuestsFixture.At(19);
