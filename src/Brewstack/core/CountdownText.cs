@@ -11,15 +11,29 @@ namespace Brewstack;
 /// </summary>
 public static class CountdownText
 {
-    // Tests run worlds on several threads at once.
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> Made = new();
+    // Tests run worlds on several threads at once: a longer table replaces the old one whole, so a
+    // reader sees either. A plain array also needs no code compiled in the middle of play, as a
+    // dictionary over whole numbers would the first time a countdown runs.
+    private static string[] _made = [];
+    private static readonly Lock Gate = new();
 
     public static string Label(float secondsLeft)
     {
         int whole = Math.Max(0, (int)MathF.Round(secondsLeft, MidpointRounding.AwayFromZero));
-        if (Made.TryGetValue(whole, out var text)) return text;
-        for (int below = whole - 1; below >= 0 && !Made.ContainsKey(below); below--) Made.TryAdd(below, Make(below));
-        return Made.GetOrAdd(whole, Make(whole));
+        var made = _made;
+        if (whole < made.Length) return made[whole];
+        lock (Gate)
+        {
+            made = _made;
+            if (whole >= made.Length)
+            {
+                var longer = new string[whole + 1];
+                made.CopyTo(longer, 0);
+                for (int s = made.Length; s <= whole; s++) longer[s] = Make(s);
+                _made = made = longer;
+            }
+            return made[whole];
+        }
     }
 
     private static string Make(int whole) => string.Create(CultureInfo.InvariantCulture, $"{whole / 60} min {whole % 60} sec");

@@ -168,11 +168,22 @@ public abstract class SpecialOrder : Component
         world.UI.ShowNotice($"Your special guests' reward of {MoneyText.Format(kept)} is in your cash", world.Clock.UnscaledTimeAsDouble + 6);
     }
 
-    // The "{0} / {1} " texts are made once per count, so handing items over makes no new text.
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(int, int), string> Texts = new();
+    // The "{0} / {1} " texts of an order are made together the first time it shows, so handing
+    // items over makes no new text. Tests run worlds on several threads at once.
+    private static readonly Dictionary<int, string[]> Texts = new();
+    private static readonly Lock TextsGate = new();
 
-    public static string Progress(int count, int max) =>
-        Texts.TryGetValue((count, max), out var text)
-            ? text
-            : Texts.GetOrAdd((count, max), string.Format(CultureInfo.InvariantCulture, "{0} / {1} ", count, max));
+    public static string Progress(int count, int max)
+    {
+        lock (TextsGate)
+        {
+            if (!Texts.TryGetValue(max, out var texts))
+            {
+                texts = new string[max + 1];
+                for (int i = 0; i <= max; i++) texts[i] = string.Format(CultureInfo.InvariantCulture, "{0} / {1} ", i, max);
+                Texts[max] = texts;
+            }
+            return (uint)count < (uint)texts.Length ? texts[count] : string.Format(CultureInfo.InvariantCulture, "{0} / {1} ", count, max);
+        }
+    }
 }
