@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brewstack.Platform;
 
 namespace Helper;
@@ -105,6 +106,11 @@ public struct Chairs
     public bool isEmpty;
     public float RotationAtY;
     public float DefaultAtY;
+
+    // The turns of RotationAtY and DefaultAtY, worked out when the chair is placed: the chairs
+    // turn every time guests sit down or get up.
+    public Quaternion Turned;
+    public Quaternion Resting;
 }
 
 public sealed class GameFlow

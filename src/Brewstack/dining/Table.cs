@@ -128,7 +128,7 @@ public sealed class Table : Component
     {
         if (Garbage == null) MakeGarbageHeap();
         foreach (var chair in Chairs)
-            World.Tweens.Rotate(chair.Chair.Transform, new Vector3(0, chair.RotationAtY, 0), 0.5f);
+            World.Tweens.Rotate(chair.Chair.Transform, chair.Turned, 0.5f);
         if (isSpecialBooking)
         {
             isSpecialBooking = false;
@@ -294,7 +294,7 @@ public sealed class Table : Component
     public void ResetChairToDefault()
     {
         foreach (var chair in Chairs)
-            World.Tweens.Rotate(chair.Chair.Transform, new Vector3(0, chair.DefaultAtY, 0), 0.5f);
+            World.Tweens.Rotate(chair.Chair.Transform, chair.Resting, 0.5f);
     }
 
     public void PutEmptyFlagOnTable()

@@ -63,6 +63,9 @@ public sealed class CashGenerator : Component
 
     public void CheckMoneyStatus() => AddCash(GlobalData.GetMoneyData(Name));
 
+    // Worked out once: every note placed lies the same way.
+    private static readonly Quaternion Lying = Angles.Euler(-90f, 0f, 0f);
+
     /// <summary>Places up to <paramref name="amount"/> objects; what does not fit on a full pile is lost.</summary>
     public void AddCash(int amount)
     {
@@ -72,7 +75,7 @@ public sealed class CashGenerator : Component
             var slot = SlotPosition(OnPile);
             cash.SetActive(true);
             cash.Transform.Position = Transform.Position;
-            cash.Transform.Rotation = Angles.Euler(-90f, 0f, 0f);
+            cash.Transform.Rotation = Lying;
             World.Tweens.Jump(cash.Transform, slot, 2f, 1, 1f);
             cashGenerated.Add(cash);
             Received++;

@@ -21,8 +21,8 @@ public sealed class PackageItem : Component
     /// <summary>The flaps, each turning about its hinge; shut at their rest rotation.</summary>
     public Transform[] Flaps = Array.Empty<Transform>();
 
-    /// <summary>Each flap's rotation while the box stands open (degrees about its hinge).</summary>
-    public Vector3[] OpenAngles = Array.Empty<Vector3>();
+    /// <summary>Each flap's rotation about its hinge while the box stands open.</summary>
+    public Quaternion[] OpenRotations = Array.Empty<Quaternion>();
 
     public bool isComplete = true;
 
@@ -31,7 +31,7 @@ public sealed class PackageItem : Component
     {
         isComplete = false;
         foreach (var piece in items) piece.SetActive(false);
-        for (int i = 0; i < Flaps.Length; i++) Flaps[i].LocalRotation = Angles.Euler(OpenAngles[i]);
+        for (int i = 0; i < Flaps.Length; i++) Flaps[i].LocalRotation = OpenRotations[i];
     }
 
     public void ShowPiece(int index) => items[index].SetActive(true);

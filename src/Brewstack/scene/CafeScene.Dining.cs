@@ -187,6 +187,8 @@ internal sealed partial class CafeScene
                 isEmpty = true,
                 DefaultAtY = facing,
                 RotationAtY = facing + 35f,
+                Resting = Angles.Euler(0f, facing, 0f),
+                Turned = Angles.Euler(0f, facing + 35f, 0f),
             };
         }
         Zone(tableObj, new Vector3(2.8f, 2f, 2.8f), new Vector3(0, 1f, 0));

@@ -58,7 +58,7 @@ internal static class ItemTemplates
         package.items = pieces;
         package.Flaps = new[] { Flap(world, box, "FlapWest", -1), Flap(world, box, "FlapEast", 1) };
         // Folded back past upright, so the open top shows the cups going in.
-        package.OpenAngles = new[] { new Vector3(0, 0, 120), new Vector3(0, 0, -120) };
+        package.OpenRotations = new[] { Angles.Euler(0, 0, 120), Angles.Euler(0, 0, -120) };
         return box;
     });
 

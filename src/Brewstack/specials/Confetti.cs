@@ -41,11 +41,13 @@ public sealed class Confetti : Component
         {
             var piece = pieces[i];
             _phase[i] += dt * 3f;
+            // The spin is two single-axis turns: every piece turns every frame, and the three-axis
+            // form's vector sines would be compiled anew in the middle of the show.
             var p = piece.LocalPosition;
             float y = p.Y - FallSpeed * dt;
             if (y < 0.05f) y = _starts[i].Y;
             piece.LocalPosition = new Vector3(_starts[i].X + MathF.Sin(_phase[i]) * Sway, y, _starts[i].Z + MathF.Cos(_phase[i] * 0.7f) * Sway);
-            piece.LocalRotation = Angles.Euler(_phase[i] * 40f, _phase[i] * 25f, 0f);
+            piece.LocalRotation = Angles.Yaw(_phase[i] * 25f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, _phase[i] * 40f * Angles.Deg2Rad);
         }
     }
 }

@@ -13,7 +13,11 @@ public static class Angles
 
     /// <summary>Euler angles in degrees, applied roll (z), then pitch (x), then yaw (y).</summary>
     public static Quaternion Euler(float x, float y, float z) =>
-        Quaternion.CreateFromYawPitchRoll(y * Deg2Rad, x * Deg2Rad, z * Deg2Rad);
+        IsPositiveZero(x) && IsPositiveZero(y) && IsPositiveZero(z)
+            ? Quaternion.Identity // what the sines give for it, bit for bit: every item's flight lays it straight
+            : Quaternion.CreateFromYawPitchRoll(y * Deg2Rad, x * Deg2Rad, z * Deg2Rad);
+
+    private static bool IsPositiveZero(float f) => BitConverter.SingleToInt32Bits(f) == 0;
 
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 

@@ -72,10 +72,13 @@ public sealed partial class TweenRunner
         MakeJump(TweenKind.LocalJump, t, to, height, count, duration);
 
     /// <summary>Turns the world rotation the short way to the Euler angles <paramref name="euler"/> (degrees).</summary>
-    public Tween Rotate(Transform t, Vector3 euler, float duration)
+    public Tween Rotate(Transform t, Vector3 euler, float duration) => Rotate(t, Angles.Euler(euler), duration);
+
+    /// <summary>Turns the world rotation the short way to <paramref name="to"/>.</summary>
+    public Tween Rotate(Transform t, Quaternion to, float duration)
     {
         var c = Make(TweenKind.Rotate, t, duration);
-        c.ToRotation = Angles.Euler(euler);
+        c.ToRotation = to;
         return new Tween(c);
     }
 
