@@ -32,6 +32,21 @@ public class TransformTests
         }
     }
 
+    // A turn of nothing skips the sines; it must be what they give, and a signed zero must still
+    // take the full way.
+    [Fact]
+    public void ATurnOfNothingIsTheBitsOfTheFullTurn()
+    {
+        foreach (var (x, y, z) in new[] { (0f, 0f, 0f), (-0f, 0f, 0f), (0f, -0f, 0f), (0f, 0f, -0f) })
+        {
+            var full = Quaternion.CreateFromYawPitchRoll(y * Angles.Deg2Rad, x * Angles.Deg2Rad, z * Angles.Deg2Rad);
+            var q = Angles.Euler(x, y, z);
+            Assert.Equal(
+                new[] { full.X, full.Y, full.Z, full.W }.Select(BitConverter.SingleToInt32Bits),
+                new[] { q.X, q.Y, q.Z, q.W }.Select(BitConverter.SingleToInt32Bits));
+        }
+    }
+
     // Moving marks only the position for recomputing; a turn above must still reach what moved.
     [Fact]
     public void ATurnAboveReachesChildrenThatHaveOnlyMoved()
