@@ -34,7 +34,15 @@ public sealed partial class TweenRunner
     // False once a tween has ended or joined a sequence since the last compaction.
     private bool _listed = true;
 
-    internal TweenRunner(World world) => _world = world;
+    // Made with the world, so that the busiest moments of play (a pile of cash flying to the
+    // avatar) find their tweens ready instead of growing the pool then.
+    private const int TweensMadeReady = 128;
+
+    internal TweenRunner(World world)
+    {
+        _world = world;
+        for (int i = 0; i < TweensMadeReady; i++) _tweenPool.Push(new TweenCore(this));
+    }
 
     /// <summary>Tweens, delayed calls and sequences not yet completed or killed (a sequence counts once, plus each tween in it).</summary>
     public int ActiveCount => _live;
