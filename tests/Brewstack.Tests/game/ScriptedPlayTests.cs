@@ -51,7 +51,7 @@ public sealed class ScriptedPlayTests(ITestOutputHelper output)
     /// scripted player, after its upgrades are bought: the frames themselves make nothing.
     /// </summary>
     [Fact]
-    public void TheFinishedCafeInSteadyPlayMakesAlmostNoGarbage()
+    public void TheFinishedCafeInSteadyPlayMakesNoGarbage()
     {
         var store = new MemoryPreferenceStore();
         CafeGame.MarkFinished(store, CafeConfig.Load(CafeConfig.DefaultPath));
@@ -64,7 +64,7 @@ public sealed class ScriptedPlayTests(ITestOutputHelper output)
         long allocated = Allocation.LeastOf(3, () => cafe.RunFor(frames / 60f));
         output.WriteLine($"{allocated} B in {frames} frames");
         Assert.Empty(cafe.Errors);
-        // What is left are the routines that events start (an item made, a sale, a decision), a few a second.
-        Assert.True(allocated < frames * 4, $"{allocated} B in {frames} frames");
+        // Routines that events start are kept and run again, texts and pools are made ahead.
+        Assert.Equal(0, allocated);
     }
 }
