@@ -62,18 +62,8 @@ public sealed class Worker : Component, IWorkerPile
 
     public StackData Data => stackData[0];
 
-    /// <summary>
-    /// The worker behind a collider, if it is one. The tag is looked at first: stations ask on every
-    /// physics step, mostly about guests. The worker found is kept on the collider.
-    /// </summary>
-    public static Worker? Of(Collider other)
-    {
-        if (!other.GameObject.CompareTag("Worker")) return null;
-        if (other.Owner is Worker known) return known;
-        var worker = other.GameObject.GetComponent<Worker>();
-        other.Owner ??= worker;
-        return worker;
-    }
+    /// <summary>The worker behind a collider, if it is one. The tag is looked at first: stations ask on every physics step, mostly about guests.</summary>
+    public static Worker? Of(Collider other) => other.GameObject.CompareTag("Worker") ? other.GameObject.GetComponent<Worker>() : null;
 
     private StoreManager? Store => InstanceManager.instance?.storeManager;
 

@@ -23,12 +23,6 @@ public sealed class Collider : Component
     public float Radius { get => _radius; set { _radius = value; Reshaped(); } }
     public bool IsTrigger;
 
-    /// <summary>
-    /// The component that trigger handlers know this collider's object by (a worker …), kept once
-    /// one of them found it so the others need not search: an object never loses a component.
-    /// </summary>
-    public Component? Owner;
-
     /// <summary>Set when the object moves by itself (the avatar, a walking agent): only these meet triggers.</summary>
     internal bool IsDynamic;
 
