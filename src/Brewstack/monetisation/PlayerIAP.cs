@@ -21,7 +21,9 @@ public sealed class PlayerIAP : Component
 
     private const string ZoneCall = nameof(ActiveRandomPoints);
     private const string FreeOfferCall = nameof(ShowFreeOffer);
-    private Action? _moveZone, _showFreeOffer; // made once: the calls are started again and again
+    // Made once: the calls are started again and again.
+    private Action? _moveZone, _showFreeOffer;
+    private Action MoveZone => _moveZone ??= ActiveRandomPoints;
 
     public GameObject? IAPRider;
     public bool isRiderActive;
@@ -57,7 +59,7 @@ public sealed class PlayerIAP : Component
     {
         tempTimeForIAPRider = MaxTimeForIAPRider;
         tempTimeForMovingItem = MaxTimeForMovingItem;
-        InvokeRepeating(ZoneCall, _moveZone ??= ActiveRandomPoints, FirstZoneCheck, ZoneCheckInterval);
+        InvokeRepeating(ZoneCall, MoveZone, FirstZoneCheck, ZoneCheckInterval);
     }
 
     public void ActiveRandomPoints()
@@ -68,7 +70,7 @@ public sealed class PlayerIAP : Component
         IAPObjects[RandomPoint].SetActive(true);
         prevRandomPoint = RandomPoint;
         CancelInvoke(ZoneCall);
-        if (!isRiderActive && !isMovingItemActive) Invoke(ZoneCall, _moveZone ??= ActiveRandomPoints, ZoneMovesEvery);
+        if (!isRiderActive && !isMovingItemActive) Invoke(ZoneCall, MoveZone, ZoneMovesEvery);
     }
 
     private void HideZone()
@@ -200,7 +202,7 @@ public sealed class PlayerIAP : Component
             return;
         }
         TimerPanel?.Hide();
-        Invoke(ZoneCall, _moveZone ??= ActiveRandomPoints, ZoneMovesEvery);
+        Invoke(ZoneCall, MoveZone, ZoneMovesEvery);
     }
 
     // The offer is stored as made when it is shown, so a game closed before that still gets it.
