@@ -129,7 +129,8 @@ internal sealed partial class CafeScene
             bool saved = requests.SaveFolder.Length > 0;
             folder.Text = saved ? "The save is in " + requests.SaveFolder : "This game is kept in memory only: there is no save to keep aside.";
             open.Interactable = saved;
-        });
+        }
+        );
     }
 
     /// <summary>A labelled slider row: quieter, the bar with its percentage, louder.</summary>

@@ -19,16 +19,16 @@ public class TransformTests
             parent.Position = new Vector3(px, -0f, 3f);
             var child = t.Create("child", parent).Transform;
             foreach (var x in Edges)
-            foreach (var y in Edges)
-            foreach (var z in Edges)
-            {
-                var world = new Vector3(x, y, z);
-                child.Position = world;
-                var local = Vector3.Transform(world - parent.Position, Quaternion.Inverse(parent.Rotation));
-                AssertBits(local, child.LocalPosition);
-                AssertBits(parent.Position + Vector3.Transform(local, parent.Rotation), child.Position);
-                AssertBits(parent.Position + Vector3.Transform(world, parent.Rotation), parent.TransformPoint(world));
-            }
+                foreach (var y in Edges)
+                    foreach (var z in Edges)
+                    {
+                        var world = new Vector3(x, y, z);
+                        child.Position = world;
+                        var local = Vector3.Transform(world - parent.Position, Quaternion.Inverse(parent.Rotation));
+                        AssertBits(local, child.LocalPosition);
+                        AssertBits(parent.Position + Vector3.Transform(local, parent.Rotation), child.Position);
+                        AssertBits(parent.Position + Vector3.Transform(world, parent.Rotation), parent.TransformPoint(world));
+                    }
         }
     }
 
