@@ -86,7 +86,7 @@ public sealed class Counter : Component
     protected internal override void OnTriggerExit(Collider other)
     {
         if (other.GameObject.CompareTag("Player")) StopCoroutine(CollectItemRoutine);
-        else if (Worker.Of(other) is { } worker) worker.isWorkerTriger = false;
+        else if (Worker.Of(other) is { } worker) worker.LeftZone();
     }
 
     /// <summary>
@@ -95,11 +95,14 @@ public sealed class Counter : Component
     /// </summary>
     private void ServeWorker(Worker worker)
     {
-        if (worker.isWorkerTriger || worker.CounterID != CounterID) return;
-        worker.Stop();
+        if (!worker.ComesToUnloadAt(CounterID)) return;
         // A second worker waits, stopped, and is unloaded when the first one is done.
-        if (isCollectCoroutineRunning) return;
-        worker.isWorkerTriger = true;
+        if (isCollectCoroutineRunning)
+        {
+            worker.Stop();
+            return;
+        }
+        worker.HeldAtStation();
         isCollectCoroutineRunning = true;
         Log.Info("Name is Start ", worker.Name);
         _workerToUnload = worker;
@@ -129,10 +132,7 @@ public sealed class Counter : Component
                 isCollectCoroutineRunning = false;
             }
             EndPass();
-            worker.CheckWorkererCarryItems();
-            worker.CounterID = -1;
-            worker.State = WorkerState.Free;
-            worker.MakeDecision();
+            worker.UnloadedAtCounter();
             yield return Wait.NextRun;
         }
     }

@@ -202,16 +202,15 @@ public sealed class Table : Component
         else if (Worker.Of(other) is { } worker && worker.TableNumber == TableID)
         {
             isCleaner = false;
-            worker.isWorkerTriger = false;
+            worker.LeftZone();
         }
     }
 
     /// <summary>The worker who chose this table is stopped and handed the heap; with nothing left to take it goes to the bin.</summary>
     private void ServeWorker(Worker worker)
     {
-        if (worker.isWorkerTriger || worker.State != WorkerState.OnTable || worker.TableNumber != TableID) return;
-        worker.isWorkerTriger = true;
-        worker.Stop();
+        if (!worker.ComesToClean(TableID)) return;
+        worker.HeldAtStation();
         if (isEmpty || Garbage == null || MaximumGarbage <= 0)
         {
             // Nothing left to carry (a couple leaves no pieces): the heap that stands goes with this visit.
@@ -231,9 +230,7 @@ public sealed class Table : Component
         // The cleaning is over: the claim ends here, not at the worker's next decision, so it can
         // never clear a claim another worker makes meanwhile.
         isNotWorker = true;
-        worker.targetTable = null;
-        worker.CheckWorkererCarryItems();
-        worker.MoveTowardTrash();
+        worker.DoneAtTable();
     }
 
     private RoutineHandle StartCleaning(GameObject cleaner, Worker? worker)

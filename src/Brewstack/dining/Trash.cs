@@ -82,17 +82,16 @@ public sealed class Trash : Component
 
     protected internal override void OnTriggerExit(Collider other)
     {
-        if (Worker.Of(other) is { } worker) worker.isWorkerTriger = false;
+        if (Worker.Of(other) is { } worker) worker.LeftZone();
     }
 
     /// <summary>A worker with something to throw away is stopped and emptied; one carrying food to a counter is only passing.</summary>
     private void ServeWorker(Worker worker)
     {
-        if (worker.isWorkerTriger || worker.Data.items.Count == 0 || worker.State is WorkerState.OnSaleCounter or WorkerState.OnPackageCounter or WorkerState.OnPackagePickupCounter) return;
-        worker.isWorkerTriger = true;
+        if (!worker.ComesToEmpty) return;
         GlobalEvents.InvokePackageTable();
         SalePoint.Instance?.CallSaleItemFromCounter();
-        worker.Stop();
+        worker.HeldAtStation();
         _workerToEmpty = worker;
         StartCoroutine(_emptyingWorker ??= new RerunnableRoutine(TrashItemByWorker));
     }
@@ -114,9 +113,7 @@ public sealed class Trash : Component
                 yield return Wait.Seconds(WorkerThrowTime);
                 Discard(item);
             }
-            worker.CheckWorkererCarryItems();
-            worker.State = WorkerState.Free;
-            World.Tweens.DelayedCall(1f, static w => w.MakeDecision(), worker);
+            worker.EmptiedAtBin();
             yield return Wait.NextRun;
         }
     }

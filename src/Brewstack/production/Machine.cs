@@ -159,7 +159,7 @@ public sealed class Machine : Component
 
     protected internal override void OnTriggerExit(Collider other)
     {
-        if (Worker.Of(other) is { } worker) worker.isWorkerTriger = false;
+        if (Worker.Of(other) is { } worker) worker.LeftZone();
         if (!other.GameObject.CompareTag("Player")) return;
         StopCoroutine(_unloadToPlayer);
         isCoroutineRunningToUnload = false;
@@ -208,10 +208,8 @@ public sealed class Machine : Component
     /// </summary>
     private void ServeWorker(Worker worker)
     {
-        if (worker.isWorkerTriger || isCoroutineRunningForWorker) return;
-        if (worker.State is not (WorkerState.OnSaleCounter or WorkerState.OnPackageCounter)) return;
-        worker.isWorkerTriger = true;
-        worker.Stop();
+        if (!worker.ComesForFood || isCoroutineRunningForWorker) return;
+        worker.HeldAtStation();
         isCoroutineRunningForWorker = true;
         _workerToLoad = worker;
         StartCoroutine(_unloadingToWorker ??= new RerunnableRoutine(CallMethodRepeatedly_UnloadToWorker));
@@ -247,8 +245,7 @@ public sealed class Machine : Component
             {
                 isCoroutineRunningForWorker = false;
             }
-            if (worker.State == WorkerState.OnPackageCounter) worker.MoveTowardPackageCounter();
-            else worker.MoveTowardCounter();
+            worker.LoadedAtMachine();
             yield return Wait.NextRun;
         }
     }

@@ -70,7 +70,7 @@ public sealed class PackagePickup : Component
     {
         if (Worker.Of(other) is { } worker)
         {
-            worker.isWorkerTriger = false;
+            worker.LeftZone();
             return;
         }
         if (!other.GameObject.CompareTag("Player")) return;
@@ -111,9 +111,8 @@ public sealed class PackagePickup : Component
     /// <summary>Only a worker sent to carry boxes is stopped and loaded; one passing on another job is left alone.</summary>
     private void ServeWorker(Worker worker)
     {
-        if (worker.isWorkerTriger || isCoroutineRunningToWorkerUnload || worker.State != WorkerState.OnPackagePickupCounter) return;
-        worker.isWorkerTriger = true;
-        worker.Stop();
+        if (!worker.ComesForBoxes || isCoroutineRunningToWorkerUnload) return;
+        worker.HeldAtStation();
         isCoroutineRunningToWorkerUnload = true;
         _workerToLoad = worker;
         StartCoroutine(_unloadingToWorker ??= new RerunnableRoutine(CallRepeatedly_UnloadToWorker));
@@ -140,7 +139,7 @@ public sealed class PackagePickup : Component
             {
                 isCoroutineRunningToWorkerUnload = false;
             }
-            worker.MoveTowardDriveThruCounter();
+            worker.LoadedAtShelf();
             yield return Wait.NextRun;
         }
     }

@@ -7,10 +7,11 @@ namespace Brewstack;
 /// <summary>
 /// A hired member of staff. Whenever it is free it waits half a second, looks at the stations in
 /// a fixed order (feed the serving counter, clean a table, feed the packing table, carry boxes to
-/// the drive-thru counter), claims the first that needs help and
-/// walks there; the stations hand it on until the job ends and it decides again. With nothing to
-/// do it walks back to its place in the staff office and sleeps there, looking again every half
-/// second. A watchdog moves on a worker that stood still, or made no headway, for 10 s.
+/// the drive-thru counter), claims the first that needs help and walks there. The stations only
+/// tell it when they have loaded or unloaded it: where it goes next, and when the job ends and it
+/// decides again, is its own. With nothing to do it walks back to its place in the staff office
+/// and sleeps there, looking again every half second. A watchdog moves on a worker that stood
+/// still, or made no headway, for 10 s.
 /// </summary>
 public sealed class Worker : Component, IWorkerPile
 {
@@ -30,6 +31,7 @@ public sealed class Worker : Component, IWorkerPile
     // Headway shorter than this over the watchdog's time counts as none.
     private const float Headway = 0.25f;
 
+    /// <summary>How it moves, for the animator: standing or running. Not to be confused with <see cref="State"/>.</summary>
     public AIState state;
     public Animator? animator;
     public NavAgent agent = null!;
@@ -38,20 +40,26 @@ public sealed class Worker : Component, IWorkerPile
     public Counter? targetPackageTable;
     public PackagePickup? targetPackageTableItem;
     public Counter? targetDriveThruCounter;
-    public Table? targetTable;
+    public Table? targetTable { get; private set; }
     public List<StackData> stackData = new() { new StackData() };
     public int MaxStack = 2;
-    public bool isWorking;
-    public WorkerState State;
-    public int TableNumber = -1;
-    public Counter? CurrentTarget;
-    public int CounterID = -1;
+    public bool isWorking { get; private set; }
+
+    /// <summary>The job it has taken (which counter it feeds, or a table); not how it moves, which is <see cref="state"/>.</summary>
+    public WorkerState State { get; private set; }
+
+    public int TableNumber { get; private set; } = -1;
+    public Counter? CurrentTarget { get; private set; }
+    public int CounterID { get; private set; } = -1;
     public GameObject? SleepingBalloon;
     public bool StartDecisionRoutine;
     public RoutineHandle DecisionRoutine;
     private RerunnableRoutine? _decisions;
     public float timerAgainstAgent = 15f;
-    public bool isWorkerTriger;
+
+    /// <summary>A station has stopped it to load or unload it; no station serves it again until it leaves that zone.</summary>
+    public bool isWorkerTriger { get; private set; }
+
     public TableManager? tbManager;
 
     /// <summary>Where this worker waits in the staff office.</summary>
@@ -227,13 +235,80 @@ public sealed class Worker : Component, IWorkerPile
         }
     }
 
-    public void MoveTowardCounter() => MoveTo(CounterSpot(targetCounter), hideBalloon: false);
+    /// <summary>Puts it on a job without a decision (a test's scene): working unless the job is none.</summary>
+    internal void AssignJob(WorkerState job, int counterId)
+    {
+        isWorking = job != WorkerState.Free;
+        State = job;
+        CounterID = counterId;
+    }
 
-    public void MoveTowardPackageCounter() => MoveTo(CounterSpot(targetPackageTable), hideBalloon: false);
+    // What a station may ask: is this worker here for it, and not already in hand.
+    public bool ComesForFood => !isWorkerTriger && State is (WorkerState.OnSaleCounter or WorkerState.OnPackageCounter);
 
-    public void MoveTowardDriveThruCounter() => MoveTo(CounterSpot(targetDriveThruCounter), hideBalloon: false);
+    public bool ComesForBoxes => !isWorkerTriger && State == WorkerState.OnPackagePickupCounter;
 
-    public void MoveTowardTrash()
+    public bool ComesToUnloadAt(int counterId) => !isWorkerTriger && CounterID == counterId;
+
+    public bool ComesToClean(int tableId) => !isWorkerTriger && State == WorkerState.OnTable && TableNumber == tableId;
+
+    /// <summary>Something to throw away and no counter to feed: one carrying food or boxes is only passing the bin.</summary>
+    public bool ComesToEmpty => !isWorkerTriger && Data.items.Count > 0 && State is not (WorkerState.OnSaleCounter or WorkerState.OnPackageCounter or WorkerState.OnPackagePickupCounter);
+
+    /// <summary>A station takes it in hand: it stops until the station is done with it.</summary>
+    public void HeldAtStation()
+    {
+        isWorkerTriger = true;
+        Stop();
+    }
+
+    /// <summary>Out of a station's zone: the next station may take it in hand.</summary>
+    public void LeftZone() => isWorkerTriger = false;
+
+    // The legs of each job: where it goes once a station has loaded or unloaded it.
+
+    /// <summary>Food on: to the packing counter on that job, else to the serving counter.</summary>
+    public void LoadedAtMachine()
+    {
+        if (State == WorkerState.OnPackageCounter) MoveTowardPackageCounter();
+        else MoveTowardCounter();
+    }
+
+    /// <summary>Boxes on: to the drive-thru counter.</summary>
+    public void LoadedAtShelf() => MoveTowardDriveThruCounter();
+
+    /// <summary>The table is done with it (its heap taken, or none left): the claim ends here and it takes what it has to the bin.</summary>
+    public void DoneAtTable()
+    {
+        targetTable = null;
+        CheckWorkererCarryItems();
+        MoveTowardTrash();
+    }
+
+    /// <summary>The counter took what it could: free, and deciding at once.</summary>
+    public void UnloadedAtCounter()
+    {
+        CheckWorkererCarryItems();
+        CounterID = -1;
+        State = WorkerState.Free;
+        MakeDecision();
+    }
+
+    /// <summary>Emptied into the bin: free, and deciding a second later.</summary>
+    public void EmptiedAtBin()
+    {
+        CheckWorkererCarryItems();
+        State = WorkerState.Free;
+        World.Tweens.DelayedCall(1f, static w => w.MakeDecision(), this);
+    }
+
+    private void MoveTowardCounter() => MoveTo(CounterSpot(targetCounter), hideBalloon: false);
+
+    private void MoveTowardPackageCounter() => MoveTo(CounterSpot(targetPackageTable), hideBalloon: false);
+
+    private void MoveTowardDriveThruCounter() => MoveTo(CounterSpot(targetDriveThruCounter), hideBalloon: false);
+
+    private void MoveTowardTrash()
     {
         var bin = Store?.TrashBox;
         if (bin != null) MoveTo(ZoneCentre(bin), hideBalloon: true);

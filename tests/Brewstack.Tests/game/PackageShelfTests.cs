@@ -47,12 +47,11 @@ public sealed class PackageShelfTests
     {
         worker.StopCoroutine(worker.DecisionRoutine);
         // The stations it knows, as its decision would have looked them up.
+        worker.targetCounter = Store(cafe).Counter;
         worker.targetPackageTable = Store(cafe).PackageCounter;
         worker.targetPackageTableItem = Store(cafe).PackageBox;
         worker.targetDriveThruCounter = Store(cafe).DriveThruCounter;
-        worker.isWorking = true;
-        worker.State = job;
-        worker.CounterID = counterId;
+        worker.AssignJob(job, counterId);
         worker.Stop();
         worker.Transform.Position = spot;
     }
@@ -167,17 +166,28 @@ public sealed class PackageShelfTests
         Assert.Empty(cafe.Errors);
     }
 
+    [Theory]
+    [InlineData(WorkerState.OnSaleCounter)]
+    [InlineData(WorkerState.OnPackageCounter)]
+    public void AWorkerLoadedAtTheMachineGoesOnToTheCounterOfItsJob(WorkerState job)
+    {
+        var (cafe, worker) = Staffed();
+        var counter = job == WorkerState.OnPackageCounter ? PackingTableTests.Input(cafe) : cafe.Counter;
+        Station(cafe, worker, job, counter.CounterID, cafe.Machine.StackPosition!.Position);
+        Assert.True(cafe.Host.RunUntil(() => !worker.agent.IsStopped, 15f), "the machine never sent the worker on");
+        Assert.NotEmpty(worker.Data.items);
+        Assert.Equal(Worker.ZoneCentre(counter), worker.agent.Destination);
+    }
+
     [Fact]
     public void AWorkerThatStandsAtTheMachineFreeAndIsThenSentForFoodIsLoaded()
     {
         var (cafe, worker) = Staffed();
         // As after its watchdog freed it there: it stands in the machine's zone with no job.
         Station(cafe, worker, WorkerState.Free, -1, cafe.Machine.StackPosition!.Position);
-        worker.isWorking = false;
         Assert.True(cafe.Host.RunUntil(() => cafe.MachinePile >= 2, 10f));
         Assert.Empty(worker.Data.items);
-        worker.State = WorkerState.OnSaleCounter;
-        worker.CounterID = 0;
+        worker.AssignJob(WorkerState.OnSaleCounter, 0);
         Assert.True(cafe.Host.RunUntil(() => worker.Data.items.Count == worker.MaxStack, 2f), "the machine never served the worker standing in it");
     }
 }

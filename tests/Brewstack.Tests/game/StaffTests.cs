@@ -146,7 +146,7 @@ public sealed class StaffTests(ITestOutputHelper output)
         cafe.RunFor(3f);
         var worker = StrandedAtWork(cafe, loaded: true);
         // Walking, but pushing against something: it never gets nearer.
-        worker.MoveTowardCounter();
+        worker.LoadedAtMachine();
         worker.agent.Speed = 0f;
         cafe.RunFor(Worker.WatchdogSeconds - 0.3f);
         Assert.NotEqual(Worker.ZoneCentre(cafe.Trash), worker.agent.Destination);
@@ -159,8 +159,7 @@ public sealed class StaffTests(ITestOutputHelper output)
     {
         var worker = W(0);
         worker.StopCoroutine(worker.DecisionRoutine);
-        worker.isWorking = true;
-        worker.State = WorkerState.OnSaleCounter;
+        worker.AssignJob(WorkerState.OnSaleCounter, -1);
         if (loaded) GiveWorker(cafe, worker);
         worker.Stop();
         worker.timerAgainstAgent = Worker.WatchdogSeconds;
