@@ -8,7 +8,7 @@ namespace Brewstack;
 /// Arrival at a goal moves the visit on: the head of the line orders, a seated customer puts its
 /// food on the table, a customer at the exit leaves and comes back five seconds later.
 /// </summary>
-public sealed class CustomerMovement : Component
+public sealed class CustomerMovement : Component, ITillBuyer
 {
     public CustomerType CustomerType;
     public CurrentStep CustomerCurrentStep;
@@ -168,5 +168,16 @@ public sealed class CustomerMovement : Component
         float carrying = Data[0].items.Count > 0 ? 1f : 0f;
         animator.SetFloat("Carry", carrying);
         animator.SetFloat("IdleType", carrying);
+    }
+
+    bool ITillBuyer.HasOrdered => CustomerCurrentStep == CurrentStep.OnCounter;
+    int ITillBuyer.StillWanted => TempOrderAmount;
+    List<StackData> ITillBuyer.Carried => Data;
+
+    void ITillBuyer.ReceivedOne()
+    {
+        TempOrderAmount--;
+        if (OrderText != null) OrderText.Text = OrderLabel(TempOrderAmount);
+        CheckCustomerCarryItems();
     }
 }

@@ -9,7 +9,7 @@ namespace Brewstack;
 /// rest at the window it orders and asks the window to sell; at the exit it vanishes and comes
 /// back at the spawn five seconds later. Waiting further back in the line, it just waits.
 /// </summary>
-public sealed class CarMovement : Component
+public sealed class CarMovement : Component, ITillBuyer
 {
     /// <summary>A car resting further than this from its goal is waiting in the lane, not at it.</summary>
     public const float ArrivalReach = 2f;
@@ -116,5 +116,15 @@ public sealed class CarMovement : Component
             Log.Info(e.ToString());
             return 0;
         }
+    }
+
+    bool ITillBuyer.HasOrdered => CustomerCurrentStep == CurrentStep.OnCounter;
+    int ITillBuyer.StillWanted => TempOrderAmount;
+    List<StackData> ITillBuyer.Carried => Data;
+
+    void ITillBuyer.ReceivedOne()
+    {
+        TempOrderAmount--;
+        if (OrderText != null) OrderText.Text = CustomerMovement.OrderLabel(TempOrderAmount);
     }
 }

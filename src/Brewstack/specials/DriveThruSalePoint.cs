@@ -4,94 +4,39 @@ using Helper;
 namespace Brewstack;
 
 /// <summary>
-/// The drive-thru window. While somebody staffs it (the avatar standing at it, or a hired
-/// cashier) the car at the head of the lane that has ordered is handed boxes from the drive-thru
-/// counter, one per <see cref="TimeToSalePerItem"/>, and every box pays twenty cash objects into
-/// the window's pile. A box lands on the car and is gone a moment later. A car whose order is
-/// complete drives off; one left short (the window left, the counter empty) waits for the rest.
+/// The drive-thru window: sells boxes from the drive-thru counter to the car at the head of the
+/// lane, twenty cash objects per box. A box lands on the car and is gone a moment later. A car
+/// whose order is complete drives off; one left short waits for the rest.
 /// </summary>
-public sealed class DriveThruSalePoint : Component
+public sealed class DriveThruSalePoint : Till<CarMovement>
 {
     public const int CashPerBox = 20;
 
     /// <summary>Seconds a box handed over stays on the car before it is gone.</summary>
     public const float BoxShownOnCar = 0.75f;
 
-    public InstanceManager? Manager;
-    public ShapeVisual? Point;
-    public Counter ItemStorage = null!;
-    public CashGenerator MoneyArea = null!;
-    public bool isCashier;
-    public GameObject? Cashier;
-    public Animator? AnimatorCashier;
     public GameObject? CashierHireArea;
-    public float TimeToSalePerItem = 1.5f;
-    public bool isSaleInProgress;
     public GameObject? Peeker;
-    public bool SaleRoutine;
     public DriveThruManager Lane = null!;
 
     // Boxes on cars, oldest first: each is taken off its car's pile as its moment is up.
     private readonly Queue<(GameObject Box, StackData Pile)> _onCars = new();
-    private RerunnableRoutine? _sales;
-    private CarMovement? _carToServe;
 
     public static DriveThruSalePoint? Instance => World.Current.GetSingleton<DriveThruSalePoint>();
 
+    protected override CarMovement? Head => Lane.GetPeekCar();
+    protected override bool CashierHired => GlobalData.IsCashierAtDriveThruCounter;
+    protected override int CashPerSale => CashPerBox;
+    protected override string SaleLine => "Sale While Loop in Drive Thru Sale Point";
+    protected override bool OpenToAvatar => Manager != null;
+
     protected internal override void Awake() => World.RegisterSingleton(this);
 
-    protected internal override void Start()
-    {
-        Manager = InstanceManager.instance;
-        AnimatorCashier = Cashier?.GetComponentInChildren<Animator>();
-        CheckCashier();
-    }
-
-    public void CheckCashier()
-    {
-        if (!GlobalData.IsCashierAtDriveThruCounter) return;
-        isCashier = true;
-        Cashier?.SetActive(true);
-        CallSaleItemFromCounter();
-    }
-
-    protected internal override void OnTriggerEnter(Collider other)
-    {
-        if (!other.GameObject.CompareTag("Player") || Manager == null || GlobalData.IsCashierAtDriveThruCounter) return;
-        if (Point != null) Point.Color = new Rgba(0, 255, 0);
-        if (isCashier) return;
-        isCashier = true;
-        SaleItem();
-    }
-
-    protected internal override void OnTriggerExit(Collider other)
-    {
-        if (!other.GameObject.CompareTag("Player") || GlobalData.IsCashierAtDriveThruCounter) return;
-        if (Point != null) Point.Color = Rgba.White;
-        isCashier = false;
-    }
-
-    public void SaleItem()
-    {
-        var car = Lane.GetPeekCar();
-        if (!isCashier || car == null || ItemStorage.Pile.items.Count == 0 || car.CustomerCurrentStep != CurrentStep.OnCounter) return;
-        isSaleInProgress = true;
-        StartSaleCoroutine(car);
-    }
-
-    public void CallSaleItemFromCounter()
-    {
-        if (!isSaleInProgress) SaleItem();
-    }
-
-    public void StartSaleCoroutine(CarMovement car)
+    protected override void StartSale(CarMovement head)
     {
         try
         {
-            if (SaleRoutine) return;
-            SaleRoutine = true;
-            _carToServe = car;
-            StartCoroutine(_sales ??= new RerunnableRoutine(Sale));
+            base.StartSale(head);
         }
         catch (Exception e)
         {
@@ -100,54 +45,17 @@ public sealed class DriveThruSalePoint : Component
         }
     }
 
-    private IEnumerator<Wait> Sale()
+    protected override void HandedOver(CarMovement car, GameObject box)
     {
-        while (true)
-        {
-            var car = _carToServe!;
-            var counterPile = ItemStorage.Pile;
-            try
-            {
-                while (car.TempOrderAmount > 0 && isCashier && counterPile.items.Count > 0)
-                {
-                    Log.Info("Sale While Loop in Drive Thru Sale Point");
-                    if (!HandOverOne(car, counterPile)) break;
-                    yield return Wait.Seconds(TimeToSalePerItem);
-                }
-            }
-            finally
-            {
-                SaleRoutine = false;
-                isSaleInProgress = false;
-                if (counterPile.items.Count == 0) ItemStorage.Guide?.SetActive(true);
-                AnimatorCashier?.SetBool("Work", false);
-            }
-            // Sent off only once the run is over, so the next car's order can start a new one.
-            if (car.TempOrderAmount == 0) Lane.UpdateCustomerQue();
-            yield return Wait.NextRun;
-        }
+        Peeker = box;
+        _onCars.Enqueue((box, car.Data[0]));
+        World.Tweens.DelayedCall(BoxShownOnCar, static window => window.TakeOffOldestBox(), this);
     }
 
-    private bool HandOverOne(CarMovement car, StackData counterPile)
+    // The window's completion test is "exactly none left".
+    protected override void RunClosed(CarMovement car)
     {
-        try
-        {
-            AnimatorCashier?.SetBool("Work", true);
-            var pile = car.Data[0];
-            Peeker = StackManager.Instance.PassOn(counterPile, pile.parent!, car.Data);
-            if (Peeker == null) return false;
-            _onCars.Enqueue((Peeker, pile));
-            World.Tweens.DelayedCall(BoxShownOnCar, static window => window.TakeOffOldestBox(), this);
-            car.TempOrderAmount--;
-            if (car.OrderText != null) car.OrderText.Text = CustomerMovement.OrderLabel(car.TempOrderAmount);
-            MoneyArea.AddCash(CashPerBox);
-            return true;
-        }
-        catch (Exception e)
-        {
-            Log.Error($"Sale at {Name} stopped: {e}");
-            return false;
-        }
+        if (car.TempOrderAmount == 0) Lane.UpdateCustomerQue();
     }
 
     private void TakeOffOldestBox()

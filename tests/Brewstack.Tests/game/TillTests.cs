@@ -56,6 +56,28 @@ public sealed class TillTests
         Assert.Equal(3, head.Data[0].items.Count);
     }
 
+    /// <summary>
+    /// Staffed, the till serves a guest the moment it steps up, not only when the guest's own
+    /// call comes a second after it ordered.
+    /// </summary>
+    [Theory]
+    [InlineData("the avatar")]
+    [InlineData("a hired cashier")]
+    public void AGuestWhoStepsUpToAStaffedTillIsServedAtOnce(string staff)
+    {
+        var store = new MemoryPreferenceStore();
+        if (staff == "a hired cashier") store.SetInt("CashierAtCustomerCounter", 1);
+        var cafe = new CafeFixture(store: store);
+        cafe.StockCounter(5);
+        cafe.PlaceAvatar(staff == "the avatar" ? cafe.TillSpot : cafe.AwaySpot);
+        Assert.True(cafe.Host.RunUntil(() => cafe.Customers.GetPeekCustomer() is { CustomerCurrentStep: CurrentStep.OnCounter }, 30f),
+            "no guest stepped up");
+        var head = cafe.Customers.GetPeekCustomer()!;
+        cafe.RunFor(0.5f);
+        Assert.NotEmpty(head.Data[0].items);
+        Assert.Equal(SalePoint.CashPerItem, cafe.Till.MoneyArea.OnPile);
+    }
+
     [Fact]
     public void LeavingTheTillStopsTheSaleAndWhitensTheMarker()
     {
