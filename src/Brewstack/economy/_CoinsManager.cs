@@ -16,14 +16,15 @@ public sealed class _CoinsManager : Component
 
     protected internal override void Awake() => World.RegisterSingleton(this);
 
-    protected internal override void Start()
+    protected internal override void OnEnable()
     {
-        GlobalEvents.InvokeUpdateCurrencyText();
         GlobalEvents.Hub.OnCurrencyAddition += AddCurrency;
         GlobalEvents.Hub.OnCurrencyReduction += ReductCurrency;
     }
 
-    protected internal override void OnDestroy()
+    protected internal override void Start() => GlobalEvents.InvokeUpdateCurrencyText();
+
+    protected internal override void OnDisable()
     {
         GlobalEvents.Hub.OnCurrencyAddition -= AddCurrency;
         GlobalEvents.Hub.OnCurrencyReduction -= ReductCurrency;
