@@ -23,6 +23,7 @@ public sealed class CurrencyProfiler
     public Currency[] CurrencyHandler = Array.Empty<Currency>();
 }
 
+/// <summary>The wrapper in <see cref="Machine.MachineData"/>; the machine's <see cref="Helper.MachineData"/> record itself is <see cref="Data"/>.</summary>
 public sealed class MachineObjectData
 {
     public MachineData Data = new();

@@ -33,6 +33,7 @@ public enum CashierType { CustomerCounter = 0, DriveThruCounter = 1 }
 
 public enum NodeType { SaleCounter = 0, DriveThruCounter = 1, PackageTableCounter = 2 }
 
+/// <summary>What an advert grants. The zone on the floor that offers one is a <see cref="Brewstack.AdsType"/>.</summary>
 public enum AdsTypes
 {
     Money = 0, IAPRider = 1, IAPMovingObject = 2, HireWorker = 3, WorkerCapacity = 4, WorkerMoveSpeed = 5,

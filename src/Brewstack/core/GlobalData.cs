@@ -14,8 +14,9 @@ public static class GlobalData
 
     // Per-object keys are made once per object name: stations store their counts every time
     // they change, and building the string each time would be garbage on every frame of play.
-    // Room for far more keys than a café has, so the table never grows in play: when it grew
-    // hung on the process's string hashing, and growing copies every entry.
+    // Made with room for far more keys than a café has, so it never grows in play: a growth
+    // copies every entry at once, and when one came depended on how this process hashes
+    // strings, so some runs paid for it in the middle of play and others did not.
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Prefix, string Name), string> Keys =
         new(Environment.ProcessorCount, KeysKept);
     private const int KeysKept = 1024;

@@ -35,7 +35,8 @@ public sealed class EventHub
 /// <summary>
 /// The shop's named events, raised synchronously in subscription order on the current world's
 /// hub. A raise with no listener does nothing; a listener that throws fails the raiser.
-/// Listeners subscribe with <c>GlobalEvents.Hub.X += handler</c> and unsubscribe when they go away.
+/// A component subscribes in OnEnable (<c>GlobalEvents.Hub.X += handler</c>) and unsubscribes in
+/// OnDisable: it hears events exactly while it is live, and none is left listening once it goes.
 /// </summary>
 public static class GlobalEvents
 {

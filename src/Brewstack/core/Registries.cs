@@ -21,7 +21,10 @@ public sealed class InstanceManager : Component
     protected internal override void Awake() => World.RegisterSingleton(this);
 }
 
-/// <summary>The shop's fixed stations. Whether a station is unlocked is whether its object is active.</summary>
+/// <summary>
+/// The shop's fixed stations. Whether a station is unlocked is whether its object is active. Not the
+/// stored state: that is <see cref="GlobalData"/>, over the world's preference store.
+/// </summary>
 public sealed class StoreManager : Component
 {
     public Counter? Counter;

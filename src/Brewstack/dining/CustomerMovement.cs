@@ -11,10 +11,12 @@ namespace Brewstack;
 public sealed class CustomerMovement : Component, ITillBuyer
 {
     public CustomerType CustomerType;
+    /// <summary>Where it is in its visit: entering, at the counter, at a table, leaving.</summary>
     public CurrentStep CustomerCurrentStep;
     public Transform? Goal;
     public GameObject? Table;
     public int CurrentChairNumber;
+    /// <summary>Its pose (idle, running, eating), which the animator shows; not where it is in its visit.</summary>
     public AIState CurrentState;
     public Animator? animator;
     public NavAgent agent = null!;

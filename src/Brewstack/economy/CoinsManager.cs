@@ -5,8 +5,8 @@ namespace Brewstack;
 
 /// <summary>
 /// Coin images that fly across the HUD when cash is collected (to the cash counter) or paid
-/// (from it). Decoration only: balances never change here. The coins come from a fixed pool; a
-/// flight asked for more than are idle shows only the idle ones.
+/// (from it). Decoration only: balances never change here (the wallet is <see cref="_CoinsManager"/>).
+/// The coins come from a fixed pool; a flight asked for more than are idle shows only the idle ones.
 /// </summary>
 public sealed class CoinsManager : Component
 {

@@ -6,7 +6,8 @@ namespace Brewstack;
 /// <summary>
 /// A machine's upgrade pad: each level bought lets the machine make and hold more items. The
 /// machine keeps its own level; this pad sells the next one, at the price stored the first time
-/// that level is shown, and is gone once the last level is bought.
+/// that level is shown, and is gone once the last level is bought. Each level it sells is a
+/// <see cref="Helper.MachineUpgrade"/>, the record of the same name: one level's value and price.
 /// </summary>
 public sealed class MachineUpgrade : PricePad
 {

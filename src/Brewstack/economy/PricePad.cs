@@ -80,7 +80,7 @@ public abstract class PricePad : Component
         CancelInvoke(TickCall);
     }
 
-    /// <summary>One pay tick: nothing while the player steers, the no-money shake on an empty wallet, else one unit.</summary>
+    /// <summary>One pay tick: nothing while the player steers, the no-money shake on an empty wallet, else one unit (taken by <see cref="_CoinsManager.ReductCurrency"/>).</summary>
     public void ReductCrrency()
     {
         // Ticks that catch up after a slow frame run on in the same frame, past the cancel of the

@@ -6,7 +6,8 @@ namespace Brewstack;
 /// <summary>
 /// The wallet. It keeps no balance of its own: each change is applied to the stored value at
 /// once and announced, so the HUD redraws and a crash right after keeps the money. It never
-/// refuses: every spender checks the balance itself before raising a reduction.
+/// refuses: every spender checks the balance itself before raising a reduction. The coins that
+/// fly over the HUD are <see cref="CoinsManager"/>'s, which never touches a balance.
 /// </summary>
 public sealed class _CoinsManager : Component
 {
@@ -16,14 +17,15 @@ public sealed class _CoinsManager : Component
 
     protected internal override void Awake() => World.RegisterSingleton(this);
 
-    protected internal override void Start()
+    protected internal override void OnEnable()
     {
-        GlobalEvents.InvokeUpdateCurrencyText();
         GlobalEvents.Hub.OnCurrencyAddition += AddCurrency;
         GlobalEvents.Hub.OnCurrencyReduction += ReductCurrency;
     }
 
-    protected internal override void OnDestroy()
+    protected internal override void Start() => GlobalEvents.InvokeUpdateCurrencyText();
+
+    protected internal override void OnDisable()
     {
         GlobalEvents.Hub.OnCurrencyAddition -= AddCurrency;
         GlobalEvents.Hub.OnCurrencyReduction -= ReductCurrency;
@@ -31,6 +33,7 @@ public sealed class _CoinsManager : Component
 
     public void AddCurrency(CurrencyTypes currencyTypes, int amount) => Change(currencyTypes, amount);
 
+    /// <summary>The hub's reduction: takes from the balance. A pad's pay tick is <see cref="PricePad.ReductCrrency"/>, which raises one.</summary>
     public void ReductCurrency(CurrencyTypes currencyTypes, int amount) => Change(currencyTypes, -amount);
 
     private void Change(CurrencyTypes type, int delta)

@@ -66,9 +66,9 @@ public sealed class UIManager : Component
 
     public UiElement? ProgressContainer => ProgressBarFiller?.Parent;
 
-    protected internal override void Awake() => GlobalEvents.Hub.OnUpdateCurrencyText += LoadCurrencyTexts;
+    protected internal override void OnEnable() => GlobalEvents.Hub.OnUpdateCurrencyText += LoadCurrencyTexts;
 
-    protected internal override void OnDestroy() => GlobalEvents.Hub.OnUpdateCurrencyText -= LoadCurrencyTexts;
+    protected internal override void OnDisable() => GlobalEvents.Hub.OnUpdateCurrencyText -= LoadCurrencyTexts;
 
     protected internal override void Start()
     {

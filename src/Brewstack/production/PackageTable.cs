@@ -50,9 +50,10 @@ public sealed class PackageTable : Component
         _pieceLanded = PieceLanded;
     }
 
+    protected internal override void OnEnable() => GlobalEvents.Hub.OnUpdatePackageTable += CallDelegateProgressProcess;
+
     protected internal override void Start()
     {
-        GlobalEvents.Hub.OnUpdatePackageTable += CallDelegateProgressProcess;
         int packed = GlobalData.PackingTableBox;
         if (packed == ItemsPerBox)
         {
@@ -63,7 +64,7 @@ public sealed class PackageTable : Component
         GenerateBox(packed);
     }
 
-    protected internal override void OnDestroy() => GlobalEvents.Hub.OnUpdatePackageTable -= CallDelegateProgressProcess;
+    protected internal override void OnDisable() => GlobalEvents.Hub.OnUpdatePackageTable -= CallDelegateProgressProcess;
 
     public void CallDelegateProgressProcess() => StartPackageProcessCoroutine();
 

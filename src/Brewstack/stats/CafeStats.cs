@@ -56,13 +56,17 @@ public sealed class CafeStats : Component
         _storedSeconds = GlobalData.SecondsPlayed;
         _startedAt = Now;
         _lastSecond = (long)Now;
+    }
+
+    protected internal override void OnEnable()
+    {
         GlobalEvents.Hub.OnCurrencyAddition += Earned;
         GlobalEvents.Hub.OnCurrencyReduction += Spent;
         GlobalEvents.Hub.OnGuestServed += Served;
         GlobalEvents.Hub.OnPurchase += Bought;
     }
 
-    protected internal override void OnDestroy()
+    protected internal override void OnDisable()
     {
         GlobalEvents.Hub.OnCurrencyAddition -= Earned;
         GlobalEvents.Hub.OnCurrencyReduction -= Spent;

@@ -1,4 +1,4 @@
-namespace Brewstack.Tests;
+namespace Brewstack.Tests.Desktop;
 
 public sealed class NoDisplayTests
 {

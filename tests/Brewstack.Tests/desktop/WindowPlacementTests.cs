@@ -1,7 +1,7 @@
 using Brewstack.Desktop;
 using Brewstack.Platform;
 
-namespace Brewstack.Tests;
+namespace Brewstack.Tests.Desktop;
 
 public sealed class WindowPlacementTests
 {

@@ -1,7 +1,7 @@
 using Brewstack.Desktop;
 using Raylib_cs;
 
-namespace Brewstack.Tests;
+namespace Brewstack.Tests.Desktop;
 
 public sealed class LabelLayoutTests
 {

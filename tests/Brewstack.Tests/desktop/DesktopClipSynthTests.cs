@@ -1,6 +1,6 @@
 using Brewstack.Desktop;
 
-namespace Brewstack.Tests;
+namespace Brewstack.Tests.Desktop;
 
 /// <summary>
 /// The clips the desktop makes at start: every name the game plays exists, lasts about as long
