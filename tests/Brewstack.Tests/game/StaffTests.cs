@@ -116,7 +116,7 @@ public sealed class StaffTests(ITestOutputHelper output)
         Assert.Equal(WorkerState.Free, worker.State);
         Assert.True(worker.SleepingBalloon!.ActiveSelf);
 
-        while (cafe.Counter.Pile.items.Count > 0) cafe.World.Destroy(cafe.Counter.Pile.items.Pop());
+        while (cafe.Counter.Pile.items.Count > 0) cafe.World.Destroy(cafe.Counter.Pile.Pop());
         cafe.RunFor(Worker.DecisionDelay + 0.05f);
         Assert.Equal(WorkerState.OnSaleCounter, worker.State);
         Assert.False(worker.SleepingBalloon.ActiveSelf);
@@ -171,7 +171,7 @@ public sealed class StaffTests(ITestOutputHelper output)
     {
         var item = cafe.World.Instantiate(DataHandler.Instance!.GetObjectAgainstType(ItemType.Item), worker.Transform.Position, Quaternion.Identity);
         var source = new List<StackData> { new() };
-        source[0].items.Push(item);
+        source[0].Push(item);
         StackManager.Instance.SaleStackToPlayer(worker.GameObject, source, WorldSpace.Global, 0.5f);
     }
 
