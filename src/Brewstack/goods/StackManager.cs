@@ -5,12 +5,12 @@ using Helper;
 namespace Brewstack;
 
 /// <summary>
-/// The one transfer step: moves one item from a pile to a pile along a short jump arc. Handing
-/// over to or taking from the avatar plays the pick sound and a selection pulse; workers and
-/// guests are served quietly. The bookkeeping of both piles is complete when a call returns; the
-/// flight is fire-and-forget, so an item counts as being on its new pile while it flies. The
-/// avatar's carried stack is told that it changed, so its full tag, carry pose and column follow
-/// by themselves.
+/// The one transfer step: moves one item from a pile to a pile along a short jump arc. Handing an
+/// item to the avatar, or putting one down from its arms, plays the pick sound and a selection
+/// pulse; workers and guests are served quietly. The bookkeeping of both piles is complete when a
+/// call returns; the flight is fire-and-forget, so an item counts as being on its new pile while
+/// it flies. The avatar's carried stack is told that it changed, so its full tag, carry pose and
+/// column follow by themselves.
 /// </summary>
 public sealed class StackManager
 {
@@ -85,9 +85,8 @@ public sealed class StackManager
     public GameObject? PassOn(StackData from, Transform at, List<StackData> to)
     {
         if (from.items.Count == 0) return null;
-        var item = from.items.Peek();
+        var item = from.Pop();
         item.Transform.SetParent(at, keepWorld: true);
-        from.Pop();
         GenerateStack(item, at, to, 0, WorldSpace.Local);
         return item;
     }
@@ -117,12 +116,11 @@ public sealed class StackManager
 
     private static void HandToWorker(StackData pile, StackData source)
     {
-        var item = source.items.Peek();
+        var item = source.Pop();
         if (pile.parent != null) item.Transform.SetParent(pile.parent, keepWorld: true);
         var flight = Tweens.Sequence();
         flight.Append(Tweens.LocalJump(item.Transform, new Vector3(0, pile.distanceY, 0), 2f, 1, 0.5f).SetEase(Ease.Linear));
         flight.Join(Tweens.LocalRotate(item.Transform, Vector3.Zero, 0.5f));
-        source.Pop();
         pile.Push(item);
     }
 
