@@ -7,7 +7,8 @@ namespace Brewstack;
 /// <summary>
 /// Lays the avatar's carried items out as a column that bends while walking: the bottom is held
 /// at the hands, the top trails behind and catches up, and each item sits between them along
-/// <see cref="HorizontalCurve"/>. The fewer items, the faster the column straightens.
+/// <see cref="HorizontalCurve"/>. The fewer items, the faster the column straightens. What it lays
+/// out is read off the carried pile each time; it keeps only where each item was laid.
 /// </summary>
 public sealed class LerpManager : Component
 {

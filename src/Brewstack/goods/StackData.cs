@@ -102,8 +102,6 @@ public readonly struct PileItems : IReadOnlyCollection<GameObject>
     /// <summary>The item <paramref name="index"/> places above the bottom one.</summary>
     public GameObject FromBottom(int index) => _items[index];
 
-    public bool Contains(GameObject item) => _items.Contains(item);
-
     /// <summary>How many places above the bottom one <paramref name="item"/> lies, or -1 when it is not on the pile.</summary>
     public int IndexOf(GameObject item) => _items.LastIndexOf(item);
 
