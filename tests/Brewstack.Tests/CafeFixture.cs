@@ -116,7 +116,7 @@ public sealed class CafeFixture
         var source = new List<StackData> { new() };
         for (int i = 0; i < count; i++)
         {
-            source[0].items.Push(World.Instantiate(template, Vector3.Zero, Quaternion.Identity));
+            source[0].Push(World.Instantiate(template, Vector3.Zero, Quaternion.Identity));
             StackManager.Instance.SaleStackToPlayer(Avatar, source, WorldSpace.Global, 0.5f);
         }
     }

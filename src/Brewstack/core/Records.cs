@@ -3,59 +3,6 @@ using Brewstack.Platform;
 
 namespace Helper;
 
-/// <summary>
-/// One pile of items: a single vertical column under <see cref="parent"/>. <see cref="distanceY"/>
-/// is the running height where the next item lands; x and z stay as configured.
-/// </summary>
-public sealed class StackData
-{
-    public Transform? parent;
-    /// <summary>Items on the pile, flying ones included: always read off the pile itself.</summary>
-    public int count => items.Count;
-    public float distanceX;
-    public float distanceY;
-    public float distanceZ;
-    public float offsetY;
-    public float offSetYForGarbage;
-    public float offSetYForPackageItem;
-    public Stack<GameObject> items = new();
-    private Stack<GameObject>? _lifted; // what lay above an item taken from under others, kept for the next time
-
-    /// <summary>The height one item of <paramref name="kind"/> takes on this pile; kinds without a height take none.</summary>
-    public float StepFor(ItemType kind) => kind switch
-    {
-        ItemType.Item => offsetY,
-        ItemType.ItemPackage => offSetYForPackageItem,
-        ItemType.Garbage => offSetYForGarbage,
-        _ => 0f,
-    };
-
-    public void Raise(ItemType kind) => distanceY += StepFor(kind);
-
-    /// <summary>
-    /// Takes <paramref name="item"/> off the pile: normally the top, but something may have landed
-    /// on it meanwhile (an item thrown away leaves only when its jump ends), so it is found anywhere.
-    /// </summary>
-    public bool Remove(GameObject item)
-    {
-        if (items.Count == 0) return false;
-        if (items.Peek() == item)
-        {
-            items.Pop();
-            return true;
-        }
-        if (!items.Contains(item)) return false;
-        var lifted = _lifted ??= new Stack<GameObject>();
-        while (items.Peek() != item) lifted.Push(items.Pop());
-        items.Pop();
-        while (lifted.Count > 0) items.Push(lifted.Pop());
-        return true;
-    }
-
-    /// <summary>Lowers the landing height by one item of that kind, never below the pile's floor.</summary>
-    public void Lower(ItemType kind) => distanceY = MathF.Max(0f, distanceY - StepFor(kind));
-}
-
 public sealed class MachineUpgrade
 {
     public int UpgradeValue;

@@ -126,7 +126,7 @@ public sealed class CustomerMovement : Component, ITillBuyer
             case CurrentStep.OnTable:
                 var manager = _manager?.customerManager;
                 if (manager != null) manager.counter--;
-                Data[0].distanceY = 0;
+                Data[0].Clear();
                 World.Tweens.DelayedCall(5f, static c => c.ComeBack(), this);
                 GameObject.SetActive(false);
                 break;

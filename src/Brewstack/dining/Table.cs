@@ -78,8 +78,7 @@ public sealed class Table : Component
                 {
                     Log.Info("CustomerOnTable While Loop in Table");
                     if (plate.items.Count == 0) break;
-                    var eaten = plate.items.Pop();
-                    plate.Lower(ItemType.Item);
+                    var eaten = plate.Pop();
                     TipCounter.AddCash(TipPerItem);
                     yield return Wait.Seconds(1f);
                     customer.OrderAmount--;
@@ -120,8 +119,8 @@ public sealed class Table : Component
     private void DropLeftovers(CustomerMovement customer)
     {
         var pile = customer.Data[0];
-        while (pile.items.Count > 0) World.Destroy(pile.items.Pop());
-        pile.distanceY = 0;
+        foreach (var item in pile.items) World.Destroy(item);
+        pile.Clear();
     }
 
     public void RotateChairs()

@@ -28,7 +28,7 @@ public sealed class TableManager : Component
         {
             var piece = World.Instantiate(GarbagePrefab, Vector3.Zero, Quaternion.Identity);
             piece.SetActive(false);
-            GarbageData[0].items.Push(piece);
+            GarbageData[0].Push(piece);
         }
     }
 
@@ -120,7 +120,7 @@ public sealed class TableManager : Component
         if (PickupItems.KindOf(piece) != ItemType.Garbage) return;
         piece.Transform.SetParent(null, keepWorld: false);
         piece.SetActive(false);
-        GarbageData[0].items.Push(piece);
+        GarbageData[0].Push(piece);
     }
 
     public List<StackData> GetGarbageStack() => GarbageData;

@@ -106,8 +106,7 @@ public sealed class Trash : Component
             while (carried.items.Count > 0)
             {
                 Log.Info("TrashItemByWorker While Loop in Trash");
-                var item = carried.items.Pop();
-                carried.Lower(PickupItems.KindOf(item));
+                var item = carried.Pop();
                 item.Transform.SetParent(DestroyPoint, keepWorld: true);
                 Throw(item, WorkerThrowTime);
                 yield return Wait.Seconds(WorkerThrowTime);

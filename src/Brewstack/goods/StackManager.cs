@@ -5,11 +5,12 @@ using Helper;
 namespace Brewstack;
 
 /// <summary>
-/// The one transfer step: moves one item from a pile to a pile along a short jump arc. Handing
-/// over to or taking from a character plays the pick sound and a selection pulse. The bookkeeping
-/// of both piles is complete when a call returns; the flight is fire-and-forget, so an item counts
-/// as being on its new pile while it flies. A carried stack on either side is told that it
-/// changed, so its full tag, carry pose and column follow by themselves.
+/// The one transfer step: moves one item from a pile to a pile along a short jump arc. Handing an
+/// item to the avatar, or putting one down from its arms, plays the pick sound and a selection
+/// pulse; workers and guests are served quietly. The bookkeeping of both piles is complete when a
+/// call returns; the flight is fire-and-forget, so an item counts as being on its new pile while
+/// it flies. The avatar's carried stack is told that it changed, so its full tag, carry pose and
+/// column follow by themselves.
 /// </summary>
 public sealed class StackManager
 {
@@ -28,8 +29,7 @@ public sealed class StackManager
         {
             var item = World.Current.Instantiate(template, anchor.Position, Quaternion.Identity, anchor);
             item.Transform.LocalPosition = new Vector3(pile.distanceX, pile.distanceY, pile.distanceZ);
-            pile.items.Push(item);
-            pile.Raise(kind);
+            pile.Push(item);
         }
     }
 
@@ -48,8 +48,7 @@ public sealed class StackManager
             flight.Append(Tweens.Jump(item.Transform, landing, 2f, 1, 0.5f).SetEase(Ease.InOutBack));
         flight.Join(Tweens.LocalRotate(item.Transform, Vector3.Zero, 0.5f));
 
-        pile.items.Push(item);
-        pile.Raise(PickupItems.KindOf(item));
+        pile.Push(item);
     }
 
     /// <summary>
@@ -86,11 +85,9 @@ public sealed class StackManager
     public GameObject? PassOn(StackData from, Transform at, List<StackData> to)
     {
         if (from.items.Count == 0) return null;
-        var item = from.items.Peek();
+        var item = from.Pop();
         item.Transform.SetParent(at, keepWorld: true);
-        from.items.Pop();
         GenerateStack(item, at, to, 0, WorldSpace.Local);
-        from.Lower(PickupItems.KindOf(item));
         return item;
     }
 
@@ -106,39 +103,25 @@ public sealed class StackManager
         var carrier = avatar.GetComponent<Stack_Controller>()!;
         var follower = carrier.lerpManager!;
         var carried = carrier.Carried;
-        var item = source.items.Peek();
-        var kind = PickupItems.KindOf(item);
-
-        follower.Resolution += 1;
-        float step = carried.StepFor(kind);
-        carried.distanceY += step;
-        follower.RaiseTop(step);
-        source.Lower(kind);
-
-        follower.Colelction.Add(follower.StartPoint.Position);
-        source.items.Pop();
-        follower.Colelctiongame.Add(item);
+        var item = source.Pop();
+        follower.RaiseTop(carried.StepFor(PickupItems.KindOf(item)));
 
         var flight = Tweens.Sequence();
         flight.Append(Tweens.Jump(item.Transform, follower.Target.Position, 3f, 1, animationSpeed).SetEase(Ease.Linear));
         flight.Join(Tweens.Rotate(item.Transform, Vector3.Zero, 0.5f));
 
-        carried.items.Push(item);
+        carried.Push(item);
         carrier.CarriedChanged();
     }
 
     private static void HandToWorker(StackData pile, StackData source)
     {
-        var item = source.items.Peek();
-        var kind = PickupItems.KindOf(item);
+        var item = source.Pop();
         if (pile.parent != null) item.Transform.SetParent(pile.parent, keepWorld: true);
         var flight = Tweens.Sequence();
         flight.Append(Tweens.LocalJump(item.Transform, new Vector3(0, pile.distanceY, 0), 2f, 1, 0.5f).SetEase(Ease.Linear));
         flight.Join(Tweens.LocalRotate(item.Transform, Vector3.Zero, 0.5f));
-        source.items.Pop();
-        pile.Raise(kind);
-        source.Lower(kind);
-        pile.items.Push(item);
+        pile.Push(item);
     }
 
     /// <summary>
@@ -150,28 +133,18 @@ public sealed class StackManager
         var carried = carrier.Carried;
         if (carried.items.Count == 0) return null;
         var item = carried.items.Peek();
-        LeaveColumn(carrier);
         LeavePile(carrier, item);
         return item;
     }
 
     /// <summary>The top item stops being laid out in the column (it is about to fly off).</summary>
-    public void LeaveColumn(Stack_Controller carrier)
-    {
-        var follower = carrier.lerpManager!;
-        follower.Resolution = MathF.Max(0f, follower.Resolution - 1f);
-        int top = carrier.Carried.items.Count - 1;
-        if (top >= 0 && top < follower.Colelction.Count) follower.Colelction.RemoveAt(top);
-        if (top >= 0 && top < follower.Colelctiongame.Count) follower.Colelctiongame.RemoveAt(top);
-    }
+    public void LeaveColumn(Stack_Controller carrier) => carrier.lerpManager!.ThrowOffTop();
 
     /// <summary>The item leaves the carried pile: the column's top comes down by its height.</summary>
     public void LeavePile(Stack_Controller carrier, GameObject item)
     {
         var carried = carrier.Carried;
-        float step = carried.StepFor(PickupItems.KindOf(item));
-        carried.distanceY = MathF.Max(0f, carried.distanceY - step);
-        carrier.lerpManager!.UpdateTargetPoisiton(step);
+        carrier.lerpManager!.Left(item, carried.StepFor(PickupItems.KindOf(item)));
         carried.Remove(item);
         carrier.CarriedChanged();
     }

@@ -55,8 +55,7 @@ public sealed class Machine : Component
         for (int i = 0; i < Data.CurrentItemProcduced; i++)
         {
             var item = World.Instantiate(ItemObject!, new Vector3(Pile.distanceX, Pile.distanceY, Pile.distanceZ), Quaternion.Identity);
-            Pile.items.Push(item);
-            Pile.distanceY += Pile.offsetY;
+            Pile.Push(item);
         }
     }
 

@@ -145,8 +145,7 @@ public sealed class PackageTable : Component
         _sent[_sentCount++] = item;
         // Stored with the counter's new count, at the end of this frame: the cup is in one place only.
         GlobalData.PackingTableBox = _sentCount;
-        Input.items.Pop();
-        Input.Lower(PickupItems.KindOf(item));
+        Input.Pop();
     }
 
     // Flights are all as long and start in order, so they land in the order they were sent.

@@ -38,7 +38,7 @@ internal sealed partial class CafeScene
         var pile = machine.stackData[0];
         var outlet = body.Transform.TransformPoint(new Vector3(0.45f, 0.84f, -0.62f));
         pile.distanceX = outlet.X;
-        pile.distanceY = outlet.Y;
+        pile.Floor = outlet.Y;
         pile.distanceZ = outlet.Z;
         pile.offsetY = cfg.ItemHeight;
         pile.parent = body.Transform;

@@ -89,7 +89,7 @@ public sealed class CarMovement : Component, ITillBuyer
             case CurrentStep.OnCounter:
                 CustomerCurrentStep = CurrentStep.OnExit;
                 if (Manager != null) Manager.counter--;
-                Data[0].distanceY = 0;
+                Data[0].Clear();
                 GameObject.SetActive(false);
                 World.Tweens.DelayedCall(TimeAway, static car => car.Manager?.ReuseAI(car), this);
                 break;

@@ -61,7 +61,7 @@ public sealed class DriveThruSalePoint : Till<CarMovement>
     private void TakeOffOldestBox()
     {
         var (box, pile) = _onCars.Dequeue();
-        if (pile.Remove(box)) pile.Lower(ItemType.ItemPackage);
+        pile.Remove(box);
         World.Destroy(box);
     }
 }

@@ -154,8 +154,8 @@ public abstract class SpecialOrder : Component
     /// <summary>Received items leave with the guest, back to their pool.</summary>
     protected void DropReceived()
     {
-        while (Pile.items.Count > 0) World.Destroy(Pile.items.Pop());
-        Pile.distanceY = 0f;
+        foreach (var item in Pile.items) World.Destroy(item);
+        Pile.Clear();
     }
 
     /// <summary>A reward kept from a game that closed before its button was pressed is paid now, and said so.</summary>

@@ -32,7 +32,7 @@ public sealed class SpecialTable : SpecialOrder
         var plates = _table.FoodPile;
         Pile.parent = plates.parent;
         Pile.offsetY = plates.offsetY;
-        Pile.distanceY = 0f;
+        Pile.Clear();
         ItemPosition = plates.parent!;
         BeginOrder();
     }

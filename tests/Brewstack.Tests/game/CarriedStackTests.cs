@@ -34,8 +34,8 @@ public sealed class CarriedStackTests
         var pile = new StackData();
         void Fill()
         {
-            pile.items.Clear();
-            foreach (var item in items) pile.items.Push(item);
+            pile.Clear();
+            foreach (var item in items) pile.Push(item);
         }
         Fill();
         Assert.True(pile.Remove(items[1]));
@@ -81,7 +81,7 @@ public sealed class CarriedStackTests
         var follower = cafe.Stack.lerpManager!;
         cafe.GiveAvatar(ItemType.Item, 3);
         Assert.Equal(3, follower.Resolution);
-        Assert.Equal(3, follower.Colelction.Count);
+        Assert.Equal(3, follower.Colelction.Length);
         Assert.Equal(3, follower.Colelctiongame.Count);
         Assert.Equal(3, cafe.Stack.stackCount);
         float step = cafe.Stack.Carried.offsetY;
@@ -141,7 +141,7 @@ public sealed class CarriedStackTests
         var t = new TestWorld();
         var anchor = t.Create("anchor");
         anchor.Transform.Position = new Vector3(10, 0, 10);
-        var pile = new List<StackData> { new() { parent = anchor.Transform, distanceX = 1, distanceY = 2, distanceZ = 3, offsetY = 0.3f, offSetYForPackageItem = 0.5f } };
+        var pile = new List<StackData> { new() { parent = anchor.Transform, distanceX = 1, Floor = 2, distanceZ = 3, offsetY = 0.3f, offSetYForPackageItem = 0.5f } };
         var box = t.Create("box", anchor.Transform);
         box.AddComponent<PickupItems>().ItemType = ItemType.ItemPackage;
 
@@ -152,13 +152,42 @@ public sealed class CarriedStackTests
         Assert.True(Vector3.Distance(new Vector3(1, 2, 3), box.Transform.Position) < 1e-3f, $"landed at {box.Transform.Position}");
     }
 
-    [Fact]
-    public void DistanceNeverGoesBelowTheFloorOfThePile()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.84f)]
+    public void EveryOperationMovesTheHeightByTheKindsStepAndNeverBelowTheFloor(float floor)
     {
-        var pile = new StackData { distanceY = 0.1f, offsetY = 0.3f };
-        pile.Lower(ItemType.Item);
-        Assert.Equal(0f, pile.distanceY);
-        pile.Lower(ItemType.Garbage);
-        Assert.Equal(0f, pile.distanceY);
+        var t = new TestWorld();
+        GameObject Item(ItemType kind)
+        {
+            var o = t.Create(kind.ToString());
+            o.AddComponent<PickupItems>().ItemType = kind;
+            return o;
+        }
+        var pile = new StackData { Floor = floor, offsetY = 0.25f, offSetYForPackageItem = 0.5f };
+        var cup = Item(ItemType.Item);
+        pile.Push(Item(ItemType.Item));
+        pile.Push(cup);
+        pile.Push(Item(ItemType.EmptyCup));
+        pile.Push(Item(ItemType.ItemPackage));
+        Assert.Equal(floor + 1f, pile.distanceY, 5);
+
+        pile.Pop();
+        Assert.Equal(floor + 0.5f, pile.distanceY, 5);
+        Assert.True(pile.Remove(cup)); // from under the empty cup, which takes no height
+        Assert.Equal(floor + 0.25f, pile.distanceY, 5);
+        Assert.False(pile.Remove(cup));
+        Assert.Equal(floor + 0.25f, pile.distanceY, 5);
+
+        pile.offsetY = 1f; // a pile whose step was changed while items lay on it
+        pile.Pop();
+        pile.Pop();
+        Assert.Equal(floor, pile.distanceY);
+
+        pile.Push(Item(ItemType.Item));
+        Assert.Throws<InvalidOperationException>(() => pile.Floor = 0.5f);
+        pile.Clear();
+        Assert.Equal(0, pile.count);
+        Assert.Equal(floor, pile.distanceY);
     }
 }

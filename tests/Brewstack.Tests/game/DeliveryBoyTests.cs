@@ -125,7 +125,7 @@ public sealed class DeliveryBoyTests
 
         cafe.PlaceAvatar(cafe.AwaySpot);
         cafe.RunFor(0.2f);
-        cafe.Stack.Carried.items.Clear();
+        cafe.Stack.Carried.Clear();
         cafe.GiveAvatar(ItemType.Item, 27);
         cafe.PlaceAvatar(cafe.RiderSpot());
         cafe.RunFor(3f);

@@ -113,7 +113,7 @@ public sealed class PackageShelfTests
         var source = new List<StackData> { new() };
         for (int i = 0; i < 2; i++)
         {
-            source[0].items.Push(cafe.World.Instantiate(item, Vector3.Zero, Quaternion.Identity));
+            source[0].Push(cafe.World.Instantiate(item, Vector3.Zero, Quaternion.Identity));
             StackManager.Instance.SaleStackToPlayer(worker.GameObject, source, WorldSpace.Global, 0.5f);
         }
         Station(cafe, worker, WorkerState.OnPackageCounter, 1, cafe.CounterSpot);

@@ -116,10 +116,34 @@ public sealed class StaffTests(ITestOutputHelper output)
         Assert.Equal(WorkerState.Free, worker.State);
         Assert.True(worker.SleepingBalloon!.ActiveSelf);
 
-        while (cafe.Counter.Pile.items.Count > 0) cafe.World.Destroy(cafe.Counter.Pile.items.Pop());
+        while (cafe.Counter.Pile.items.Count > 0) cafe.World.Destroy(cafe.Counter.Pile.Pop());
         cafe.RunFor(Worker.DecisionDelay + 0.05f);
         Assert.Equal(WorkerState.OnSaleCounter, worker.State);
         Assert.False(worker.SleepingBalloon.ActiveSelf);
+    }
+
+    [Fact]
+    public void AfterAWorkersPassAtTheMachineAndAtTheBinTheTrayAndTheHandsAreAtTheHeightOfWhatIsLeft()
+    {
+        var cafe = StockedCafe(10);
+        Staff.HireWorkerRewarded();
+        Assert.True(cafe.Host.RunUntil(() => cafe.MachinePile >= 3, 10f));
+        var worker = StrandedAtWork(cafe, loaded: false);
+        var tray = cafe.Machine.stackData[0];
+        var hands = worker.Data;
+        static float HeightOf(StackData pile) => pile.Floor + pile.count * pile.offsetY;
+
+        worker.Transform.Position = cafe.MachineSpot;
+        Assert.True(cafe.Host.RunUntil(() => hands.count == worker.MaxStack && !cafe.Machine.isCoroutineRunningForWorker, 3f), "the machine did not load the worker");
+        Assert.True(tray.Floor > 0f); // the tray stands on the machine's outlet
+        Assert.Equal(HeightOf(tray), tray.distanceY, 4);
+        Assert.Equal(HeightOf(hands), hands.distanceY, 4);
+
+        worker.Stop();
+        worker.State = WorkerState.Free;
+        worker.Transform.Position = cafe.TrashSpot;
+        Assert.True(cafe.Host.RunUntil(() => hands.count == 0, 3f), "the bin did not empty the worker");
+        Assert.Equal(hands.Floor, hands.distanceY, 4);
     }
 
     [Theory]
@@ -170,7 +194,7 @@ public sealed class StaffTests(ITestOutputHelper output)
     {
         var item = cafe.World.Instantiate(DataHandler.Instance!.GetObjectAgainstType(ItemType.Item), worker.Transform.Position, Quaternion.Identity);
         var source = new List<StackData> { new() };
-        source[0].items.Push(item);
+        source[0].Push(item);
         StackManager.Instance.SaleStackToPlayer(worker.GameObject, source, WorldSpace.Global, 0.5f);
     }
 
