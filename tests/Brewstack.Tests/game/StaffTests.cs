@@ -140,7 +140,7 @@ public sealed class StaffTests(ITestOutputHelper output)
         Assert.Equal(HeightOf(hands), hands.distanceY, 4);
 
         worker.Stop();
-        worker.State = WorkerState.Free;
+        worker.AssignJob(WorkerState.Free, worker.CounterID);
         worker.Transform.Position = cafe.TrashSpot;
         Assert.True(cafe.Host.RunUntil(() => hands.count == 0, 3f), "the bin did not empty the worker");
         Assert.Equal(hands.Floor, hands.distanceY, 4);
