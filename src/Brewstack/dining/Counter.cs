@@ -23,10 +23,9 @@ public sealed class Counter : Component
     public RoutineHandle CollectItemRoutine;
     public RoutineHandle CollectItemRoutineWorker;
     public bool isCollectCoroutineRunning;
-    public Stack_Controller? stackController;
     public GameObject? a;
-    private RerunnableRoutine? _collecting, _collectingFromWorker;
-    private Worker? _workerToUnload;
+    private RerunnableRoutine<Stack_Controller>? _collecting;
+    private RerunnableRoutine<Worker>? _collectingFromWorker;
 
     private int _storedCount;
 
@@ -57,11 +56,9 @@ public sealed class Counter : Component
 
     protected internal override void OnTriggerEnter(Collider other)
     {
-        if (!other.GameObject.CompareTag("Player")) return;
-        stackController = other.GameObject.GetComponent<Stack_Controller>();
-        if (stackController == null) return;
+        if (!other.GameObject.CompareTag("Player") || other.GameObject.GetComponent<Stack_Controller>() is not { } carrier) return;
         StopCoroutine(CollectItemRoutine);
-        CollectItemRoutine = StartCoroutine(_collecting ??= new RerunnableRoutine(CollectItem));
+        CollectItemRoutine = StartCoroutine(_collecting ??= new(CollectItem), carrier);
     }
 
     // One who stays is served again once there is room (the till took an item) or something to put down.
@@ -74,8 +71,7 @@ public sealed class Counter : Component
         }
         if (CollectItemRoutine.IsRunning || !other.GameObject.CompareTag("Player")) return;
         if (other.GameObject.GetComponent<Stack_Controller>() is not { } carrier || !CanTakeFrom(carrier)) return;
-        stackController = carrier;
-        CollectItemRoutine = StartCoroutine(_collecting ??= new RerunnableRoutine(CollectItem));
+        CollectItemRoutine = StartCoroutine(_collecting ??= new(CollectItem), carrier);
     }
 
     private bool CanTakeFrom(Stack_Controller carrier) => CanTake(carrier.Carried);
@@ -102,15 +98,14 @@ public sealed class Counter : Component
         worker.isWorkerTriger = true;
         isCollectCoroutineRunning = true;
         Log.Info("Name is Start ", worker.Name);
-        _workerToUnload = worker;
-        CollectItemRoutineWorker = StartCoroutine(_collectingFromWorker ??= new RerunnableRoutine(CollectItemFromWorker));
+        CollectItemRoutineWorker = StartCoroutine(_collectingFromWorker ??= new(CollectItemFromWorker), worker);
     }
 
-    private IEnumerator<Wait> CollectItemFromWorker()
+    private IEnumerator<Wait> CollectItemFromWorker(RunArgument<Worker> run)
     {
         while (true)
         {
-            var worker = _workerToUnload!;
+            var worker = run.Value;
             try
             {
                 yield return Wait.Seconds(0.5f);
@@ -139,11 +134,11 @@ public sealed class Counter : Component
 
     // The pass ends with the last item it can take, not a wait later: a player who walks off at
     // once has finished it all the same, and the packing table and the till are told.
-    private IEnumerator<Wait> CollectItem()
+    private IEnumerator<Wait> CollectItem(RunArgument<Stack_Controller> run)
     {
         while (true)
         {
-            var carrier = stackController!;
+            var carrier = run.Value;
             while (CanTakeFrom(carrier) && PutDownOne(carrier) && CanTakeFrom(carrier)) yield return Wait.Seconds(0.05f);
             EndPass();
             yield return Wait.NextRun;

@@ -32,9 +32,8 @@ public sealed class Table : Component
 
     private RoutineHandle _meal;
     private RoutineHandle _cleaning;
-    private RerunnableRoutine? _meals, _cleanings;
-    private GameObject? _cleaner;
-    private Worker? _cleaningWorker;
+    private RerunnableRoutine? _meals;
+    private RerunnableRoutine<(GameObject Cleaner, Worker? Worker)>? _cleanings;
     private int _garbageAtStart;
     private InstanceManager? _manager;
 
@@ -236,19 +235,13 @@ public sealed class Table : Component
         worker.MoveTowardTrash();
     }
 
-    private RoutineHandle StartCleaning(GameObject cleaner, Worker? worker)
-    {
-        _cleaner = cleaner;
-        _cleaningWorker = worker;
-        return StartCoroutine(_cleanings ??= new RerunnableRoutine(CollectGarbage));
-    }
+    private RoutineHandle StartCleaning(GameObject cleaner, Worker? worker) => StartCoroutine(_cleanings ??= new(CollectGarbage), (cleaner, worker));
 
-    private IEnumerator<Wait> CollectGarbage()
+    private IEnumerator<Wait> CollectGarbage(RunArgument<(GameObject Cleaner, Worker? Worker)> run)
     {
         while (true)
         {
-            var cleaner = _cleaner!;
-            var worker = _cleaningWorker;
+            var (cleaner, worker) = run.Value;
             var pool = _manager!.storeManager!.Tables!.GarbageData;
             try
             {

@@ -16,13 +16,12 @@ public sealed class Trash : Component
 
     public Transform DestroyPoint = null!;
     public GameObject? PeekObject;
-    public Stack_Controller? stackController;
     public bool CheckRoutineForPlayer;
     public float trashTime = ThrowTime;
 
     private InstanceManager? _manager;
-    private RerunnableRoutine? _emptyingPlayer, _emptyingWorker;
-    private Worker? _workerToEmpty;
+    private RerunnableRoutine<Stack_Controller>? _emptyingPlayer;
+    private RerunnableRoutine<Worker>? _emptyingWorker;
 
     protected internal override void Start() => _manager = InstanceManager.instance;
 
@@ -38,16 +37,15 @@ public sealed class Trash : Component
         }
         if (CheckRoutineForPlayer || !other.GameObject.CompareTag("Player")) return;
         if (other.GameObject.GetComponent<Stack_Controller>() is not { } carrier || carrier.Carried.items.Count == 0) return;
-        stackController = carrier;
         CheckRoutineForPlayer = true;
-        StartCoroutine(_emptyingPlayer ??= new RerunnableRoutine(TrashItemByPlayer));
+        StartCoroutine(_emptyingPlayer ??= new(TrashItemByPlayer), carrier);
     }
 
-    private IEnumerator<Wait> TrashItemByPlayer()
+    private IEnumerator<Wait> TrashItemByPlayer(RunArgument<Stack_Controller> run)
     {
         while (true)
         {
-            var carrier = stackController!;
+            var carrier = run.Value;
             try
             {
                 trashTime = ThrowTime;
@@ -93,16 +91,15 @@ public sealed class Trash : Component
         GlobalEvents.InvokePackageTable();
         SalePoint.Instance?.CallSaleItemFromCounter();
         worker.Stop();
-        _workerToEmpty = worker;
-        StartCoroutine(_emptyingWorker ??= new RerunnableRoutine(TrashItemByWorker));
+        StartCoroutine(_emptyingWorker ??= new(TrashItemByWorker), worker);
     }
 
     // Workers may be emptied side by side: each run takes its worker at once.
-    private IEnumerator<Wait> TrashItemByWorker()
+    private IEnumerator<Wait> TrashItemByWorker(RunArgument<Worker> run)
     {
         while (true)
         {
-            var worker = _workerToEmpty!;
+            var worker = run.Value;
             var carried = worker.Data;
             while (carried.items.Count > 0)
             {

@@ -31,8 +31,8 @@ public sealed class Machine : Component
     public bool isStackHasCapacity;
     private RoutineHandle _production;
     private RoutineHandle _unloadToPlayer;
-    private RerunnableRoutine? _generating, _makingOne, _unloadingToWorker;
-    private Worker? _workerToLoad;
+    private RerunnableRoutine? _generating, _makingOne;
+    private RerunnableRoutine<Worker>? _unloadingToWorker;
     private int _storedCount;
 
     private MachineData Data => MachineData.Data;
@@ -213,15 +213,14 @@ public sealed class Machine : Component
         worker.isWorkerTriger = true;
         worker.Stop();
         isCoroutineRunningForWorker = true;
-        _workerToLoad = worker;
-        StartCoroutine(_unloadingToWorker ??= new RerunnableRoutine(CallMethodRepeatedly_UnloadToWorker));
+        StartCoroutine(_unloadingToWorker ??= new(CallMethodRepeatedly_UnloadToWorker), worker);
     }
 
-    private IEnumerator<Wait> CallMethodRepeatedly_UnloadToWorker()
+    private IEnumerator<Wait> CallMethodRepeatedly_UnloadToWorker(RunArgument<Worker> run)
     {
         while (true)
         {
-            var worker = _workerToLoad!;
+            var worker = run.Value;
             try
             {
                 isStackHasCapacity = true;

@@ -19,9 +19,8 @@ public sealed class PackagePickup : Component
     public bool isCoroutineRunningToUnload;
     public bool isCoroutineRunningToWorkerUnload;
     private RoutineHandle _unload;
-    private RerunnableRoutine? _unloading, _unloadingToWorker;
-    private Stack_Controller? _carrierToLoad;
-    private Worker? _workerToLoad;
+    private RerunnableRoutine<Stack_Controller>? _unloading;
+    private RerunnableRoutine<Worker>? _unloadingToWorker;
 
     public StackData Pile => stackData[0];
 
@@ -62,8 +61,7 @@ public sealed class PackagePickup : Component
         if (isCoroutineRunningToUnload || Pile.items.Count == 0 || !other.GameObject.CompareTag("Player")) return;
         if (other.GameObject.GetComponent<Stack_Controller>() is not { IsFull: false } carrier || !CheckSaleCondition(carrier)) return;
         isCoroutineRunningToUnload = true;
-        _carrierToLoad = carrier;
-        _unload = StartCoroutine(_unloading ??= new RerunnableRoutine(CallMethodRepeatedly_Unload));
+        _unload = StartCoroutine(_unloading ??= new(CallMethodRepeatedly_Unload), carrier);
     }
 
     protected internal override void OnTriggerExit(Collider other)
@@ -78,11 +76,11 @@ public sealed class PackagePickup : Component
         isCoroutineRunningToUnload = false;
     }
 
-    private IEnumerator<Wait> CallMethodRepeatedly_Unload()
+    private IEnumerator<Wait> CallMethodRepeatedly_Unload(RunArgument<Stack_Controller> run)
     {
         while (true)
         {
-            var carrier = _carrierToLoad!;
+            var carrier = run.Value;
             try
             {
                 while (Pile.items.Count > 0 && !carrier.IsFull && CheckSaleCondition(carrier))
@@ -115,15 +113,14 @@ public sealed class PackagePickup : Component
         worker.isWorkerTriger = true;
         worker.Stop();
         isCoroutineRunningToWorkerUnload = true;
-        _workerToLoad = worker;
-        StartCoroutine(_unloadingToWorker ??= new RerunnableRoutine(CallRepeatedly_UnloadToWorker));
+        StartCoroutine(_unloadingToWorker ??= new(CallRepeatedly_UnloadToWorker), worker);
     }
 
-    private IEnumerator<Wait> CallRepeatedly_UnloadToWorker()
+    private IEnumerator<Wait> CallRepeatedly_UnloadToWorker(RunArgument<Worker> run)
     {
         while (true)
         {
-            var worker = _workerToLoad!;
+            var worker = run.Value;
             try
             {
                 yield return Wait.Seconds(WorkerFirstPause);

@@ -37,18 +37,13 @@ public sealed class PackageTable : Component
     private readonly GameObject?[] _sent = new GameObject?[ItemsPerBox];
     private int _sentCount;
     private PackageItem? _closed;
-    private Action _pieceLanded = null!;
     private RerunnableRoutine? _packing;
 
     public static PackageTable? Instance => World.Current.GetSingleton<PackageTable>();
 
     private StackData Input => IngredientsStack.Pile;
 
-    protected internal override void Awake()
-    {
-        World.RegisterSingleton(this);
-        _pieceLanded = PieceLanded;
-    }
+    protected internal override void Awake() => World.RegisterSingleton(this);
 
     protected internal override void Start()
     {
@@ -140,7 +135,7 @@ public sealed class PackageTable : Component
         flight.Join(tweens.LocalRotate(item.Transform, Vector3.Zero, FlightSeconds));
         // It takes the size of the piece it becomes.
         flight.Join(tweens.Scale(item.Transform, piece.LocalScale, FlightSeconds));
-        flight.OnComplete(_pieceLanded);
+        flight.OnComplete(static table => table.PieceLanded(), this);
         _sent[_sentCount++] = item;
         // Stored with the counter's new count, at the end of this frame: the cup is in one place only.
         GlobalData.PackingTableBox = _sentCount;

@@ -24,10 +24,9 @@ public abstract class SpecialOrder : Component
     public bool isOrderFill;
     public bool isCollect;
     public InstanceManager? Manager;
-    public Stack_Controller? stackController;
     public GameObject? a;
     public RoutineHandle CollectItemRoutine;
-    private RerunnableRoutine? _collecting;
+    private RerunnableRoutine<Stack_Controller>? _collecting;
 
     public StackData Pile => stackData[0];
 
@@ -73,10 +72,9 @@ public abstract class SpecialOrder : Component
     protected internal override void OnTriggerEnter(Collider other)
     {
         if (!other.GameObject.CompareTag("Player") || other.GameObject.GetComponent<Stack_Controller>() is not { } carrier) return;
-        stackController = carrier;
         if (RewardWaiting) ShowReward();
         StopCoroutine(CollectItemRoutine);
-        CollectItemRoutine = StartCoroutine(_collecting ??= new RerunnableRoutine(CollectItem));
+        CollectItemRoutine = StartCoroutine(_collecting ??= new(CollectItem), carrier);
     }
 
     // One already standing there when the order begins, or who fetched more meanwhile, is served too.
@@ -84,8 +82,7 @@ public abstract class SpecialOrder : Component
     {
         if (CollectItemRoutine.IsRunning || !other.GameObject.CompareTag("Player")) return;
         if (other.GameObject.GetComponent<Stack_Controller>() is not { } carrier || !CanTake(carrier)) return;
-        stackController = carrier;
-        CollectItemRoutine = StartCoroutine(_collecting ??= new RerunnableRoutine(CollectItem));
+        CollectItemRoutine = StartCoroutine(_collecting ??= new(CollectItem), carrier);
     }
 
     protected internal override void OnTriggerExit(Collider other)
@@ -99,11 +96,11 @@ public abstract class SpecialOrder : Component
     private bool CanTake(Stack_Controller carrier) =>
         !isOrderFill && Pile.items.Count < MaxOrderItem && carrier.TopKind == AcceptType;
 
-    private IEnumerator<Wait> CollectItem()
+    private IEnumerator<Wait> CollectItem(RunArgument<Stack_Controller> run)
     {
         while (true)
         {
-            var carrier = stackController!;
+            var carrier = run.Value;
             while (CanTake(carrier))
             {
                 Log.Info(HandOverLine);
