@@ -28,14 +28,16 @@ public sealed class Table : Component
     public bool isSpecialBooking;
     public GameObject? Garbage;
     public bool CustomerOnTableRoutine;
-    public bool CollectGarbageRoutine;
 
     private RoutineHandle _meal;
-    private RoutineHandle _cleaning;
     private RerunnableRoutine? _meals;
-    private RerunnableRoutine<(GameObject Cleaner, Worker? Worker)>? _cleanings;
+    private readonly ZonePass<(GameObject Cleaner, Worker? Worker)> _cleaning;
     private int _garbageAtStart;
     private InstanceManager? _manager;
+
+    public Table() => _cleaning = new(this, CanClean, HandOverPiece, 0.05f, EndCleaning);
+
+    public bool CollectGarbageRoutine => _cleaning.IsRunning;
 
     public StackData FoodPile => TableItemsStack[0];
     public Transform PileAnchor => FoodPile.parent!;
@@ -191,8 +193,7 @@ public sealed class Table : Component
         var top = carrier?.TopKind;
         if (carrier == null || (top != null && top != ItemType.Garbage)) return;
         isCleaner = true;
-        CollectGarbageRoutine = true;
-        _cleaning = StartCleaning(carrier.GameObject, null);
+        _cleaning.Start((carrier.GameObject, null));
     }
 
     protected internal override void OnTriggerExit(Collider other)
@@ -221,8 +222,7 @@ public sealed class Table : Component
         // The avatar is at it: the worker waits, and its watchdog moves it on if it has to.
         if (CollectGarbageRoutine) return;
         isCleaner = true;
-        CollectGarbageRoutine = true;
-        _cleaning = StartCleaning(worker.GameObject, worker);
+        _cleaning.Start((worker.GameObject, worker));
     }
 
     private void SendToBin(Worker worker)
@@ -235,44 +235,33 @@ public sealed class Table : Component
         worker.MoveTowardTrash();
     }
 
-    private RoutineHandle StartCleaning(GameObject cleaner, Worker? worker) => StartCoroutine(_cleanings ??= new(CollectGarbage), (cleaner, worker));
+    private List<StackData> GarbagePool => _manager!.storeManager!.Tables!.GarbageData;
 
-    private IEnumerator<Wait> CollectGarbage(RunArgument<(GameObject Cleaner, Worker? Worker)> run)
+    private bool CanClean((GameObject Cleaner, Worker? Worker) _) => MaximumGarbage > 0 && GarbagePool[0].items.Count > 0 && isCleaner;
+
+    private PassStep HandOverPiece((GameObject Cleaner, Worker? Worker) by)
     {
-        while (true)
-        {
-            var (cleaner, worker) = run.Value;
-            var pool = _manager!.storeManager!.Tables!.GarbageData;
-            try
-            {
-                while (MaximumGarbage > 0 && pool[0].items.Count > 0 && isCleaner)
-                {
-                    Log.Info("CollectGarbage While Loop in Table");
-                    // A piece of the pool rises from the heap and is handed over.
-                    var piece = pool[0].items.Peek();
-                    piece.Transform.SetParent(null, keepWorld: false);
-                    piece.Transform.Position = PileAnchor.Position;
-                    piece.SetActive(true);
-                    StackManager.Instance.SaleStackToPlayer(cleaner, pool, WorldSpace.Global, 0.5f);
-                    worker?.CheckWorkererCarryItems();
-                    MaximumGarbage--;
-                    ShowHeapParts();
-                    yield return Wait.Seconds(0.05f);
-                }
-            }
-            finally
-            {
-                CollectGarbageRoutine = false;
-            }
-            if (MaximumGarbage <= 0)
-            {
-                ResetTable();
-                SalePoint.Instance?.CallSaleItemFromCounter();
-                if (worker != null) SendToBin(worker);
-                else GameFlowManager.FirstTime("CollectGarbageTutorial");
-            }
-            yield return Wait.NextRun;
-        }
+        Log.Info("CollectGarbage While Loop in Table");
+        // A piece of the pool rises from the heap and is handed over.
+        var pool = GarbagePool;
+        var piece = pool[0].items.Peek();
+        piece.Transform.SetParent(null, keepWorld: false);
+        piece.Transform.Position = PileAnchor.Position;
+        piece.SetActive(true);
+        StackManager.Instance.SaleStackToPlayer(by.Cleaner, pool, WorldSpace.Global, 0.5f);
+        by.Worker?.CheckWorkererCarryItems();
+        MaximumGarbage--;
+        ShowHeapParts();
+        return PassStep.Moved();
+    }
+
+    private void EndCleaning((GameObject Cleaner, Worker? Worker) by)
+    {
+        if (MaximumGarbage > 0) return;
+        ResetTable();
+        SalePoint.Instance?.CallSaleItemFromCounter();
+        if (by.Worker != null) SendToBin(by.Worker);
+        else GameFlowManager.FirstTime("CollectGarbageTutorial");
     }
 
     private void ResetTable()
