@@ -25,20 +25,21 @@ public sealed class Machine : Component
     public Prefab? ItemObject;
     public InstanceManager? Manager;
     public GameObject? a;
-    public bool isCoroutineRunning;
     public bool isStackHasCapacity;
-    private RoutineHandle _production;
-    private RerunnableRoutine? _generating, _makingOne;
+    private RerunnableRoutine? _makingOne;
+    private readonly ZonePass<Machine> _production;
     private readonly ZonePass<Stack_Controller> _toPlayer;
     private readonly ZonePass<Worker> _toWorker;
     private int _storedCount;
 
     public Machine()
     {
+        _production = new(this, static m => m.Data.CurrentItemProcduced < m.Data.MaxItemProduced, static m => m.StartOneItem(), 2f, static m => m.ShowFull());
         _toPlayer = new(this, CanLoad, LoadOne, 0.05f) { Landed = (_, _) => AdvanceTutorialOnFirstPickUp() };
         _toWorker = new(this, CanLoad, LoadOne, 0.25f, SendOn);
     }
 
+    public bool isCoroutineRunning => _production.IsRunning;
     public bool isCoroutineRunningToUnload => _toPlayer.IsRunning;
     public bool isCoroutineRunningForWorker => _toWorker.IsRunning;
 
@@ -76,41 +77,26 @@ public sealed class Machine : Component
 
     public void StartCoroutineForGenerateItem()
     {
-        if (isCoroutineRunning || !IsActiveAndEnabled) return;
-        isCoroutineRunning = true;
-        _production = StartCoroutine(_generating ??= new RerunnableRoutine(RoutineForGenerateItem));
+        if (!isCoroutineRunning) _production.Start(this);
     }
 
-    public void StopMethodCoroutine()
+    public void StopMethodCoroutine() => _production.Stop();
+
+    // The count counts an item from the moment it is started.
+    private PassStep StartOneItem()
     {
-        StopCoroutine(_production);
-        isCoroutineRunning = false;
+        Log.Info("RoutineForGenerateItem While Loop in Machine");
+        MaxObject?.SetActive(false);
+        StartCoroutine(_makingOne ??= new RerunnableRoutine(MakeOneItem));
+        Data.CurrentItemProcduced++;
+        return PassStep.Moved();
     }
 
-    private IEnumerator<Wait> RoutineForGenerateItem()
+    private void ShowFull()
     {
-        while (true)
-        {
-            try
-            {
-                while (Data.CurrentItemProcduced < Data.MaxItemProduced)
-                {
-                    Log.Info("RoutineForGenerateItem While Loop in Machine");
-                    MaxObject?.SetActive(false);
-                    StartCoroutine(_makingOne ??= new RerunnableRoutine(MakeOneItem));
-                    Data.CurrentItemProcduced++;
-                    yield return Wait.Seconds(2f);
-                }
-                isStackHasCapacity = false;
-                MaxObject?.SetActive(true);
-                MachineSound?.Stop();
-            }
-            finally
-            {
-                isCoroutineRunning = false;
-            }
-            yield return Wait.NextRun;
-        }
+        isStackHasCapacity = false;
+        MaxObject?.SetActive(true);
+        MachineSound?.Stop();
     }
 
     private IEnumerator<Wait> MakeOneItem()
