@@ -30,12 +30,16 @@ public sealed class Table : Component
     public bool CustomerOnTableRoutine;
 
     private RoutineHandle _meal;
-    private RerunnableRoutine? _meals;
+    private readonly RerunnableRoutine _meals;
     private readonly ZonePass<(GameObject Cleaner, Worker? Worker)> _cleaning;
     private int _garbageAtStart;
     private InstanceManager? _manager;
 
-    public Table() => _cleaning = new(this, CanClean, HandOverPiece, 0.05f, EndCleaning);
+    public Table()
+    {
+        _meals = new(CustomerOnTable);
+        _cleaning = new(this, CanClean, HandOverPiece, 0.05f, EndCleaning);
+    }
 
     public bool CollectGarbageRoutine => _cleaning.IsRunning;
 
@@ -63,7 +67,7 @@ public sealed class Table : Component
     {
         if (isEmpty || Customers.Count < Chairs.Length || CustomerOnTableRoutine) return;
         CustomerOnTableRoutine = true;
-        _meal = StartCoroutine(_meals ??= new RerunnableRoutine(CustomerOnTable));
+        _meal = StartCoroutine(_meals);
     }
 
     private IEnumerator<Wait> CustomerOnTable()

@@ -17,7 +17,9 @@ public sealed class TableManager : Component
     public int MaxGarbage = 40;
     public List<StackData> GarbageData = new() { new StackData() };
 
-    private RerunnableRoutine<(CustomerMovement Customer, Table Table)>? _placings;
+    private readonly RerunnableRoutine<(CustomerMovement Customer, Table Table)> _placings;
+
+    public TableManager() => _placings = new(PlaceOnTable);
 
     protected internal override void Start() => PoolGarbage();
 
@@ -89,7 +91,7 @@ public sealed class TableManager : Component
     public void PlaceItemStackOnTable(CustomerMovement customer, Table table)
     {
         table.Customers.Add(customer);
-        StartCoroutine(_placings ??= new(PlaceOnTable), (customer, table));
+        StartCoroutine(_placings, (customer, table));
     }
 
     // Guests unload side by side: each run takes its guest and table at once.

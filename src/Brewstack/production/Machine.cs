@@ -26,7 +26,7 @@ public sealed class Machine : Component
     public InstanceManager? Manager;
     public GameObject? a;
     public bool isStackHasCapacity;
-    private RerunnableRoutine? _makingOne;
+    private readonly RerunnableRoutine _makingOne;
     private readonly ZonePass<Machine> _production;
     private readonly ZonePass<Stack_Controller> _toPlayer;
     private readonly ZonePass<Worker> _toWorker;
@@ -34,6 +34,7 @@ public sealed class Machine : Component
 
     public Machine()
     {
+        _makingOne = new(MakeOneItem);
         _production = new(this, static m => m.Data.CurrentItemProcduced < m.Data.MaxItemProduced, static m => m.StartOneItem(), 2f, static m => m.ShowFull());
         _toPlayer = new(this, CanLoad, LoadOne, 0.05f) { Landed = (_, _) => AdvanceTutorialOnFirstPickUp() };
         _toWorker = new(this, CanLoad, LoadOne, 0.25f, SendOn);
@@ -87,7 +88,7 @@ public sealed class Machine : Component
     {
         Log.Info("RoutineForGenerateItem While Loop in Machine");
         MaxObject?.SetActive(false);
-        StartCoroutine(_makingOne ??= new RerunnableRoutine(MakeOneItem));
+        StartCoroutine(_makingOne);
         Data.CurrentItemProcduced++;
         return PassStep.Moved();
     }
