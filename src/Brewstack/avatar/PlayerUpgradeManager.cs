@@ -84,7 +84,7 @@ public sealed class PlayerUpgradeManager : Component
         RefreshPanel();
         // A killed game must not bring the avatar back to where it stood long ago: the position
         // is stored once a second while it moves (the store writes it at the end of that frame).
-        InvokeRepeating(nameof(StorePositionIfMoved), StorePositionIfMoved, PositionStoredEvery, PositionStoredEvery);
+        InvokeRepeating(nameof(StorePositionIfMoved), static upgrades => upgrades.StorePositionIfMoved(), this, PositionStoredEvery, PositionStoredEvery);
     }
 
     /// <summary>A stored level beyond the table (a shortened table, a damaged save) counts as its last level.</summary>

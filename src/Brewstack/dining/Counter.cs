@@ -20,15 +20,20 @@ public sealed class Counter : Component
     public GameObject? NeedToActiveCustomerManager;
     public GameObject? Guide;
     public bool isNotWorker = true;
-    public RoutineHandle CollectItemRoutine;
-    public RoutineHandle CollectItemRoutineWorker;
-    public bool isCollectCoroutineRunning;
-    public Stack_Controller? stackController;
     public GameObject? a;
-    private RerunnableRoutine? _collecting, _collectingFromWorker;
-    private Worker? _workerToUnload;
+    private readonly ZonePass<Stack_Controller> _fromPlayer;
+    private readonly ZonePass<Worker> _fromWorker;
 
     private int _storedCount;
+
+    public Counter()
+    {
+        _fromPlayer = new(this, CanTakeFrom, PutDownOne, 0.05f, _ => EndPass());
+        _fromWorker = new(this, CanTakeFrom, TakeOne, 0.25f, SendOn) { FirstPause = 0.5f };
+    }
+
+    /// <summary>A worker is being unloaded; at most one at a time.</summary>
+    public bool isCollectCoroutineRunning => _fromWorker.IsRunning;
 
     public StackData Pile => stackData[0];
 
@@ -57,11 +62,8 @@ public sealed class Counter : Component
 
     protected internal override void OnTriggerEnter(Collider other)
     {
-        if (!other.GameObject.CompareTag("Player")) return;
-        stackController = other.GameObject.GetComponent<Stack_Controller>();
-        if (stackController == null) return;
-        StopCoroutine(CollectItemRoutine);
-        CollectItemRoutine = StartCoroutine(_collecting ??= new RerunnableRoutine(CollectItem));
+        if (!other.GameObject.CompareTag("Player") || other.GameObject.GetComponent<Stack_Controller>() is not { } carrier) return;
+        _fromPlayer.Restart(carrier);
     }
 
     // One who stays is served again once there is room (the till took an item) or something to put down.
@@ -72,20 +74,21 @@ public sealed class Counter : Component
             ServeWorker(worker);
             return;
         }
-        if (CollectItemRoutine.IsRunning || !other.GameObject.CompareTag("Player")) return;
+        if (_fromPlayer.IsRunning || !other.GameObject.CompareTag("Player")) return;
         if (other.GameObject.GetComponent<Stack_Controller>() is not { } carrier || !CanTakeFrom(carrier)) return;
-        stackController = carrier;
-        CollectItemRoutine = StartCoroutine(_collecting ??= new RerunnableRoutine(CollectItem));
+        _fromPlayer.Start(carrier);
     }
 
     private bool CanTakeFrom(Stack_Controller carrier) => CanTake(carrier.Carried);
+
+    private bool CanTakeFrom(Worker worker) => CanTake(worker.Data);
 
     private bool CanTake(StackData carried) =>
         carried.items.Count > 0 && Pile.items.Count < MaxItem && PickupItems.KindOf(carried.items.Peek()) == AcceptType;
 
     protected internal override void OnTriggerExit(Collider other)
     {
-        if (other.GameObject.CompareTag("Player")) StopCoroutine(CollectItemRoutine);
+        if (other.GameObject.CompareTag("Player")) _fromPlayer.Stop();
         else if (Worker.Of(other) is { } worker) worker.LeftZone();
     }
 
@@ -103,54 +106,28 @@ public sealed class Counter : Component
             return;
         }
         worker.HeldAtStation();
-        isCollectCoroutineRunning = true;
         Log.Info("Name is Start ", worker.Name);
-        _workerToUnload = worker;
-        CollectItemRoutineWorker = StartCoroutine(_collectingFromWorker ??= new RerunnableRoutine(CollectItemFromWorker));
+        _fromWorker.Start(worker);
     }
 
-    private IEnumerator<Wait> CollectItemFromWorker()
+    private PassStep TakeOne(Worker worker)
     {
-        while (true)
-        {
-            var worker = _workerToUnload!;
-            try
-            {
-                yield return Wait.Seconds(0.5f);
-                var carried = worker.Data;
-                while (CanTake(carried))
-                {
-                    Log.Info("CollectItemFromWorker While Loop in Counter");
-                    Guide?.SetActive(false);
-                    a = StackManager.Instance.PassOn(carried, GeneratePosition, stackData);
-                    worker.CheckWorkererCarryItems();
-                    yield return Wait.Seconds(0.25f);
-                }
-            }
-            finally
-            {
-                isCollectCoroutineRunning = false;
-            }
-            EndPass();
-            worker.UnloadedAtCounter();
-            yield return Wait.NextRun;
-        }
+        Log.Info("CollectItemFromWorker While Loop in Counter");
+        Guide?.SetActive(false);
+        a = StackManager.Instance.PassOn(worker.Data, GeneratePosition, stackData);
+        worker.CheckWorkererCarryItems();
+        return PassStep.Moved();
+    }
+
+    private void SendOn(Worker worker)
+    {
+        EndPass();
+        worker.UnloadedAtCounter();
     }
 
     // The pass ends with the last item it can take, not a wait later: a player who walks off at
     // once has finished it all the same, and the packing table and the till are told.
-    private IEnumerator<Wait> CollectItem()
-    {
-        while (true)
-        {
-            var carrier = stackController!;
-            while (CanTakeFrom(carrier) && PutDownOne(carrier) && CanTakeFrom(carrier)) yield return Wait.Seconds(0.05f);
-            EndPass();
-            yield return Wait.NextRun;
-        }
-    }
-
-    private bool PutDownOne(Stack_Controller carrier)
+    private PassStep PutDownOne(Stack_Controller carrier)
     {
         try
         {
@@ -158,13 +135,13 @@ public sealed class Counter : Component
             Guide?.SetActive(false);
             a = StackManager.Instance.PutDown(carrier, GeneratePosition, stackData);
             RunTutorialHooks();
-            return true;
         }
         catch (Exception e)
         {
             Log.Error($"Counter {Name} could not take an item: {e}");
-            return false;
+            return PassStep.Last;
         }
+        return CanTakeFrom(carrier) ? PassStep.Moved() : PassStep.Last;
     }
 
     private void RunTutorialHooks()

@@ -28,15 +28,20 @@ public sealed class Table : Component
     public bool isSpecialBooking;
     public GameObject? Garbage;
     public bool CustomerOnTableRoutine;
-    public bool CollectGarbageRoutine;
 
     private RoutineHandle _meal;
-    private RoutineHandle _cleaning;
-    private RerunnableRoutine? _meals, _cleanings;
-    private GameObject? _cleaner;
-    private Worker? _cleaningWorker;
+    private readonly RerunnableRoutine _meals;
+    private readonly ZonePass<(GameObject Cleaner, Worker? Worker)> _cleaning;
     private int _garbageAtStart;
     private InstanceManager? _manager;
+
+    public Table()
+    {
+        _meals = new(CustomerOnTable);
+        _cleaning = new(this, CanClean, HandOverPiece, 0.05f, EndCleaning);
+    }
+
+    public bool CollectGarbageRoutine => _cleaning.IsRunning;
 
     public StackData FoodPile => TableItemsStack[0];
     public Transform PileAnchor => FoodPile.parent!;
@@ -62,7 +67,7 @@ public sealed class Table : Component
     {
         if (isEmpty || Customers.Count < Chairs.Length || CustomerOnTableRoutine) return;
         CustomerOnTableRoutine = true;
-        _meal = StartCoroutine(_meals ??= new RerunnableRoutine(CustomerOnTable));
+        _meal = StartCoroutine(_meals);
     }
 
     private IEnumerator<Wait> CustomerOnTable()
@@ -191,8 +196,7 @@ public sealed class Table : Component
         var top = carrier?.TopKind;
         if (carrier == null || (top != null && top != ItemType.Garbage)) return;
         isCleaner = true;
-        CollectGarbageRoutine = true;
-        _cleaning = StartCleaning(carrier.GameObject, null);
+        _cleaning.Start((carrier.GameObject, null));
     }
 
     protected internal override void OnTriggerExit(Collider other)
@@ -220,8 +224,7 @@ public sealed class Table : Component
         // The avatar is at it: the worker waits, and its watchdog moves it on if it has to.
         if (CollectGarbageRoutine) return;
         isCleaner = true;
-        CollectGarbageRoutine = true;
-        _cleaning = StartCleaning(worker.GameObject, worker);
+        _cleaning.Start((worker.GameObject, worker));
     }
 
     private void SendToBin(Worker worker)
@@ -232,50 +235,33 @@ public sealed class Table : Component
         worker.DoneAtTable();
     }
 
-    private RoutineHandle StartCleaning(GameObject cleaner, Worker? worker)
+    private List<StackData> GarbagePool => _manager!.storeManager!.Tables!.GarbageData;
+
+    private bool CanClean((GameObject Cleaner, Worker? Worker) _) => MaximumGarbage > 0 && GarbagePool[0].items.Count > 0 && isCleaner;
+
+    private PassStep HandOverPiece((GameObject Cleaner, Worker? Worker) by)
     {
-        _cleaner = cleaner;
-        _cleaningWorker = worker;
-        return StartCoroutine(_cleanings ??= new RerunnableRoutine(CollectGarbage));
+        Log.Info("CollectGarbage While Loop in Table");
+        // A piece of the pool rises from the heap and is handed over.
+        var pool = GarbagePool;
+        var piece = pool[0].items.Peek();
+        piece.Transform.SetParent(null, keepWorld: false);
+        piece.Transform.Position = PileAnchor.Position;
+        piece.SetActive(true);
+        StackManager.Instance.SaleStackToPlayer(by.Cleaner, pool, WorldSpace.Global, 0.5f);
+        by.Worker?.CheckWorkererCarryItems();
+        MaximumGarbage--;
+        ShowHeapParts();
+        return PassStep.Moved();
     }
 
-    private IEnumerator<Wait> CollectGarbage()
+    private void EndCleaning((GameObject Cleaner, Worker? Worker) by)
     {
-        while (true)
-        {
-            var cleaner = _cleaner!;
-            var worker = _cleaningWorker;
-            var pool = _manager!.storeManager!.Tables!.GarbageData;
-            try
-            {
-                while (MaximumGarbage > 0 && pool[0].items.Count > 0 && isCleaner)
-                {
-                    Log.Info("CollectGarbage While Loop in Table");
-                    // A piece of the pool rises from the heap and is handed over.
-                    var piece = pool[0].items.Peek();
-                    piece.Transform.SetParent(null, keepWorld: false);
-                    piece.Transform.Position = PileAnchor.Position;
-                    piece.SetActive(true);
-                    StackManager.Instance.SaleStackToPlayer(cleaner, pool, WorldSpace.Global, 0.5f);
-                    worker?.CheckWorkererCarryItems();
-                    MaximumGarbage--;
-                    ShowHeapParts();
-                    yield return Wait.Seconds(0.05f);
-                }
-            }
-            finally
-            {
-                CollectGarbageRoutine = false;
-            }
-            if (MaximumGarbage <= 0)
-            {
-                ResetTable();
-                SalePoint.Instance?.CallSaleItemFromCounter();
-                if (worker != null) SendToBin(worker);
-                else GameFlowManager.FirstTime("CollectGarbageTutorial");
-            }
-            yield return Wait.NextRun;
-        }
+        if (MaximumGarbage > 0) return;
+        ResetTable();
+        SalePoint.Instance?.CallSaleItemFromCounter();
+        if (by.Worker != null) SendToBin(by.Worker);
+        else GameFlowManager.FirstTime("CollectGarbageTutorial");
     }
 
     private void ResetTable()

@@ -17,8 +17,9 @@ public sealed class TableManager : Component
     public int MaxGarbage = 40;
     public List<StackData> GarbageData = new() { new StackData() };
 
-    private RerunnableRoutine? _placings;
-    private (CustomerMovement? Customer, Table? Table) _seating;
+    private readonly RerunnableRoutine<(CustomerMovement Customer, Table Table)> _placings;
+
+    public TableManager() => _placings = new(PlaceOnTable);
 
     protected internal override void Start() => PoolGarbage();
 
@@ -90,18 +91,17 @@ public sealed class TableManager : Component
     public void PlaceItemStackOnTable(CustomerMovement customer, Table table)
     {
         table.Customers.Add(customer);
-        _seating = (customer, table);
-        StartCoroutine(_placings ??= new RerunnableRoutine(PlaceOnTable));
+        StartCoroutine(_placings, (customer, table));
     }
 
     // Guests unload side by side: each run takes its guest and table at once.
-    private IEnumerator<Wait> PlaceOnTable()
+    private IEnumerator<Wait> PlaceOnTable(RunArgument<(CustomerMovement Customer, Table Table)> seating)
     {
         while (true)
         {
-            var (customer, table) = _seating;
-            int n = customer!.OrderAmount;
-            table!.MaximumGarbage += n;
+            var (customer, table) = seating.Value;
+            int n = customer.OrderAmount;
+            table.MaximumGarbage += n;
             var carried = customer.Data[0];
             while (n > 0)
             {

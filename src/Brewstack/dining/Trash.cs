@@ -16,13 +16,18 @@ public sealed class Trash : Component
 
     public Transform DestroyPoint = null!;
     public GameObject? PeekObject;
-    public Stack_Controller? stackController;
-    public bool CheckRoutineForPlayer;
-    public float trashTime = ThrowTime;
 
     private InstanceManager? _manager;
-    private RerunnableRoutine? _emptyingPlayer, _emptyingWorker;
-    private Worker? _workerToEmpty;
+    private readonly ZonePass<Stack_Controller> _player;
+    private readonly ZonePass<Worker> _worker;
+
+    public Trash()
+    {
+        _player = new(this, HasSomething, ThrowOne, ThrowTime) { Landed = Landed };
+        _worker = new(this, HasSomething, ThrowOne, WorkerThrowTime, static w => w.EmptiedAtBin()) { Landed = Landed };
+    }
+
+    public bool CheckRoutineForPlayer => _player.IsRunning;
 
     protected internal override void Start() => _manager = InstanceManager.instance;
 
@@ -37,47 +42,33 @@ public sealed class Trash : Component
             return;
         }
         if (CheckRoutineForPlayer || !other.GameObject.CompareTag("Player")) return;
-        if (other.GameObject.GetComponent<Stack_Controller>() is not { } carrier || carrier.Carried.items.Count == 0) return;
-        stackController = carrier;
-        CheckRoutineForPlayer = true;
-        StartCoroutine(_emptyingPlayer ??= new RerunnableRoutine(TrashItemByPlayer));
+        if (other.GameObject.GetComponent<Stack_Controller>() is not { } carrier || !HasSomething(carrier)) return;
+        _player.Start(carrier);
     }
 
-    private IEnumerator<Wait> TrashItemByPlayer()
-    {
-        while (true)
-        {
-            var carrier = stackController!;
-            try
-            {
-                trashTime = ThrowTime;
-                var carried = carrier.Carried.items;
-                while (carried.Count > 0)
-                {
-                    Log.Info("TrashItemByPlayer While Loop in Trash");
-                    var item = carried.Peek();
-                    PeekObject = item;
-                    _manager?.vibrationManager?.VibrateSelection();
-                    SoundManager.Instance.PlayOnce("Trash");
-                    item.Transform.SetParent(DestroyPoint, keepWorld: true);
-                    // The follower must not pull the item back while it flies: it leaves the column
-                    // now and the carried pile when it lands.
-                    StackManager.Instance.LeaveColumn(carrier);
+    private static bool HasSomething(Stack_Controller carrier) => carrier.Carried.items.Count > 0;
 
-                    Throw(item, trashTime);
-                    yield return Wait.Seconds(trashTime);
-                    _manager?.vibrationManager?.VibrateSelection();
-                    StackManager.Instance.LeavePile(carrier, item);
-                    Discard(item);
-                    GameFlowManager.FirstTime("TrashGarbageTutorial");
-                }
-            }
-            finally
-            {
-                CheckRoutineForPlayer = false;
-            }
-            yield return Wait.NextRun;
-        }
+    private PassStep ThrowOne(Stack_Controller carrier)
+    {
+        Log.Info("TrashItemByPlayer While Loop in Trash");
+        var item = carrier.Carried.items.Peek();
+        PeekObject = item;
+        _manager?.vibrationManager?.VibrateSelection();
+        SoundManager.Instance.PlayOnce("Trash");
+        item.Transform.SetParent(DestroyPoint, keepWorld: true);
+        // The follower must not pull the item back while it flies: it leaves the column now and
+        // the carried pile when it lands.
+        StackManager.Instance.LeaveColumn(carrier);
+        Throw(item, ThrowTime);
+        return PassStep.Moved(item);
+    }
+
+    private void Landed(Stack_Controller carrier, GameObject? item)
+    {
+        _manager?.vibrationManager?.VibrateSelection();
+        StackManager.Instance.LeavePile(carrier, item!);
+        Discard(item!);
+        GameFlowManager.FirstTime("TrashGarbageTutorial");
     }
 
     protected internal override void OnTriggerExit(Collider other)
@@ -92,30 +83,22 @@ public sealed class Trash : Component
         GlobalEvents.InvokePackageTable();
         SalePoint.Instance?.CallSaleItemFromCounter();
         worker.HeldAtStation();
-        _workerToEmpty = worker;
-        StartCoroutine(_emptyingWorker ??= new RerunnableRoutine(TrashItemByWorker));
+        // Workers may be emptied side by side.
+        _worker.Start(worker);
     }
 
-    // Workers may be emptied side by side: each run takes its worker at once.
-    private IEnumerator<Wait> TrashItemByWorker()
+    private static bool HasSomething(Worker worker) => worker.Data.items.Count > 0;
+
+    private PassStep ThrowOne(Worker worker)
     {
-        while (true)
-        {
-            var worker = _workerToEmpty!;
-            var carried = worker.Data;
-            while (carried.items.Count > 0)
-            {
-                Log.Info("TrashItemByWorker While Loop in Trash");
-                var item = carried.Pop();
-                item.Transform.SetParent(DestroyPoint, keepWorld: true);
-                Throw(item, WorkerThrowTime);
-                yield return Wait.Seconds(WorkerThrowTime);
-                Discard(item);
-            }
-            worker.EmptiedAtBin();
-            yield return Wait.NextRun;
-        }
+        Log.Info("TrashItemByWorker While Loop in Trash");
+        var item = worker.Data.Pop();
+        item.Transform.SetParent(DestroyPoint, keepWorld: true);
+        Throw(item, WorkerThrowTime);
+        return PassStep.Moved(item);
     }
+
+    private void Landed(Worker worker, GameObject? item) => Discard(item!);
 
     private void Throw(GameObject item, float seconds)
     {

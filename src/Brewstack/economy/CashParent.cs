@@ -17,7 +17,6 @@ public sealed class CashParent : Component
     public float collectionTime;
 
     private InstanceManager? _manager;
-    private Action? _collect;
 
     protected internal override void Start() => _manager = InstanceManager.instance;
 
@@ -54,7 +53,7 @@ public sealed class CashParent : Component
             CoinsManager.Instance?.Animate(from.Position, 10);
         }
         CancelInvoke(CollectCall);
-        InvokeRepeating(CollectCall, _collect ??= CollectCoin, collectionTime, collectionTime);
+        InvokeRepeating(CollectCall, static pile => pile.CollectCoin(), this, collectionTime, collectionTime);
     }
 
     protected internal override void OnTriggerExit(Collider other)

@@ -14,7 +14,6 @@ namespace Brewstack;
 public abstract class PricePad : Component
 {
     private const string TickCall = nameof(ReductCrrency);
-    private Action? _tick;
 
     // Ticks are one unit each and catch up after a slow frame: a huge price must not mean
     // millions of ticks in one frame.
@@ -68,7 +67,7 @@ public abstract class PricePad : Component
         if (!other.GameObject.CompareTag("Player") || IsDone) return;
         World.Tweens.Scale(AreaObject.Transform, new Vector3(Swell), 0.25f);
         CancelInvoke(TickCall);
-        InvokeRepeating(TickCall, _tick ??= ReductCrrency, 0.1f, TickSeconds);
+        InvokeRepeating(TickCall, static pad => pad.ReductCrrency(), this, 0.1f, TickSeconds);
     }
 
     protected internal override void OnTriggerExit(Collider other)

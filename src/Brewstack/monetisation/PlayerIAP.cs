@@ -21,9 +21,6 @@ public sealed class PlayerIAP : Component
 
     private const string ZoneCall = nameof(ActiveRandomPoints);
     private const string FreeOfferCall = nameof(ShowFreeOffer);
-    // Made once: the calls are started again and again.
-    private Action? _moveZone, _showFreeOffer;
-    private Action MoveZone => _moveZone ??= ActiveRandomPoints;
 
     public GameObject? IAPRider;
     public bool isRiderActive;
@@ -59,7 +56,7 @@ public sealed class PlayerIAP : Component
     {
         tempTimeForIAPRider = MaxTimeForIAPRider;
         tempTimeForMovingItem = MaxTimeForMovingItem;
-        InvokeRepeating(ZoneCall, MoveZone, FirstZoneCheck, ZoneCheckInterval);
+        InvokeRepeating(ZoneCall, static iap => iap.ActiveRandomPoints(), this, FirstZoneCheck, ZoneCheckInterval);
     }
 
     public void ActiveRandomPoints()
@@ -70,8 +67,10 @@ public sealed class PlayerIAP : Component
         IAPObjects[RandomPoint].SetActive(true);
         prevRandomPoint = RandomPoint;
         CancelInvoke(ZoneCall);
-        if (!isRiderActive && !isMovingItemActive) Invoke(ZoneCall, MoveZone, ZoneMovesEvery);
+        if (!isRiderActive && !isMovingItemActive) MoveZoneLater();
     }
+
+    private void MoveZoneLater() => Invoke(ZoneCall, static iap => iap.ActiveRandomPoints(), this, ZoneMovesEvery);
 
     private void HideZone()
     {
@@ -202,7 +201,7 @@ public sealed class PlayerIAP : Component
             return;
         }
         TimerPanel?.Hide();
-        Invoke(ZoneCall, MoveZone, ZoneMovesEvery);
+        MoveZoneLater();
     }
 
     // The offer is stored as made when it is shown, so a game closed before that still gets it.
@@ -216,7 +215,7 @@ public sealed class PlayerIAP : Component
             return;
         }
         if (GlobalData.currentStepNumber < FreeOfferFromStep || IsInvoking(FreeOfferCall)) return;
-        Invoke(FreeOfferCall, _showFreeOffer ??= ShowFreeOffer, FreeOfferDelay);
+        Invoke(FreeOfferCall, static iap => iap.ShowFreeOffer(), this, FreeOfferDelay);
     }
 
     private void ShowFreeOffer()

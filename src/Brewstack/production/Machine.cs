@@ -25,15 +25,24 @@ public sealed class Machine : Component
     public Prefab? ItemObject;
     public InstanceManager? Manager;
     public GameObject? a;
-    public bool isCoroutineRunning;
-    public bool isCoroutineRunningToUnload;
-    public bool isCoroutineRunningForWorker;
     public bool isStackHasCapacity;
-    private RoutineHandle _production;
-    private RoutineHandle _unloadToPlayer;
-    private RerunnableRoutine? _generating, _makingOne, _unloadingToWorker;
-    private Worker? _workerToLoad;
+    private readonly RerunnableRoutine _makingOne;
+    private readonly ZonePass<Machine> _production;
+    private readonly ZonePass<Stack_Controller> _toPlayer;
+    private readonly ZonePass<Worker> _toWorker;
     private int _storedCount;
+
+    public Machine()
+    {
+        _makingOne = new(MakeOneItem);
+        _production = new(this, static m => m.Data.CurrentItemProcduced < m.Data.MaxItemProduced, static m => m.StartOneItem(), 2f, static m => m.ShowFull());
+        _toPlayer = new(this, CanLoad, LoadOne, 0.05f) { Landed = (_, _) => AdvanceTutorialOnFirstPickUp() };
+        _toWorker = new(this, CanLoad, LoadOne, 0.25f, static w => w.LoadedAtMachine());
+    }
+
+    public bool isCoroutineRunning => _production.IsRunning;
+    public bool isCoroutineRunningToUnload => _toPlayer.IsRunning;
+    public bool isCoroutineRunningForWorker => _toWorker.IsRunning;
 
     private MachineData Data => MachineData.Data;
     private StackData Pile => stackData[0];
@@ -68,41 +77,26 @@ public sealed class Machine : Component
 
     public void StartCoroutineForGenerateItem()
     {
-        if (isCoroutineRunning || !IsActiveAndEnabled) return;
-        isCoroutineRunning = true;
-        _production = StartCoroutine(_generating ??= new RerunnableRoutine(RoutineForGenerateItem));
+        if (!isCoroutineRunning) _production.Start(this);
     }
 
-    public void StopMethodCoroutine()
+    public void StopMethodCoroutine() => _production.Stop();
+
+    // The count counts an item from the moment it is started.
+    private PassStep StartOneItem()
     {
-        StopCoroutine(_production);
-        isCoroutineRunning = false;
+        Log.Info("RoutineForGenerateItem While Loop in Machine");
+        MaxObject?.SetActive(false);
+        StartCoroutine(_makingOne);
+        Data.CurrentItemProcduced++;
+        return PassStep.Moved();
     }
 
-    private IEnumerator<Wait> RoutineForGenerateItem()
+    private void ShowFull()
     {
-        while (true)
-        {
-            try
-            {
-                while (Data.CurrentItemProcduced < Data.MaxItemProduced)
-                {
-                    Log.Info("RoutineForGenerateItem While Loop in Machine");
-                    MaxObject?.SetActive(false);
-                    StartCoroutine(_makingOne ??= new RerunnableRoutine(MakeOneItem));
-                    Data.CurrentItemProcduced++;
-                    yield return Wait.Seconds(2f);
-                }
-                isStackHasCapacity = false;
-                MaxObject?.SetActive(true);
-                MachineSound?.Stop();
-            }
-            finally
-            {
-                isCoroutineRunning = false;
-            }
-            yield return Wait.NextRun;
-        }
+        isStackHasCapacity = false;
+        MaxObject?.SetActive(true);
+        MachineSound?.Stop();
     }
 
     private IEnumerator<Wait> MakeOneItem()
@@ -139,8 +133,11 @@ public sealed class Machine : Component
         if (!other.GameObject.CompareTag("Player") || isCoroutineRunningToUnload) return;
         var counter = Manager?.storeManager?.Counter;
         if (counter == null || !counter.GameObject.ActiveInHierarchy) return;
-        isCoroutineRunningToUnload = true;
-        _unloadToPlayer = StartCoroutine(CallMethodRepeatedly_UnloadToPlayer(other.GameObject));
+        if (other.GameObject.GetComponent<Stack_Controller>() is not { } carrier) return;
+        isStackHasCapacity = true;
+        Log.Info("Stack Count ", carrier.stackCount);
+        Log.Info("CheckMaxStack Count ", carrier.CheckMaxStack);
+        _toPlayer.Start(carrier);
     }
 
     // One who stays gets the items made meanwhile, or once there is room in the arms again.
@@ -159,46 +156,27 @@ public sealed class Machine : Component
     protected internal override void OnTriggerExit(Collider other)
     {
         if (Worker.Of(other) is { } worker) worker.LeftZone();
-        if (!other.GameObject.CompareTag("Player")) return;
-        StopCoroutine(_unloadToPlayer);
-        isCoroutineRunningToUnload = false;
+        if (other.GameObject.CompareTag("Player")) _toPlayer.Stop();
     }
 
-    private IEnumerator<Wait> CallMethodRepeatedly_UnloadToPlayer(GameObject player)
-    {
-        try
-        {
-            var carrier = player.GetComponent<Stack_Controller>()!;
-            isStackHasCapacity = true;
-            Log.Info("Stack Count ", carrier.stackCount);
-            Log.Info("CheckMaxStack Count ", carrier.CheckMaxStack);
+    // The count includes items still being made, so one who stays keeps receiving them as they
+    // land; it drops only for an item that really leaves the pile.
+    private bool CanLoad(Stack_Controller carrier) =>
+        Data.CurrentItemProcduced > 0 && !carrier.IsFull && CheckSaleCondition(carrier.GameObject);
 
-            // The count includes items still being made, so a player who stays keeps receiving
-            // them as they land; it drops only for an item that really leaves the pile.
-            while (Data.CurrentItemProcduced > 0 && !carrier.IsFull && CheckSaleCondition(player))
-            {
-                if (Pile.items.Count == 0)
-                {
-                    yield return Wait.Seconds(0.05f);
-                    continue;
-                }
-                Log.Info("CallMethodRepeatedly_UnloadToPlayer While Loop in Machine");
-                Data.CurrentItemProcduced--;
-                StackManager.Instance.SaleStackToPlayer(player, stackData, WorldSpace.Global, 0.5f);
-                if (isStackHasCapacity)
-                {
-                    isStackHasCapacity = false;
-                    StartCoroutineForGenerateItem();
-                }
-                MaxObject?.SetActive(false);
-                yield return Wait.Seconds(0.05f);
-                AdvanceTutorialOnFirstPickUp();
-            }
-        }
-        finally
+    private PassStep LoadOne(Stack_Controller carrier)
+    {
+        if (Pile.items.Count == 0) return PassStep.NotYet;
+        Log.Info("CallMethodRepeatedly_UnloadToPlayer While Loop in Machine");
+        Data.CurrentItemProcduced--;
+        StackManager.Instance.SaleStackToPlayer(carrier.GameObject, stackData, WorldSpace.Global, 0.5f);
+        if (isStackHasCapacity)
         {
-            isCoroutineRunningToUnload = false;
+            isStackHasCapacity = false;
+            StartCoroutineForGenerateItem();
         }
+        MaxObject?.SetActive(false);
+        return PassStep.Moved();
     }
 
     /// <summary>
@@ -209,44 +187,24 @@ public sealed class Machine : Component
     {
         if (!worker.ComesForFood || isCoroutineRunningForWorker) return;
         worker.HeldAtStation();
-        isCoroutineRunningForWorker = true;
-        _workerToLoad = worker;
-        StartCoroutine(_unloadingToWorker ??= new RerunnableRoutine(CallMethodRepeatedly_UnloadToWorker));
+        isStackHasCapacity = true;
+        _toWorker.Start(worker);
     }
 
-    private IEnumerator<Wait> CallMethodRepeatedly_UnloadToWorker()
+    // As for the avatar, items still being made are waited for; an empty machine sends the worker
+    // on with what it has.
+    private bool CanLoad(Worker worker) => Data.CurrentItemProcduced > 0 && worker.Data.items.Count < worker.MaxStack;
+
+    private PassStep LoadOne(Worker worker)
     {
-        while (true)
-        {
-            var worker = _workerToLoad!;
-            try
-            {
-                isStackHasCapacity = true;
-                // As for the avatar, items still being made are waited for; an empty machine sends
-                // the worker on with what it has.
-                while (Data.CurrentItemProcduced > 0 && worker.Data.items.Count < worker.MaxStack)
-                {
-                    if (Pile.items.Count == 0)
-                    {
-                        yield return Wait.Seconds(0.05f);
-                        continue;
-                    }
-                    Log.Info("CallMethodRepeatedly_UnloadToWorker While Loop in Machine");
-                    Data.CurrentItemProcduced--;
-                    StackManager.Instance.SaleStackToPlayer(worker.GameObject, stackData, WorldSpace.Global, 0.5f);
-                    worker.CheckWorkererCarryItems();
-                    StartCoroutineForGenerateItem();
-                    MaxObject?.SetActive(false);
-                    yield return Wait.Seconds(0.25f);
-                }
-            }
-            finally
-            {
-                isCoroutineRunningForWorker = false;
-            }
-            worker.LoadedAtMachine();
-            yield return Wait.NextRun;
-        }
+        if (Pile.items.Count == 0) return PassStep.NotYet;
+        Log.Info("CallMethodRepeatedly_UnloadToWorker While Loop in Machine");
+        Data.CurrentItemProcduced--;
+        StackManager.Instance.SaleStackToPlayer(worker.GameObject, stackData, WorldSpace.Global, 0.5f);
+        worker.CheckWorkererCarryItems();
+        StartCoroutineForGenerateItem();
+        MaxObject?.SetActive(false);
+        return PassStep.Moved();
     }
 
     private void AdvanceTutorialOnFirstPickUp()

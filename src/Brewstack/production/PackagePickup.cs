@@ -16,12 +16,17 @@ public sealed class PackagePickup : Component
     public const float WorkerFirstPause = 0.1f;
 
     public List<StackData> stackData = new() { new StackData() };
-    public bool isCoroutineRunningToUnload;
-    public bool isCoroutineRunningToWorkerUnload;
-    private RoutineHandle _unload;
-    private RerunnableRoutine? _unloading, _unloadingToWorker;
-    private Stack_Controller? _carrierToLoad;
-    private Worker? _workerToLoad;
+    private readonly ZonePass<Stack_Controller> _toPlayer;
+    private readonly ZonePass<Worker> _toWorker;
+
+    public PackagePickup()
+    {
+        _toPlayer = new(this, CanLoad, LoadOne, AvatarPause);
+        _toWorker = new(this, CanLoad, LoadOne, WorkerPause, static worker => worker.LoadedAtShelf()) { FirstPause = WorkerFirstPause };
+    }
+
+    public bool isCoroutineRunningToUnload => _toPlayer.IsRunning;
+    public bool isCoroutineRunningToWorkerUnload => _toWorker.IsRunning;
 
     public StackData Pile => stackData[0];
 
@@ -61,9 +66,7 @@ public sealed class PackagePickup : Component
         }
         if (isCoroutineRunningToUnload || Pile.items.Count == 0 || !other.GameObject.CompareTag("Player")) return;
         if (other.GameObject.GetComponent<Stack_Controller>() is not { IsFull: false } carrier || !CheckSaleCondition(carrier)) return;
-        isCoroutineRunningToUnload = true;
-        _carrierToLoad = carrier;
-        _unload = StartCoroutine(_unloading ??= new RerunnableRoutine(CallMethodRepeatedly_Unload));
+        _toPlayer.Start(carrier);
     }
 
     protected internal override void OnTriggerExit(Collider other)
@@ -73,39 +76,24 @@ public sealed class PackagePickup : Component
             worker.LeftZone();
             return;
         }
-        if (!other.GameObject.CompareTag("Player")) return;
-        StopCoroutine(_unload);
-        isCoroutineRunningToUnload = false;
+        if (other.GameObject.CompareTag("Player")) _toPlayer.Stop();
     }
 
-    private IEnumerator<Wait> CallMethodRepeatedly_Unload()
+    private bool CanLoad(Stack_Controller carrier) => Pile.items.Count > 0 && !carrier.IsFull && CheckSaleCondition(carrier);
+
+    private PassStep LoadOne(Stack_Controller carrier)
     {
-        while (true)
-        {
-            var carrier = _carrierToLoad!;
-            try
-            {
-                while (Pile.items.Count > 0 && !carrier.IsFull && CheckSaleCondition(carrier))
-                {
-                    Log.Info("CallMethodRepeatedly_Unload While Loop in Package Pickup");
-                    var box = Pile.items.Peek().Transform;
-                    // It may still be landing here: that flight gives way to the one into the arms.
-                    World.Tweens.KillFor(box);
-                    box.SetParent(null, keepWorld: true);
-                    StackManager.Instance.SaleStackToPlayer(carrier.GameObject, stackData, WorldSpace.Global, 0.5f);
-                    // Boxes are big: the column straightens at one pace however many are carried.
-                    if (carrier.lerpManager != null) carrier.lerpManager.RunTimeFollowSpeed = 7.5f;
-                    // Before the pause: one who walks off with the last box in it has still picked it up.
-                    GameFlowManager.FirstTime("CollectPackageItemTutorial");
-                    yield return Wait.Seconds(AvatarPause);
-                }
-            }
-            finally
-            {
-                isCoroutineRunningToUnload = false;
-            }
-            yield return Wait.NextRun;
-        }
+        Log.Info("CallMethodRepeatedly_Unload While Loop in Package Pickup");
+        var box = Pile.items.Peek().Transform;
+        // It may still be landing here: that flight gives way to the one into the arms.
+        World.Tweens.KillFor(box);
+        box.SetParent(null, keepWorld: true);
+        StackManager.Instance.SaleStackToPlayer(carrier.GameObject, stackData, WorldSpace.Global, 0.5f);
+        // Boxes are big: the column straightens at one pace however many are carried.
+        if (carrier.lerpManager != null) carrier.lerpManager.RunTimeFollowSpeed = 7.5f;
+        // Before the pause: one who walks off with the last box in it has still picked it up.
+        GameFlowManager.FirstTime("CollectPackageItemTutorial");
+        return PassStep.Moved();
     }
 
     /// <summary>Only a worker sent to carry boxes is stopped and loaded; one passing on another job is left alone.</summary>
@@ -113,34 +101,17 @@ public sealed class PackagePickup : Component
     {
         if (!worker.ComesForBoxes || isCoroutineRunningToWorkerUnload) return;
         worker.HeldAtStation();
-        isCoroutineRunningToWorkerUnload = true;
-        _workerToLoad = worker;
-        StartCoroutine(_unloadingToWorker ??= new RerunnableRoutine(CallRepeatedly_UnloadToWorker));
+        _toWorker.Start(worker);
     }
 
-    private IEnumerator<Wait> CallRepeatedly_UnloadToWorker()
+    private bool CanLoad(Worker worker) => Pile.items.Count > 0 && worker.Data.items.Count < worker.MaxStack && CheckSaleConditionWorker(worker);
+
+    private PassStep LoadOne(Worker worker)
     {
-        while (true)
-        {
-            var worker = _workerToLoad!;
-            try
-            {
-                yield return Wait.Seconds(WorkerFirstPause);
-                while (Pile.items.Count > 0 && worker.Data.items.Count < worker.MaxStack && CheckSaleConditionWorker(worker))
-                {
-                    Log.Info("CallRepeatedly_UnloadToWorker While Loop in Package Pickup");
-                    World.Tweens.KillFor(Pile.items.Peek().Transform);
-                    StackManager.Instance.SaleStackToPlayer(worker.GameObject, stackData, WorldSpace.Global, 0.5f);
-                    worker.CheckWorkererCarryItems();
-                    yield return Wait.Seconds(WorkerPause);
-                }
-            }
-            finally
-            {
-                isCoroutineRunningToWorkerUnload = false;
-            }
-            worker.LoadedAtShelf();
-            yield return Wait.NextRun;
-        }
+        Log.Info("CallRepeatedly_UnloadToWorker While Loop in Package Pickup");
+        World.Tweens.KillFor(Pile.items.Peek().Transform);
+        StackManager.Instance.SaleStackToPlayer(worker.GameObject, stackData, WorldSpace.Global, 0.5f);
+        worker.CheckWorkererCarryItems();
+        return PassStep.Moved();
     }
 }

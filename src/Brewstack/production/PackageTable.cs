@@ -24,31 +24,35 @@ public sealed class PackageTable : Component
     public Transform BoxGeneratePosition = null!;
     public Transform BoxPlaced = null!;
     public Animator? PackageWorkerAnimator;
-    public float TimeToSalePerItem = 3f;
 
     public PackageItem? Box;
 
     /// <summary>Items already in the box being filled (landed, not just on their way).</summary>
     public int currentBoxCounter;
-    public bool isPackageProcessRoutine;
 
     // The items sent into the box being filled, by piece; the count decides when the box is full,
     // so an item still in flight is never followed by a fifth.
     private readonly GameObject?[] _sent = new GameObject?[ItemsPerBox];
     private int _sentCount;
     private PackageItem? _closed;
-    private Action _pieceLanded = null!;
-    private RerunnableRoutine? _packing;
+    private readonly ZonePass<PackageTable> _packing;
+
+    public PackageTable() => _packing = new(this, static t => t.CanPack(), static t => t.PackNext(), 3f, static t => t.EndPacking());
+
+    /// <summary>Seconds between two items packed.</summary>
+    public float TimeToSalePerItem
+    {
+        get => _packing.Interval;
+        set => _packing.Interval = value;
+    }
+
+    public bool isPackageProcessRoutine => _packing.IsRunning;
 
     public static PackageTable? Instance => World.Current.GetSingleton<PackageTable>();
 
     private StackData Input => IngredientsStack.Pile;
 
-    protected internal override void Awake()
-    {
-        World.RegisterSingleton(this);
-        _pieceLanded = PieceLanded;
-    }
+    protected internal override void Awake() => World.RegisterSingleton(this);
 
     protected internal override void OnEnable() => GlobalEvents.Hub.OnUpdatePackageTable += CallDelegateProgressProcess;
 
@@ -71,9 +75,8 @@ public sealed class PackageTable : Component
     /// <summary>Packs into the current box, unless the packer is at it already or the box is full.</summary>
     public void StartPackageProcessCoroutine()
     {
-        if (isPackageProcessRoutine || Box == null || _sentCount >= ItemsPerBox || !IsActiveAndEnabled) return;
-        isPackageProcessRoutine = true;
-        StartCoroutine(_packing ??= new RerunnableRoutine(PackageProcessCoroutine));
+        if (isPackageProcessRoutine || Box == null || _sentCount >= ItemsPerBox) return;
+        _packing.Start(this);
     }
 
     /// <summary>A new empty box on the table, and the packer starts on it.</summary>
@@ -91,38 +94,30 @@ public sealed class PackageTable : Component
         StartPackageProcessCoroutine();
     }
 
-    private IEnumerator<Wait> PackageProcessCoroutine()
+    private bool CanPack() => Input.items.Count > 0 && _sentCount < ItemsPerBox;
+
+    private PassStep PackNext()
     {
-        while (true)
+        Log.Info("PackageProcessCoroutine While Loop in PackageTable");
+        try
         {
-            try
-            {
-                while (Input.items.Count > 0 && _sentCount < ItemsPerBox)
-                {
-                    Log.Info("PackageProcessCoroutine While Loop in PackageTable");
-                    try
-                    {
-                        PackOne(Box!);
-                    }
-                    catch (Exception e)
-                    {
-                        Log.Error($"The packing table could not pack an item: {e}");
-                    }
-                    yield return Wait.Seconds(TimeToSalePerItem);
-                }
-            }
-            finally
-            {
-                isPackageProcessRoutine = false;
-            }
-            IngredientsStack.Guide?.SetActive(Input.items.Count == 0);
-            PackageWorkerAnimator?.SetBool("Work", false);
-            if (_sentCount >= ItemsPerBox)
-            {
-                World.Tweens.DelayedCall(BoxDelay, static table => table.GenerateBox(), this);
-                GameFlowManager.FirstTime("DroneItemTutorialForPackageTable");
-            }
-            yield return Wait.NextRun;
+            PackOne(Box!);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The packing table could not pack an item: {e}");
+        }
+        return PassStep.Moved();
+    }
+
+    private void EndPacking()
+    {
+        IngredientsStack.Guide?.SetActive(Input.items.Count == 0);
+        PackageWorkerAnimator?.SetBool("Work", false);
+        if (_sentCount >= ItemsPerBox)
+        {
+            World.Tweens.DelayedCall(BoxDelay, static table => table.GenerateBox(), this);
+            GameFlowManager.FirstTime("DroneItemTutorialForPackageTable");
         }
     }
 
@@ -141,7 +136,7 @@ public sealed class PackageTable : Component
         flight.Join(tweens.LocalRotate(item.Transform, Vector3.Zero, FlightSeconds));
         // It takes the size of the piece it becomes.
         flight.Join(tweens.Scale(item.Transform, piece.LocalScale, FlightSeconds));
-        flight.OnComplete(_pieceLanded);
+        flight.OnComplete(static table => table.PieceLanded(), this);
         _sent[_sentCount++] = item;
         // Stored with the counter's new count, at the end of this frame: the cup is in one place only.
         GlobalData.PackingTableBox = _sentCount;

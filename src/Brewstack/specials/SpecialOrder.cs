@@ -24,10 +24,10 @@ public abstract class SpecialOrder : Component
     public bool isOrderFill;
     public bool isCollect;
     public InstanceManager? Manager;
-    public Stack_Controller? stackController;
     public GameObject? a;
-    public RoutineHandle CollectItemRoutine;
-    private RerunnableRoutine? _collecting;
+    private readonly ZonePass<Stack_Controller> _handOver;
+
+    protected SpecialOrder() => _handOver = new(this, CanTake, TakeOne, 0.05f, EndHandOver);
 
     public StackData Pile => stackData[0];
 
@@ -73,25 +73,22 @@ public abstract class SpecialOrder : Component
     protected internal override void OnTriggerEnter(Collider other)
     {
         if (!other.GameObject.CompareTag("Player") || other.GameObject.GetComponent<Stack_Controller>() is not { } carrier) return;
-        stackController = carrier;
         if (RewardWaiting) ShowReward();
-        StopCoroutine(CollectItemRoutine);
-        CollectItemRoutine = StartCoroutine(_collecting ??= new RerunnableRoutine(CollectItem));
+        _handOver.Restart(carrier);
     }
 
     // One already standing there when the order begins, or who fetched more meanwhile, is served too.
     protected internal override void OnTriggerStay(Collider other)
     {
-        if (CollectItemRoutine.IsRunning || !other.GameObject.CompareTag("Player")) return;
+        if (_handOver.IsRunning || !other.GameObject.CompareTag("Player")) return;
         if (other.GameObject.GetComponent<Stack_Controller>() is not { } carrier || !CanTake(carrier)) return;
-        stackController = carrier;
-        CollectItemRoutine = StartCoroutine(_collecting ??= new RerunnableRoutine(CollectItem));
+        _handOver.Start(carrier);
     }
 
     protected internal override void OnTriggerExit(Collider other)
     {
         if (!other.GameObject.CompareTag("Player")) return;
-        StopCoroutine(CollectItemRoutine);
+        _handOver.Stop();
         Hud?.SpeicalOrderPanel?.Hide();
     }
 
@@ -99,26 +96,21 @@ public abstract class SpecialOrder : Component
     private bool CanTake(Stack_Controller carrier) =>
         !isOrderFill && Pile.items.Count < MaxOrderItem && carrier.TopKind == AcceptType;
 
-    private IEnumerator<Wait> CollectItem()
+    private PassStep TakeOne(Stack_Controller carrier)
     {
-        while (true)
-        {
-            var carrier = stackController!;
-            while (CanTake(carrier))
-            {
-                Log.Info(HandOverLine);
-                a = StackManager.Instance.PutDown(carrier, ItemPosition, stackData);
-                ShowCount();
-                if (Hud?.ProgressBar is { } bar) World.Tweens.Fill(bar, (float)Pile.items.Count / MaxOrderItem, 0.1f);
-                Received();
-                // Done with the last item, not after the pause: leaving during it stops this routine.
-                if (Pile.items.Count >= MaxOrderItem) break;
-                yield return Wait.Seconds(0.05f);
-            }
-            if (!isOrderFill && Pile.items.Count >= MaxOrderItem) Complete();
-            if (RewardWaiting) ShowReward();
-            yield return Wait.NextRun;
-        }
+        Log.Info(HandOverLine);
+        a = StackManager.Instance.PutDown(carrier, ItemPosition, stackData);
+        ShowCount();
+        if (Hud?.ProgressBar is { } bar) World.Tweens.Fill(bar, (float)Pile.items.Count / MaxOrderItem, 0.1f);
+        Received();
+        // Done with the last item, not after the pause: leaving during it stops the pass.
+        return Pile.items.Count >= MaxOrderItem ? PassStep.Last : PassStep.Moved();
+    }
+
+    private void EndHandOver(Stack_Controller carrier)
+    {
+        if (!isOrderFill && Pile.items.Count >= MaxOrderItem) Complete();
+        if (RewardWaiting) ShowReward();
     }
 
     private void Complete()

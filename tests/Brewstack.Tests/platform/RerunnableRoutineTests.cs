@@ -37,6 +37,27 @@ public sealed class RerunnableRoutineTests
         }
     }
 
+    /// <summary>The same till, each run started for its guest.</summary>
+    private sealed class TillWithArgument : Component
+    {
+        public readonly List<(string Guest, string Step)> Marks = new();
+        private RerunnableRoutine<string>? _serving;
+
+        public RoutineHandle Serve(string guest) => StartCoroutine(_serving ??= new(ServeOne), guest);
+
+        private IEnumerator<Wait> ServeOne(RunArgument<string> run)
+        {
+            while (true)
+            {
+                var guest = run.Value;
+                Marks.Add((guest, "up"));
+                yield return Wait.Seconds(0.1f);
+                Marks.Add((guest, "served"));
+                yield return Wait.NextRun;
+            }
+        }
+    }
+
     private static (string, string)[] Marks(params string[] marks) =>
         marks.Select(m => (m.Split(' ')[0], m.Split(' ')[1])).ToArray();
 
@@ -94,5 +115,29 @@ public sealed class RerunnableRoutineTests
         till.Serve("c");
         t.RunFor(0.2f);
         Assert.Equal(Marks("a up", "a gone", "b up", "c up", "b gone", "c served", "c gone"), till.Marks);
+    }
+
+    [Fact]
+    public void EachRunKeepsTheArgumentItWasStartedForAndRepeatedRunsMakeNothing()
+    {
+        var t = new TestWorld(frameTime: 0.02f);
+        var till = t.Create("till").AddComponent<TillWithArgument>();
+        t.Step();
+        till.Serve("a");
+        till.Serve("b"); // overlapping: each reads its own
+        t.RunFor(0.2f);
+        till.Serve("c"); // a parked run, started for another guest
+        t.RunFor(0.2f);
+        Assert.Equal(Marks("a up", "b up", "a served", "b served", "c up", "c served"), till.Marks);
+
+        till.Marks.Capacity = 64;
+        Assert.Equal(0, Allocation.LeastOf(3, () =>
+        {
+            till.Marks.Clear();
+            till.Serve("a");
+            till.Serve("b");
+            t.RunFor(0.2f);
+        }));
+        Assert.Equal(Marks("a up", "b up", "a served", "b served"), till.Marks);
     }
 }

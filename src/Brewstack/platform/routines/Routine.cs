@@ -8,7 +8,7 @@ internal sealed class Routine
     public int Depth;
     public Component? Owner;
     public string? Name;
-    public RerunnableRoutine? Reruns;
+    public IRerunnable? Reruns;
     public int Generation;
     public bool Running;
     public WaitKind Waiting;

@@ -27,13 +27,15 @@ public sealed class RoutineScheduler
 
     public RoutineHandle Start(Component owner, RerunnableRoutine routine) => Begin(owner, null, routine.Take(), routine);
 
-    internal void Invoke(Component owner, string name, Action action, float delay) =>
+    public RoutineHandle Start<T>(Component owner, RerunnableRoutine<T> routine, T argument) => Begin(owner, null, routine.Take(argument), routine);
+
+    internal void Invoke(Component owner, string name, Callback action, float delay) =>
         Begin(owner, name, _timedCalls.Once(action, delay), null);
 
-    internal void InvokeRepeating(Component owner, string name, Action action, float delay, float rate) =>
+    internal void InvokeRepeating(Component owner, string name, Callback action, float delay, float rate) =>
         Begin(owner, name, _timedCalls.Repeating(action, delay, rate), null);
 
-    private RoutineHandle Begin(Component owner, string? name, IEnumerator<Wait> iterator, RerunnableRoutine? reruns)
+    private RoutineHandle Begin(Component owner, string? name, IEnumerator<Wait> iterator, IRerunnable? reruns)
     {
         if (!owner.IsActiveAndEnabled)
         {

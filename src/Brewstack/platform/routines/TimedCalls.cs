@@ -12,9 +12,9 @@ internal sealed class TimedCalls
 
     public TimedCalls(GameClock clock) => _clock = clock;
 
-    public IEnumerator<Wait> Once(Action action, float delay) => Take().Begin(action, delay, rate: 0f, repeating: false);
+    public IEnumerator<Wait> Once(Callback action, float delay) => Take().Begin(action, delay, rate: 0f, repeating: false);
 
-    public IEnumerator<Wait> Repeating(Action action, float delay, float rate) => Take().Begin(action, delay, rate, repeating: true);
+    public IEnumerator<Wait> Repeating(Callback action, float delay, float rate) => Take().Begin(action, delay, rate, repeating: true);
 
     private TimedCall Take() => _idle.Count > 0 ? _idle.Pop() : new TimedCall(this);
 
@@ -24,7 +24,7 @@ internal sealed class TimedCalls
     /// </summary>
     private sealed class TimedCall(TimedCalls owner) : IEnumerator<Wait>
     {
-        private Action? _action;
+        private Callback _action;
         private float _delay, _rate;
         private bool _repeating, _waited, _returned;
         private double _due;
@@ -32,7 +32,7 @@ internal sealed class TimedCalls
         public Wait Current { get; private set; }
         object System.Collections.IEnumerator.Current => Current;
 
-        public TimedCall Begin(Action action, float delay, float rate, bool repeating)
+        public TimedCall Begin(Callback action, float delay, float rate, bool repeating)
         {
             (_action, _delay, _rate, _repeating, _waited, _returned) = (action, delay, rate, repeating, false, false);
             return this;
@@ -40,7 +40,7 @@ internal sealed class TimedCalls
 
         public bool MoveNext()
         {
-            if (_action == null) return false;
+            if (!_action.IsSet) return false;
             if (!_waited)
             {
                 _waited = true;
@@ -51,13 +51,13 @@ internal sealed class TimedCalls
             if (!_repeating)
             {
                 var once = _action;
-                _action = null;
-                once();
+                _action = default;
+                once.Invoke();
                 return false;
             }
             while (true)
             {
-                _action();
+                _action.Invoke();
                 if (_rate <= 0f)
                 {
                     Current = Wait.NextFrame;
@@ -77,7 +77,7 @@ internal sealed class TimedCalls
         {
             if (_returned) return;
             _returned = true;
-            _action = null;
+            _action = default;
             owner._idle.Push(this);
         }
 

@@ -31,7 +31,7 @@ public readonly struct Wait
     /// <summary>Runs another routine to its end before this one goes on.</summary>
     public static Wait For(IEnumerator<Wait> routine) => new(WaitKind.Routine, 0f, routine);
 
-    /// <summary>Ends this run of a <see cref="RerunnableRoutine"/>; its next start goes on from here.</summary>
+    /// <summary>Ends this run of a rerunnable routine; its next start goes on from here.</summary>
     public static Wait NextRun => new(WaitKind.NextRun, 0f, null);
 }
 

@@ -100,17 +100,28 @@ public abstract class Component
 
     public RoutineHandle StartCoroutine(RerunnableRoutine routine) => World.Routines.Start(this, routine);
 
+    /// <summary>Starts a run of <paramref name="routine"/> for <paramref name="argument"/>.</summary>
+    public RoutineHandle StartCoroutine<T>(RerunnableRoutine<T> routine, T argument) => World.Routines.Start(this, routine, argument);
+
     public void StopCoroutine(RoutineHandle handle) => World.Routines.Stop(handle);
 
     public void StopAllCoroutines() => World.Routines.StopAll(this);
 
     /// <summary>Calls <paramref name="action"/> once after <paramref name="delay"/> scaled seconds.</summary>
     public void Invoke(string name, Action action, float delay) =>
-        World.Routines.Invoke(this, name, action, delay);
+        World.Routines.Invoke(this, name, Callback.Of(action), delay);
+
+    /// <summary>As <see cref="Invoke(string, Action, float)"/>, calling <paramref name="action"/> with <paramref name="state"/>: pass a static lambda and no closure is made.</summary>
+    public void Invoke<T>(string name, Action<T> action, T state, float delay) where T : class =>
+        World.Routines.Invoke(this, name, Callback.Of(action, state), delay);
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/>, then every <paramref name="rate"/> seconds.</summary>
     public void InvokeRepeating(string name, Action action, float delay, float rate) =>
-        World.Routines.InvokeRepeating(this, name, action, delay, rate);
+        World.Routines.InvokeRepeating(this, name, Callback.Of(action), delay, rate);
+
+    /// <summary>As <see cref="InvokeRepeating(string, Action, float, float)"/>, calling <paramref name="action"/> with <paramref name="state"/>: pass a static lambda and no closure is made.</summary>
+    public void InvokeRepeating<T>(string name, Action<T> action, T state, float delay, float rate) where T : class =>
+        World.Routines.InvokeRepeating(this, name, Callback.Of(action, state), delay, rate);
 
     public void CancelInvoke(string name) => World.Routines.StopNamed(this, name);
 

@@ -75,7 +75,14 @@ public readonly struct Sequence : IEquatable<Sequence>
     /// <summary>Called once, after the last tween of the sequence has completed. Not called on kill.</summary>
     public Sequence OnComplete(Action a)
     {
-        if (Live is { } c) c.Completed = TweenCallback.Of(a);
+        if (Live is { } c) c.Completed = Callback.Of(a);
+        return this;
+    }
+
+    /// <summary>As <see cref="OnComplete(Action)"/>, calling <paramref name="action"/> with <paramref name="state"/>: pass a static lambda and no closure is made.</summary>
+    public Sequence OnComplete<T>(Action<T> action, T state) where T : class
+    {
+        if (Live is { } c) c.Completed = Callback.Of(action, state);
         return this;
     }
 

@@ -63,14 +63,14 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>Called once, right after the end value is written; replaces an earlier callback. Not called on kill.</summary>
     public Tween OnComplete(Action action)
     {
-        if (Live is { } c) c.Completed = TweenCallback.Of(action);
+        if (Live is { } c) c.Completed = Callback.Of(action);
         return this;
     }
 
     /// <summary>As <see cref="OnComplete(Action)"/>, calling <paramref name="action"/> with <paramref name="state"/>: pass a static lambda and no closure is made.</summary>
     public Tween OnComplete<T>(Action<T> action, T state) where T : class
     {
-        if (Live is { } c) c.Completed = TweenCallback.Of(action, state);
+        if (Live is { } c) c.Completed = Callback.Of(action, state);
         return this;
     }
 

@@ -65,8 +65,8 @@ internal sealed class TweenCore
     public Func<float, float> Ease = Easing.OutQuad;
 
     /// <summary>What a delayed call calls; kept apart from <see cref="Completed"/> so OnComplete cannot replace it.</summary>
-    public TweenCallback Payload;
-    public TweenCallback Completed;
+    public Callback Payload;
+    public Callback Completed;
     public Action? Updated;
 
     /// <summary>The sequence that drives this tween, or null when it runs on its own.</summary>

@@ -92,7 +92,7 @@ public sealed partial class TweenRunner
         if (!c.IsLive) return; // killed by a callback of a tween inside it
         if (c.Updated != null)
         {
-            Call(TweenCallback.Of(c.Updated));
+            Call(Callback.Of(c.Updated));
             if (!c.IsLive) return;
         }
         if (!ends) return;
@@ -173,7 +173,7 @@ public sealed partial class TweenRunner
         }
     }
 
-    private void Call(TweenCallback callback)
+    private void Call(Callback callback)
     {
         try
         {

@@ -182,17 +182,17 @@ public sealed partial class TweenRunner
     public Tween DelayedCall(float realSeconds, Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        return DelayedCall(realSeconds, TweenCallback.Of(action));
+        return DelayedCall(realSeconds, Callback.Of(action));
     }
 
     /// <summary>As <see cref="DelayedCall(float, Action)"/>, calling <paramref name="action"/> with <paramref name="state"/>: pass a static lambda and no closure is made.</summary>
     public Tween DelayedCall<T>(float realSeconds, Action<T> action, T state) where T : class
     {
         ArgumentNullException.ThrowIfNull(action);
-        return DelayedCall(realSeconds, TweenCallback.Of(action, state));
+        return DelayedCall(realSeconds, Callback.Of(action, state));
     }
 
-    private Tween DelayedCall(float realSeconds, TweenCallback call)
+    private Tween DelayedCall(float realSeconds, Callback call)
     {
         var c = Take(TweenKind.Callback, realSeconds);
         c.RealTime = true;

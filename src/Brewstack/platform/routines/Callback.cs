@@ -1,26 +1,26 @@
 namespace Brewstack.Platform;
 
 /// <summary>
-/// What a tween calls when it ends: a plain action, or an action with the object it was given.
+/// What a tween or a timed call calls: a plain action, or an action with the object it was given.
 /// The second form lets a caller pass a static lambda and its state, so "fly, then go back to the
 /// pool" needs neither a closure nor a delegate cached per object.
 /// </summary>
-internal readonly struct TweenCallback
+internal readonly struct Callback
 {
     private readonly Delegate? _action;
     private readonly object? _state;
     private readonly Action<Delegate, object?>? _withState;
 
-    private TweenCallback(Delegate action, object? state, Action<Delegate, object?>? withState)
+    private Callback(Delegate action, object? state, Action<Delegate, object?>? withState)
     {
         _action = action;
         _state = state;
         _withState = withState;
     }
 
-    public static TweenCallback Of(Action action) => new(action, null, null);
+    public static Callback Of(Action action) => new(action, null, null);
 
-    public static TweenCallback Of<T>(Action<T> action, T state) where T : class => new(action, state, WithState<T>.Call);
+    public static Callback Of<T>(Action<T> action, T state) where T : class => new(action, state, WithState<T>.Call);
 
     public bool IsSet => _action != null;
 
