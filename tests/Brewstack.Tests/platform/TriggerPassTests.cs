@@ -36,10 +36,18 @@ public sealed class TriggerPassTests
         public override string ToString() => $"{Receiver} hears {Call.ToString().ToLowerInvariant()} from {Other}";
     }
 
+    /// <summary>Writes down what its object hears; armed, it switches a collider off on the next enter it hears.</summary>
     private sealed class Recorder : Component
     {
         public List<Heard> Heard = null!;
-        protected internal override void OnTriggerEnter(Collider other) => Heard.Add(new(Name, TriggerCall.Enter, other));
+        public Dictionary<string, Collider> Armed = null!;
+
+        protected internal override void OnTriggerEnter(Collider other)
+        {
+            Heard.Add(new(Name, TriggerCall.Enter, other));
+            if (Armed.Remove(Name, out var target)) target.Enabled = false;
+        }
+
         protected internal override void OnTriggerStay(Collider other) => Heard.Add(new(Name, TriggerCall.Stay, other));
         protected internal override void OnTriggerExit(Collider other) => Heard.Add(new(Name, TriggerCall.Exit, other));
     }
@@ -53,6 +61,8 @@ public sealed class TriggerPassTests
     /// object. Their boxes meet, and a sphere against a box zone must also reach the box. Calls go
     /// pair by pair in the order the colliders were switched on, by trigger then by the other, to
     /// the trigger's object and then to the other's; the exits of the pairs that ended come after them.
+    /// A collider switched off ends its pairs at once, also while the calls are going out: a pair
+    /// whose enter was still to come ends unheard, and a pair half told hears no more of its call.
     /// </summary>
     private sealed class AllPairs
     {
@@ -70,19 +80,42 @@ public sealed class TriggerPassTests
             return ended.SelectMany(p => Both(TriggerCall.Exit, p));
         }
 
-        public List<Heard> Step()
+        /// <summary>The calls of one step, with what the <paramref name="armed"/> recorders do on hearing an enter.</summary>
+        public List<Heard> Step(Dictionary<string, Collider> armed)
         {
             var now = (from trigger in _byEnabling
                        where trigger.IsTrigger
                        from other in _byEnabling
                        where other.GameObject != trigger.GameObject && other.GetComponent<IMovingBody>() != null && Meet(trigger, other)
                        select (trigger, other)).ToList();
-            var calls = now.SelectMany(p => Both(_overlaps.Contains(p) ? TriggerCall.Stay : TriggerCall.Enter, p))
-                .Concat(_overlaps.Where(p => !now.Contains(p)).SelectMany(p => Both(TriggerCall.Exit, p)))
-                .ToList();
-            _overlaps = now;
+            var ended = _overlaps.Where(p => !now.Contains(p)).ToList();
+            // The enters not told yet: a pair switched off before its turn ends unheard.
+            var enterToCome = now.Where(p => !_overlaps.Contains(p)).ToHashSet();
+            var calls = new List<Heard>();
+            _overlaps = now.ToList();
+            foreach (var pair in now)
+            {
+                var call = enterToCome.Remove(pair) ? TriggerCall.Enter : TriggerCall.Stay;
+                var (trigger, other) = pair;
+                if (!IsOn(trigger) || !IsOn(other)) continue;
+                Hear(trigger, call, other);
+                if (IsOn(trigger) && IsOn(other)) Hear(other, call, trigger);
+            }
+            calls.AddRange(ended.SelectMany(p => Both(TriggerCall.Exit, p)));
             return calls;
+
+            void Hear(Collider receiver, TriggerCall call, Collider from)
+            {
+                calls.Add(new(receiver.Name, call, from));
+                if (call != TriggerCall.Enter || !armed.Remove(receiver.Name, out var target) || !IsOn(target)) return;
+                _byEnabling.Remove(target);
+                var endedNow = _overlaps.Where(p => p.Trigger == target || p.Other == target).ToList();
+                _overlaps.RemoveAll(endedNow.Contains);
+                calls.AddRange(endedNow.Where(p => !enterToCome.Contains(p)).SelectMany(p => Both(TriggerCall.Exit, p)));
+            }
         }
+
+        private bool IsOn(Collider c) => _byEnabling.Contains(c);
 
         private static IEnumerable<Heard> Both(TriggerCall call, (Collider Trigger, Collider Other) p) =>
             [new(p.Trigger.Name, call, p.Other), new(p.Other.Name, call, p.Trigger)];
@@ -103,7 +136,8 @@ public sealed class TriggerPassTests
     /// <summary>
     /// Zones (boxes and spheres, some turned, some on stands), solids, bodies moved by their velocity
     /// like the avatar's, walkers and riders carrying a zone of their own: each step a few of them
-    /// move, turn, grow, are reshaped, switched off or on, hung under another object, destroyed or made.
+    /// move, turn, grow, are reshaped, switched off or on, hung under another object, destroyed or
+    /// made, or armed to switch a collider off when they next hear an enter.
     /// </summary>
     private sealed class ShakenScene
     {
@@ -113,6 +147,7 @@ public sealed class TriggerPassTests
         private readonly Random _random;
         private readonly TestWorld _t = new(frameTime: 0.02f); // one fixed step per frame
         private readonly List<Heard> _heard = new();
+        private readonly Dictionary<string, Collider> _armed = new();
         private readonly AllPairs _plain = new();
         private readonly List<GameObject> _stands = new();
         private readonly List<GameObject> _things = new();
@@ -137,8 +172,9 @@ public sealed class TriggerPassTests
         public void Step(int step)
         {
             _heard.Clear();
+            var armed = new Dictionary<string, Collider>(_armed);
             _t.Step();
-            Compare($"step {step}", ExitsInAnyOrder(_plain.Step()), ExitsInAnyOrder(_heard));
+            Compare($"step {step}", ExitRunsInAnyOrder(_plain.Step(armed)), ExitRunsInAnyOrder(_heard));
         }
 
         public void Shake(int step)
@@ -176,19 +212,20 @@ public sealed class TriggerPassTests
             else if (roll < 57) Change(step, $"switching {thing.Name}'s collider {(collider.Enabled ? "off" : "on")}", () => collider.Enabled = !collider.Enabled);
             else if (roll < 65) Change(step, $"{(anything.ActiveSelf ? "deactivating" : "activating")} {anything.Name}", () => anything.SetActive(!anything.ActiveSelf));
             else if (roll < 75) Rehang(step, thing);
-            else if (roll < 87)
+            else if (roll < 85)
             {
                 var bodies = _things.Select(o => o.GetComponent<KinematicBody>()).OfType<KinematicBody>().ToList();
                 if (bodies.Count > 0) Pick(bodies).Velocity = new Vector3(Between(-4, 4), 0, Between(-4, 4));
             }
-            else if (roll < 90) Destroy(step, anything);
-            else if (roll < 93)
+            else if (roll < 88) Destroy(step, anything);
+            else if (roll < 91)
                 // Its part is read when the colliders are sorted again, which a collider that comes sets off.
                 Change(step, $"turning {thing.Name}'s collider into a {(collider.IsTrigger ? "solid" : "trigger")}", () =>
                 {
                     collider.IsTrigger = !collider.IsTrigger;
                     MakeSolid();
                 });
+            else if (roll < 97) Arm(thing);
             else if (_things.Count < MostThings) Make(step);
         }
 
@@ -207,6 +244,13 @@ public sealed class TriggerPassTests
                     else c.SetSphere(c.Size.X / 2, c.Center);
                     break;
             }
+        }
+
+        /// <summary>As a zone's handler may take itself or another off the floor when someone comes in.</summary>
+        private void Arm(GameObject receiver)
+        {
+            var target = _random.Next(2) == 0 ? receiver : Pick(_things);
+            _armed[receiver.Name] = Pick(target.Components.OfType<Collider>().ToList());
         }
 
         private void Rehang(int step, GameObject thing)
@@ -273,9 +317,23 @@ public sealed class TriggerPassTests
         /// <summary>The object and all below it, each before its children, as switching on reaches them.</summary>
         private static IEnumerable<GameObject> Subtree(Transform t) => t.Children.SelectMany(Subtree).Prepend(t.GameObject);
 
-        /// <summary>The exits of a step come after its enters and stays; which of them goes first is not part of the rule.</summary>
-        private static List<Heard> ExitsInAnyOrder(List<Heard> calls) =>
-            calls.TakeWhile(h => h.Call != TriggerCall.Exit).Concat(calls.SkipWhile(h => h.Call != TriggerCall.Exit).OrderBy(h => h.ToString())).ToList();
+        /// <summary>Exits go out together, those of the pairs that ended after the step's enters and stays; which of them goes first is not part of the rule.</summary>
+        private static List<Heard> ExitRunsInAnyOrder(List<Heard> calls)
+        {
+            var sorted = new List<Heard>();
+            for (int i = 0; i < calls.Count;)
+            {
+                int end = i;
+                while (end < calls.Count && calls[end].Call == TriggerCall.Exit) end++;
+                if (end == i) sorted.Add(calls[i++]);
+                else
+                {
+                    sorted.AddRange(calls.Skip(i).Take(end - i).OrderBy(h => h.ToString()));
+                    i = end;
+                }
+            }
+            return sorted;
+        }
 
         private void Compare(string when, List<Heard> expected, List<Heard> heard)
         {
@@ -312,7 +370,12 @@ public sealed class TriggerPassTests
         }
 
         // The recorder comes last, so an object switched off still hears the exits of its own collider.
-        private void Listen(GameObject obj) => obj.AddComponent<Recorder>().Heard = _heard;
+        private void Listen(GameObject obj)
+        {
+            var recorder = obj.AddComponent<Recorder>();
+            recorder.Heard = _heard;
+            recorder.Armed = _armed;
+        }
 
         private void MakeZone(GameObject? parent)
         {
