@@ -50,152 +50,165 @@ public sealed class TriggerGridTests
         }
     }
 
-    public static TheoryData<string> Cases => new() { "touching at a cell edge", "a zone moved after filing", "a zone carried by its parent", "a zone reshaped in place", "a moving zone over a standing walker", "zones far apart", "call order", "a walker edging up to a zone and away", "a walker switched off while another stands in a zone", "a zone that goes as another comes" };
-
-    [Theory]
-    [MemberData(nameof(Cases))]
-    public void OnlyPairsThatCannotTouchAreSkipped(string name)
+    private static (TestWorld t, Scene scene) NewScene()
     {
         var t = new TestWorld(frameTime: 0.02f);
-        var scene = new Scene(t);
-        switch (name)
+        return (t, new Scene(t));
+    }
+
+    /// <summary>A small zone at the origin, a walker 6 m from it, and an anchor zone far off so the grid has more than one cell.</summary>
+    private static (TestWorld t, Scene scene, GameObject zone) ZoneAwayFromAWalker()
+    {
+        var (t, scene) = NewScene();
+        var zone = scene.Zone("zone", Vector3.Zero, new Vector3(1, 2, 1));
+        scene.Zone("anchor", new Vector3(20, 0, 20), new Vector3(1, 2, 1));
+        scene.Walker("w", new Vector3(6, 0, 0));
+        return (t, scene, zone);
+    }
+
+    [Fact]
+    public void AWalkerTouchingAZoneAtACellEdgeEntersIt()
+    {
+        var (_, scene) = NewScene();
+        // The zone's box ends at x = 2, a cell boundary; a sphere whose box starts there touches it.
+        scene.Zone("zone", new Vector3(1, 0, 1), new Vector3(2, 2, 2));
+        scene.Zone("anchor", new Vector3(9, 0, 9), new Vector3(2, 2, 2));
+        var w = scene.Walker("w", new Vector3(2.5f, 0, 1.5f));
+        Assert.Equal(["zone enter w"], scene.Step());
+        w.Transform.Position = new Vector3(2.51f, 0, 1.5f);
+        Assert.Equal(["zone exit w"], scene.Step());
+    }
+
+    [Fact]
+    public void AZoneMovedOrScaledAfterFilingIsMetWhereItIsNow()
+    {
+        var (_, scene, zone) = ZoneAwayFromAWalker();
+        Assert.Empty(scene.Step());
+        zone.Transform.Position = new Vector3(6, 0, 0);
+        Assert.Equal(["zone enter w"], scene.Step());
+        zone.Transform.Position = Vector3.Zero;
+        Assert.Equal(["zone exit w"], scene.Step());
+        zone.Transform.LocalScale = new Vector3(14, 1, 14);
+        Assert.Equal(["zone enter w"], scene.Step());
+    }
+
+    [Fact]
+    public void AZoneCarriedByItsParentIsMetWhereTheParentTakesIt()
+    {
+        var (t, scene, zone) = ZoneAwayFromAWalker();
+        // Only the parent moves; the zone's own transform is touched by nothing but the cascade.
+        var stand = t.Create("stand");
+        zone.Transform.SetParent(stand.Transform);
+        Assert.Empty(scene.Step());
+        stand.Transform.Position = new Vector3(6, 0, 0);
+        Assert.Equal(["zone enter w"], scene.Step());
+        stand.Transform.Rotation = Angles.Yaw(90);
+        Assert.Empty(scene.Step());
+        stand.Transform.Position = Vector3.Zero;
+        Assert.Equal(["zone exit w"], scene.Step());
+    }
+
+    [Fact]
+    public void AZoneReshapedInPlaceIsMetByItsNewShape()
+    {
+        var (_, scene, zone) = ZoneAwayFromAWalker();
+        Assert.Empty(scene.Step());
+        zone.GetComponent<Collider>()!.Size = new Vector3(12, 2, 1);
+        Assert.Equal(["zone enter w"], scene.Step());
+        zone.GetComponent<Collider>()!.Center = new Vector3(-7, 0, 0);
+        Assert.Equal(["zone exit w"], scene.Step());
+    }
+
+    [Fact]
+    public void AZoneThatMovesByItselfPassesOverAStandingWalker()
+    {
+        var (_, scene) = NewScene();
+        var zone = scene.Zone("zone", new Vector3(-8, 0, 0), new Vector3(1, 2, 1), moving: true);
+        zone.GetComponent<KinematicBody>()!.Velocity = new Vector3(20, 0, 0);
+        scene.Walker("w", Vector3.Zero);
+        var calls = new List<string>();
+        for (int i = 0; i < 40; i++) calls.AddRange(scene.Step());
+        Assert.Equal(["zone enter w", "zone exit w"], calls);
+    }
+
+    [Fact]
+    public void ZonesFarApartAreEachMet()
+    {
+        var (_, scene) = NewScene();
+        // Spread wider than the grid's cell limit, so cells grow past their usual size.
+        scene.Zone("west", new Vector3(-300, 0, 0), new Vector3(1, 2, 1));
+        scene.Zone("east", new Vector3(300, 0, 40), new Vector3(1, 2, 1));
+        var w = scene.Walker("w", new Vector3(-300, 0, 0.9f));
+        Assert.Equal(["west enter w"], scene.Step());
+        w.Transform.Position = new Vector3(300, 0, 40);
+        Assert.Equal(["east enter w", "west exit w"], scene.Step());
+        w.Transform.Position = new Vector3(0, 0, 1000);
+        Assert.Equal(["east exit w"], scene.Step());
+    }
+
+    [Fact]
+    public void CallsGoByTriggerThenByMovingColliderAsTheyWereAdded()
+    {
+        var (_, scene) = NewScene();
+        scene.Zone("b", new Vector3(10, 0, 10), new Vector3(3, 2, 3));
+        scene.Zone("a", new Vector3(10.5f, 0, 10), new Vector3(3, 2, 3));
+        scene.Walker("w2", new Vector3(11, 0, 10));
+        scene.Walker("w1", new Vector3(9.5f, 0, 10));
+        Assert.Equal(["b enter w2", "b enter w1", "a enter w2", "a enter w1"], scene.Step());
+    }
+
+    [Fact]
+    public void AWalkerEdgingUpToAZoneAndAwayEntersAtTheTouchAndLeavesAfterIt()
+    {
+        var (_, scene) = NewScene();
+        // Small steps, so the zones kept near the walker must follow it; it touches at x = 1.
+        scene.Zone("zone", Vector3.Zero, new Vector3(1, 2, 1));
+        scene.Zone("anchor", new Vector3(20, 0, 20), new Vector3(1, 2, 1));
+        var w = scene.Walker("w", new Vector3(4, 0, 0));
+        var calls = new List<string>();
+        for (int k = 0; k <= 24; k++)
         {
-            case "touching at a cell edge":
-            {
-                // The zone's box ends at x = 2, a cell boundary; a sphere whose box starts there touches it.
-                scene.Zone("zone", new Vector3(1, 0, 1), new Vector3(2, 2, 2));
-                scene.Zone("anchor", new Vector3(9, 0, 9), new Vector3(2, 2, 2));
-                var w = scene.Walker("w", new Vector3(2.5f, 0, 1.5f));
-                Assert.Equal(["zone enter w"], scene.Step());
-                w.Transform.Position = new Vector3(2.51f, 0, 1.5f);
-                Assert.Equal(["zone exit w"], scene.Step());
-                break;
-            }
-            case "a zone moved after filing":
-            {
-                var zone = scene.Zone("zone", Vector3.Zero, new Vector3(1, 2, 1));
-                scene.Zone("anchor", new Vector3(20, 0, 20), new Vector3(1, 2, 1));
-                scene.Walker("w", new Vector3(6, 0, 0));
-                Assert.Empty(scene.Step());
-                zone.Transform.Position = new Vector3(6, 0, 0);
-                Assert.Equal(["zone enter w"], scene.Step());
-                zone.Transform.Position = Vector3.Zero;
-                Assert.Equal(["zone exit w"], scene.Step());
-                zone.Transform.LocalScale = new Vector3(14, 1, 14);
-                Assert.Equal(["zone enter w"], scene.Step());
-                break;
-            }
-            case "a zone carried by its parent":
-            {
-                // Only the parent moves; the zone's own transform is touched by nothing but the cascade.
-                var zone = scene.Zone("zone", Vector3.Zero, new Vector3(1, 2, 1));
-                var stand = t.Create("stand");
-                zone.Transform.SetParent(stand.Transform);
-                scene.Zone("anchor", new Vector3(20, 0, 20), new Vector3(1, 2, 1));
-                scene.Walker("w", new Vector3(6, 0, 0));
-                Assert.Empty(scene.Step());
-                stand.Transform.Position = new Vector3(6, 0, 0);
-                Assert.Equal(["zone enter w"], scene.Step());
-                stand.Transform.Rotation = Angles.Yaw(90);
-                Assert.Empty(scene.Step());
-                stand.Transform.Position = Vector3.Zero;
-                Assert.Equal(["zone exit w"], scene.Step());
-                break;
-            }
-            case "a zone reshaped in place":
-            {
-                var zone = scene.Zone("zone", Vector3.Zero, new Vector3(1, 2, 1));
-                scene.Zone("anchor", new Vector3(20, 0, 20), new Vector3(1, 2, 1));
-                scene.Walker("w", new Vector3(6, 0, 0));
-                Assert.Empty(scene.Step());
-                zone.GetComponent<Collider>()!.Size = new Vector3(12, 2, 1);
-                Assert.Equal(["zone enter w"], scene.Step());
-                zone.GetComponent<Collider>()!.Center = new Vector3(-7, 0, 0);
-                Assert.Equal(["zone exit w"], scene.Step());
-                break;
-            }
-            case "a moving zone over a standing walker":
-            {
-                var zone = scene.Zone("zone", new Vector3(-8, 0, 0), new Vector3(1, 2, 1), moving: true);
-                zone.GetComponent<KinematicBody>()!.Velocity = new Vector3(20, 0, 0);
-                scene.Walker("w", Vector3.Zero);
-                var calls = new List<string>();
-                for (int i = 0; i < 40; i++) calls.AddRange(scene.Step());
-                Assert.Equal(["zone enter w", "zone exit w"], calls);
-                break;
-            }
-            case "zones far apart":
-            {
-                // Spread wider than the grid's cell limit, so cells grow past their usual size.
-                scene.Zone("west", new Vector3(-300, 0, 0), new Vector3(1, 2, 1));
-                scene.Zone("east", new Vector3(300, 0, 40), new Vector3(1, 2, 1));
-                var w = scene.Walker("w", new Vector3(-300, 0, 0.9f));
-                Assert.Equal(["west enter w"], scene.Step());
-                w.Transform.Position = new Vector3(300, 0, 40);
-                Assert.Equal(["east enter w", "west exit w"], scene.Step());
-                w.Transform.Position = new Vector3(0, 0, 1000);
-                Assert.Equal(["east exit w"], scene.Step());
-                break;
-            }
-            case "a walker edging up to a zone and away":
-            {
-                // Small steps, so the zones kept near the walker must follow it; it touches at x = 1.
-                scene.Zone("zone", Vector3.Zero, new Vector3(1, 2, 1));
-                scene.Zone("anchor", new Vector3(20, 0, 20), new Vector3(1, 2, 1));
-                var w = scene.Walker("w", new Vector3(4, 0, 0));
-                var calls = new List<string>();
-                for (int k = 0; k <= 24; k++)
-                {
-                    w.Transform.Position = new Vector3(k <= 12 ? 4 - 0.25f * k : 0.25f * (k - 12) + 1, 0, 0);
-                    calls.AddRange(scene.Step().Select(c => $"{k}: {c}"));
-                }
-                Assert.Equal(["12: zone enter w", "13: zone exit w"], calls);
-                break;
-            }
-            case "a walker switched off while another stands in a zone":
-            {
-                // The second walker takes the first one's place in the list of moving colliders.
-                scene.Zone("a", Vector3.Zero, new Vector3(2, 2, 2));
-                scene.Zone("b", new Vector3(10, 0, 0), new Vector3(2, 2, 2));
-                var w1 = scene.Walker("w1", Vector3.Zero);
-                var w2 = scene.Walker("w2", new Vector3(10, 0, 0));
-                Assert.Equal(["a enter w1", "b enter w2"], scene.Step());
-                w1.GetComponent<Collider>()!.Enabled = false;
-                Assert.Empty(scene.Step());
-                Assert.Contains("b stay w2", scene.Calls);
-                w2.Transform.Position = Vector3.Zero;
-                Assert.Equal(["a enter w2", "b exit w2"], scene.Step());
-                break;
-            }
-            case "a zone that goes as another comes":
-            {
-                scene.Zone("a", Vector3.Zero, new Vector3(2, 2, 2));
-                var b = scene.Zone("b", new Vector3(10, 0, 0), new Vector3(2, 2, 2));
-                var w = scene.Walker("w", new Vector3(10, 0, 0));
-                Assert.Equal(["b enter w"], scene.Step());
-                b.GetComponent<Collider>()!.Enabled = false;
-                scene.Zone("c", new Vector3(20, 0, 0), new Vector3(2, 2, 2));
-                w.Transform.Position = new Vector3(20, 0, 0);
-                Assert.Equal(["c enter w"], scene.Step());
-                break;
-            }
-            case "call order":
-            {
-                scene.Zone("b", new Vector3(10, 0, 10), new Vector3(3, 2, 3));
-                scene.Zone("a", new Vector3(10.5f, 0, 10), new Vector3(3, 2, 3));
-                scene.Walker("w2", new Vector3(11, 0, 10));
-                scene.Walker("w1", new Vector3(9.5f, 0, 10));
-                Assert.Equal(["b enter w2", "b enter w1", "a enter w2", "a enter w1"], scene.Step());
-                break;
-            }
+            w.Transform.Position = new Vector3(k <= 12 ? 4 - 0.25f * k : 0.25f * (k - 12) + 1, 0, 0);
+            calls.AddRange(scene.Step().Select(c => $"{k}: {c}"));
         }
+        Assert.Equal(["12: zone enter w", "13: zone exit w"], calls);
+    }
+
+    [Fact]
+    public void AWalkerSwitchedOffLeavesAnotherInItsZoneAsItWas()
+    {
+        var (_, scene) = NewScene();
+        // The second walker takes the first one's place in the list of moving colliders.
+        scene.Zone("a", Vector3.Zero, new Vector3(2, 2, 2));
+        scene.Zone("b", new Vector3(10, 0, 0), new Vector3(2, 2, 2));
+        var w1 = scene.Walker("w1", Vector3.Zero);
+        var w2 = scene.Walker("w2", new Vector3(10, 0, 0));
+        Assert.Equal(["a enter w1", "b enter w2"], scene.Step());
+        w1.GetComponent<Collider>()!.Enabled = false;
+        Assert.Empty(scene.Step());
+        Assert.Contains("b stay w2", scene.Calls);
+        w2.Transform.Position = Vector3.Zero;
+        Assert.Equal(["a enter w2", "b exit w2"], scene.Step());
+    }
+
+    [Fact]
+    public void AZoneThatGoesAsAnotherComesSendsOnlyTheNewEnter()
+    {
+        var (_, scene) = NewScene();
+        scene.Zone("a", Vector3.Zero, new Vector3(2, 2, 2));
+        var b = scene.Zone("b", new Vector3(10, 0, 0), new Vector3(2, 2, 2));
+        var w = scene.Walker("w", new Vector3(10, 0, 0));
+        Assert.Equal(["b enter w"], scene.Step());
+        b.GetComponent<Collider>()!.Enabled = false;
+        scene.Zone("c", new Vector3(20, 0, 0), new Vector3(2, 2, 2));
+        w.Transform.Position = new Vector3(20, 0, 0);
+        Assert.Equal(["c enter w"], scene.Step());
     }
 
     [Fact]
     public void AZoneThatStopsBeingATriggerEndsItsOverlapsAndGetsThemBackWhenItIsOneAgain()
     {
-        var t = new TestWorld(frameTime: 0.02f);
-        var scene = new Scene(t);
+        var (t, scene) = NewScene();
         var zone = scene.Zone("zone", Vector3.Zero, new Vector3(2, 2, 2)).GetComponent<Collider>()!;
         scene.Walker("w", Vector3.Zero);
         void Resort() => t.Create("other").AddComponent<Collider>(); // a collider that comes sorts them all again
@@ -221,8 +234,7 @@ public sealed class TriggerGridTests
     [Fact]
     public void PairsThatGoOnStayInOrderStepAfterStepAndOneThatEndsLeavesTheOthersAsTheyWere()
     {
-        var t = new TestWorld(frameTime: 0.02f);
-        var scene = new Scene(t);
+        var (_, scene) = NewScene();
         scene.Zone("a", Vector3.Zero, new Vector3(2, 2, 2));
         scene.Zone("b", new Vector3(1.5f, 0, 0), new Vector3(2, 2, 2));
         scene.Zone("m", new Vector3(0, 0, 10), new Vector3(2, 2, 2), moving: true);
@@ -248,8 +260,7 @@ public sealed class TriggerGridTests
     [Fact]
     public void SteadyStepsWithWalkersCrossingZonesAllocateNothing()
     {
-        var t = new TestWorld(frameTime: 0.02f);
-        var scene = new Scene(t);
+        var (t, scene) = NewScene();
         for (int i = 0; i < 12; i++) scene.Zone($"zone{i}", new Vector3(i * 3, 0, 0), new Vector3(2, 2, 2), logged: false);
         var walkers = Enumerable.Range(0, 6).Select(i => scene.Walker($"w{i}", new Vector3(-2, 0, i * 0.2f))).ToList();
         foreach (var w in walkers) w.GetComponent<KinematicBody>()!.Velocity = new Vector3(4, 0, 0);

@@ -71,60 +71,63 @@ public sealed class TriggerTests
         Assert.Equal(0f, walker.Transform.Position.Z, 4);
     }
 
-    /// <summary>The body is tested only against the solids near it; each case would end elsewhere if one were missed.</summary>
-    [Theory]
-    [InlineData("a solid moved by its parent after the body came near", -2.9f)]
-    [InlineData("a solid reshaped after the body came near", -2.9f)]
-    [InlineData("a push that carries the body past its near solids", 3.2f)]
-    public void ABodyMeetsEverySolidItReaches(string name, float expectedX)
+    // The body is tested only against the solids near it: each of these would end elsewhere if one were missed.
+    private static (TestWorld t, GameObject walker, KinematicBody body) BodyAmongSolids()
     {
         var t = new TestWorld(frameTime: 0.02f);
         var walker = t.Create("walker");
         var body = walker.AddComponent<KinematicBody>();
         walker.AddComponent<Collider>().SetSphere(0.4f, new Vector3(0, 0.5f, 0));
-        Collider Solid(Vector3 at, Vector3 size, Transform? parent = null)
-        {
-            var obj = t.Create("solid", parent);
-            obj.Transform.Position = at;
-            var c = obj.AddComponent<Collider>();
-            c.SetBox(size, new Vector3(0, 1, 0));
-            return c;
-        }
-        switch (name)
-        {
-            case "a solid moved by its parent after the body came near":
-            {
-                var stand = t.Create("stand");
-                Solid(new Vector3(20, 0, 0), new Vector3(1, 2, 1), stand.Transform);
-                walker.Transform.Position = new Vector3(-3, 0, 0);
-                body.Velocity = new Vector3(0.5f, 0, 0);
-                t.Step();
-                stand.Transform.Position = new Vector3(-22, 0, 0); // the wall now spans x -2.5 .. -1.5
-                t.RunFor(1f);
-                break;
-            }
-            case "a solid reshaped after the body came near":
-            {
-                var wall = Solid(new Vector3(20, 0, 0), new Vector3(1, 2, 1));
-                walker.Transform.Position = new Vector3(-3, 0, 0);
-                body.Velocity = new Vector3(0.5f, 0, 0);
-                t.Step();
-                wall.Center = new Vector3(-22, 1, 0);
-                t.RunFor(1f);
-                break;
-            }
-            case "a push that carries the body past its near solids":
-            {
-                // Deep inside a wide block, the body leaves by its nearest face, 1.5 m on, into a
-                // post that was too far to be near at first; the block is not tested again.
-                Solid(Vector3.Zero, new Vector3(6, 2, 6));
-                Solid(new Vector3(4.1f, 0, 0), new Vector3(1, 2, 1));
-                walker.Transform.Position = new Vector3(1.9f, 0, 0);
-                body.Velocity = new Vector3(0.001f, 0, 0);
-                t.Step();
-                break;
-            }
-        }
-        Assert.Equal(expectedX, walker.Transform.Position.X, 2);
+        return (t, walker, body);
+    }
+
+    private static Collider Solid(TestWorld t, Vector3 at, Vector3 size, Transform? parent = null)
+    {
+        var obj = t.Create("solid", parent);
+        obj.Transform.Position = at;
+        var c = obj.AddComponent<Collider>();
+        c.SetBox(size, new Vector3(0, 1, 0));
+        return c;
+    }
+
+    [Fact]
+    public void ABodyMeetsASolidMovedByItsParentAfterTheBodyCameNear()
+    {
+        var (t, walker, body) = BodyAmongSolids();
+        var stand = t.Create("stand");
+        Solid(t, new Vector3(20, 0, 0), new Vector3(1, 2, 1), stand.Transform);
+        walker.Transform.Position = new Vector3(-3, 0, 0);
+        body.Velocity = new Vector3(0.5f, 0, 0);
+        t.Step();
+        stand.Transform.Position = new Vector3(-22, 0, 0); // the wall now spans x -2.5 .. -1.5
+        t.RunFor(1f);
+        Assert.Equal(-2.9f, walker.Transform.Position.X, 2);
+    }
+
+    [Fact]
+    public void ABodyMeetsASolidReshapedAfterTheBodyCameNear()
+    {
+        var (t, walker, body) = BodyAmongSolids();
+        var wall = Solid(t, new Vector3(20, 0, 0), new Vector3(1, 2, 1));
+        walker.Transform.Position = new Vector3(-3, 0, 0);
+        body.Velocity = new Vector3(0.5f, 0, 0);
+        t.Step();
+        wall.Center = new Vector3(-22, 1, 0);
+        t.RunFor(1f);
+        Assert.Equal(-2.9f, walker.Transform.Position.X, 2);
+    }
+
+    [Fact]
+    public void ABodyPushedPastItsNearSolidsMeetsTheOnesWhereItLands()
+    {
+        // Deep inside a wide block, the body leaves by its nearest face, 1.5 m on, into a post that
+        // was too far to be near at first; the block is not tested again.
+        var (t, walker, body) = BodyAmongSolids();
+        Solid(t, Vector3.Zero, new Vector3(6, 2, 6));
+        Solid(t, new Vector3(4.1f, 0, 0), new Vector3(1, 2, 1));
+        walker.Transform.Position = new Vector3(1.9f, 0, 0);
+        body.Velocity = new Vector3(0.001f, 0, 0);
+        t.Step();
+        Assert.Equal(3.2f, walker.Transform.Position.X, 2);
     }
 }

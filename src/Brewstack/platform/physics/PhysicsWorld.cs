@@ -12,6 +12,8 @@ namespace Brewstack.Platform;
 /// that have not changed keeps the zones it touched without testing again; when no collider
 /// touches other zones than at the last step, the pairs and their list of calls are kept as they
 /// were and only turned into stays. Pairs are kept from step to step without allocating.
+/// A collider switched off by one of the calls ends its pairs at once: a pair whose enter had not
+/// gone out yet ends unheard, and the other side of the pair being told hears no more of it.
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -41,6 +43,8 @@ public sealed class PhysicsWorld
     private bool _pairsEdited;
     private readonly List<(Collider Trigger, Collider Other)> _removedPairs = new();
     private readonly List<(Collider Trigger, Collider Other, TriggerCall Call)> _calls = new();
+    // The place in _calls of the call going out, or -1 outside the walk over them.
+    private int _sending = -1;
     private readonly List<(Collider Trigger, Collider Other)> _dropped = new();
     private readonly List<(Collider Trigger, Collider Other)> _rekeying = new();
 
@@ -85,7 +89,8 @@ public sealed class PhysicsWorld
             if (trigger != c && other != c) continue;
             _pairs.RemoveAt(i);
             _pairsEdited = true;
-            _dropped.Add((trigger, other));
+            // A pair whose enter is still to go out this step ends unheard.
+            if (!EnterStillToCome(trigger, other)) _dropped.Add((trigger, other));
         }
         for (int i = _leftPairs.Count - 1; i >= 0; i--)
         {
@@ -96,6 +101,14 @@ public sealed class PhysicsWorld
         }
         foreach (var (trigger, other) in _dropped) SendBoth(TriggerCall.Exit, trigger, other);
         _dropped.Clear();
+    }
+
+    private bool EnterStillToCome(Collider trigger, Collider other)
+    {
+        if (_sending < 0) return false;
+        for (int k = _sending + 1; k < _calls.Count; k++)
+            if (_calls[k].Trigger == trigger && _calls[k].Other == other) return _calls[k].Call == TriggerCall.Enter;
+        return false;
     }
 
     /// <summary>
@@ -306,11 +319,16 @@ public sealed class PhysicsWorld
 
         // A callback that switches a collider off edits the current pairs, so the calls walk a
         // list of their own, which names the colliders as a callback may also sort them again.
-        foreach (var (trigger, other, call) in CollectionsMarshal.AsSpan(_calls))
+        var calls = CollectionsMarshal.AsSpan(_calls);
+        for (_sending = 0; _sending < calls.Length; _sending++)
         {
+            var (trigger, other, call) = calls[_sending];
             if (!trigger.IsActiveAndEnabled || !other.IsActiveAndEnabled) continue;
-            SendBoth(call, trigger, other);
+            SendTo(trigger.GameObject, call, other);
+            // The trigger's side may have switched one of the two off, and so ended the pair.
+            if (trigger.IsActiveAndEnabled && other.IsActiveAndEnabled) SendTo(other.GameObject, call, trigger);
         }
+        _sending = -1;
         foreach (var (trigger, other) in _removedPairs) SendBoth(TriggerCall.Exit, trigger, other);
         _removedPairs.Clear();
     }
