@@ -13,9 +13,6 @@ public sealed class SalePoint : Till<CustomerMovement>
 
     public static SalePoint? Instance => World.Current.GetSingleton<SalePoint>();
 
-    /// <summary>The guest being served.</summary>
-    public CustomerMovement? custMovement => Buyer;
-
     protected override CustomerMovement? Head => Manager?.customerManager?.GetPeekCustomer();
     protected override bool CashierHired => GlobalData.IsCashierAtCustomerCounter;
     protected override int CashPerSale => CashPerItem;

@@ -39,8 +39,9 @@ public abstract class Till<TBuyer> : Component where TBuyer : class, ITillBuyer
     public bool isSaleInProgress;
     public float TimeToSalePerItem = 1.5f;
     public bool SaleRoutine;
-    private RerunnableRoutine? _sales;
-    private TBuyer? _buyer;
+    private readonly RerunnableRoutine<TBuyer> _sales;
+
+    protected Till() => _sales = new(Sale);
 
     /// <summary>The buyer at the head of the line, if any.</summary>
     protected abstract TBuyer? Head { get; }
@@ -52,9 +53,6 @@ public abstract class Till<TBuyer> : Component where TBuyer : class, ITillBuyer
 
     /// <summary>The diagnostic line written before each item.</summary>
     protected abstract string SaleLine { get; }
-
-    /// <summary>The buyer of the latest run.</summary>
-    protected TBuyer? Buyer => _buyer;
 
     // Where the two tills differ today, each difference is kept behind one of the members below
     // and StartSale; serving a guest who steps up while the till is staffed is SalePoint's own.
@@ -126,15 +124,14 @@ public abstract class Till<TBuyer> : Component where TBuyer : class, ITillBuyer
     {
         if (SaleRoutine) return;
         SaleRoutine = true;
-        _buyer = head;
-        StartCoroutine(_sales ??= new RerunnableRoutine(Sale));
+        StartCoroutine(_sales, head);
     }
 
-    private IEnumerator<Wait> Sale()
+    private IEnumerator<Wait> Sale(RunArgument<TBuyer> run)
     {
         while (true)
         {
-            var buyer = _buyer!;
+            var buyer = run.Value;
             var counterPile = ItemStorage.Pile;
             try
             {
