@@ -30,6 +30,16 @@ public sealed class DesktopHost
         _view = view;
         _audio = audio;
         _bot = autoplay ? new PlayerBot(world) : null;
+        ShowWholeCafe(world);
+    }
+
+    /// <summary>A window opens on the whole café; the player zooms in from there.</summary>
+    private static void ShowWholeCafe(World world)
+    {
+        if (world.MainCamera?.GetComponent<SmoothFollow>() is not { } follow) return;
+        SceneView.UpdateViewport(world);
+        follow.ZoomOut = 1f;
+        follow.Snap();
     }
 
     public static int Run(Options options)

@@ -50,7 +50,7 @@ public static class OptionsParser
           --help, -h         show this text
 
         In the game: WASD, the arrow keys, a mouse drag or a gamepad's left stick steer;
-        Esc pauses, F11 toggles fullscreen, F3 shows frame figures.
+        the mouse wheel, = and - zoom; Esc pauses, F11 toggles fullscreen, F3 shows frame figures.
 
         """;
 
