@@ -26,7 +26,7 @@ public static class Bench
 
     public static int Run()
     {
-        if (!GameWindow.Open(paced: false, placement: null)) return 1;
+        if (!GameWindow.Open(paced: false, placement: null, (GameWindow.Width, GameWindow.Height))) return 1;
         try
         {
             var c = CultureInfo.InvariantCulture;

@@ -30,6 +30,16 @@ public sealed class DesktopHost
         _view = view;
         _audio = audio;
         _bot = autoplay ? new PlayerBot(world) : null;
+        ShowWholeCafe(world);
+    }
+
+    /// <summary>A window opens on the whole café; the player zooms in from there.</summary>
+    private static void ShowWholeCafe(World world)
+    {
+        if (world.MainCamera?.GetComponent<SmoothFollow>() is not { } follow) return;
+        SceneView.UpdateViewport(world);
+        follow.ZoomOut = 1f;
+        follow.Snap();
     }
 
     public static int Run(Options options)
@@ -43,10 +53,10 @@ public sealed class DesktopHost
         }
         var sink = new ConsoleLogSink();
         var log = new Log(sink);
-        // A screenshot always shows the usual 1280×720, wherever the player keeps the window.
+        // A screenshot shows the size it was asked for, wherever the player keeps the window.
         var placementPath = screenshot ? null : WindowPlacement.PathFor(SaveLocation.Resolve(options.SavePath));
         var placement = placementPath == null ? null : WindowPlacement.Load(placementPath, log);
-        if (!GameWindow.Open(paced: !screenshot, placement)) return 1;
+        if (!GameWindow.Open(paced: !screenshot, placement, options.WindowSize)) return 1;
 
         // Ctrl+C, a closed terminal or a logout quits like closing the window, so the game still saves.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Interrupt);

@@ -27,10 +27,11 @@ public static class GameWindow
     private static bool IsSet(string variable) => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(variable));
 
     /// <summary>
-    /// Opens the window, at <paramref name="placement"/> when one is given; <paramref name="paced"/>
-    /// runs at 60 fps with vsync, otherwise as fast as it can.
+    /// Opens the window at <paramref name="placement"/>, or at <paramref name="size"/> in the middle
+    /// of the first monitor, fitted inside the monitor it lands on; <paramref name="paced"/> runs at
+    /// 60 fps with vsync, otherwise as fast as it can.
     /// </summary>
-    public static bool Open(bool paced, WindowPlacement? placement)
+    public static bool Open(bool paced, WindowPlacement? placement, (int Width, int Height) size)
     {
         if (!HasDisplay())
         {
@@ -41,7 +42,7 @@ public static class GameWindow
         var flags = ConfigFlags.ResizableWindow;
         if (paced) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(placement?.Width ?? Width, placement?.Height ?? Height, "Brewstack");
+        Raylib.InitWindow(size.Width, size.Height, "Brewstack");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Brewstack: could not open a window; is a display available? (--headless plays without one)");
@@ -52,12 +53,11 @@ public static class GameWindow
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetTargetFPS(paced ? 60 : 0);
         WindowIcon.Apply();
-        if (placement is { } wanted)
-        {
-            var fitted = wanted.FitTo(Monitors(), MinWidth, MinHeight, out bool keepPosition);
-            Raylib.SetWindowSize(fitted.Width, fitted.Height);
-            if (keepPosition) Raylib.SetWindowPosition(fitted.X, fitted.Y);
-        }
+        var monitors = Monitors();
+        if (monitors.Count == 0) return true;
+        var fitted = (placement ?? WindowPlacement.Centred(size.Width, size.Height, monitors[0])).FitTo(monitors, MinWidth, MinHeight);
+        Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        Raylib.SetWindowPosition(fitted.X, fitted.Y);
         return true;
     }
 

@@ -28,14 +28,17 @@ public sealed class HudRenderer
 
     public HudRenderer(Typeface face) => _face = face;
 
-    public void DrawWorldTexts(World world, float scale)
+    /// <summary>The world's labels, laid out clear of the avatar, of each other and of the HUD in <paramref name="layout"/>.</summary>
+    public void DrawWorldTexts(World world, UiLayout layout)
     {
         _texts.Drawing(world);
         var camera = world.MainCamera;
         if (camera == null || !camera.IsActiveAndEnabled) return;
+        float scale = layout.Scale;
         var objects = world.Objects;
         var avatar = Avatar(objects);
-        _labels.Begin(avatar == null ? null : ScreenBox(camera, avatar.Transform.Position));
+        _labels.Begin(avatar == null ? null : ScreenBox(camera, avatar.Transform.Position), camera.ViewportSize);
+        KeepClearOfHud(layout);
         for (int i = 0; i < objects.Count; i++)
         {
             var components = objects[i].Components;
@@ -59,6 +62,28 @@ public sealed class HudRenderer
                 _face.Draw(text.Bytes, at, size, ToColor(label.Color));
             }
         }
+    }
+
+    /// <summary>
+    /// The HUD's solid pieces: panels with a fill and buttons, but not what covers the whole window
+    /// nor what is in a menu (labels under an open menu stay where they are, to be seen when it closes).
+    /// </summary>
+    private void KeepClearOfHud(UiLayout layout)
+    {
+        var placed = layout.Placed;
+        for (int i = 0; i < placed.Count; i++)
+        {
+            var (element, rect) = placed[i];
+            bool solid = element is UiButton || (element is UiPanel { DrawBackground: true } && element.Color.A > 0);
+            if (solid && element.Anchor != UiAnchor.Fill && !InMenu(element)) _labels.KeepClear(rect);
+        }
+    }
+
+    private static bool InMenu(UiElement element)
+    {
+        for (var e = element as UiPanel ?? element.Parent; e != null; e = e.Parent)
+            if (e.BackButton != null) return true;
+        return false;
     }
 
     private static GameObject? Avatar(IReadOnlyList<GameObject> objects)
@@ -108,9 +133,14 @@ public sealed class HudRenderer
                     if (ReferenceEquals(button, focused)) DrawFocus(rect, scale);
                     break;
                 case UiArrow arrow when arrow.Color.A > 0:
-                    // Pointing straight down at its target, it can rise clear of the labels there.
-                    if (arrow.Rotation == 0f) rect = _labels.Lift(rect);
-                    DrawArrow(rect, arrow.Rotation, ToColor(arrow.Color), scale);
+                    float rotation = arrow.Rotation;
+                    // Pointing straight down at its target, it can rise clear of the labels there, or turn to point up from below.
+                    if (rotation == 0f && arrow.Target is { } target)
+                    {
+                        (rect, bool up) = _labels.PlaceMarker(rect, target.Y * scale);
+                        if (up) rotation = 180f;
+                    }
+                    DrawArrow(rect, rotation, ToColor(arrow.Color), scale);
                     break;
             }
         }

@@ -5,7 +5,8 @@ using Raylib_cs;
 namespace Brewstack.Desktop;
 
 /// <summary>
-/// Turns keys (the player's steering keys and the arrows), the mouse and a gamepad into the game's stick. A mouse drag works like a phone's
+/// Turns keys (the player's steering keys and the arrows), the mouse and a gamepad into the game's stick,
+/// and the wheel and the zoom keys into zoom steps. A mouse drag works like a phone's
 /// floating stick: it starts where the button went down and deflects with the drag. A press on
 /// the interface goes to the interface and never starts a drag; a button clicks when the press is
 /// released over it, as on a phone. While the game has taken the stick away or a menu is open,
@@ -31,6 +32,7 @@ public sealed class InputFeeder
         }
         else input.Press(MenuKeyReader.Read(bindings));
         bool steering = input.SteeringEnabled && !menuOpen;
+        input.ZoomSteps = steering ? ZoomSteps(bindings) : 0f;
         var mouse = Raylib.GetMousePosition();
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
@@ -104,15 +106,27 @@ public sealed class InputFeeder
     private static Vector2 Keys(KeyBindings? steering)
     {
         var v = Vector2.Zero;
-        if (Down(steering, SteerKey.Up) || Raylib.IsKeyDown(KeyboardKey.Up)) v.Y += 1;
-        if (Down(steering, SteerKey.Down) || Raylib.IsKeyDown(KeyboardKey.Down)) v.Y -= 1;
-        if (Down(steering, SteerKey.Right) || Raylib.IsKeyDown(KeyboardKey.Right)) v.X += 1;
-        if (Down(steering, SteerKey.Left) || Raylib.IsKeyDown(KeyboardKey.Left)) v.X -= 1;
+        if (Down(steering, BoundKey.Up) || Raylib.IsKeyDown(KeyboardKey.Up)) v.Y += 1;
+        if (Down(steering, BoundKey.Down) || Raylib.IsKeyDown(KeyboardKey.Down)) v.Y -= 1;
+        if (Down(steering, BoundKey.Right) || Raylib.IsKeyDown(KeyboardKey.Right)) v.X += 1;
+        if (Down(steering, BoundKey.Left) || Raylib.IsKeyDown(KeyboardKey.Left)) v.X -= 1;
         return v;
     }
 
-    private static bool Down(KeyBindings? steering, SteerKey key) =>
-        Raylib.IsKeyDown((KeyboardKey)(steering?[key] ?? KeyBindings.Defaults[(int)key]));
+    private static bool Down(KeyBindings? steering, BoundKey key) => Raylib.IsKeyDown(Code(steering, key));
+
+    /// <summary>The wheel's notches and the zoom keys' presses (held, they repeat): positive closer.</summary>
+    private static float ZoomSteps(KeyBindings? bindings)
+    {
+        float steps = Raylib.GetMouseWheelMove();
+        if (Tapped(Code(bindings, BoundKey.ZoomIn)) || Tapped(KeyboardKey.KpAdd)) steps += 1f;
+        if (Tapped(Code(bindings, BoundKey.ZoomOut)) || Tapped(KeyboardKey.KpSubtract)) steps -= 1f;
+        return steps;
+    }
+
+    private static KeyboardKey Code(KeyBindings? bindings, BoundKey key) => (KeyboardKey)(bindings?[key] ?? KeyBindings.Defaults[(int)key]);
+
+    private static bool Tapped(KeyboardKey key) => Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key);
 
     private static Vector2 Gamepad()
     {

@@ -37,11 +37,11 @@ public static class MenuKeyReader
 
     private static MenuKeys FromSteering(int key, KeyBindings? steering)
     {
-        int Code(SteerKey k) => steering?[k] ?? KeyBindings.Defaults[(int)k];
-        if (key == Code(SteerKey.Up)) return MenuKeys.Up;
-        if (key == Code(SteerKey.Down)) return MenuKeys.Down;
-        if (key == Code(SteerKey.Left)) return MenuKeys.Left;
-        if (key == Code(SteerKey.Right)) return MenuKeys.Right;
+        int Code(BoundKey k) => steering?[k] ?? KeyBindings.Defaults[(int)k];
+        if (key == Code(BoundKey.Up)) return MenuKeys.Up;
+        if (key == Code(BoundKey.Down)) return MenuKeys.Down;
+        if (key == Code(BoundKey.Left)) return MenuKeys.Left;
+        if (key == Code(BoundKey.Right)) return MenuKeys.Right;
         return MenuKeys.None;
     }
 

@@ -16,10 +16,14 @@ public sealed record Options(
     bool Autoplay,
     string? ConfigPath = null,
     string? ReportFolder = null,
-    bool NoAdverts = false)
+    bool NoAdverts = false,
+    int WindowWidth = GameWindow.Width,
+    int WindowHeight = GameWindow.Height)
 {
     public const double DefaultSeconds = 60;
     public const int DefaultFrames = 60;
+
+    public (int Width, int Height) WindowSize => (WindowWidth, WindowHeight);
 }
 
 /// <summary>The outcome of reading the arguments: options to run, a request for help, or what was wrong.</summary>
@@ -46,11 +50,12 @@ public static class OptionsParser
           --report DIR       with --headless: write report.md and its plots of the run into DIR
           --screenshot FILE  render in a window at a fixed 1/60 s per frame, save the last frame as PNG
           --frames N         frames to render for --screenshot (default 60)
+          --window WxH       window size for --screenshot (default 1280x720), made to fit the screen
           --bench            measure frame times, allocations and renderer overhead, then print them
           --help, -h         show this text
 
         In the game: WASD, the arrow keys, a mouse drag or a gamepad's left stick steer;
-        Esc pauses, F11 toggles fullscreen, F3 shows frame figures.
+        the mouse wheel, = and - zoom; Esc pauses, F11 toggles fullscreen, F3 shows frame figures.
 
         """;
 
@@ -61,6 +66,7 @@ public static class OptionsParser
         string? save = null, screenshot = null, config = null, report = null;
         bool newGame = false, autoplay = false, noAdverts = false;
         int seed = 1, frames = Options.DefaultFrames;
+        var window = (Width: GameWindow.Width, Height: GameWindow.Height);
         double seconds = Options.DefaultSeconds;
 
         for (int i = 0; i < args.Count; i++)
@@ -90,6 +96,7 @@ public static class OptionsParser
                     break;
                 case "--seconds": seconds = PositiveNumber(args, ref i, out error); break;
                 case "--frames": frames = Int(args, ref i, 1, out error); break;
+                case "--window": window = Size(args, ref i, out error); break;
                 default: error = $"unknown option {arg}"; break;
             }
             if (error != null) return Fail(error);
@@ -98,12 +105,13 @@ public static class OptionsParser
         var chosen = mode ?? RunMode.Play;
         if (seen.Contains("--seconds") && chosen != RunMode.Headless) return Fail("--seconds only applies to --headless");
         if (seen.Contains("--frames") && chosen != RunMode.Screenshot) return Fail("--frames only applies to --screenshot");
+        if (seen.Contains("--window") && chosen != RunMode.Screenshot) return Fail("--window only applies to --screenshot; in play the window keeps the size you give it");
         if (report != null && chosen != RunMode.Headless) return Fail("--report only applies to --headless");
         if (config != null && chosen == RunMode.Bench) return Fail("--bench always plays the built-in café; drop --config");
         if (chosen == RunMode.Bench && (save != null || newGame)) return Fail("--bench always plays a fresh game in memory; drop --save and --new-game");
         if (autoplay && chosen is RunMode.Headless or RunMode.Bench) return Fail("--autoplay is for the window; --headless and --bench always use the scripted player");
 
-        return new ParsedArguments(new Options(chosen, save, newGame, seed, seconds, screenshot, frames, autoplay, config, report, noAdverts), false, null);
+        return new ParsedArguments(new Options(chosen, save, newGame, seed, seconds, screenshot, frames, autoplay, config, report, noAdverts, window.Width, window.Height), false, null);
     }
 
     private static ParsedArguments Fail(string error) => new(null, false, error);
@@ -135,6 +143,20 @@ public static class OptionsParser
         if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) || value < min)
             error = min == 1 ? $"{option} needs a whole number of at least 1, not '{text}'" : $"{option} needs a whole number, not '{text}'";
         return value;
+    }
+
+    private static (int Width, int Height) Size(IReadOnlyList<string> args, ref int i, out string? error)
+    {
+        var option = args[i];
+        var text = Value(args, ref i, out error);
+        if (error != null) return default;
+        var parts = text.Split('x');
+        if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int height)
+            && width >= GameWindow.MinWidth && height >= GameWindow.MinHeight)
+            return (width, height);
+        error = $"{option} needs a width and a height of at least {GameWindow.MinWidth}x{GameWindow.MinHeight}, as in 1920x1080, not '{text}'";
+        return default;
     }
 
     private static double PositiveNumber(IReadOnlyList<string> args, ref int i, out string? error)

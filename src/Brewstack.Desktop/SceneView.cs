@@ -53,7 +53,7 @@ public sealed class SceneView : IDisposable
         float scale = Layout.Scale;
         // The camera frames the café around the HUD's bands, which scale with the interface.
         if (world.MainCamera is { } camera) camera.UiScale = scale;
-        _hud.DrawWorldTexts(world, scale);
+        _hud.DrawWorldTexts(world, Layout);
         _hud.DrawInterface(Layout, pressed, world.UI.Focus.Focused, Raylib.GetMousePosition());
         _hud.DrawNotice(world, scale, screen);
         HudRenderer.DrawStick(world.Input, InputFeeder.StickRadius);

@@ -16,6 +16,9 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
     /// <summary>How much of the top edge must be on a monitor to grab the window there.</summary>
     private const int GrabMargin = 40;
 
+    /// <summary>Room kept above the window's drawing area for its title bar, which the window's place does not count.</summary>
+    public const int TitleBar = 32;
+
     public static string PathFor(string savePath) => savePath + Suffix;
 
     /// <summary>The stored placement, or null when there is none or it cannot be read (which is said in the log).</summary>
@@ -49,20 +52,35 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
         }
     }
 
+    /// <summary>A window of this size in the middle of <paramref name="monitor"/>.</summary>
+    public static WindowPlacement Centred(int width, int height, (int X, int Y, int Width, int Height) monitor) =>
+        new(monitor.X + (monitor.Width - width) / 2, monitor.Y + (monitor.Height - height) / 2, width, height);
+
     /// <summary>
-    /// The placement to open with on these monitors: no smaller than the window may be, and at its
-    /// stored place only while its top edge (where it is dragged from) is on one of them, since a
-    /// monitor unplugged since would leave the window out of reach.
+    /// The placement to open with on these monitors: on the monitor its top edge (where it is
+    /// dragged from) is on, or on the first one when a monitor unplugged since would leave it out
+    /// of reach; no smaller than the window may be, no larger than that monitor, and moved as
+    /// little as keeps all of it, title bar included, on the monitor.
     /// </summary>
-    public WindowPlacement FitTo(IReadOnlyList<(int X, int Y, int Width, int Height)> monitors, int minWidth, int minHeight, out bool keepPosition)
+    public WindowPlacement FitTo(IReadOnlyList<(int X, int Y, int Width, int Height)> monitors, int minWidth, int minHeight)
     {
         var sized = this with { Width = Math.Max(Width, minWidth), Height = Math.Max(Height, minHeight) };
-        keepPosition = false;
-        foreach (var m in monitors)
-        {
-            bool topOnIt = sized.Y >= m.Y && sized.Y < m.Y + m.Height && sized.X + sized.Width > m.X + GrabMargin && sized.X < m.X + m.Width - GrabMargin;
-            if (topOnIt) keepPosition = true;
-        }
-        return sized;
+        if (monitors.Count == 0) return sized;
+        var m = monitors[0];
+        foreach (var candidate in monitors)
+            if (sized.TopEdgeOn(candidate))
+            {
+                m = candidate;
+                break;
+            }
+        int width = Math.Min(sized.Width, m.Width), height = Math.Min(sized.Height, m.Height - TitleBar);
+        return new WindowPlacement(
+            Math.Clamp(sized.X, m.X, m.X + m.Width - width),
+            Math.Clamp(sized.Y, m.Y + TitleBar, m.Y + m.Height - height),
+            width,
+            height);
     }
+
+    private bool TopEdgeOn((int X, int Y, int Width, int Height) m) =>
+        Y >= m.Y && Y < m.Y + m.Height && X + Width > m.X + GrabMargin && X < m.X + m.Width - GrabMargin;
 }

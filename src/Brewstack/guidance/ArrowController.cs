@@ -31,6 +31,7 @@ public sealed class ArrowController : Component
         var canvas = screen / camera.UiScale;
         float bob = 8f * MathF.Sin(Clock.UnscaledTime * 5f);
         Arrow.Position = canvas - new Vector2(Arrow.Size.X / 2, Arrow.Size.Y + OffSetAtY + bob);
+        Arrow.Target = canvas;
 
         var area = target3D.GameObject.GetComponent<Area>() ?? target3D.GameObject.GetComponentInChildren<Area>();
         var watched = area?.AreaObject?.Transform ?? (area == null ? null : target3D);

@@ -3,39 +3,40 @@ using Helper;
 
 namespace Brewstack;
 
-public enum SteerKey { Up, Down, Left, Right }
+public enum BoundKey { Up, Down, Left, Right, ZoomIn, ZoomOut }
 
 /// <summary>
-/// The keys that steer, as the player set them in the settings; the arrow keys always steer too.
+/// The keys that steer and zoom, as the player set them in the settings; the arrow keys always
+/// steer too, and the mouse wheel and the keypad's + and − always zoom.
 /// A binding button listens for the next key: Esc gives up, a key the menus or the window use is
-/// refused, and a key another direction has swaps the two. Stored at once; 0 stored means the default.
+/// refused, and a key another action has swaps the two. Stored at once; 0 stored means the default.
 /// </summary>
 public sealed class KeyBindings : Component
 {
-    public static readonly int[] Defaults = { KeyNames.W, KeyNames.S, KeyNames.A, KeyNames.D };
-    private static readonly string[] Directions = { "Up", "Down", "Left", "Right" };
+    public static readonly int[] Defaults = { KeyNames.W, KeyNames.S, KeyNames.A, KeyNames.D, KeyNames.Equal, KeyNames.Minus };
+    private static readonly string[] Actions = { "Up", "Down", "Left", "Right", "ZoomIn", "ZoomOut" };
     private const string Listening = "Press a key";
 
     private readonly int[] _codes = new int[Defaults.Length];
 
-    /// <summary>One button per direction, in <see cref="SteerKey"/> order; each shows its key.</summary>
+    /// <summary>One button per action, in <see cref="BoundKey"/> order; each shows its key.</summary>
     public UiButton[] Buttons = Array.Empty<UiButton>();
 
-    public SteerKey? ListeningFor { get; private set; }
+    public BoundKey? ListeningFor { get; private set; }
 
     public static KeyBindings? Instance => World.Current.GetSingleton<KeyBindings>();
 
-    public int this[SteerKey key] => _codes[(int)key];
+    public int this[BoundKey key] => _codes[(int)key];
 
     protected internal override void Awake()
     {
         World.RegisterSingleton(this);
         for (int i = 0; i < _codes.Length; i++)
         {
-            int stored = GlobalData.GetKeyBinding(Directions[i]);
+            int stored = GlobalData.GetKeyBinding(Actions[i]);
             if (stored != 0 && KeyNames.IsReserved(stored))
             {
-                Log.Warning($"Stored key for {Directions[i]} was {stored}, a key the menus use: {KeyNames.Of(Defaults[i])} is used");
+                Log.Warning($"Stored key for {Actions[i]} was {stored}, a key the menus use: {KeyNames.Of(Defaults[i])} is used");
                 stored = 0;
             }
             _codes[i] = stored == 0 ? Defaults[i] : stored;
@@ -44,7 +45,7 @@ public sealed class KeyBindings : Component
 
     protected internal override void Start() => ShowKeys();
 
-    public void Listen(SteerKey key)
+    public void Listen(BoundKey key)
     {
         ListeningFor = key;
         ShowKeys();
@@ -84,12 +85,12 @@ public sealed class KeyBindings : Component
     private void Set(int i, int code)
     {
         _codes[i] = code;
-        GlobalData.SetKeyBinding(Directions[i], code == Defaults[i] ? 0 : code);
+        GlobalData.SetKeyBinding(Actions[i], code == Defaults[i] ? 0 : code);
     }
 
     private void ShowKeys()
     {
         for (int i = 0; i < Buttons.Length; i++)
-            Buttons[i].Label = ListeningFor == (SteerKey)i ? Listening : KeyNames.Of(_codes[i]);
+            Buttons[i].Label = ListeningFor == (BoundKey)i ? Listening : KeyNames.Of(_codes[i]);
     }
 }

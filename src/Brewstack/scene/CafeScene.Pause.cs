@@ -8,8 +8,11 @@ namespace Brewstack;
 // card, the keys and a new game. Each of those opens in place of the pause panel and goes back to it.
 internal sealed partial class CafeScene
 {
-    private static readonly (SteerKey Key, string Label)[] SteerRows =
-        { (SteerKey.Up, "Walk up"), (SteerKey.Down, "Walk down"), (SteerKey.Left, "Walk left"), (SteerKey.Right, "Walk right") };
+    private static readonly (BoundKey Key, string Label)[] KeyRows =
+    {
+        (BoundKey.Up, "Walk up"), (BoundKey.Down, "Walk down"), (BoundKey.Left, "Walk left"), (BoundKey.Right, "Walk right"),
+        (BoundKey.ZoomIn, "Zoom in"), (BoundKey.ZoomOut, "Zoom out"),
+    };
 
     private void BuildPausePanel()
     {
@@ -88,25 +91,25 @@ internal sealed partial class CafeScene
     {
         var menu = SubMenu(pause, "KeysPanel", "Keys", new Vector2(360, 60), new Vector2(560, 600), new Vector2(320, 520));
         var bindings = _managers.AddComponent<KeyBindings>();
-        bindings.Buttons = new UiButton[SteerRows.Length];
-        for (int i = 0; i < SteerRows.Length; i++)
+        bindings.Buttons = new UiButton[KeyRows.Length];
+        for (int i = 0; i < KeyRows.Length; i++)
         {
-            var (key, label) = SteerRows[i];
-            float y = 72 + i * 62;
-            menu.Add(new UiText { Name = label, Position = new Vector2(40, y + 8), Size = new Vector2(240, 40), FontSize = 26, Color = Palette.Ink, Text = label });
-            var button = menu.Add(new UiButton { Name = "Key" + key, Position = new Vector2(300, y), Size = new Vector2(220, 54), Color = Palette.ButtonAlt });
+            var (key, label) = KeyRows[i];
+            float y = 66 + i * 52;
+            menu.Add(new UiText { Name = label, Position = new Vector2(40, y + 5), Size = new Vector2(240, 40), FontSize = 26, Color = Palette.Ink, Text = label });
+            var button = menu.Add(new UiButton { Name = "Key" + key, Position = new Vector2(300, y), Size = new Vector2(220, 48), Color = Palette.ButtonAlt });
             button.Clicked += () => bindings.Listen(key);
             bindings.Buttons[i] = button;
         }
         string[] notes =
         {
-            "The arrow keys and a mouse drag always steer too.",
-            "Gamepad: the left stick steers; the d-pad moves",
-            "in menus, A presses, B or Back goes back,",
-            "Start pauses.",
+            "The arrow keys and a mouse drag always steer too;",
+            "the mouse wheel and the keypad's + and - zoom.",
+            "Gamepad: the left stick steers; the d-pad moves in",
+            "menus, A presses, B or Back goes back, Start pauses.",
         };
         for (int i = 0; i < notes.Length; i++)
-            menu.Add(new UiText { Name = "KeysNote" + i, Position = new Vector2(40, 330 + i * 36), Size = new Vector2(480, 30), FontSize = 20, Color = Palette.Ink, Text = notes[i] });
+            menu.Add(new UiText { Name = "KeysNote" + i, Position = new Vector2(40, 384 + i * 31), Size = new Vector2(480, 28), FontSize = 20, Color = Palette.Ink, Text = notes[i] });
         var defaults = menu.Add(new UiButton { Name = "KeysDefaults", Position = new Vector2(40, 520), Size = new Vector2(260, 56), Color = Palette.ButtonQuiet, Label = "Restore defaults" });
         defaults.Clicked += bindings.RestoreDefaults;
         menu.BackButton!.Clicked += bindings.StopListening;

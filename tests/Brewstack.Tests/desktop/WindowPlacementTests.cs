@@ -8,17 +8,27 @@ public sealed class WindowPlacementTests
     private static readonly (int, int, int, int)[] TwoMonitors = [(0, 0, 1920, 1080), (1920, 0, 1280, 1024)];
 
     [Theory]
-    [InlineData(100, 80, 1000, 600, true, 1000, 600)]
-    [InlineData(2500, 300, 900, 700, true, 900, 700)] // on the second monitor
-    [InlineData(-500, 100, 800, 600, true, 800, 600)] // hanging off the left, its top still grabbable
-    [InlineData(-790, 100, 800, 600, false, 800, 600)] // only 10 px left on screen
-    [InlineData(4000, 100, 800, 600, false, 800, 600)] // a monitor since unplugged
-    [InlineData(100, -50, 800, 600, false, 800, 600)] // title bar above every monitor
-    [InlineData(100, 100, 200, 100, true, 640, 360)] // below the smallest window
-    public void A_stored_place_is_kept_only_where_the_window_can_still_be_grabbed(int x, int y, int width, int height, bool kept, int fittedWidth, int fittedHeight)
+    [InlineData(100, 80, 1000, 600, "100 80 1000 600")]
+    [InlineData(2500, 300, 900, 700, "2300 300 900 700")] // on the second monitor, its right edge pulled onto it
+    [InlineData(-500, 100, 800, 600, "0 100 800 600")] // hanging off the left: pulled fully onto it
+    [InlineData(-790, 100, 800, 600, "0 100 800 600")] // only 10 px left on screen: back on the first monitor
+    [InlineData(4000, 100, 800, 600, "1120 100 800 600")] // a monitor since unplugged: to the nearest edge of the first
+    [InlineData(100, -50, 800, 600, "100 32 800 600")] // title bar above every monitor
+    [InlineData(100, 100, 200, 100, "100 100 640 360")] // below the smallest window
+    [InlineData(1800, 900, 1000, 600, "920 480 1000 600")] // running off the bottom right corner
+    [InlineData(2000, 0, 1920, 1080, "1920 32 1280 992")] // bigger than its monitor: shrunk to it, title bar on it
+    public void A_stored_place_opens_wholly_on_a_monitor_the_window_can_be_grabbed_on(int x, int y, int width, int height, string fitted)
     {
-        var fitted = new WindowPlacement(x, y, width, height).FitTo(TwoMonitors, GameWindow.MinWidth, GameWindow.MinHeight, out bool keepPosition);
-        Assert.Equal((kept, fittedWidth, fittedHeight), (keepPosition, fitted.Width, fitted.Height));
+        var placed = new WindowPlacement(x, y, width, height).FitTo(TwoMonitors, GameWindow.MinWidth, GameWindow.MinHeight);
+        Assert.Equal(fitted, $"{placed.X} {placed.Y} {placed.Width} {placed.Height}");
+    }
+
+    [Fact]
+    public void The_usual_window_opens_inside_a_screen_smaller_than_it()
+    {
+        (int, int, int, int)[] small = [(0, 0, 800, 600)];
+        var placed = WindowPlacement.Centred(GameWindow.Width, GameWindow.Height, small[0]).FitTo(small, GameWindow.MinWidth, GameWindow.MinHeight);
+        Assert.Equal(new WindowPlacement(0, WindowPlacement.TitleBar, 800, 600 - WindowPlacement.TitleBar), placed);
     }
 
     [Theory]

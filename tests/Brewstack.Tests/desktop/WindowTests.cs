@@ -48,6 +48,9 @@ public sealed class WindowTests(ITestOutputHelper output)
     [InlineData("--headless --bench", "--bench cannot be combined with --headless")]
     [InlineData("--seed 1 --seed 2", "--seed is given more than once")]
     [InlineData("--bench --save x.db", "--bench always plays a fresh game")]
+    [InlineData("--window 1920x1080", "--window only applies to --screenshot")]
+    [InlineData("--screenshot a.png --window 1920", "--window needs a width and a height")]
+    [InlineData("--screenshot a.png --window 320x200", "--window needs a width and a height of at least 640x360")]
     public void Bad_arguments_print_the_usage_and_exit_2(string arguments, string complaint)
     {
         var run = DesktopProgram.Run(windowed: false, arguments.Split(' '));
@@ -55,6 +58,13 @@ public sealed class WindowTests(ITestOutputHelper output)
         Assert.Contains(complaint, run.StdErr);
         Assert.Contains("Usage:", run.StdErr);
         Assert.Equal("", run.StdOut);
+    }
+
+    [Fact]
+    public void A_screenshot_is_taken_at_the_asked_window_size()
+    {
+        Assert.Equal((1920, 1080), Brewstack.Desktop.OptionsParser.Parse(["--screenshot", "a.png", "--window", "1920x1080"]).Options!.WindowSize);
+        Assert.Equal((1280, 720), Brewstack.Desktop.OptionsParser.Parse(["--screenshot", "a.png"]).Options!.WindowSize);
     }
 
     [Fact]

@@ -110,4 +110,78 @@ public sealed class CameraTests
         }
         Assert.True(panned, "the step swung the camera over its pad");
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    [InlineData(800, 600)]
+    [InlineData(480, 700)]
+    public void ZoomedAllTheWayOutTheWholeCafeFitsBetweenTheHudsBandsWhereverTheAvatarIs(float width, float height)
+    {
+        var (cafe, camera, follow) = InWindow(width, height);
+        var framing = follow.Framing!;
+        float top = framing.TopBand * camera.UiScale, bottom = height - framing.BottomBand * camera.UiScale;
+        follow.ZoomOut = 1f;
+        foreach (var at in new[] { new Vector3(-7.5f, 0, 6.5f), new Vector3(7.5f, 0, -6.5f), new Vector3(0, 0, -12f) })
+        {
+            cafe.PlaceAvatar(at);
+            cafe.RunFor(2f);
+            var r = GroundsOnScreen(camera, framing.Grounds);
+            Assert.True(r.X >= -Pixel && r.Z <= width + Pixel && r.Y >= top - Pixel && r.W <= bottom + Pixel, $"{at}: grounds at {r} in {width}x{height}, bands end at {top} and {bottom}");
+            // No wider than it takes: the café meets the window's sides or both bands.
+            bool acrossFull = r.Z - r.X >= width - 2 * Pixel, upFull = r.W - r.Y >= bottom - top - 2 * Pixel;
+            Assert.True(acrossFull || upFull, $"{at}: grounds at {r} leave room on every side");
+        }
+    }
+
+    [Fact]
+    public void TheWheelZoomsOnlyBetweenTheClosestAndTheWidestAndOnlyWhileThePlayerHasTheCamera()
+    {
+        var (cafe, camera, follow) = InWindow(1920, 1080);
+        var input = cafe.World.Input;
+        float closest = follow.PlaySize;
+        void Wheel(float notches)
+        {
+            input.ZoomSteps = notches;
+            cafe.Host.Step();
+            input.ZoomSteps = 0;
+        }
+
+        Wheel(-2);
+        Assert.Equal(2 * SmoothFollow.ZoomStep, follow.ZoomOut, 5);
+        Wheel(-100);
+        Assert.Equal(1f, follow.ZoomOut);
+        float widest = follow.PlaySize;
+        Assert.True(widest > closest * 1.2f, $"widest {widest}, closest {closest}");
+        cafe.RunFor(1f);
+        Assert.Equal(widest, camera.OrthographicSize, 3); // eased there
+        Wheel(100);
+        Assert.Equal((0f, closest), (follow.ZoomOut, follow.PlaySize));
+
+        follow.Enabled = false; // a show has the camera
+        Wheel(-3);
+        Assert.Equal(0f, follow.ZoomOut);
+    }
+
+    [Fact]
+    public void TheDoorShowHandsTheCameraBackAtThePlayersZoom()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("currentStepNumber", 1);
+        var cafe = new CafeFixture(store: store, fresh: true);
+        var camera = cafe.World.MainCamera!;
+        var follow = camera.GetComponent<SmoothFollow>()!;
+        follow.ZoomOut = 0.6f;
+        float players = follow.PlaySize;
+        var door = cafe.Area("MainDoor");
+        GlobalData.Cash = door.Remaining;
+        cafe.PlaceAvatar(door.Transform.Position);
+        Assert.True(cafe.Host.RunUntil(() => door.IsUnLocked, 5f));
+        Assert.True(cafe.Host.RunUntil(() => !follow.Enabled, 1f));
+        Assert.True(cafe.Host.RunUntil(() => follow.Enabled, 15f), "the show never gave the camera back");
+        Assert.Equal(players, camera.OrthographicSize, 2);
+        follow.ZoomOut = 0f;
+        Assert.True(follow.PlaySize < players - 0.5f, "the player's zoom was not the closest one");
+    }
 }

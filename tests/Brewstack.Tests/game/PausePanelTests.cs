@@ -22,34 +22,37 @@ public sealed class PausePanelTests
         var store = new MemoryPreferenceStore();
         var cafe = new CafeFixture(store: store);
         var keys = KeyBindings.Instance!;
-        Assert.Equal(new[] { "W", "S", "A", "D" }, keys.Buttons.Select(b => b.Label));
+        Assert.Equal(new[] { "W", "S", "A", "D", "=", "-" }, keys.Buttons.Select(b => b.Label));
         OpenKeys(cafe.World);
 
         Button(cafe.World, "KeysPanel", "KeyUp").Click();
         Assert.Equal("Press a key", keys.Buttons[0].Label);
         keys.Assign(KeyNames.Enter); // the menus' key: refused, still listening
         keys.Assign(KeyNames.Up); // an arrow always steers: refused too
-        Assert.Equal(SteerKey.Up, keys.ListeningFor);
+        Assert.Equal(BoundKey.Up, keys.ListeningFor);
         keys.Assign('I');
         Button(cafe.World, "KeysPanel", "KeyLeft").Click();
         keys.Assign(KeyNames.D); // Right's key: the two swap
         Button(cafe.World, "KeysPanel", "KeyDown").Click();
         keys.Assign(KeyNames.Escape); // gives up, Down keeps its key
-        Assert.Equal(new[] { "I", "S", "D", "A" }, keys.Buttons.Select(b => b.Label));
+        Button(cafe.World, "KeysPanel", "KeyZoomIn").Click();
+        keys.Assign(KeyNames.KeypadAdd); // the keypad's + always zooms: refused
+        keys.Assign(KeyNames.Minus); // zoom out's key: the two swap
+        Assert.Equal(new[] { "I", "S", "D", "A", "-", "=" }, keys.Buttons.Select(b => b.Label));
         Button(cafe.World, "KeysPanel", "KeyDown").Click();
         Button(cafe.World, "KeysPanel", "Back").Click(); // closing the menu stops listening: no key is caught in play
         keys.Assign('Q');
-        Assert.Equal(KeyNames.S, keys[SteerKey.Down]);
+        Assert.Equal(KeyNames.S, keys[BoundKey.Down]);
 
         var again = new CafeFixture(store: store);
         var restored = KeyBindings.Instance!;
         OpenKeys(again.World);
-        Assert.Equal(('I', KeyNames.D, KeyNames.A), (restored[SteerKey.Up], restored[SteerKey.Left], restored[SteerKey.Right]));
+        Assert.Equal(('I', KeyNames.D, KeyNames.A), (restored[BoundKey.Up], restored[BoundKey.Left], restored[BoundKey.Right]));
         Button(again.World, "KeysPanel", "KeysDefaults").Click();
-        Assert.Equal(KeyBindings.Defaults, Enum.GetValues<SteerKey>().Select(k => restored[k]));
-        Assert.Equal(new[] { "W", "S", "A", "D" }, restored.Buttons.Select(b => b.Label));
+        Assert.Equal(KeyBindings.Defaults, Enum.GetValues<BoundKey>().Select(k => restored[k]));
+        Assert.Equal(new[] { "W", "S", "A", "D", "=", "-" }, restored.Buttons.Select(b => b.Label));
         new CafeFixture(store: store);
-        Assert.Equal(KeyBindings.Defaults, Enum.GetValues<SteerKey>().Select(k => KeyBindings.Instance![k]));
+        Assert.Equal(KeyBindings.Defaults, Enum.GetValues<BoundKey>().Select(k => KeyBindings.Instance![k]));
     }
 
     [Fact]
@@ -58,7 +61,7 @@ public sealed class PausePanelTests
         var store = new MemoryPreferenceStore();
         store.SetInt("KeyUp", KeyNames.Escape);
         var cafe = new CafeFixture(store: store);
-        Assert.Equal(KeyNames.W, KeyBindings.Instance![SteerKey.Up]);
+        Assert.Equal(KeyNames.W, KeyBindings.Instance![BoundKey.Up]);
         Assert.Single(cafe.Sink.At(LogLevel.Warning), w => w.StartsWith("Stored key for Up was 256", StringComparison.Ordinal));
     }
 

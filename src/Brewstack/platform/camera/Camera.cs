@@ -35,8 +35,9 @@ public sealed class Camera : Component
 /// <summary>
 /// Keeps the camera behind and above its target at a fixed heading (so the stick's "up" never
 /// turns under the player's thumb), easing position and height, and looking at the target.
-/// With a framing it also sets the play size from the window and keeps the view on the grounds.
-/// Switched off (Enabled = false) while a scripted move owns the camera.
+/// With a framing it also sets the play size from the window and the player's zoom, and keeps the
+/// view on the grounds. Switched off (Enabled = false) while a scripted move owns the camera; the
+/// player's zoom is taken from the input only while it follows, so a show never fights it.
 /// </summary>
 public sealed class SmoothFollow : Component
 {
@@ -47,18 +48,34 @@ public sealed class SmoothFollow : Component
     public float Height = 16f;
     public float HeightDamping = 4f;
     public float PositionDamping = 8f;
+    public float ZoomDamping = 10f;
+
+    /// <summary>How much of the range between the closest and the widest play size one zoom step covers.</summary>
+    public const float ZoomStep = 0.2f;
 
     private Camera? _camera;
+    private float _zoomOut;
+    // Where the zoom has eased to: a step glides there rather than jumping.
+    private float _shownZoomOut;
+
+    /// <summary>The player's zoom: 0 at the closest play size (the grounds fill the window), 1 at the widest (all of them fit).</summary>
+    public float ZoomOut
+    {
+        get => _zoomOut;
+        set => _zoomOut = Math.Clamp(value, 0f, 1f);
+    }
 
     protected internal override void Awake() => _camera = GetComponent<Camera>();
 
-    /// <summary>The orthographic size of play for the current window: what shows hand the camera back at.</summary>
-    public float PlaySize => Framing != null && _camera != null ? Framing.PlaySize(_camera, View) : _camera?.OrthographicSize ?? 0f;
+    /// <summary>The orthographic size of play for the current window and zoom: what shows hand the camera back at.</summary>
+    public float PlaySize => Framing != null && _camera != null ? Framing.PlaySize(_camera, View, _zoomOut) : _camera?.OrthographicSize ?? 0f;
 
     protected internal override void LateUpdate()
     {
         if (Target == null) return;
         float dt = Clock.DeltaTime;
+        if (World.Input.ZoomSteps != 0f) ZoomOut -= World.Input.ZoomSteps * ZoomStep;
+        _shownZoomOut += (_zoomOut - _shownZoomOut) * Math.Clamp(ZoomDamping * dt, 0f, 1f);
         var wanted = Framed(RestingPosition());
         var pos = Transform.Position;
         float height = pos.Y + (wanted.Y - pos.Y) * Math.Clamp(HeightDamping * dt, 0f, 1f);
@@ -71,6 +88,7 @@ public sealed class SmoothFollow : Component
     public void Snap()
     {
         if (Target == null) return;
+        _shownZoomOut = _zoomOut;
         Transform.Position = Framed(RestingPosition());
         Transform.Rotation = View;
     }
@@ -96,7 +114,7 @@ public sealed class SmoothFollow : Component
     {
         if (Framing == null || _camera == null) return eye;
         var view = View;
-        float size = Framing.PlaySize(_camera, view);
+        float size = Framing.PlaySize(_camera, view, _shownZoomOut);
         _camera.OrthographicSize = size;
         return Framing.Clamp(_camera, view, eye, size);
     }

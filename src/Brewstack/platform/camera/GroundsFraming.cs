@@ -12,8 +12,8 @@ public readonly record struct WorldBox(Vector3 Min, Vector3 Max)
 }
 
 /// <summary>
-/// Frames a box of grounds in play: the orthographic size at which the grounds fill the window
-/// (no backdrop beside or between them), and the eye kept where the view stays on the grounds.
+/// Frames a box of grounds in play: the orthographic sizes between the grounds filling the window
+/// and the grounds fitting in it, and the eye kept where the view stays on the grounds.
 /// The HUD's bands at the top and bottom of the window may show past the grounds' edges, so
 /// what stands at an edge is never hidden under the counters or the dialog line.
 /// </summary>
@@ -25,13 +25,20 @@ public sealed class GroundsFraming
     public float TopBand;
     public float BottomBand;
 
-    public float PlaySize(Camera camera, Quaternion view)
+    /// <summary>
+    /// The orthographic size of play, from the closest (<paramref name="zoomOut"/> 0: the grounds
+    /// fill the window) to the widest (1: all of the grounds fit between the HUD's bands, with
+    /// backdrop beside or above them where the window's shape differs from theirs).
+    /// </summary>
+    public float PlaySize(Camera camera, Quaternion view, float zoomOut)
     {
         var (right, up) = Extent(view);
         var screen = camera.ViewportSize;
         float aspect = screen.X / screen.Y;
         float safe = 1f - Bands(camera);
-        return MathF.Min((right.Y - right.X) / (2f * aspect), (up.Y - up.X) / (2f * safe));
+        float acrossFits = (right.Y - right.X) / (2f * aspect), upFits = (up.Y - up.X) / (2f * safe);
+        float closest = MathF.Min(acrossFits, upFits);
+        return closest + (MathF.Max(acrossFits, upFits) - closest) * zoomOut;
     }
 
     /// <summary>The eye moved across the view, as little as keeps a view of <paramref name="size"/> on the grounds.</summary>

@@ -39,6 +39,9 @@ public sealed class InputState
     /// </summary>
     public bool SteeringEnabled { get; set; } = true;
 
+    /// <summary>This frame's zoom steps from the wheel or the zoom keys: positive closer, negative wider. Hosts set it each frame.</summary>
+    public float ZoomSteps { get; set; }
+
     private MenuKeys _menuKeys;
 
     /// <summary>The host saw menu keys (Esc, arrows, Enter, a gamepad's d-pad and buttons); the game takes them once.</summary>

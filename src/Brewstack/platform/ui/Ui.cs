@@ -86,6 +86,9 @@ public sealed class UiButton : UiElement
 public sealed class UiArrow : UiElement
 {
     public float Rotation;
+
+    /// <summary>The canvas point it points at, when it points at one: the desktop may move it clear of what is there.</summary>
+    public Vector2? Target;
 }
 
 /// <summary>A text that floats over a scene object, drawn at its projected screen point.</summary>
