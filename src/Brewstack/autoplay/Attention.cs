@@ -7,14 +7,14 @@ namespace Brewstack;
 /// <summary>
 /// What a person has seen of what waits for them: a guest who stepped up to the till, garbage
 /// left on a table, cash on a pile. Each goes unseen for a while after it starts, unless the
-/// avatar is close by.
+/// avatar is close by or the tutorial points at it.
 /// </summary>
 public sealed class Attention
 {
     private const float Near = 1.5f;
-    private const float UnseenLeast = 25f, UnseenMost = 90f;
+    private const float UnseenLeast = 30f, UnseenMost = 105f;
     // Cash lies quietly on its pile: it catches the eye later than a guest or a heap of garbage.
-    private const float CashUnseenLeast = 50f, CashUnseenMost = 150f;
+    private const float CashUnseenLeast = 40f, CashUnseenMost = 120f;
 
     private readonly RandomSource _random;
     private readonly Transform _avatar;
@@ -60,10 +60,13 @@ public sealed class Attention
     /// <summary>Whether the person has seen that <paramref name="station"/> waits for them.</summary>
     public bool Sees(Component station, double now)
     {
-        if (Flat(station.Transform.Position - _avatar.Position).Length() < Near) return true;
+        if (Flat(station.Transform.Position - _avatar.Position).Length() < Near || PointedAt(station)) return true;
         int i = _stations.IndexOf(station);
         return i < 0 || (_unseen[i].Need != null && now - _unseen[i].Since >= _unseen[i].For);
     }
+
+    private static bool PointedAt(Component station) =>
+        GameFlowManager.Instance is { IsOver: false } flow && flow.Steps[flow.CurrentFlowStep].Object == station.GameObject;
 
     /// <summary>What waits at a station, the same object for as long as it waits, or null.</summary>
     private object? NeedAt(Component station) => station switch

@@ -14,8 +14,8 @@ namespace Brewstack;
 public sealed class ModelPlayer : IPlayerHabits
 {
     private const float ReadSeconds = 2f;
-    private const float StrayReach = 1f;
-    private const float StrayChance = 0.3f;
+    private const float StrayReach = 1.5f;
+    private const float StrayChance = 0.5f;
     private const float OnPad = 0.5f;
 
     private readonly World _world;

@@ -150,8 +150,20 @@ public sealed class PlayerBot
             _pile = pile;
             Go(Errand.Cash, ZoneSpot(pile.GameObject));
         }
-        else if (Open(_till) && _habits == null) Go(Errand.Wait, ZoneSpot(_till!.GameObject));
-        else Go(Errand.Wait, _avatar.Position with { Y = 0 });
+        else WaitIdle();
+    }
+
+    /// <summary>Nothing to do: the scripted player waits at the till (or steps aside where it stands); a person stays put.</summary>
+    private void WaitIdle()
+    {
+        if (_habits == null)
+        {
+            Go(Errand.Wait, Open(_till) ? ZoneSpot(_till!.GameObject) : _avatar.Position with { Y = 0 });
+            return;
+        }
+        _errand = Errand.Wait;
+        _spot = _avatar.Position with { Y = 0 };
+        _path.Clear();
     }
 
     private static bool Open(Component? station) => station != null && station.GameObject.ActiveInHierarchy;

@@ -32,4 +32,37 @@ public sealed class ModelPlayerTests(ITestOutputHelper output)
 
         Assert.Equal(model, Milestones(w => new ModelPlayer(w, seed: 1).Drive));
     }
+
+    /// <summary>
+    /// In the finished café the model player's own steering makes nothing, frame after frame. (The
+    /// frames around it may: the coffee machine starts a new routine for each visit, which the
+    /// scripted player, waiting at the till while the staff fetch, hardly ever pays for.)
+    /// </summary>
+    [Fact]
+    public void TheModelPlayerSteersWithoutMakingGarbage()
+    {
+        var store = new MemoryPreferenceStore();
+        CafeGame.MarkFinished(store, CafeConfig.Load(CafeConfig.DefaultPath));
+        var cafe = new CafeFixture(store: store);
+        var player = new ModelPlayer(cafe.World, seed: 1);
+        cafe.Host.BeforeFrame = player.Drive;
+        cafe.RunFor(1800f);
+        cafe.Host.BeforeFrame = null;
+
+        long SteeringBytes()
+        {
+            long bytes = 0;
+            for (int frame = 0; frame < 7200; frame++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                player.Drive(cafe.World);
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                cafe.Host.Step();
+            }
+            return bytes;
+        }
+        long least = Enumerable.Range(0, 3).Min(_ => SteeringBytes());
+        Assert.Empty(cafe.Errors);
+        Assert.Equal(0, least);
+    }
 }

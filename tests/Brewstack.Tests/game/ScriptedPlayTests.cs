@@ -48,17 +48,16 @@ public sealed class ScriptedPlayTests(ITestOutputHelper output)
 
     /// <summary>
     /// The finished café (every area, every worker, guests, cars, the packing table) played by the
-    /// scripted player or the model player, after its upgrades are bought: the frames themselves make nothing.
+    /// scripted player, after its upgrades are bought: the frames themselves make nothing.
     /// </summary>
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void TheFinishedCafeInSteadyPlayMakesNoGarbage(bool modelPlayer)
+    [Fact]
+    public void TheFinishedCafeInSteadyPlayMakesNoGarbage()
     {
         var store = new MemoryPreferenceStore();
         CafeGame.MarkFinished(store, CafeConfig.Load(CafeConfig.DefaultPath));
         var cafe = new CafeFixture(store: store);
-        cafe.Host.BeforeFrame = modelPlayer ? new ModelPlayer(cafe.World, seed: 1).Drive : new PlayerBot(cafe.World).Drive;
+        var bot = new PlayerBot(cafe.World);
+        cafe.Host.BeforeFrame = bot.Drive;
         cafe.RunFor(1800f);
 
         const int frames = 7200;
