@@ -10,9 +10,10 @@ namespace Brewstack;
 /// feed the packing table, carry boxes to the drive-thru and serve its window, bring a special
 /// guest's order), walks there along the walkable grid and stays until the errand is done. It
 /// watches one advert for each kind of reward, the first time that kind is on offer, and takes the
-/// free gift. Benchmarks, headless runs and soak tests use it. Given a player's habits, it serves
-/// at the till, clears a table and collects cash only once they have noticed the need, waits where it stands
-/// rather than at the till, clears a table it passes by and lets its habits lay out its routes.
+/// free gift. Benchmarks, headless runs and soak tests use it. Given a person's habits, it serves
+/// at the till, clears a table and collects cash only once they have noticed the need, waits
+/// where it stands rather than at the till, clears a table it passes by and lets the habits lay
+/// out its routes.
 /// </summary>
 public sealed class PlayerBot
 {
@@ -398,16 +399,17 @@ public sealed class PlayerBot
     private void GoClear(Table table)
     {
         _table = table;
-        Go(Errand.Table, table.Transform.Position + new Vector3(0, 0, -1.0f));
+        Go(Errand.Table, TableSpot(table));
     }
+
+    private static Vector3 TableSpot(Table table) => table.Transform.Position + new Vector3(0, 0, -1.0f);
 
     /// <summary>A dirty table within the habits' reach, while the hands are free for its garbage and the errand can wait.</summary>
     private Table? TableInPassing()
     {
         if (_habits == null || _errand is Errand.Table or Errand.Trash or Errand.Till or Errand.Pad or Errand.Upgrade or Errand.Staff or Errand.Advert
             || Top is not (null or ItemType.Garbage) || DirtyTable() is not { } table) return null;
-        var reach = Flat(table.Transform.Position + new Vector3(0, 0, -1.0f) - _avatar.Position).Length();
-        return reach < _habits.PassingReach ? table : null;
+        return Flat(TableSpot(table) - _avatar.Position).Length() < _habits.PassingReach ? table : null;
     }
 
     /// <summary>Turns aside for the table's garbage; the errand it left is chosen again afterwards if still wanted.</summary>
