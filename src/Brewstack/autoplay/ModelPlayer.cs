@@ -7,9 +7,11 @@ namespace Brewstack;
 /// <summary>
 /// A newcomer at the keyboard, paced like a person over the scripted player's errands: it reads
 /// each new dialog line and each panel before acting, steers through a <see cref="Hand"/> that
-/// reacts late, notices a guest at the till, a table left dirty or cash on a pile only after a while (at once when
-/// close by), clears a table it passes, and now and then strays over a pad on its way and stops to
-/// read the price. Its own random numbers come from the run's seed, so a run repeats.
+/// reacts late, sees a guest at the till, a table left dirty or cash on a pile only after a while
+/// (see <see cref="Attention"/>), clears a table it passes, and now and then strays over a pad on
+/// its way and stops to read the price, which costs cash. Its own random numbers come from the
+/// run's seed, so a run repeats. Calibrated on a newcomer's first hour: the upgrade room at about
+/// 11 minutes, the end of the tutorial at about 44.
 /// </summary>
 public sealed class ModelPlayer : IPlayerHabits
 {
@@ -72,7 +74,10 @@ public sealed class ModelPlayer : IPlayerHabits
         input.PointerHeld = held != Vector2.Zero;
     }
 
-    /// <summary>A new dialog line (its first line: the sum still missing below it changes all the time), or the game took the stick for a panel or a show.</summary>
+    /// <summary>
+    /// A new dialog line (its first line: the sum still missing below it changes all the time), or
+    /// the game took the stick for a panel or a show.
+    /// </summary>
     private bool SomethingToRead()
     {
         bool stickTaken = _hadStick && !_world.Input.SteeringEnabled;
@@ -95,7 +100,7 @@ public sealed class ModelPlayer : IPlayerHabits
 
     public float PassingReach => 2f;
 
-    /// <summary>Now and then a pad not yet bought lies close to the way: the walk goes over its middle instead.</summary>
+    /// <summary>A pad not yet bought close to the way draws the walk over its middle, now and then.</summary>
     public void LayOut(List<Vector3> leg)
     {
         for (int i = 0; i + 1 < leg.Count; i++)
@@ -105,14 +110,14 @@ public sealed class ModelPlayer : IPlayerHabits
                 var middle = pad.Transform.Position with { Y = 0 };
                 // The pad at the end of the leg is where it goes anyway.
                 if (Flat(leg[^1] - middle).Length() < StrayReach) continue;
-                if (Distance(middle, leg[i], leg[i + 1]) > StrayReach || _random.Range(0f, 1f) > StrayChance) continue;
+                if (DistanceToSegment(middle, leg[i], leg[i + 1]) > StrayReach || _random.Range(0f, 1f) > StrayChance) continue;
                 leg.Insert(i + 1, middle);
                 _strayPad = pad;
                 return;
             }
     }
 
-    private static float Distance(Vector3 point, Vector3 from, Vector3 to)
+    private static float DistanceToSegment(Vector3 point, Vector3 from, Vector3 to)
     {
         var p = Flat(point - from);
         var segment = Flat(to - from);
