@@ -12,8 +12,8 @@ public static class HeadlessRun
         var report = options.ReportFolder == null ? null : new ReportRun(options);
         using var session = GameSession.Open(options, new ConsoleLogSink(), headless: true);
         var world = session.World;
-        var bot = new PlayerBot(world);
-        var host = new HeadlessHost(world) { BeforeFrame = report == null ? bot.Drive : report.Watching(world, bot.Drive) };
+        Action<World> drive = options.Player == PlayerKind.Model ? new ModelPlayer(world, options.Seed).Drive : new PlayerBot(world).Drive;
+        var host = new HeadlessHost(world) { BeforeFrame = report == null ? drive : report.Watching(world, drive) };
 
         var wall = Stopwatch.StartNew();
         host.RunFor((float)options.Seconds);

@@ -4,6 +4,9 @@ namespace Brewstack.Desktop;
 
 public enum RunMode { Play, Headless, Screenshot, Bench }
 
+/// <summary>Who steers a headless run: the scripted player, or the model of a newcomer paced like a person.</summary>
+public enum PlayerKind { Scripted, Model }
+
 /// <summary>What the player or a script asked for on the command line.</summary>
 public sealed record Options(
     RunMode Mode,
@@ -18,7 +21,8 @@ public sealed record Options(
     string? ReportFolder = null,
     bool NoAdverts = false,
     int WindowWidth = GameWindow.Width,
-    int WindowHeight = GameWindow.Height)
+    int WindowHeight = GameWindow.Height,
+    PlayerKind Player = PlayerKind.Scripted)
 {
     public const double DefaultSeconds = 60;
     public const int DefaultFrames = 60;
@@ -48,6 +52,8 @@ public static class OptionsParser
           --headless         play without a window and print a summary; exits 1 if errors were logged
           --seconds N        simulated seconds for --headless (default 60)
           --report DIR       with --headless: write report.md and its plots of the run into DIR
+          --player NAME      with --headless: who steers, scripted (default) or model (a newcomer
+                             paced like a person: reads, reacts late, overshoots, notices late)
           --screenshot FILE  render in a window at a fixed 1/60 s per frame, save the last frame as PNG
           --frames N         frames to render for --screenshot (default 60)
           --window WxH       window size for --screenshot (default 1280x720), made to fit the screen
@@ -65,6 +71,7 @@ public static class OptionsParser
         RunMode? mode = null;
         string? save = null, screenshot = null, config = null, report = null;
         bool newGame = false, autoplay = false, noAdverts = false;
+        var player = PlayerKind.Scripted;
         int seed = 1, frames = Options.DefaultFrames;
         var window = (Width: GameWindow.Width, Height: GameWindow.Height);
         double seconds = Options.DefaultSeconds;
@@ -85,6 +92,7 @@ public static class OptionsParser
                 case "--new-game": newGame = true; break;
                 case "--config": config = Value(args, ref i, out error); break;
                 case "--report": report = Value(args, ref i, out error); break;
+                case "--player": player = Player(args, ref i, out error); break;
                 case "--autoplay": autoplay = true; break;
                 case "--no-adverts": noAdverts = true; break;
                 case "--seed": seed = Int(args, ref i, int.MinValue, out error); break;
@@ -107,11 +115,12 @@ public static class OptionsParser
         if (seen.Contains("--frames") && chosen != RunMode.Screenshot) return Fail("--frames only applies to --screenshot");
         if (seen.Contains("--window") && chosen != RunMode.Screenshot) return Fail("--window only applies to --screenshot; in play the window keeps the size you give it");
         if (report != null && chosen != RunMode.Headless) return Fail("--report only applies to --headless");
+        if (seen.Contains("--player") && chosen != RunMode.Headless) return Fail("--player only applies to --headless");
         if (config != null && chosen == RunMode.Bench) return Fail("--bench always plays the built-in café; drop --config");
         if (chosen == RunMode.Bench && (save != null || newGame)) return Fail("--bench always plays a fresh game in memory; drop --save and --new-game");
         if (autoplay && chosen is RunMode.Headless or RunMode.Bench) return Fail("--autoplay is for the window; --headless and --bench always use the scripted player");
 
-        return new ParsedArguments(new Options(chosen, save, newGame, seed, seconds, screenshot, frames, autoplay, config, report, noAdverts, window.Width, window.Height), false, null);
+        return new ParsedArguments(new Options(chosen, save, newGame, seed, seconds, screenshot, frames, autoplay, config, report, noAdverts, window.Width, window.Height, player), false, null);
     }
 
     private static ParsedArguments Fail(string error) => new(null, false, error);
@@ -133,6 +142,20 @@ public static class OptionsParser
         }
         error = null;
         return args[++i];
+    }
+
+    private static PlayerKind Player(IReadOnlyList<string> args, ref int i, out string? error)
+    {
+        var text = Value(args, ref i, out error);
+        if (error != null) return PlayerKind.Scripted;
+        switch (text)
+        {
+            case "scripted": return PlayerKind.Scripted;
+            case "model": return PlayerKind.Model;
+            default:
+                error = $"--player needs scripted or model, not '{text}'";
+                return PlayerKind.Scripted;
+        }
     }
 
     private static int Int(IReadOnlyList<string> args, ref int i, int min, out string? error)

@@ -28,6 +28,8 @@ public sealed class ReportRun(Options options)
     /// <summary>The report's title names what makes it: the seed and the configuration.</summary>
     public string Title => string.Create(CultureInfo.InvariantCulture, $"seed {options.Seed}, {Path.GetFileName(options.ConfigPath ?? CafeConfig.DefaultPath)}");
 
+    private string SteeredBy => options.Player == PlayerKind.Model ? "the model player, a newcomer paced like a person" : "the scripted player";
+
     /// <summary>Writes the report, says where, and returns whether it could.</summary>
     public bool Write()
     {
@@ -38,7 +40,7 @@ public sealed class ReportRun(Options options)
         try
         {
             _warming.Wait();
-            BalanceReport.Write(folder, recorder, Title);
+            BalanceReport.Write(folder, recorder, Title, SteeredBy);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -5,11 +5,11 @@ public static class BalanceReport
 {
     public const string PageFile = "report.md";
 
-    public static void Write(string folder, RunRecorder run, string title)
+    public static void Write(string folder, RunRecorder run, string title, string steeredBy)
     {
         Directory.CreateDirectory(folder);
         var figures = new RunFigures(run.Samples, run.Purchases, run.Steps, run.Workers);
         ReportPlots.SaveAll(folder, figures);
-        File.WriteAllText(Path.Combine(folder, PageFile), ReportPage.Write(figures, title, ReportPlots.All.Select(p => p.File).ToArray()));
+        File.WriteAllText(Path.Combine(folder, PageFile), ReportPage.Write(figures, title, steeredBy, ReportPlots.All.Select(p => p.File).ToArray()));
     }
 }

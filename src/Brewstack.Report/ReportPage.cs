@@ -8,12 +8,12 @@ public static class ReportPage
 {
     private static readonly int[] IncomeMinutes = { 5, 15, 30 };
 
-    public static string Write(RunFigures figures, string title, IReadOnlyList<string> plots)
+    public static string Write(RunFigures figures, string title, string steeredBy, IReadOnlyList<string> plots)
     {
         var md = new StringBuilder();
         Line(md, $"# Balance report: {title}");
         Line(md);
-        Line(md, $"{Clock(figures.Last.Time)} of play ({figures.Minutes} whole minutes), steered by the scripted player.");
+        Line(md, $"{Clock(figures.Last.Time)} of play ({figures.Minutes} whole minutes), steered by {steeredBy}.");
         Line(md);
         Line(md, $"| | |");
         Line(md, $"| --- | ---: |");

@@ -44,7 +44,7 @@ public static class ReportPlots
         var figures = new RunFigures(samples, new[] { new Purchase(30, "Warm", 1), new Purchase(90, "Warm", 2) }, new[] { new StepReached(0, 0, "", "") });
         // Small and one at a time: it only needs to run the code once, and the game is playing beside it.
         foreach (var (_, draw) in All) Save(draw, figures, Stream.Null, Width / 4, Height / 4);
-        ReportPage.Write(figures, "", Array.Empty<string>());
+        ReportPage.Write(figures, "", "", Array.Empty<string>());
     }
 
     private static void Save(Action<Plot, RunFigures> draw, RunFigures figures, Stream output, int width, int height)

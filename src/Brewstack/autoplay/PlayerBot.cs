@@ -10,7 +10,10 @@ namespace Brewstack;
 /// feed the packing table, carry boxes to the drive-thru and serve its window, bring a special
 /// guest's order), walks there along the walkable grid and stays until the errand is done. It
 /// watches one advert for each kind of reward, the first time that kind is on offer, and takes the
-/// free gift. Benchmarks, headless runs and soak tests use it.
+/// free gift. Benchmarks, headless runs and soak tests use it. Given a person's habits, it serves
+/// at the till, clears a table and collects cash only once they have noticed the need, waits
+/// where it stands rather than at the till, clears a table it passes by and lets the habits lay
+/// out its routes.
 /// </summary>
 public sealed class PlayerBot
 {
@@ -20,6 +23,7 @@ public sealed class PlayerBot
     private const float StepOut = 2.2f;
 
     private readonly World _world;
+    private readonly IPlayerHabits? _habits;
     private readonly Transform _avatar;
     private readonly Stack_Controller _stack;
     private readonly Machine _machine;
@@ -56,9 +60,10 @@ public sealed class PlayerBot
 
     private enum Errand { None, Trash, Counter, Till, Table, Machine, Cash, Wait, Pad, Upgrade, Staff, Pack, Shelf, Boxes, Window, Guest, Advert }
 
-    public PlayerBot(World world)
+    public PlayerBot(World world, IPlayerHabits? habits = null)
     {
         _world = world;
+        _habits = habits;
         var instances = world.GetSingleton<InstanceManager>() ?? throw new InvalidOperationException("The café is not built.");
         _avatar = instances.playerMovement!.Transform;
         _stack = instances.playerStack!;
@@ -105,6 +110,7 @@ public sealed class PlayerBot
         }
         double now = _world.Clock.TimeAsDouble;
         if (_errand == Errand.None || IsDone() || now - _since > GiveUpAfter) Choose(now);
+        else if (TableInPassing() is { } table) ClearInPassing(table, now);
         Steer();
     }
 
@@ -133,14 +139,10 @@ public sealed class PlayerBot
         }
         else if (Top == ItemType.Item && (TutorialAt(_packing) || PackingWanted()) && PackingHasRoom) Go(Errand.Pack, ZoneSpot(_packing!.GameObject));
         else if (Top == ItemType.Item && OnCounter < _counter.MaxItem && Open(_counter)) Go(Errand.Counter, ZoneSpot(_counter.GameObject));
-        else if (HeadNeedsTill() && Open(_till)) Go(Errand.Till, ZoneSpot(_till!.GameObject));
+        else if (HeadNeedsTill() && Open(_till) && Noticed(_till!)) Go(Errand.Till, ZoneSpot(_till!.GameObject));
         else if (CarNeedsWindow()) Go(Errand.Window, ZoneSpot(_window!.GameObject));
         else if (BoxesToCarry()) Go(Errand.Shelf, ZoneSpot(_shelf!.GameObject));
-        else if (DirtyTable() is { } table && Top != ItemType.Item)
-        {
-            _table = table;
-            Go(Errand.Table, table.Transform.Position + new Vector3(0, 0, -1.0f));
-        }
+        else if (DirtyTable() is { } table && Top != ItemType.Item) GoClear(table);
         // Food nobody can take blocks the tables: throw it away, as a player would.
         else if (DirtyTable() != null && Top != null && Open(_trash)) Go(Errand.Trash, ZoneSpot(_trash!.GameObject));
         else if (WantsCoffee() && Top is null or ItemType.Item && Open(_machine)) Go(Errand.Machine, ZoneSpot(_machine.GameObject));
@@ -149,8 +151,20 @@ public sealed class PlayerBot
             _pile = pile;
             Go(Errand.Cash, ZoneSpot(pile.GameObject));
         }
-        else if (Open(_till)) Go(Errand.Wait, ZoneSpot(_till!.GameObject));
-        else Go(Errand.Wait, _avatar.Position with { Y = 0 });
+        else WaitIdle();
+    }
+
+    /// <summary>Nothing to do: the scripted player waits at the till (or steps aside where it stands); a person stays put.</summary>
+    private void WaitIdle()
+    {
+        if (_habits == null)
+        {
+            Go(Errand.Wait, Open(_till) ? ZoneSpot(_till!.GameObject) : _avatar.Position with { Y = 0 });
+            return;
+        }
+        _errand = Errand.Wait;
+        _spot = _avatar.Position with { Y = 0 };
+        _path.Clear();
     }
 
     private static bool Open(Component? station) => station != null && station.GameObject.ActiveInHierarchy;
@@ -370,21 +384,47 @@ public sealed class PlayerBot
         return false;
     }
 
+    private bool Noticed(Component station) => _habits?.Notices(station) ?? true;
+
     private bool StoodFor(double seconds) => !double.IsNaN(_arrivedAt) && _world.Clock.TimeAsDouble - _arrivedAt > seconds;
 
     private Table? DirtyTable()
     {
         if (_tables == null) return null;
         foreach (var t in _tables.Tables)
-            if (t.GameObject.ActiveInHierarchy && t.Garbage != null && t.MaximumGarbage > 0) return t;
+            if (t.GameObject.ActiveInHierarchy && t.Garbage != null && t.MaximumGarbage > 0 && Noticed(t)) return t;
         return null;
+    }
+
+    private void GoClear(Table table)
+    {
+        _table = table;
+        Go(Errand.Table, TableSpot(table));
+    }
+
+    private static Vector3 TableSpot(Table table) => table.Transform.Position + new Vector3(0, 0, -1.0f);
+
+    /// <summary>A dirty table within the habits' reach, while the hands are free for its garbage and the errand can wait.</summary>
+    private Table? TableInPassing()
+    {
+        if (_habits == null || _errand is Errand.Table or Errand.Trash or Errand.Till or Errand.Pad or Errand.Upgrade or Errand.Staff or Errand.Advert
+            || Top is not (null or ItemType.Garbage) || DirtyTable() is not { } table) return null;
+        return Flat(TableSpot(table) - _avatar.Position).Length() < _habits.PassingReach ? table : null;
+    }
+
+    /// <summary>Turns aside for the table's garbage; the errand it left is chosen again afterwards if still wanted.</summary>
+    private void ClearInPassing(Table table, double now)
+    {
+        _since = now;
+        _arrivedAt = double.NaN;
+        GoClear(table);
     }
 
     private CashGenerator? RichestPile()
     {
         CashGenerator? best = null;
         foreach (var pile in _cashPiles)
-            if (pile.GameObject.ActiveInHierarchy && pile.OnPile > 0 && (best == null || pile.OnPile > best.OnPile)) best = pile;
+            if (pile.GameObject.ActiveInHierarchy && pile.OnPile > 0 && Noticed(pile) && (best == null || pile.OnPile > best.OnPile)) best = pile;
         return best;
     }
 
@@ -423,6 +463,7 @@ public sealed class PlayerBot
             _leg.Add(from);
             _leg.Add(to);
         }
+        _habits?.LayOut(_leg);
         // Each leg starts where the last one ended; keep that corner once.
         for (int i = _path.Count == 0 ? 0 : 1; i < _leg.Count; i++) _path.Add(_leg[i]);
     }

@@ -101,8 +101,21 @@ public sealed class BalanceReportTests
     [InlineData(new[] { "--bench", "--config", "c.json" }, "--bench always plays the built-in café; drop --config")]
     [InlineData(new[] { "--headless", "--report" }, "--report needs a value")]
     [InlineData(new[] { "--config" }, "--config needs a value")]
-    public void ReportAndConfigOptionsRefuseWhatDoesNotFit(string[] args, string error) =>
+    [InlineData(new[] { "--autoplay", "--player", "model" }, "--player only applies to --headless")]
+    [InlineData(new[] { "--headless", "--player", "fast" }, "--player needs scripted or model, not 'fast'")]
+    public void ReportConfigAndPlayerOptionsRefuseWhatDoesNotFit(string[] args, string error) =>
         Assert.Equal(error, OptionsParser.Parse(args).Error);
+
+    [Fact]
+    public void AReportNamesThePlayerWhoSteered()
+    {
+        using var folder = new TempFolder();
+        var report = folder.Combine("report");
+        var options = OptionsParser.Parse(["--headless", "--seconds", "60", "--player", "model", "--report", report]).Options!;
+        Assert.Equal(PlayerKind.Model, options.Player);
+        Assert.Equal(0, HeadlessRun.Run(options));
+        Assert.Contains("steered by the model player, a newcomer paced like a person.", File.ReadAllText(Path.Combine(report, BalanceReport.PageFile)));
+    }
 
     [Fact]
     public void AnotherConfigurationIsPlayedAndABadOneStopsTheStart()
