@@ -91,6 +91,7 @@ public sealed class Trash : Component
         if (!worker.ComesToEmpty) return;
         GlobalEvents.InvokePackageTable();
         SalePoint.Instance?.CallSaleItemFromCounter();
+        DriveThruSalePoint.Instance?.CallSaleItemFromCounter();
         worker.HeldAtStation();
         _workerToEmpty = worker;
         StartCoroutine(_emptyingWorker ??= new RerunnableRoutine(TrashItemByWorker));

@@ -123,6 +123,33 @@ public sealed class StaffTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void AWorkerEmptiedAtTheBinPokesTheDriveThruWindow()
+    {
+        var cafe = new CafeFixture(tutorialStep: CafeFixture.QuietStep);
+        cafe.RunFor(14f);
+        var store = InstanceManager.instance!.storeManager!;
+        var window = cafe.World.GetSingleton<DriveThruSalePoint>()!;
+        var car = window.Lane.GetPeekCar()!;
+        car.OrderAmount = car.TempOrderAmount = 1;
+        cafe.PlaceAvatar(window.Transform.Position);
+        cafe.RunFor(0.5f);
+        // A box lands on the window's counter without a pass that would poke the window.
+        var boxes = store.DriveThruCounter!;
+        var box = cafe.World.Instantiate(DataHandler.Instance!.GetObjectAgainstType(ItemType.ItemPackage), boxes.GeneratePosition.Position, Quaternion.Identity, boxes.GeneratePosition);
+        StackManager.Instance.GenerateStack(box, boxes.GeneratePosition, boxes.stackData, 0, WorldSpace.Local);
+        cafe.RunFor(0.5f);
+        Assert.Equal(1, car.TempOrderAmount);
+
+        Staff.HireWorkerRewarded();
+        var worker = W(0);
+        worker.StopCoroutine(worker.DecisionRoutine);
+        GiveWorker(cafe, worker);
+        worker.Transform.Position = cafe.TrashSpot;
+        cafe.RunFor(0.1f);
+        Assert.Equal(0, car.TempOrderAmount);
+    }
+
+    [Fact]
     public void AfterAWorkersPassAtTheMachineAndAtTheBinTheTrayAndTheHandsAreAtTheHeightOfWhatIsLeft()
     {
         var cafe = StockedCafe(10);
