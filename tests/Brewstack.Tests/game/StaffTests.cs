@@ -122,6 +122,60 @@ public sealed class StaffTests(ITestOutputHelper output)
         Assert.False(worker.SleepingBalloon.ActiveSelf);
     }
 
+    /// <summary>Guests who ate and left: the chairs turned away and a heap of <paramref name="pieces"/> on the table.</summary>
+    private static void LeftDirty(Table table, int pieces)
+    {
+        table.isEmpty = false;
+        table.MaximumGarbage = pieces;
+        table.RotateChairs();
+    }
+
+    [Fact]
+    public void OneWorkerNeverSleepsWhileATableIsDirtyOrTheCounterLowAndDoesThemAll()
+    {
+        var cafe = StockedCafe(0);
+        Assert.True(cafe.Host.RunUntil(() => cafe.MachinePile >= 3, 20f));
+        var tables = cafe.Tables.Tables.Where(t => t.GameObject.ActiveInHierarchy).Take(2).ToList();
+        Assert.Equal(2, tables.Count);
+        foreach (var table in tables) LeftDirty(table, 2);
+        Staff.HireWorkerRewarded();
+        var worker = W(0);
+        bool JobWaits() => cafe.CounterPile < Worker.CounterLowWithOne || tables.Any(t => t.Garbage != null);
+
+        double dozingWithAJob = 0;
+        for (double played = 0; played < 180; played += cafe.Host.FrameTime)
+        {
+            cafe.Host.Step();
+            if (worker.SleepingBalloon!.ActiveSelf && JobWaits()) dozingWithAJob += cafe.Host.FrameTime;
+        }
+
+        Assert.Equal(0, dozingWithAJob, 3);
+        Assert.False(JobWaits(), $"left undone: counter {cafe.CounterPile}, dirty tables {tables.Count(t => t.Garbage != null)}");
+        Assert.True(worker.SleepingBalloon!.ActiveSelf, "nothing left to do, yet it does not sleep");
+        Assert.Empty(cafe.Errors);
+    }
+
+    [Fact]
+    public void AWorkerWhoseTableTheAvatarClearedFirstTakesTheNextJobWithoutAWalkToTheBin()
+    {
+        var cafe = StockedCafe(10);
+        var table = cafe.Tables.Tables[0];
+        LeftDirty(table, 2);
+        cafe.RunFor(1.1f); // the table calls for a cleaner
+        Staff.HireWorkerRewarded();
+        var worker = W(0);
+        Assert.True(cafe.Host.RunUntil(() => worker.State == WorkerState.OnTable, 2f));
+        cafe.PlaceAvatar(cafe.TableSpot(table));
+        Assert.True(cafe.Host.RunUntil(() => table.Garbage == null, 2f), "the avatar did not clear the table");
+        cafe.PlaceAvatar(cafe.AwaySpot);
+        while (cafe.Counter.Pile.items.Count > 0) cafe.World.Destroy(cafe.Counter.Pile.Pop());
+
+        bool toTheBin = false;
+        cafe.Host.BeforeFrame = _ => toTheBin |= worker.agent.Destination == Worker.ZoneCentre(cafe.Trash);
+        Assert.True(cafe.Host.RunUntil(() => worker.State == WorkerState.OnSaleCounter, 15f), "never took the counter job");
+        Assert.False(toTheBin, "walked to the bin with nothing to throw away");
+    }
+
     [Fact]
     public void AWorkerEmptiedAtTheBinPokesTheDriveThruWindow()
     {
