@@ -11,7 +11,8 @@ namespace Brewstack;
 /// tell it when they have loaded or unloaded it: where it goes next, and when the job ends and it
 /// decides again, is its own. With nothing to do it walks back to its place in the staff office
 /// and sleeps there, looking again every frame, so it never sleeps while a job waits. A watchdog
-/// moves on a worker that stood still, or made no headway, for 10 s.
+/// moves on a worker that stood still, or made no headway, for 10 s: to the bin with a load, else
+/// to the office, where it decides again.
 /// </summary>
 public sealed class Worker : Component, IWorkerPile
 {
@@ -415,7 +416,10 @@ public sealed class Worker : Component, IWorkerPile
         CheckState();
     }
 
-    /// <summary>Stood still (or stuck) too long: to the bin with a load, else free to decide afresh.</summary>
+    /// <summary>
+    /// Stood still (or stuck) too long: to the bin with a load, else free and to the office, whose
+    /// floor makes it decide again. Its claims end now, so the walk holds up no other worker.
+    /// </summary>
     private void Watchdog()
     {
         timerAgainstAgent = WatchdogSeconds;
@@ -427,11 +431,11 @@ public sealed class Worker : Component, IWorkerPile
             MoveTowardTrash();
             return;
         }
-        isWorking = false;
+        Release();
         CounterID = -1;
         State = WorkerState.Free;
         TableNumber = -1;
-        MakeDecision();
+        MoveTo(HomeSpot, hideBalloon: false);
     }
 
     private static Vector3 CounterSpot(Counter? counter) => counter == null ? Vector3.Zero : ZoneCentre(counter);

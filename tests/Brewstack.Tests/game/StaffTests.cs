@@ -230,17 +230,30 @@ public sealed class StaffTests(ITestOutputHelper output)
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void AWorkerLeftStandingTenSecondsGoesToTheBinWithALoadAndDecidesAfreshWithout(bool loaded)
+    public void AWorkerLeftStandingTenSecondsGoesToTheBinWithALoadAndToTheOfficeWithout(bool loaded)
     {
         var cafe = StockedCafe(10);
         Staff.HireWorkerRewarded();
         cafe.RunFor(3f);
         var worker = StrandedAtWork(cafe, loaded);
+        worker.Transform.Position = cafe.CounterSpot;
         cafe.RunFor(Worker.WatchdogSeconds - 0.3f);
         Assert.True(worker.agent.IsStopped, "moved on before its watchdog ran out");
         cafe.RunFor(0.6f + Worker.DecisionDelay);
-        if (loaded) Assert.Equal((Worker.ZoneCentre(cafe.Trash), false), (worker.agent.Destination, worker.agent.IsStopped));
-        else Assert.Equal((WorkerState.Free, false), (worker.State, worker.isWorking));
+        if (loaded)
+        {
+            Assert.Equal((Worker.ZoneCentre(cafe.Trash), false), (worker.agent.Destination, worker.agent.IsStopped));
+            return;
+        }
+        // Free, and on its way to its place in the office without deciding where it stood.
+        Assert.Equal((WorkerState.Free, false), (worker.State, worker.isWorking));
+        Assert.Equal((worker.HomeSpot, false), (worker.agent.Destination, worker.agent.IsStopped));
+        Assert.False(worker.StartDecisionRoutine);
+        // The office floor makes it decide: with nothing to do, it sleeps there.
+        Assert.True(cafe.Host.RunUntil(() => worker.StartDecisionRoutine, 20f), "never decided in the office");
+        Assert.InRange(Vector3.Distance(worker.Transform.Position with { Y = 0 }, Staff.HRRoom!.Position with { Y = 0 }), 0f, 2f);
+        cafe.RunFor(Worker.DecisionDelay + 0.05f);
+        Assert.True(worker.SleepingBalloon!.ActiveSelf);
     }
 
     [Fact]
