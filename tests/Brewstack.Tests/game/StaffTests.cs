@@ -107,7 +107,7 @@ public sealed class StaffTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void AnIdleWorkerSleepsAndTakesAJobWithinHalfASecondOfOneComing()
+    public void AnIdleWorkerSleepsAndTakesAJobTheFrameAfterOneComes()
     {
         var cafe = StockedCafe(10);
         Staff.HireWorkerRewarded();
@@ -117,7 +117,7 @@ public sealed class StaffTests(ITestOutputHelper output)
         Assert.True(worker.SleepingBalloon!.ActiveSelf);
 
         while (cafe.Counter.Pile.items.Count > 0) cafe.World.Destroy(cafe.Counter.Pile.Pop());
-        cafe.RunFor(Worker.DecisionDelay + 0.05f);
+        cafe.Host.Step();
         Assert.Equal(WorkerState.OnSaleCounter, worker.State);
         Assert.False(worker.SleepingBalloon.ActiveSelf);
     }
