@@ -155,25 +155,35 @@ public sealed class StaffTests(ITestOutputHelper output)
         Assert.Empty(cafe.Errors);
     }
 
-    [Fact]
-    public void AWorkerWhoseTableTheAvatarClearedFirstTakesTheNextJobWithoutAWalkToTheBin()
+    [Theory]
+    [InlineData(false)] // cleared before the worker got there
+    [InlineData(true)]  // cleared while the worker waited at it
+    public void AWorkerWhoseTableTheAvatarClearedTakesTheNextJobWithoutAWalkToTheBin(bool waitingAtIt)
     {
         var cafe = StockedCafe(10);
         var table = cafe.Tables.Tables[0];
-        LeftDirty(table, 2);
+        LeftDirty(table, 30); // enough pieces for the avatar's pass to outlast the worker's arrival
         cafe.RunFor(1.1f); // the table calls for a cleaner
         Staff.HireWorkerRewarded();
         var worker = W(0);
         Assert.True(cafe.Host.RunUntil(() => worker.State == WorkerState.OnTable, 2f));
         cafe.PlaceAvatar(cafe.TableSpot(table));
-        Assert.True(cafe.Host.RunUntil(() => table.Garbage == null, 2f), "the avatar did not clear the table");
+        if (waitingAtIt)
+        {
+            Assert.True(cafe.Host.RunUntil(() => table.CollectGarbageRoutine, 1f));
+            worker.Transform.Position = cafe.TableSpot(table);
+            cafe.RunFor(0.1f);
+            Assert.True(table.CollectGarbageRoutine, "the avatar's pass is over before the worker stood at the table");
+        }
+        Assert.True(cafe.Host.RunUntil(() => table.Garbage == null, 5f), "the avatar did not clear the table");
         cafe.PlaceAvatar(cafe.AwaySpot);
         while (cafe.Counter.Pile.items.Count > 0) cafe.World.Destroy(cafe.Counter.Pile.Pop());
 
         bool toTheBin = false;
         cafe.Host.BeforeFrame = _ => toTheBin |= worker.agent.Destination == Worker.ZoneCentre(cafe.Trash);
-        Assert.True(cafe.Host.RunUntil(() => worker.State == WorkerState.OnSaleCounter, 15f), "never took the counter job");
+        Assert.True(cafe.Host.RunUntil(() => worker.State == WorkerState.OnSaleCounter, 8f), "never took the counter job");
         Assert.False(toTheBin, "walked to the bin with nothing to throw away");
+        Assert.True(table.isNotWorker, "the cleared table is still claimed");
     }
 
     [Fact]
