@@ -212,7 +212,8 @@ public sealed class Table : Component
     /// <summary>The worker who chose this table is stopped and handed the heap; with nothing left to take it goes to the bin.</summary>
     private void ServeWorker(Worker worker)
     {
-        if (!worker.ComesToClean(TableID)) return;
+        // While the avatar clears it the worker is not taken in hand: it waits beside it and is served after.
+        if (!worker.ComesToClean(TableID) || CollectGarbageRoutine) return;
         worker.HeldAtStation();
         if (isEmpty || Garbage == null || MaximumGarbage <= 0)
         {
@@ -221,8 +222,6 @@ public sealed class Table : Component
             SendToBin(worker);
             return;
         }
-        // The avatar is at it: the worker waits, and its watchdog moves it on if it has to.
-        if (CollectGarbageRoutine) return;
         isCleaner = true;
         _cleaning.Start((worker.GameObject, worker));
     }

@@ -82,6 +82,7 @@ public sealed class Trash : Component
         if (!worker.ComesToEmpty) return;
         GlobalEvents.InvokePackageTable();
         SalePoint.Instance?.CallSaleItemFromCounter();
+        DriveThruSalePoint.Instance?.CallSaleItemFromCounter();
         worker.HeldAtStation();
         // Workers may be emptied side by side.
         _worker.Start(worker);

@@ -10,8 +10,9 @@ namespace Brewstack;
 /// the drive-thru counter), claims the first that needs help and walks there. The stations only
 /// tell it when they have loaded or unloaded it: where it goes next, and when the job ends and it
 /// decides again, is its own. With nothing to do it walks back to its place in the staff office
-/// and sleeps there, looking again every half second. A watchdog moves on a worker that stood
-/// still, or made no headway, for 10 s.
+/// and sleeps there, looking again every frame, so it never sleeps while a job waits. A watchdog
+/// moves on a worker that stood still, or made no headway, for 10 s: to the bin with a load, else
+/// to the office, where it decides again.
 /// </summary>
 public sealed class Worker : Component, IWorkerPile
 {
@@ -81,29 +82,37 @@ public sealed class Worker : Component, IWorkerPile
         animator = GetComponent<Animator>();
     }
 
-    /// <summary>Shows the balloon and, unless it is deciding already, decides after half a second.</summary>
+    // Hired or put back after a restart: awake until a decision finds nothing to do.
+    protected internal override void OnEnable() => SleepingBalloon?.SetActive(false);
+
+    /// <summary>Unless it is deciding already, decides after half a second. The balloon waits for a decision that finds nothing.</summary>
     public void MakeDecision()
     {
-        SleepingBalloon?.SetActive(true);
         if (StartDecisionRoutine || !IsActiveAndEnabled) return;
         StartDecisionRoutine = true;
         DecisionRoutine = StartCoroutine(_decisions ??= new RerunnableRoutine(MakeDecisionAtDelay));
     }
 
-    // One run lasts until a job is taken; the next decision goes on from there.
+    // One run lasts until a job is taken; the next decision goes on from there. Asleep, it looks
+    // every frame: a job that comes up (a table left dirty, the counter sold down) is taken at once.
     private IEnumerator<Wait> MakeDecisionAtDelay()
     {
         while (true)
         {
             try
             {
-                while (true)
+                timerAgainstAgent = WatchdogSeconds;
+                yield return Wait.Seconds(DecisionDelay);
+                Release();
+                if (!TakeJob())
                 {
-                    timerAgainstAgent = WatchdogSeconds;
-                    yield return Wait.Seconds(DecisionDelay);
-                    Release();
-                    if (TakeJob()) break;
                     MakeWorkerIdle();
+                    do
+                    {
+                        timerAgainstAgent = WatchdogSeconds;
+                        yield return Wait.NextFrame;
+                    }
+                    while (!TakeJob());
                 }
             }
             finally
@@ -277,12 +286,24 @@ public sealed class Worker : Component, IWorkerPile
     /// <summary>Boxes on: to the drive-thru counter.</summary>
     public void LoadedAtShelf() => MoveTowardDriveThruCounter();
 
-    /// <summary>The table is done with it (its heap taken, or none left): the claim ends here and it takes what it has to the bin.</summary>
+    /// <summary>
+    /// The table is done with it (its heap taken, or none left): the claim ends here and it takes
+    /// what it has to the bin. Empty-handed (the avatar cleared the table first) the bin would
+    /// ignore it, so it is let go here and decides at once: its next job may start inside this
+    /// table's zone, whose leaving would no longer count for it.
+    /// </summary>
     public void DoneAtTable()
     {
         targetTable = null;
         CheckWorkererCarryItems();
-        MoveTowardTrash();
+        if (Data.items.Count > 0)
+        {
+            MoveTowardTrash();
+            return;
+        }
+        State = WorkerState.Free;
+        LeftZone();
+        MakeDecision();
     }
 
     /// <summary>The counter took what it could: free, and deciding at once.</summary>
@@ -395,7 +416,10 @@ public sealed class Worker : Component, IWorkerPile
         CheckState();
     }
 
-    /// <summary>Stood still (or stuck) too long: to the bin with a load, else free to decide afresh.</summary>
+    /// <summary>
+    /// Stood still (or stuck) too long: to the bin with a load, else free and to the office, whose
+    /// floor makes it decide again. Its claims end now, so the walk holds up no other worker.
+    /// </summary>
     private void Watchdog()
     {
         timerAgainstAgent = WatchdogSeconds;
@@ -407,11 +431,11 @@ public sealed class Worker : Component, IWorkerPile
             MoveTowardTrash();
             return;
         }
-        isWorking = false;
+        Release();
         CounterID = -1;
         State = WorkerState.Free;
         TableNumber = -1;
-        MakeDecision();
+        MoveTo(HomeSpot, hideBalloon: false);
     }
 
     private static Vector3 CounterSpot(Counter? counter) => counter == null ? Vector3.Zero : ZoneCentre(counter);

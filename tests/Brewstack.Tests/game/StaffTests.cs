@@ -107,7 +107,7 @@ public sealed class StaffTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void AnIdleWorkerSleepsAndTakesAJobWithinHalfASecondOfOneComing()
+    public void AnIdleWorkerSleepsAndTakesAJobTheFrameAfterOneComes()
     {
         var cafe = StockedCafe(10);
         Staff.HireWorkerRewarded();
@@ -117,9 +117,100 @@ public sealed class StaffTests(ITestOutputHelper output)
         Assert.True(worker.SleepingBalloon!.ActiveSelf);
 
         while (cafe.Counter.Pile.items.Count > 0) cafe.World.Destroy(cafe.Counter.Pile.Pop());
-        cafe.RunFor(Worker.DecisionDelay + 0.05f);
+        cafe.Host.Step();
         Assert.Equal(WorkerState.OnSaleCounter, worker.State);
         Assert.False(worker.SleepingBalloon.ActiveSelf);
+    }
+
+    /// <summary>Guests who ate and left: the chairs turned away and a heap of <paramref name="pieces"/> on the table.</summary>
+    private static void LeftDirty(Table table, int pieces)
+    {
+        table.isEmpty = false;
+        table.MaximumGarbage = pieces;
+        table.RotateChairs();
+    }
+
+    [Fact]
+    public void OneWorkerNeverSleepsWhileATableIsDirtyOrTheCounterLowAndDoesThemAll()
+    {
+        var cafe = StockedCafe(0);
+        Assert.True(cafe.Host.RunUntil(() => cafe.MachinePile >= 3, 20f));
+        var tables = cafe.Tables.Tables.Where(t => t.GameObject.ActiveInHierarchy).Take(2).ToList();
+        Assert.Equal(2, tables.Count);
+        foreach (var table in tables) LeftDirty(table, 2);
+        Staff.HireWorkerRewarded();
+        var worker = W(0);
+        bool JobWaits() => cafe.CounterPile < Worker.CounterLowWithOne || tables.Any(t => t.Garbage != null);
+
+        double dozingWithAJob = 0;
+        for (double played = 0; played < 180; played += cafe.Host.FrameTime)
+        {
+            cafe.Host.Step();
+            if (worker.SleepingBalloon!.ActiveSelf && JobWaits()) dozingWithAJob += cafe.Host.FrameTime;
+        }
+
+        Assert.Equal(0, dozingWithAJob, 3);
+        Assert.False(JobWaits(), $"left undone: counter {cafe.CounterPile}, dirty tables {tables.Count(t => t.Garbage != null)}");
+        Assert.True(worker.SleepingBalloon!.ActiveSelf, "nothing left to do, yet it does not sleep");
+        Assert.Empty(cafe.Errors);
+    }
+
+    [Theory]
+    [InlineData(false)] // cleared before the worker got there
+    [InlineData(true)]  // cleared while the worker waited at it
+    public void AWorkerWhoseTableTheAvatarClearedTakesTheNextJobWithoutAWalkToTheBin(bool waitingAtIt)
+    {
+        var cafe = StockedCafe(10);
+        var table = cafe.Tables.Tables[0];
+        LeftDirty(table, 30); // enough pieces for the avatar's pass to outlast the worker's arrival
+        cafe.RunFor(1.1f); // the table calls for a cleaner
+        Staff.HireWorkerRewarded();
+        var worker = W(0);
+        Assert.True(cafe.Host.RunUntil(() => worker.State == WorkerState.OnTable, 2f));
+        cafe.PlaceAvatar(cafe.TableSpot(table));
+        if (waitingAtIt)
+        {
+            Assert.True(cafe.Host.RunUntil(() => table.CollectGarbageRoutine, 1f));
+            worker.Transform.Position = cafe.TableSpot(table);
+            cafe.RunFor(0.1f);
+            Assert.True(table.CollectGarbageRoutine, "the avatar's pass is over before the worker stood at the table");
+        }
+        Assert.True(cafe.Host.RunUntil(() => table.Garbage == null, 5f), "the avatar did not clear the table");
+        cafe.PlaceAvatar(cafe.AwaySpot);
+        while (cafe.Counter.Pile.items.Count > 0) cafe.World.Destroy(cafe.Counter.Pile.Pop());
+
+        bool toTheBin = false;
+        cafe.Host.BeforeFrame = _ => toTheBin |= worker.agent.Destination == Worker.ZoneCentre(cafe.Trash);
+        Assert.True(cafe.Host.RunUntil(() => worker.State == WorkerState.OnSaleCounter, 8f), "never took the counter job");
+        Assert.False(toTheBin, "walked to the bin with nothing to throw away");
+        Assert.True(table.isNotWorker, "the cleared table is still claimed");
+    }
+
+    [Fact]
+    public void AWorkerEmptiedAtTheBinPokesTheDriveThruWindow()
+    {
+        var cafe = new CafeFixture(tutorialStep: CafeFixture.QuietStep);
+        cafe.RunFor(14f);
+        var store = InstanceManager.instance!.storeManager!;
+        var window = cafe.World.GetSingleton<DriveThruSalePoint>()!;
+        var car = window.Lane.GetPeekCar()!;
+        car.OrderAmount = car.TempOrderAmount = 1;
+        cafe.PlaceAvatar(window.Transform.Position);
+        cafe.RunFor(0.5f);
+        // A box lands on the window's counter without a pass that would poke the window.
+        var boxes = store.DriveThruCounter!;
+        var box = cafe.World.Instantiate(DataHandler.Instance!.GetObjectAgainstType(ItemType.ItemPackage), boxes.GeneratePosition.Position, Quaternion.Identity, boxes.GeneratePosition);
+        StackManager.Instance.GenerateStack(box, boxes.GeneratePosition, boxes.stackData, 0, WorldSpace.Local);
+        cafe.RunFor(0.5f);
+        Assert.Equal(1, car.TempOrderAmount);
+
+        Staff.HireWorkerRewarded();
+        var worker = W(0);
+        worker.StopCoroutine(worker.DecisionRoutine);
+        GiveWorker(cafe, worker);
+        worker.Transform.Position = cafe.TrashSpot;
+        cafe.RunFor(0.1f);
+        Assert.Equal(0, car.TempOrderAmount);
     }
 
     [Fact]
@@ -149,17 +240,30 @@ public sealed class StaffTests(ITestOutputHelper output)
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void AWorkerLeftStandingTenSecondsGoesToTheBinWithALoadAndDecidesAfreshWithout(bool loaded)
+    public void AWorkerLeftStandingTenSecondsGoesToTheBinWithALoadAndToTheOfficeWithout(bool loaded)
     {
         var cafe = StockedCafe(10);
         Staff.HireWorkerRewarded();
         cafe.RunFor(3f);
         var worker = StrandedAtWork(cafe, loaded);
+        worker.Transform.Position = cafe.CounterSpot;
         cafe.RunFor(Worker.WatchdogSeconds - 0.3f);
         Assert.True(worker.agent.IsStopped, "moved on before its watchdog ran out");
         cafe.RunFor(0.6f + Worker.DecisionDelay);
-        if (loaded) Assert.Equal((Worker.ZoneCentre(cafe.Trash), false), (worker.agent.Destination, worker.agent.IsStopped));
-        else Assert.Equal((WorkerState.Free, false), (worker.State, worker.isWorking));
+        if (loaded)
+        {
+            Assert.Equal((Worker.ZoneCentre(cafe.Trash), false), (worker.agent.Destination, worker.agent.IsStopped));
+            return;
+        }
+        // Free, and on its way to its place in the office without deciding where it stood.
+        Assert.Equal((WorkerState.Free, false), (worker.State, worker.isWorking));
+        Assert.Equal((worker.HomeSpot, false), (worker.agent.Destination, worker.agent.IsStopped));
+        Assert.False(worker.StartDecisionRoutine);
+        // The office floor makes it decide: with nothing to do, it sleeps there.
+        Assert.True(cafe.Host.RunUntil(() => worker.StartDecisionRoutine, 20f), "never decided in the office");
+        Assert.InRange(Vector3.Distance(worker.Transform.Position with { Y = 0 }, Staff.HRRoom!.Position with { Y = 0 }), 0f, 2f);
+        cafe.RunFor(Worker.DecisionDelay + 0.05f);
+        Assert.True(worker.SleepingBalloon!.ActiveSelf);
     }
 
     [Fact]
