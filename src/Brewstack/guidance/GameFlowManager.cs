@@ -14,6 +14,12 @@ public sealed class GameFlowManager : Component
 {
     private const float PanSeconds = 0.75f;
 
+    /// <summary>A step that ends by itself stays on screen at least this long, so a person reads it.</summary>
+    public const float ReadSeconds = 2.5f;
+
+    /// <summary>Said instead of a step's line while the hands hold garbage that the step's goods cannot join.</summary>
+    public const string ClearHandsLine = "Throw the garbage in the bin first";
+
     public List<GameFlow> Steps = new();
     public int CurrentFlowStep;
     public GameObject? Arrow;
@@ -27,6 +33,7 @@ public sealed class GameFlowManager : Component
     private InstanceManager? _manager;
     private int _presented = -1;
     private int _shortBy;
+    private double _presentedAt;
     private Tween _pending;
 
     public static GameFlowManager? Instance => World.Current.GetSingleton<GameFlowManager>();
@@ -121,12 +128,19 @@ public sealed class GameFlowManager : Component
             return;
         }
         var flow = Steps[step];
+        // Already holding what the step asks to pick up: there is nothing to ask.
+        if (flow.PicksUp is { } kind && HeldKind == kind)
+        {
+            FirstTime(flow.WaitsFor);
+            if (CurrentFlowStep != step) return;
+        }
         _presented = step;
+        _presentedAt = World.Clock.UnscaledTimeAsDouble;
         _shortBy = -1;
         ShowDialog();
         if (CameraTransform != null) CacheCameraPosition = CameraTransform.Position;
         flow.Reveal();
-        PointArrow(flow.isArrow ? flow.Object : null);
+        PointArrow(ArrowTarget(flow));
 
         if (flow.isCameraFocus && flow.Object != null && CameraTransform != null) PanTo(flow);
         else SetCameraAndJoystcik(true);
@@ -186,19 +200,37 @@ public sealed class GameFlowManager : Component
     /// </summary>
     protected internal override void Update()
     {
-        if (_presented == CurrentFlowStep && !IsOver) ShowDialog();
+        if (_presented != CurrentFlowStep || IsOver) return;
+        if (CashCollected(Steps[_presented]))
+        {
+            MakeGameFlow();
+            return;
+        }
+        ShowDialog();
     }
 
+    // A cash step ends once its pile is empty, and only after its line has been on screen a while.
+    private bool CashCollected(GameFlow flow) =>
+        flow.Collect && World.Clock.UnscaledTimeAsDouble - _presentedAt >= ReadSeconds
+        && flow.Object?.GetComponent<CashGenerator>() is { OnPile: 0 };
+
     private const int PadBought = -2;
+    private const int HandsHoldGarbage = -3;
+
+    private ItemType? HeldKind => _manager?.playerStack?.TopKind;
 
     private void ShowDialog()
     {
         var flow = Steps[_presented];
         var pad = flow.isMessageShow ? flow.Object?.GetComponent<PricePad>() : null;
-        int shortBy = pad == null ? 0 : pad.IsDone ? PadBought : Math.Max(0, pad.Remaining - Math.Max(0, GlobalData.Cash));
+        int shortBy = flow.HandlesGoods && HeldKind == ItemType.Garbage ? HandsHoldGarbage
+            : pad == null ? 0 : pad.IsDone ? PadBought : Math.Max(0, pad.Remaining - Math.Max(0, GlobalData.Cash));
         if (shortBy == _shortBy) return;
+        bool handsWereFull = _shortBy == HandsHoldGarbage;
         _shortBy = shortBy;
+        if (shortBy == HandsHoldGarbage || handsWereFull) PointArrow(ArrowTarget(flow));
         if (!flow.isMessageShow) Hud?.SetDialog("");
+        else if (shortBy == HandsHoldGarbage) Hud?.SetDialog(ClearHandsLine);
         else if (shortBy == PadBought) Hud?.SetDialog(flow.FollowUp); // the step waits for what comes after the purchase
         else if (shortBy == 0) Hud?.SetDialog(flow.Description);
         else if (SalePoint.Instance is { } till && till.GameObject.ActiveInHierarchy)
@@ -260,6 +292,11 @@ public sealed class GameFlowManager : Component
     private void PresentCurrent() => StartProcessAt(CurrentFlowStep);
 
     private void ClearDialog() => Hud?.SetDialog("");
+
+    // While the hands hold garbage the arrow shows the bin instead.
+    private GameObject? ArrowTarget(GameFlow flow) => !flow.isArrow ? null : _shortBy == HandsHoldGarbage ? Bin : flow.Object;
+
+    private GameObject? Bin => _manager?.storeManager?.TrashBox?.GameObject;
 
     private void PointArrow(GameObject? target)
     {

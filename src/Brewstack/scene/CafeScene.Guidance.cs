@@ -30,6 +30,9 @@ internal sealed partial class CafeScene
                 isArrow = step.Arrow,
                 WaitsFor = step.WaitsFor,
                 FollowUp = step.Then,
+                PicksUp = step.PicksUp,
+                Drops = step.Drops,
+                Collect = step.Collect,
                 AlsoShows = step.AlsoShows.Select((name, k) => Named(name, $"tutorial[{i}].alsoShows[{k}]")).ToArray(),
             });
         }
