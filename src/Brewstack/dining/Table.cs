@@ -280,6 +280,8 @@ public sealed class Table : Component
 
     private void ResetTable()
     {
+        // A worker and the avatar can finish one heap in turn: a second reset would free chairs already given to new guests.
+        if (Garbage == null) return;
         ResetChairToDefault();
         if (Garbage != null) World.Destroy(Garbage);
         Garbage = null;

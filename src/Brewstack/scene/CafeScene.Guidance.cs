@@ -36,6 +36,7 @@ internal sealed partial class CafeScene
                 AlsoShows = step.AlsoShows.Select((name, k) => Named(name, $"tutorial[{i}].alsoShows[{k}]")).ToArray(),
             });
         }
+        _managers.AddComponent<WaitingLine>();
         flow.Arrow = _guideArrow;
         flow.AfterTutorial = _afterTutorial;
     }
