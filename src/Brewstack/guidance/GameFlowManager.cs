@@ -7,17 +7,18 @@ namespace Brewstack;
 /// <summary>
 /// The tutorial: numbered steps, each showing a dialog line, maybe the guide arrow and a camera
 /// pan, then waiting until a station sees the action the step asks for and calls
-/// <see cref="MakeGameFlow"/>. The step counter is stored, so the tutorial resumes where it
+/// <see cref="MakeGameFlow"/> (a cash step waits for its pile to be emptied, a pick-up step whose
+/// goods are already in the hands is passed as it comes). The step counter is stored, so the tutorial resumes where it
 /// stopped. Its waits are real time. It also drives the HUD's overall progress bar.
 /// </summary>
 public sealed class GameFlowManager : Component
 {
     private const float PanSeconds = 0.75f;
 
-    /// <summary>A step that ends by itself stays on screen at least this long, so a person reads it.</summary>
+    /// <summary>A cash step stays on screen at least this long, so a person reads it before it can end.</summary>
     public const float ReadSeconds = 2.5f;
 
-    /// <summary>Said instead of a step's line while the hands hold garbage that the step's goods cannot join.</summary>
+    /// <summary>Said instead of a step's line while the hands hold garbage, which the step's goods cannot join.</summary>
     public const string ClearHandsLine = "Throw the garbage in the bin first";
 
     public List<GameFlow> Steps = new();
@@ -196,7 +197,8 @@ public sealed class GameFlowManager : Component
 
     /// <summary>
     /// While the pad the step asks for costs more than the wallet holds, the dialog says how much
-    /// is missing and where it comes from; a player saving up is never left guessing.
+    /// is missing and where it comes from; a player saving up is never left guessing. While the
+    /// hands hold garbage, a step about goods says to throw it away first and points at the bin.
     /// </summary>
     protected internal override void Update()
     {
@@ -226,9 +228,9 @@ public sealed class GameFlowManager : Component
         int shortBy = flow.HandlesGoods && HeldKind == ItemType.Garbage ? HandsHoldGarbage
             : pad == null ? 0 : pad.IsDone ? PadBought : Math.Max(0, pad.Remaining - Math.Max(0, GlobalData.Cash));
         if (shortBy == _shortBy) return;
-        bool handsWereFull = _shortBy == HandsHoldGarbage;
+        bool heldGarbage = _shortBy == HandsHoldGarbage;
         _shortBy = shortBy;
-        if (shortBy == HandsHoldGarbage || handsWereFull) PointArrow(ArrowTarget(flow));
+        if (shortBy == HandsHoldGarbage || heldGarbage) PointArrow(ArrowTarget(flow));
         if (!flow.isMessageShow) Hud?.SetDialog("");
         else if (shortBy == HandsHoldGarbage) Hud?.SetDialog(ClearHandsLine);
         else if (shortBy == PadBought) Hud?.SetDialog(flow.FollowUp); // the step waits for what comes after the purchase

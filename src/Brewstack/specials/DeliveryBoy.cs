@@ -6,7 +6,8 @@ namespace Brewstack;
 /// <summary>
 /// The delivery rider: he waits by the door with a large order and a timer. Completed in time,
 /// he is happy and waits for the HUD's reward button, then rides off; out of time, he rides off
-/// angry and pays nothing, and a notice and his card say so until he is gone. Copies are pooled, so each arrival starts its order when enabled.
+/// angry and pays nothing, and a notice and his card say so until he is gone. Copies are
+/// pooled, so each arrival starts its order when enabled.
 /// </summary>
 public sealed class DeliveryBoy : SpecialOrder
 {
