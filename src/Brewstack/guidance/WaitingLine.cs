@@ -10,8 +10,8 @@ namespace Brewstack;
 /// </summary>
 public sealed class WaitingLine : Component
 {
-    public const string EmptyCounterLine = "Guests are waiting: put coffee on the counter";
-    public const string NobodyAtTillLine = "A guest is waiting at the till: stand there to serve";
+    public const string EmptyCounterLine = "Guests wait: put coffee on the counter";
+    public const string NobodyAtTillLine = "A guest waits at the till: serve them";
 
     /// <summary>How long a guest waits before the line says why.</summary>
     public const float NoticeAfter = 2f;
