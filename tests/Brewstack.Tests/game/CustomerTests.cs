@@ -99,6 +99,11 @@ public sealed class CustomerTests
         Assert.Equal("", dialog.Text);
         cafe.RunFor(WaitingLine.NoticeAfter + 0.1f);
         Assert.Equal(WaitingLine.NobodyAtTillLine, dialog.Text);
+        // Watching the wait makes nothing frame by frame.
+        const int frames = 120;
+        long allocated = Allocation.LeastOf(3, () => cafe.RunFor(frames / 60f));
+        Assert.True(allocated < frames * 10, $"{allocated} B in {frames} frames");
+        Assert.Equal(WaitingLine.NobodyAtTillLine, dialog.Text);
 
         cafe.PlaceAvatar(cafe.TillSpot);
         cafe.RunFor(0.2f);
