@@ -72,6 +72,34 @@ public sealed class TableTests
     }
 
     [Fact]
+    public void AHeapFinishedByTheAvatarAndAWorkerInTurnFreesItsChairsOnce()
+    {
+        // Short frames, so the worker can step up within the moment the avatar's last piece is in flight.
+        var cafe = Served(2, new CafeFixture(frameTime: 0.005f));
+        var table = cafe.Tables.Tables[0];
+        Assert.True(cafe.Host.RunUntil(() => table.NeedCleaner, 15f));
+        cafe.PlaceAvatar(cafe.AwaySpot);
+        cafe.StockCounter(10); // the counter is fed: the worker's job is the table
+        WorkerManager.Instance!.HireWorkerRewarded();
+        var worker = WorkerManager.Instance.AllWorkers[0];
+        Assert.True(cafe.Host.RunUntil(() => worker.State == WorkerState.OnTable && worker.TableNumber == table.TableID, 5f));
+
+        // The avatar takes the last piece; the worker steps up while its hands are still closing.
+        cafe.PlaceAvatar(cafe.TableSpot(table));
+        Assert.True(cafe.Host.RunUntil(() => table.MaximumGarbage == 0, 2f));
+        worker.Transform.Position = Table.WorkerSpot(table);
+        Assert.True(cafe.Host.RunUntil(() => table.isEmpty, 0.045f));
+        Assert.True(table.CollectGarbageRoutine, "the avatar's pass had already ended");
+        // Guests are given both chairs at once.
+        Assert.NotNull(table.AssignTable());
+        Assert.NotNull(table.AssignTable());
+
+        cafe.RunFor(0.2f);
+        Assert.All(table.Chairs, c => Assert.False(c.isEmpty));
+        Assert.Null(table.AssignTable());
+    }
+
+    [Fact]
     public void TwoGuestsEatOneAfterAnotherTipTenAndLeaveTwoPiecesOfGarbage()
     {
         var cafe = Served(2);
