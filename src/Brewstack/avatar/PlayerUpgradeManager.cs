@@ -123,6 +123,7 @@ public sealed class PlayerUpgradeManager : Component
         SoundManager.Instance.Play(sound);
         Raise(line, isSpeed);
         AnalyticsMediator.Purchase(static (events, s) => events.Buy_Player(s), story + line.CurrentLevelUpgrade);
+        Hud?.MakeTutorialFlowUpgrade();
     }
 
     private void Raise(UpgradeInfo line, bool isSpeed)

@@ -78,6 +78,18 @@ public sealed class GameFlow
     /// <summary>The line shown once the step's first part is done and it waits for the rest.</summary>
     public string FollowUp = "";
 
+    /// <summary>The kind the step asks to pick up; already carried, the step is done.</summary>
+    public ItemType? PicksUp;
+
+    /// <summary>The kind the step asks to put down.</summary>
+    public ItemType? Drops;
+
+    /// <summary>The step ends once its object's cash pile is empty, and not before its line has been read.</summary>
+    public bool Collect;
+
+    /// <summary>The step asks to carry something: garbage in the hands must go first.</summary>
+    public bool HandlesGoods => PicksUp != null || Drops != null;
+
     /// <summary>Shown with the step's object: optional purchases that open up at this point.</summary>
     public GameObject[] AlsoShows = Array.Empty<GameObject>();
 

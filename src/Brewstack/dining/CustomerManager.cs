@@ -59,6 +59,10 @@ public sealed partial class CustomerManager : Component
 
     public CustomerMovement? GetPeekCustomer() => CustomerQueue.Count > 0 ? CustomerQueue.Peek() : null;
 
+    // The head has paid and found every table taken: it looks again each frame, so a table that
+    // is cleared seats it at once, whether or not anyone serves at the till.
+    private bool _headWaitsForSeat;
+
     /// <summary>Sends the head to a seat, or shows "No Seat" and keeps the whole line waiting.</summary>
     public void UpdateCustomerQue()
     {
@@ -83,6 +87,7 @@ public sealed partial class CustomerManager : Component
         var head = CustomerQueue.Peek();
         var seat = Manager?.storeManager?.Tables?.ReturnTableDestination(head);
         head.OrderBubble?.SetActive(false);
+        _headWaitsForSeat = seat == null;
         if (seat == null)
         {
             if (head.NoSeatText != null) head.NoSeatText.Text = "No Seat";
@@ -129,6 +134,7 @@ public sealed partial class CustomerManager : Component
     protected internal override void Update()
     {
         for (int i = 0; i < AIList.Count; i++) AIList[i].DoneReachingDestination();
+        if (_headWaitsForSeat) UpdateCustomerQue();
         if (!SpecialGuestsDue()) return;
         DeliveryBoyCountdown();
         CoupleCountdown();

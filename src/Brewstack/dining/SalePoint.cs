@@ -39,12 +39,17 @@ public sealed class SalePoint : Till<CustomerMovement>
         if (Head is { CustomerCurrentStep: CurrentStep.OnCounter, TempOrderAmount: > 0 }) SaleItem();
     }
 
-    // The till's own completion test is "nothing left" (at most zero); it also counts the guest
-    // served and moves the tutorial on.
+    // Counted with the item that completes the order: a guest who has paid and waits for a seat
+    // goes through the till again with each item put on the counter, and must not count again.
+    protected override void HandedOver(CustomerMovement guest, GameObject item)
+    {
+        if (guest.TempOrderAmount == 0) GlobalEvents.InvokeGuestServed();
+    }
+
+    // The till's own completion test is "nothing left" (at most zero); it also moves the tutorial on.
     protected override void SellingOver(CustomerMovement guest)
     {
         if (guest.TempOrderAmount > 0) return;
-        GlobalEvents.InvokeGuestServed();
         var flow = GameFlowManager.Instance;
         if (flow != null && flow.WaitsFor("SaleItemTutorial")) flow.ShowFollowUp();
         Manager?.customerManager?.UpdateCustomerQue();

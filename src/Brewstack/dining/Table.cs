@@ -265,8 +265,10 @@ public sealed class Table : Component
 
     private void ResetTable()
     {
+        // A worker and the avatar can finish one heap in turn: once is enough, a second reset would free chairs new guests have.
+        if (Garbage == null) return;
         ResetChairToDefault();
-        if (Garbage != null) World.Destroy(Garbage);
+        World.Destroy(Garbage);
         Garbage = null;
         PutEmptyFlagOnTable();
         NeedCleaner = false;

@@ -7,12 +7,19 @@ namespace Brewstack;
 /// <summary>
 /// The tutorial: numbered steps, each showing a dialog line, maybe the guide arrow and a camera
 /// pan, then waiting until a station sees the action the step asks for and calls
-/// <see cref="MakeGameFlow"/>. The step counter is stored, so the tutorial resumes where it
+/// <see cref="MakeGameFlow"/> (a cash step waits for its pile to be emptied, a pick-up step whose
+/// goods are already in the hands is passed as it comes). The step counter is stored, so the tutorial resumes where it
 /// stopped. Its waits are real time. It also drives the HUD's overall progress bar.
 /// </summary>
 public sealed class GameFlowManager : Component
 {
     private const float PanSeconds = 0.75f;
+
+    /// <summary>A cash step stays on screen at least this long, so a person reads it before it can end.</summary>
+    public const float ReadSeconds = 2.5f;
+
+    /// <summary>Said instead of a step's line while the hands hold garbage, which the step's goods cannot join.</summary>
+    public const string ClearHandsLine = "Throw the garbage in the bin first";
 
     public List<GameFlow> Steps = new();
     public int CurrentFlowStep;
@@ -27,6 +34,7 @@ public sealed class GameFlowManager : Component
     private InstanceManager? _manager;
     private int _presented = -1;
     private int _shortBy;
+    private double _presentedAt;
     private Tween _pending;
 
     public static GameFlowManager? Instance => World.Current.GetSingleton<GameFlowManager>();
@@ -121,12 +129,19 @@ public sealed class GameFlowManager : Component
             return;
         }
         var flow = Steps[step];
+        // Already holding what the step asks to pick up: there is nothing to ask.
+        if (flow.PicksUp is { } kind && HeldKind == kind)
+        {
+            FirstTime(flow.WaitsFor);
+            if (CurrentFlowStep != step) return;
+        }
         _presented = step;
+        _presentedAt = World.Clock.UnscaledTimeAsDouble;
         _shortBy = -1;
         ShowDialog();
         if (CameraTransform != null) CacheCameraPosition = CameraTransform.Position;
         flow.Reveal();
-        PointArrow(flow.isArrow ? flow.Object : null);
+        PointArrow(ArrowTarget(flow));
 
         if (flow.isCameraFocus && flow.Object != null && CameraTransform != null) PanTo(flow);
         else SetCameraAndJoystcik(true);
@@ -182,23 +197,42 @@ public sealed class GameFlowManager : Component
 
     /// <summary>
     /// While the pad the step asks for costs more than the wallet holds, the dialog says how much
-    /// is missing and where it comes from; a player saving up is never left guessing.
+    /// is missing and where it comes from; a player saving up is never left guessing. While the
+    /// hands hold garbage, a step about goods says to throw it away first and points at the bin.
     /// </summary>
     protected internal override void Update()
     {
-        if (_presented == CurrentFlowStep && !IsOver) ShowDialog();
+        if (_presented != CurrentFlowStep || IsOver) return;
+        if (CashCollected(Steps[_presented]))
+        {
+            MakeGameFlow();
+            return;
+        }
+        ShowDialog();
     }
 
+    // A cash step ends once its pile is empty, and only after its line has been on screen a while.
+    private bool CashCollected(GameFlow flow) =>
+        flow.Collect && World.Clock.UnscaledTimeAsDouble - _presentedAt >= ReadSeconds
+        && flow.Object?.GetComponent<CashGenerator>() is { OnPile: 0 };
+
     private const int PadBought = -2;
+    private const int HandsHoldGarbage = -3;
+
+    private ItemType? HeldKind => _manager?.playerStack?.TopKind;
 
     private void ShowDialog()
     {
         var flow = Steps[_presented];
         var pad = flow.isMessageShow ? flow.Object?.GetComponent<PricePad>() : null;
-        int shortBy = pad == null ? 0 : pad.IsDone ? PadBought : Math.Max(0, pad.Remaining - Math.Max(0, GlobalData.Cash));
+        int shortBy = flow.HandlesGoods && HeldKind == ItemType.Garbage ? HandsHoldGarbage
+            : pad == null ? 0 : pad.IsDone ? PadBought : Math.Max(0, pad.Remaining - Math.Max(0, GlobalData.Cash));
         if (shortBy == _shortBy) return;
+        bool heldGarbage = _shortBy == HandsHoldGarbage;
         _shortBy = shortBy;
+        if (shortBy == HandsHoldGarbage || heldGarbage) PointArrow(ArrowTarget(flow));
         if (!flow.isMessageShow) Hud?.SetDialog("");
+        else if (shortBy == HandsHoldGarbage) Hud?.SetDialog(ClearHandsLine);
         else if (shortBy == PadBought) Hud?.SetDialog(flow.FollowUp); // the step waits for what comes after the purchase
         else if (shortBy == 0) Hud?.SetDialog(flow.Description);
         else if (SalePoint.Instance is { } till && till.GameObject.ActiveInHierarchy)
@@ -260,6 +294,11 @@ public sealed class GameFlowManager : Component
     private void PresentCurrent() => StartProcessAt(CurrentFlowStep);
 
     private void ClearDialog() => Hud?.SetDialog("");
+
+    // While the hands hold garbage the arrow shows the bin instead.
+    private GameObject? ArrowTarget(GameFlow flow) => !flow.isArrow ? null : _shortBy == HandsHoldGarbage ? Bin : flow.Object;
+
+    private GameObject? Bin => _manager?.storeManager?.TrashBox?.GameObject;
 
     private void PointArrow(GameObject? target)
     {

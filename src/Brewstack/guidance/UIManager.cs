@@ -115,9 +115,26 @@ public sealed class UIManager : Component
         _noMoney = World.Tweens.UiShake(counter, 0.4f, 10f, 4).SetUpdateRealTime();
     }
 
+    private string _dialog = "";
+    private string _aside = "";
+
+    /// <summary>The tutorial's line (and whatever clears it).</summary>
     public void SetDialog(string text)
     {
-        if (DialogText != null) DialogText.Text = text;
+        _dialog = text;
+        ShowDialogLine();
+    }
+
+    /// <summary>A line about what the café waits for, shown while the dialog has nothing else to say.</summary>
+    public void SetAside(string text)
+    {
+        _aside = text;
+        ShowDialogLine();
+    }
+
+    private void ShowDialogLine()
+    {
+        if (DialogText != null) DialogText.Text = _dialog.Length > 0 ? _dialog : _aside;
     }
 
     /// <summary>Shows or takes away the stick; taking it also lets go of it so the avatar stops.</summary>

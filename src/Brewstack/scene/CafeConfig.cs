@@ -205,6 +205,17 @@ public sealed class CafeConfig
         /// <summary>The line that follows once the step's first part is done, while it waits for the rest.</summary>
         public string Then { get; set; } = "";
 
+        /// <summary>The kind the step asks to pick up: already in the hands, the step is done.</summary>
+        [JsonConverter(typeof(JsonStringEnumConverter<ItemType>))]
+        public ItemType? PicksUp { get; set; }
+
+        /// <summary>The kind the step asks to put down: with garbage in the hands the step says to clear them first.</summary>
+        [JsonConverter(typeof(JsonStringEnumConverter<ItemType>))]
+        public ItemType? Drops { get; set; }
+
+        /// <summary>The step's object is a cash pile: the step ends once it is empty, after the line has been read.</summary>
+        public bool Collect { get; set; }
+
         /// <summary>Objects that appear with the step without being what it asks for (optional purchases).</summary>
         public string[] AlsoShows { get; set; } = Array.Empty<string>();
     }

@@ -73,6 +73,8 @@ internal sealed class CafeConfigCheck(CafeConfig config)
             if (problem != null) return problem;
             if (step.WaitsFor.Length > 0 && !TutorialTriggers.Contains(step.WaitsFor))
                 return $"tutorial[{i}].waitsFor: \"{step.WaitsFor}\" is not an action the café reports (one of {string.Join(", ", TutorialTriggers)})";
+            if (step.PicksUp != null && step.WaitsFor.Length == 0)
+                return $"tutorial[{i}].picksUp: the step passes as the goods are picked up, so it needs the waitsFor of that action";
         }
         return null;
     }

@@ -30,9 +30,13 @@ internal sealed partial class CafeScene
                 isArrow = step.Arrow,
                 WaitsFor = step.WaitsFor,
                 FollowUp = step.Then,
+                PicksUp = step.PicksUp,
+                Drops = step.Drops,
+                Collect = step.Collect,
                 AlsoShows = step.AlsoShows.Select((name, k) => Named(name, $"tutorial[{i}].alsoShows[{k}]")).ToArray(),
             });
         }
+        _managers.AddComponent<WaitingLine>();
         flow.Arrow = _guideArrow;
         flow.AfterTutorial = _afterTutorial;
     }

@@ -80,7 +80,7 @@ internal sealed partial class CafeScene
             return menu.Add(new UiText { Name = label + "Value", Position = new Vector2(300, y), Size = new Vector2(180, 40), FontSize = 28, Color = Palette.Ink });
         }
         card.GuestsServed = Row("Guests served", 0);
-        card.CashEarned = Row("Cash earned", 1);
+        card.CashEarned = Row("Cash collected", 1);
         card.IncomePerMinute = Row("Income per minute", 2);
         card.TimePlayed = Row("Time played", 3);
         card.PurchasesMade = Row("Purchases made", 4);

@@ -3,7 +3,7 @@ using Brewstack.Platform;
 namespace Brewstack;
 
 // The delivery rider's countdown: while no rider is in the café the countdown runs; at zero,
-// once no other show or panel holds the player, a rider comes and the camera shows him.
+// once no other show, panel or special order holds the player, a rider comes and the camera shows him.
 public sealed partial class CustomerManager
 {
     /// <summary>From this tutorial step on the special guests come.</summary>
@@ -23,9 +23,10 @@ public sealed partial class CustomerManager
         if (initBoy != null) return;
         TimeToActiveDeliveryBoy -= Clock.DeltaTime;
         if (TimeToActiveDeliveryBoy > 0f) return;
-        // Due, but held until the player is free to watch.
+        // Due, but held until the player is free to watch and the couple's order is over: one
+        // special order at a time.
         TimeToActiveDeliveryBoy = 0f;
-        if (!GuestShows.Free(World)) return;
+        if (!GuestShows.Free(World) || Man != null) return;
         TimeToActiveDeliveryBoy = DeliveryBoyEvery;
         InitDeliveryBoy();
     }

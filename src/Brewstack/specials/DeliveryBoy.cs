@@ -6,7 +6,8 @@ namespace Brewstack;
 /// <summary>
 /// The delivery rider: he waits by the door with a large order and a timer. Completed in time,
 /// he is happy and waits for the HUD's reward button, then rides off; out of time, he rides off
-/// angry and pays nothing. Copies are pooled, so each arrival starts its order when enabled.
+/// angry and pays nothing, and a notice and his card say so until he is gone. Copies are
+/// pooled, so each arrival starts its order when enabled.
 /// </summary>
 public sealed class DeliveryBoy : SpecialOrder
 {
@@ -24,6 +25,13 @@ public sealed class DeliveryBoy : SpecialOrder
 
     /// <summary>Out of time: he leaves without paying.</summary>
     public bool isTimeOut;
+
+    public const string CouldNotWaitLine = "The rider couldn't wait";
+
+    /// <summary>What his card says in place of the timer while he rides off.</summary>
+    public const string CouldNotWaitCard = "Couldn't wait";
+
+    private const float NoticeSeconds = 5f;
 
     protected override SpecialOrderHud? Hud => Manager?.uIManager?.RiderOrder;
     protected override string HandOverLine => "CollectItem While Loop in Delivery Boy";
@@ -65,7 +73,8 @@ public sealed class DeliveryBoy : SpecialOrder
         ShowTimer();
         if (tempTimeForOrder > 0f) return;
         isTimeOut = true;
-        Hud?.OrderCard?.Hide();
+        if (Hud?.MainTimerText is { } hudTimer) hudTimer.Text = CouldNotWaitCard;
+        World.UI.ShowNotice(CouldNotWaitLine, Clock.UnscaledTimeAsDouble + NoticeSeconds);
         AngryEmoji?.SetActive(true);
         MovementAfterOrderFail();
     }

@@ -41,6 +41,8 @@ public sealed class ConfigTests
     [InlineData("\"maxItem\": 10", "\"maxItem\": \"ten\"", "counter.maxItem")]
     [InlineData("\"maxItem\": 10", "\"maxItems\": 10", "counter.maxItems")]
     [InlineData("\"pitchDegrees\": 50", "\"pitchDegrees\": 95", "camera.pitchDegrees: must be between 10 and 89")]
+    [InlineData("\"picksUp\": \"ItemPackage\"", "\"picksUp\": \"Boxes\"", "tutorial[18].picksUp")]
+    [InlineData("\"waitsFor\": \"CollectPackageItemTutorial\", ", "", "tutorial[18].picksUp: the step passes as the goods are picked up, so it needs the waitsFor")]
     public void ABadValueIsReportedByItsField(string good, string bad, string message)
     {
         var text = ShippedText;

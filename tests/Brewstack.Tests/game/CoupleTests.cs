@@ -34,6 +34,23 @@ public sealed class CoupleTests
     }
 
     [Fact]
+    public void NoRiderComesWhileTheCouplesOrderRuns()
+    {
+        var cafe = SpecialGuestsFixture.At(20, ShortRider);
+        cafe.PlaceAvatar(cafe.AwaySpot);
+        RiderComesAndGoes(cafe);
+        Assert.True(cafe.Host.RunUntil(() => cafe.Customers.Man != null, 20f));
+        Assert.True(cafe.Host.RunUntil(() => cafe.World.Input.SteeringEnabled, 20f));
+        cafe.Customers.TimeToActiveDeliveryBoy = 0.5f; // the next rider is due
+        cafe.RunFor(30f);
+        Assert.Null(cafe.Customers.initBoy);
+
+        cafe.Customers.RemoveCouple();
+        cafe.Host.Step();
+        Assert.NotNull(cafe.Customers.initBoy);
+    }
+
+    [Fact]
     public void TheCoupleComesOnceAfterARiderSitsAtChairZeroAndPaysOnlyOnTheButton()
     {
         var cafe = SpecialGuestsFixture.At(20, ShortRider, workers: 1);

@@ -85,6 +85,32 @@ public sealed class CustomerTests
     }
 
     [Fact]
+    public void OnceTheTutorialIsOverTheDialogLineSaysWhyTheGuestAtTheTillWaits()
+    {
+        var cafe = new CafeFixture(tutorialStep: CafeConfig.Load(CafeConfig.DefaultPath).Tutorial.Length);
+        cafe.PlaceAvatar(cafe.AwaySpot);
+        var dialog = cafe.Hud.DialogText!;
+        Assert.True(cafe.Host.RunUntil(() => cafe.Customers.GetPeekCustomer() is { CustomerCurrentStep: CurrentStep.OnCounter }, 20f));
+        Assert.Equal("", dialog.Text);
+        Assert.True(cafe.Host.RunUntil(() => dialog.Text == WaitingLine.EmptyCounterLine, WaitingLine.NoticeAfter + 0.1f));
+
+        cafe.StockCounter(2);
+        cafe.Host.Step();
+        Assert.Equal("", dialog.Text);
+        cafe.RunFor(WaitingLine.NoticeAfter + 0.1f);
+        Assert.Equal(WaitingLine.NobodyAtTillLine, dialog.Text);
+        // Watching the wait makes nothing frame by frame.
+        const int frames = 120;
+        long allocated = Allocation.LeastOf(3, () => cafe.RunFor(frames / 60f));
+        Assert.True(allocated < frames * 10, $"{allocated} B in {frames} frames");
+        Assert.Equal(WaitingLine.NobodyAtTillLine, dialog.Text);
+
+        cafe.PlaceAvatar(cafe.TillSpot);
+        cafe.RunFor(0.2f);
+        Assert.Equal("", dialog.Text);
+    }
+
+    [Fact]
     public void AGuestWaitingInLineLooksToBothSidesNowAndThenAndOneOnTheMoveLooksAhead()
     {
         var cafe = new CafeFixture();

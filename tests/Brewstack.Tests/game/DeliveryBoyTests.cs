@@ -63,7 +63,8 @@ public sealed class DeliveryBoyTests
     [Fact]
     public void ARiderOutOfTimeTakesNothingPaysNothingAndTheNextComesAfterHundredEightySecondsWithoutOne()
     {
-        var cafe = SpecialGuestsFixture.At(20);
+        // No special table, so no couple comes between the two riders.
+        var cafe = SpecialGuestsFixture.At(20, specialTable: false);
         Assert.True(cafe.Host.RunUntil(() => cafe.Rider() != null, 20f));
         var rider = cafe.Rider()!;
         cafe.GiveAvatar(ItemType.Item, 3);
@@ -74,7 +75,11 @@ public sealed class DeliveryBoyTests
         int cash = cafe.Cash();
 
         Assert.True(cafe.Host.RunUntil(() => rider.isTimeOut, 180f));
-        Assert.False(cafe.Hud.RiderOrder.OrderCard!.Visible);
+        // He leaves with a line, and his card says why until he is gone.
+        Assert.Equal(DeliveryBoy.CouldNotWaitLine, cafe.World.UI.Notice);
+        Assert.True(cafe.Hud.RiderOrder.OrderCard!.Visible);
+        Assert.Equal(DeliveryBoy.CouldNotWaitCard, cafe.Hud.RiderOrder.MainTimerText!.Text);
+        Assert.Equal("3 / 25 ", cafe.Hud.RiderOrder.OrderText!.Text);
         cafe.GiveAvatar(ItemType.Item, 2);
         cafe.PlaceAvatar(cafe.RiderSpot());
         cafe.RunFor(0.5f);
@@ -84,6 +89,7 @@ public sealed class DeliveryBoyTests
         Assert.False(cafe.Hud.RiderOrder.SpeicalOrderPanel!.Visible);
 
         Assert.True(cafe.Host.RunUntil(() => cafe.Customers.initBoy == null, 20f));
+        Assert.False(cafe.Hud.RiderOrder.OrderCard.Visible);
         Assert.Equal(cash, cafe.Cash());
         Assert.Empty(rider.Pile.items);
         double left = cafe.World.Clock.TimeAsDouble;

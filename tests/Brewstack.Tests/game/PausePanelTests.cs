@@ -86,7 +86,7 @@ public sealed class PausePanelTests
         Assert.True(card.Visible);
         Assert.False(ui.PausePanel!.Visible);
         Assert.Equal(stats.GuestsServed.ToString(), Value("Guests served"));
-        Assert.Equal(MoneyText.Format(stats.CashEarned), Value("Cash earned"));
+        Assert.Equal(MoneyText.Format(stats.CashEarned), Value("Cash collected"));
         Assert.Equal(stats.PurchasesMade.ToString(), Value("Purchases made"));
         Assert.Equal("4 min 00 s", Value("Time played"));
         Assert.Equal("$0", Value("Income per minute")); // a new session has earned nothing yet

@@ -35,21 +35,68 @@ public sealed class TableTests
         Assert.True(fifth.AngryEmoji!.ActiveSelf);
         var behind = cafe.Customers.CustomerQueue.ElementAt(1).agent.Destination;
 
-        // Meals end, the tables empty; the line waits until a table is cleared and the till is
-        // poked again with something on the counter.
+        // Meals end and the tables are left dirty: still no seat. Once a table is cleared the guest
+        // takes it at once, with the counter empty and nobody at the till.
+        cafe.PlaceAvatar(cafe.AwaySpot);
         cafe.RunFor(12f);
         Assert.Same(fifth, cafe.Customers.GetPeekCustomer());
+        Assert.True(fifth.NoSeatBubble!.ActiveSelf);
         Assert.Equal(behind, cafe.Customers.CustomerQueue.ElementAt(1).agent.Destination);
+        Assert.Equal(0, cafe.CounterPile);
         cafe.PlaceAvatar(cafe.TableSpot(cafe.Tables.Tables[0]));
-        cafe.RunFor(1f);
-        cafe.PlaceAvatar(cafe.TillSpot);
-        cafe.RunFor(1f);
-        Assert.Same(fifth, cafe.Customers.GetPeekCustomer());
-        cafe.StockCounter(1);
-        cafe.RunFor(0.5f);
-        Assert.NotSame(fifth, cafe.Customers.GetPeekCustomer());
+        Assert.True(cafe.Host.RunUntil(() => cafe.Customers.GetPeekCustomer() != fifth, 3f));
         Assert.Same(t0, fifth.Table);
         Assert.False(fifth.NoSeatBubble!.ActiveSelf);
+        Assert.False(fifth.AngryEmoji!.ActiveSelf);
+    }
+
+    [Fact]
+    public void AGuestWhoPaidAndWaitsForASeatIsCountedServedOnce()
+    {
+        var cafe = Served(4);
+        var stats = CafeStats.Instance!;
+        cafe.StockCounter(1);
+        var fifth = cafe.Customers.GetPeekCustomer()!;
+        Assert.True(cafe.Host.RunUntil(() => fifth.NoSeatBubble!.ActiveSelf, 10f));
+        int served = stats.GuestsServed;
+        Assert.Equal(5, served);
+
+        // Each item put on the counter runs the till for the guest still at its head.
+        for (int i = 0; i < 3; i++)
+        {
+            cafe.StockCounter(1);
+            cafe.RunFor(0.5f);
+        }
+        Assert.Same(fifth, cafe.Customers.GetPeekCustomer());
+        Assert.Equal(served, stats.GuestsServed);
+    }
+
+    [Fact]
+    public void AHeapFinishedByTheAvatarAndAWorkerInTurnFreesItsChairsOnce()
+    {
+        // Short frames, so the worker can step up within the moment the avatar's last piece is in flight.
+        var cafe = Served(2, new CafeFixture(frameTime: 0.005f));
+        var table = cafe.Tables.Tables[0];
+        Assert.True(cafe.Host.RunUntil(() => table.NeedCleaner, 15f));
+        cafe.PlaceAvatar(cafe.AwaySpot);
+        cafe.StockCounter(10); // the counter is fed: the worker's job is the table
+        WorkerManager.Instance!.HireWorkerRewarded();
+        var worker = WorkerManager.Instance.AllWorkers[0];
+        Assert.True(cafe.Host.RunUntil(() => worker.State == WorkerState.OnTable && worker.TableNumber == table.TableID, 5f));
+
+        // The avatar takes the last piece; the worker steps up while its hands are still closing.
+        cafe.PlaceAvatar(cafe.TableSpot(table));
+        Assert.True(cafe.Host.RunUntil(() => table.MaximumGarbage == 0, 2f));
+        worker.Transform.Position = Table.WorkerSpot(table);
+        Assert.True(cafe.Host.RunUntil(() => table.isEmpty, 0.045f));
+        Assert.True(table.CollectGarbageRoutine, "the avatar's pass had already ended");
+        // Guests are given both chairs at once.
+        Assert.NotNull(table.AssignTable());
+        Assert.NotNull(table.AssignTable());
+
+        cafe.RunFor(0.2f);
+        Assert.All(table.Chairs, c => Assert.False(c.isEmpty));
+        Assert.Null(table.AssignTable());
     }
 
     [Fact]

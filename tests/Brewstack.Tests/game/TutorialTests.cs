@@ -158,26 +158,109 @@ public sealed class TutorialTests(ITestOutputHelper output)
         Assert.True(cafe.Area("CounterArea").GameObject.ActiveInHierarchy);
     }
 
+    private const int WindowStep = 20; // "Serve the cars at the window" ends by itself
+
     [Fact]
     public void ARestartOnASkipStepPresentsItSoItMovesOn()
     {
-        var cafe = AtStep(10);
-        Assert.True(cafe.Host.RunUntil(() => cafe.Flow.CurrentFlowStep == 11, 2f));
+        var cafe = AtStep(WindowStep);
+        Assert.True(cafe.Host.RunUntil(() => cafe.Flow.CurrentFlowStep == WindowStep + 1, 2f));
     }
 
     [Fact]
     public void ASkipStepShowsItsTextForAboutASecondWithoutArrowAndMovesOn()
     {
-        var cafe = AtStep(9);
-        cafe.Flow.MakeGameFlow(); // the bin was used: on to the skip step
-        cafe.RunFor(cafe.Flow.Steps[10].TimeDelayToStart + 0.05f);
-        Assert.Equal(11, cafe.Flow.CurrentFlowStep);
-        Assert.Equal("Collect the cash your guests paid", cafe.Hud.DialogText!.Text);
+        var cafe = AtStep(WindowStep - 1);
+        cafe.Flow.MakeGameFlow(); // the boxes went onto the drive-thru counter: on to the skip step
+        cafe.RunFor(cafe.Flow.Steps[WindowStep].TimeDelayToStart + 0.05f);
+        Assert.Equal(WindowStep + 1, cafe.Flow.CurrentFlowStep);
+        Assert.Equal("Serve the cars at the window", cafe.Hud.DialogText!.Text);
         Assert.False(cafe.Flow.Arrow!.ActiveSelf);
         cafe.RunFor(1.0f);
         Assert.Equal("", cafe.Hud.DialogText.Text);
         Assert.True(cafe.Host.RunUntil(() => cafe.Hud.DialogText.Text.Length > 0, 4f));
-        Assert.StartsWith("Build the upgrade room and get faster", cafe.Hud.DialogText.Text);
+        Assert.StartsWith("Build the VIP table", cafe.Hud.DialogText.Text);
+    }
+
+    private const int TillCashStep = 10;
+
+    [Theory]
+    [InlineData(false)] // the pile was emptied before the step came: it is read, then passes
+    [InlineData(true)]  // cash lies there: the step waits until it is collected
+    public void TheTillCashStepIsOnScreenLongEnoughToReadAndWaitsForTheCash(bool cashWaits)
+    {
+        var cafe = new CafeFixture(tutorialStep: TillCashStep - 1);
+        var pile = cafe.Pile("TillCash");
+        if (cashWaits) pile.AddCash(10);
+        cafe.Flow.MakeGameFlow(); // the bin was used
+        cafe.RunFor(cafe.Flow.Steps[TillCashStep].TimeDelayToStart + 0.05f);
+        Assert.Equal("Collect the cash your guests paid", cafe.Hud.DialogText!.Text);
+        cafe.RunFor(GameFlowManager.ReadSeconds - 0.2f);
+        Assert.Equal(TillCashStep, cafe.Flow.CurrentFlowStep);
+        Assert.Equal("Collect the cash your guests paid", cafe.Hud.DialogText.Text);
+
+        if (cashWaits)
+        {
+            cafe.RunFor(3f);
+            Assert.Equal(TillCashStep, cafe.Flow.CurrentFlowStep);
+            Assert.True(cafe.Flow.Arrow!.ActiveSelf);
+            cafe.PlaceAvatar(cafe.SpotOf(pile));
+        }
+        Assert.True(cafe.Host.RunUntil(() => cafe.Flow.CurrentFlowStep == TillCashStep + 1, 5f));
+        Assert.Equal(0, pile.OnPile);
+    }
+
+    [Theory]
+    [InlineData(5, ItemType.Item)]          // "Pick up some coffee"
+    [InlineData(16, ItemType.Item)]         // "Pick up coffee for the packing table"
+    [InlineData(18, ItemType.ItemPackage)]  // "Pick up the boxes"
+    public void APickUpStepWhoseGoodsAreAlreadyCarriedMovesOnWithoutAsking(int step, ItemType kind)
+    {
+        var cafe = AtStep(step);
+        cafe.GiveAvatar(kind, cafe.Stack.CheckMaxStack); // arms full: the station could give nothing more
+        string asked = cafe.Flow.Steps[step].Description;
+        bool asks = false;
+        Assert.True(cafe.Host.RunUntil(() =>
+        {
+            asks |= cafe.Hud.DialogText!.Text == asked;
+            return cafe.Flow.CurrentFlowStep == step + 1;
+        }, 3f));
+        Assert.False(asks, $"\"{asked}\" was shown with the goods in the hands");
+    }
+
+    [Theory]
+    [InlineData(5)]  // "Pick up some coffee": the machine gives nothing to hands holding garbage
+    [InlineData(6)]  // "Put the coffee on the counter"
+    [InlineData(17)] // "Drop it at the packing table"
+    public void AStepAboutGoodsSaysToClearTheGarbageFromTheHandsFirst(int step)
+    {
+        var cafe = new CafeFixture(tutorialStep: step);
+        cafe.GiveAvatar(ItemType.Garbage, 2);
+        cafe.RunFor(cafe.Flow.Steps[step].TimeDelayToStart + 0.1f);
+        Assert.Equal(GameFlowManager.ClearHandsLine, cafe.Hud.DialogText!.Text);
+        Assert.Same(cafe.Trash.Transform, cafe.Flow.Arrow!.GetComponent<ArrowController>()!.target3D);
+
+        cafe.PlaceAvatar(cafe.TrashSpot);
+        Assert.True(cafe.Host.RunUntil(() => cafe.Carried == 0, 10f));
+        cafe.Host.Step();
+        Assert.Equal(cafe.Flow.Steps[step].Description, cafe.Hud.DialogText.Text);
+        Assert.Same(cafe.Flow.Steps[step].Object!.Transform, cafe.Flow.Arrow.GetComponent<ArrowController>()!.target3D);
+        Assert.Equal(step, cafe.Flow.CurrentFlowStep);
+    }
+
+    [Theory]
+    [InlineData(AdsTypes.PlayerCapacity)]
+    [InlineData(AdsTypes.PlayerMoveSpeed)]
+    public void AnUpgradeBoughtByAdvertEndsTheUpgradeStep(AdsTypes upgrade)
+    {
+        const int upgradeStep = 11;
+        var ads = new AdsFixture(step: upgradeStep);
+        var cafe = ads.Cafe;
+        Assert.True(cafe.Host.RunUntil(() => cafe.Hud.DialogText!.Text == "Walk into the booth and buy an upgrade", 5f));
+        MediationManager.RequestReward(upgrade);
+        ads.WatchToTheEnd();
+        Assert.True(cafe.Host.RunUntil(() => cafe.Flow.CurrentFlowStep == upgradeStep + 1, 2f));
+        Assert.True(GlobalData.GetFlag("PlayerUpgradTutorial"));
     }
 
     [Fact]
