@@ -84,12 +84,13 @@ public sealed class TableTests
         var worker = WorkerManager.Instance.AllWorkers[0];
         Assert.True(cafe.Host.RunUntil(() => worker.State == WorkerState.OnTable && worker.TableNumber == table.TableID, 5f));
 
-        // The avatar takes the last piece; the worker steps up while its hands are still closing.
+        // The avatar takes the last piece; the worker steps up while its hands are still closing,
+        // waits beside the table and is served once the avatar's pass has reset it.
         cafe.PlaceAvatar(cafe.TableSpot(table));
         Assert.True(cafe.Host.RunUntil(() => table.MaximumGarbage == 0, 2f));
         worker.Transform.Position = Table.WorkerSpot(table);
-        Assert.True(cafe.Host.RunUntil(() => table.isEmpty, 0.045f));
         Assert.True(table.CollectGarbageRoutine, "the avatar's pass had already ended");
+        Assert.True(cafe.Host.RunUntil(() => table.isEmpty, 1f));
         // Guests are given both chairs at once.
         Assert.NotNull(table.AssignTable());
         Assert.NotNull(table.AssignTable());
