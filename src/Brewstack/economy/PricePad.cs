@@ -82,9 +82,7 @@ public abstract class PricePad : Component
     /// <summary>One pay tick: nothing while the player steers, the no-money shake on an empty wallet, else one unit (taken by <see cref="_CoinsManager.ReductCurrency"/>).</summary>
     public void ReductCrrency()
     {
-        // Ticks that catch up after a slow frame run on in the same frame, past the cancel of the
-        // tick that completed the purchase: those must not complete it a second time.
-        if (IsDone || World.Input.PointerHeld) return;
+        if (World.Input.PointerHeld) return;
         if (Remaining <= 0)
         {
             Complete(); // a free pad takes nothing
