@@ -76,6 +76,21 @@ public sealed class TillPadsTests
     }
 
     [Fact]
+    public void AHeldPointerOnTheHirePadPaysNothingAndShakesTheCounterWithCashInTheWallet()
+    {
+        var cafe = Cafe();
+        var hire = Hire(cafe);
+        var counter = cafe.Hud.CashText!.Parent!;
+        var rest = counter.Position;
+        cafe.World.Input.PointerHeld = true;
+        GlobalData.Cash = hire.CashierPrice;
+        cafe.PlaceAvatar(hire.Transform.Position);
+        cafe.RunFor(0.3f);
+        Assert.NotEqual(rest, counter.Position); // shaking
+        Assert.Equal((hire.CashierPrice, 0), (GlobalData.Cash, hire.CashReduct));
+    }
+
+    [Fact]
     public void TheTutorialsHireStepMovesOnTheCashiersOwnDelayAfterTheHire()
     {
         var store = new MemoryPreferenceStore();
