@@ -22,6 +22,9 @@ public sealed class HireCashier : PricePad
 
     public int CashierPrice { get => Price; set => Price = value; }
 
+    // Steering on the pad is answered like an empty wallet, so the player sees why nothing is paid.
+    protected override bool ShakesWhileSteered => true;
+
     protected internal override void Start()
     {
         base.Start();

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Brewstack;
 
-/// <summary>How the HUD writes an amount: "$999", and from a thousand on "$1.00K" (tens of cash dropped).</summary>
+/// <summary>How the HUD writes an amount: "$999", and from a thousand on "$1.00K" (thousands to two places, halves up).</summary>
 public static class MoneyText
 {
     private const int Thousand = 1000;
@@ -19,15 +19,19 @@ public static class MoneyText
     public static string Label(int amount)
     {
         if (amount >= 0 && amount < Common.Length) return Common[amount];
-        int hundredths = amount / 10;
-        if (amount < Thousand || hundredths >= Thousands.Length) return Format(amount);
-        return Thousands[hundredths] ??= Format(amount);
+        if (amount < Thousand) return Format(amount);
+        int hundredths = HundredthsOfAThousand(amount);
+        return hundredths < Thousands.Length ? Thousands[hundredths] ??= Format(amount) : Format(amount);
     }
 
     public static string Format(int amount)
     {
         if (amount < Thousand) return "$" + amount.ToString(CultureInfo.InvariantCulture);
-        int hundredths = amount / 10;
+        int hundredths = HundredthsOfAThousand(amount);
         return string.Create(CultureInfo.InvariantCulture, $"${hundredths / 100}.{hundredths % 100:00}K");
     }
+
+    // The amount in thousands to two places, counted in hundredths and rounded half up: 1,995 is
+    // 200 (2.00), 1,994 is 199. Whole numbers, so no binary fraction tips a half either way.
+    private static int HundredthsOfAThousand(int amount) => amount / 10 + (amount % 10 >= 5 ? 1 : 0);
 }

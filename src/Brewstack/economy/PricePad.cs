@@ -43,6 +43,9 @@ public abstract class PricePad : Component
     /// <summary>Whether an empty wallet shakes the cash counter (a machine's pad just waits).</summary>
     protected virtual bool ShakesWhenBroke => true;
 
+    /// <summary>Whether a tick while the player steers plays the empty wallet's reaction rather than passing silently.</summary>
+    protected virtual bool ShakesWhileSteered => false;
+
     /// <summary>What the purchase is called in the statistics: the pad, or the pad and its level.</summary>
     protected virtual string PurchaseName => Name;
 
@@ -79,12 +82,14 @@ public abstract class PricePad : Component
         CancelInvoke(TickCall);
     }
 
-    /// <summary>One pay tick: nothing while the player steers, the no-money shake on an empty wallet, else one unit (taken by <see cref="_CoinsManager.ReductCurrency"/>).</summary>
+    /// <summary>One pay tick: nothing while the player steers (a hire pad reacts as to an empty wallet), the no-money shake on an empty wallet, else one unit (taken by <see cref="_CoinsManager.ReductCurrency"/>).</summary>
     public void ReductCrrency()
     {
-        // Ticks that catch up after a slow frame run on in the same frame, past the cancel of the
-        // tick that completed the purchase: those must not complete it a second time.
-        if (IsDone || World.Input.PointerHeld) return;
+        if (World.Input.PointerHeld)
+        {
+            if (ShakesWhileSteered) NoMoney();
+            return;
+        }
         if (Remaining <= 0)
         {
             Complete(); // a free pad takes nothing
@@ -92,8 +97,7 @@ public abstract class PricePad : Component
         }
         if (GlobalData.Cash <= 0)
         {
-            SoundManager.Instance.Stop("CashInvest");
-            if (ShakesWhenBroke) Manager?.uIManager?.PlayNoMoney();
+            NoMoney();
             return;
         }
         CashReduct++;
@@ -109,6 +113,12 @@ public abstract class PricePad : Component
             CoinsManager.Instance?.AnimateTo(AreaObject.Transform.Position, 10);
         }
         if (CashReduct >= Price) Complete();
+    }
+
+    private void NoMoney()
+    {
+        SoundManager.Instance.Stop("CashInvest");
+        if (ShakesWhenBroke) Manager?.uIManager?.PlayNoMoney();
     }
 
     private void Complete()

@@ -19,7 +19,7 @@ internal sealed partial class CafeScene
         ads.AddComponent<MediationManager>().AdUnitId = cfg.AdUnitId;
         ads.AddComponent<MediationNetworkManager>();
         Create("EventAnalytics").AddComponent<EventAnalyticsConnection>();
-        Create("GameAnalytics").AddComponent<AnalyticsMediator>();
+        Create("ProgressionAnalytics").AddComponent<AnalyticsMediator>();
 
         var boosts = avatar.AddComponent<PlayerIAP>();
         boosts.playerManger = _instances.playerUpgradeManager;

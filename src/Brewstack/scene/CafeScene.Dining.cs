@@ -124,7 +124,7 @@ internal sealed partial class CafeScene
         sale.Cashier = Cashier(till);
     }
 
-    /// <summary>A raised frame round the till's spot while it serves: the state shows by shape, not by colour alone.</summary>
+    /// <summary>A raised frame round a till's spot (the till's, the drive-thru window's) while it serves: the state shows by shape, not by colour alone.</summary>
     private GameObject ServingFrame(Transform point)
     {
         var frame = Create("ServingFrame", point);

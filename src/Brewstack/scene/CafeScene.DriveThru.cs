@@ -127,6 +127,7 @@ internal sealed partial class CafeScene
 
         var window = windowObj.AddComponent<DriveThruSalePoint>();
         window.Point = marker;
+        window.ServingMark = ServingFrame(point.Transform);
         window.ItemStorage = counter;
         window.Lane = lane;
         window.TimeToSalePerItem = cfg.TimeToSalePerItem;

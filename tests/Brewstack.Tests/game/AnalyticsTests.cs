@@ -10,6 +10,14 @@ public sealed class AnalyticsTests
     private static ProgressionEvent Zorvel(string second) => new(ProgressionStatus.Complete, "Zorvel", second);
 
     [Fact]
+    public void EachAnalyticsWrapperIsNamedAfterTheServiceItFeeds()
+    {
+        var cafe = new CafeFixture();
+        Assert.NotNull(cafe.World.Find("EventAnalytics")?.GetComponent<EventAnalyticsConnection>());
+        Assert.NotNull(cafe.World.Find("ProgressionAnalytics")?.GetComponent<AnalyticsMediator>());
+    }
+
+    [Fact]
     public void UnlockingAnAreaNamedKitchenSendsItsThreeEvents()
     {
         var cafe = new CafeFixture(fresh: true);

@@ -2,13 +2,17 @@ namespace Brewstack.Tests.Game;
 
 public sealed class ColourCueTests
 {
-    [Fact]
-    public void TheTillShowsItIsServingByAFrameAsWellAsByColour()
+    [Theory]
+    [InlineData("till")]
+    [InlineData("drive-thru window")]
+    public void ATillShowsItIsServingByAFrameAsWellAsByColour(string which)
     {
-        var cafe = new CafeFixture();
-        var frame = cafe.World.Find("ServingFrame")!;
+        var cafe = new CafeFixture(tutorialStep: CafeFixture.QuietStep);
+        var window = cafe.World.GetSingleton<DriveThruSalePoint>()!;
+        var (frame, spot) = which == "till" ? (cafe.Till.ServingMark, cafe.TillSpot) : (window.ServingMark, window.Transform.Position);
+        Assert.NotNull(frame);
         Assert.False(frame.ActiveInHierarchy);
-        cafe.PlaceAvatar(cafe.TillSpot);
+        cafe.PlaceAvatar(spot);
         cafe.RunFor(0.2f);
         Assert.True(frame.ActiveInHierarchy);
         cafe.PlaceAvatar(cafe.AwaySpot);

@@ -11,9 +11,13 @@ public sealed class MoneyTests
     [InlineData(999, "$999")]
     [InlineData(1000, "$1.00K")]
     [InlineData(1500, "$1.50K")]
+    [InlineData(1994, "$1.99K")]
+    [InlineData(1995, "$2.00K")] // rounded to two places, halves up
+    [InlineData(1999, "$2.00K")]
     [InlineData(12340, "$12.34K")]
-    [InlineData(12349, "$12.34K")] // tens of cash dropped, so the text changes only every ten
-    [InlineData(2_000_005, "$2000.00K")]
+    [InlineData(12349, "$12.35K")]
+    [InlineData(999_995, "$1000.00K")]
+    [InlineData(2_000_004, "$2000.00K")]
     public void AmountsAreWrittenInDollarsAndThousands(int amount, string text)
     {
         Assert.Equal(text, MoneyText.Format(amount));
@@ -22,7 +26,7 @@ public sealed class MoneyTests
 
     [Fact]
     public void ARichWalletsTextIsMadeOnceForEveryTenCash() =>
-        Assert.Same(MoneyText.Label(54_321), MoneyText.Label(54_329));
+        Assert.Same(MoneyText.Label(54_325), MoneyText.Label(54_334));
 
     [Fact]
     public void TheWalletAppliesEveryChangeAtOnceAndRedrawsTheHud()

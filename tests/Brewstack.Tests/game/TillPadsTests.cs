@@ -17,6 +17,24 @@ public sealed class TillPadsTests
         return cafe;
     }
 
+    /// <summary>The finished café with the till's cashier hired.</summary>
+    private static MemoryPreferenceStore HiredStore()
+    {
+        var store = new MemoryPreferenceStore();
+        CafeGame.MarkAllBought(store, CafeFixture.QuietStep);
+        store.SetInt("AreaTillCashierPad", 1);
+        store.SetInt("CashierAtCustomerCounter", 1);
+        return store;
+    }
+
+    /// <summary>Started from <paramref name="store"/> and run until the till's upgrade pad shows.</summary>
+    private static CafeFixture UpgradeShown(IPreferenceStore store)
+    {
+        var cafe = new CafeFixture(store: store);
+        cafe.RunFor(HireCashier.RevealDelay + 0.1f);
+        return cafe;
+    }
+
     [Fact]
     public void AHiredCashierSellsWithoutTheAvatarAndTheUpgradePadFollowsFiveSecondsLater()
     {
@@ -58,6 +76,21 @@ public sealed class TillPadsTests
     }
 
     [Fact]
+    public void AHeldPointerOnTheHirePadPaysNothingAndShakesTheCounterWithCashInTheWallet()
+    {
+        var cafe = Cafe();
+        var hire = Hire(cafe);
+        var counter = cafe.Hud.CashText!.Parent!;
+        var rest = counter.Position;
+        cafe.World.Input.PointerHeld = true;
+        GlobalData.Cash = hire.CashierPrice;
+        cafe.PlaceAvatar(hire.Transform.Position);
+        cafe.RunFor(0.3f);
+        Assert.NotEqual(rest, counter.Position); // shaking
+        Assert.Equal((hire.CashierPrice, 0), (GlobalData.Cash, hire.CashReduct));
+    }
+
+    [Fact]
     public void TheTutorialsHireStepMovesOnTheCashiersOwnDelayAfterTheHire()
     {
         var store = new MemoryPreferenceStore();
@@ -73,12 +106,8 @@ public sealed class TillPadsTests
     [Fact]
     public void EachLevelAsksItsOwnPriceInFullShortensTheSaleAndTheLastOneTakesThePadAway()
     {
-        var store = new MemoryPreferenceStore();
-        CafeGame.MarkAllBought(store, CafeFixture.QuietStep);
-        store.SetInt("AreaTillCashierPad", 1);
-        store.SetInt("CashierAtCustomerCounter", 1);
-        var cafe = new CafeFixture(store: store);
-        cafe.RunFor(HireCashier.RevealDelay + 0.1f);
+        var store = HiredStore();
+        var cafe = UpgradeShown(store);
         var pad = Upgrade(cafe);
         var prices = cafe.Config.Till.Upgrade.Prices;
         var times = cafe.Config.Till.Upgrade.TimePerItem;
@@ -89,8 +118,7 @@ public sealed class TillPadsTests
 
         // Part of level 1, then a restart: what is left is asked, the filler starts empty.
         cafe.PayOnPad(pad, 50, 1.5f);
-        var again = new CafeFixture(store: store);
-        again.RunFor(HireCashier.RevealDelay + 0.1f);
+        var again = UpgradeShown(store);
         Assert.Equal(prices[1] - 50, Upgrade(again).Remaining);
         Assert.Equal(times[1], again.Till.TimeToSalePerItem);
 
@@ -101,5 +129,21 @@ public sealed class TillPadsTests
         Assert.False(last.AreaObject.ActiveSelf);
         Assert.Equal(times[3], again.Till.TimeToSalePerItem);
         Assert.Empty(again.Errors);
+    }
+
+    [Fact]
+    public void ALevelPaidWithCashToSpareTakesNothingMoreUntilTheAvatarComesBack()
+    {
+        var store = HiredStore();
+        var cafe = UpgradeShown(store);
+        var pad = Upgrade(cafe);
+        var prices = cafe.Config.Till.Upgrade.Prices;
+
+        // Level 0 is paid at once; the avatar goes on standing there.
+        cafe.PayOnPad(pad, prices[0] + 500, 3f);
+        Assert.Equal((1, prices[1], 500), (pad.CurrentUpgrade, pad.Remaining, GlobalData.Cash));
+
+        cafe.PayOnPad(pad, 30, 1f);
+        Assert.Equal((prices[1] - 30, 0), (pad.Remaining, GlobalData.Cash));
     }
 }

@@ -160,6 +160,7 @@ public sealed class RoutineScheduler
                 if (wait.Nested != null) r.Push(wait.Nested);
                 continue;
             }
+            if (wait.Kind == WaitKind.AtOnce) continue;
             r.Waiting = wait.Kind;
             if (wait.Kind == WaitKind.FixedStep) _fixedStepAsked = true;
             var clock = _world.Clock;

@@ -20,7 +20,8 @@ internal sealed class TimedCalls
 
     /// <summary>
     /// Calls keep to their schedule: each is due a whole interval after the last was due, not
-    /// after the frame it ran in, and a call that falls behind several frames' worth catches up.
+    /// after the frame it ran in, and a call that falls behind several frames' worth catches up
+    /// in the same frame.
     /// </summary>
     private sealed class TimedCall(TimedCalls owner) : IEnumerator<Wait>
     {
@@ -55,22 +56,18 @@ internal sealed class TimedCalls
                 once.Invoke();
                 return false;
             }
-            while (true)
+            _action.Invoke();
+            if (_rate <= 0f)
             {
-                _action.Invoke();
-                if (_rate <= 0f)
-                {
-                    Current = Wait.NextFrame;
-                    return true;
-                }
-                _due += _rate;
-                double wait = _due - owner._clock.TimeAsDouble;
-                if (wait > 1e-6)
-                {
-                    Current = Wait.Seconds((float)wait);
-                    return true;
-                }
+                Current = Wait.NextFrame;
+                return true;
             }
+            _due += _rate;
+            double wait = _due - owner._clock.TimeAsDouble;
+            // A call behind its schedule catches up through the scheduler, which runs it again at
+            // once only while it is not cancelled: a call may cancel itself.
+            Current = wait > 1e-6 ? Wait.Seconds((float)wait) : Wait.AtOnce;
+            return true;
         }
 
         public void Dispose()

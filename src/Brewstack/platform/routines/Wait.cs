@@ -1,6 +1,6 @@
 namespace Brewstack.Platform;
 
-public enum WaitKind : byte { NextFrame, Seconds, RealSeconds, FixedStep, Routine, NextRun }
+public enum WaitKind : byte { NextFrame, Seconds, RealSeconds, FixedStep, Routine, NextRun, AtOnce }
 
 /// <summary>
 /// What a routine yields: the closed set of ways it can pause. A struct, so yielding allocates nothing.
@@ -30,6 +30,9 @@ public readonly struct Wait
 
     /// <summary>Runs another routine to its end before this one goes on.</summary>
     public static Wait For(IEnumerator<Wait> routine) => new(WaitKind.Routine, 0f, routine);
+
+    /// <summary>Goes on in the same pass, unless the routine was stopped meanwhile.</summary>
+    public static Wait AtOnce => new(WaitKind.AtOnce, 0f, null);
 
     /// <summary>Ends this run of a rerunnable routine; its next start goes on from here.</summary>
     public static Wait NextRun => new(WaitKind.NextRun, 0f, null);
