@@ -54,8 +54,7 @@ public sealed class AreaTests
         GlobalData.Cash = 0;
         var counter = cafe.Hud.CashText!.Parent!;
         var rest = counter.Position;
-        cafe.RunFor(0.2f);
-        Assert.NotEqual(rest, counter.Position); // shaking
+        Assert.True(cafe.Host.RunUntil(() => counter.Position != rest, 0.5f), "the counter does not shake");
         Assert.Equal(0, door.CashReduct);
         Assert.Equal(0, GlobalData.Cash);
     }
