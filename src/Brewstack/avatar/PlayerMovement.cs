@@ -64,11 +64,13 @@ public sealed class PlayerMovement : Component
         !World.Input.PointerHeld && _rigidbody.Velocity == Vector3.Zero && Clock.TimeAsDouble - _steeredAt >= SettleSeconds;
 
     /// <summary>
-    /// Whether the avatar came into a zone on its feet. One put back inside at load is not
-    /// walking in, so a restart never opens with a station's panel up.
+    /// Whether the avatar came into <paramref name="zone"/> of the player's doing: on its feet, or
+    /// standing where the zone was just bought around it. One put back inside at load (the avatar
+    /// and the zone appear together) did neither, so a restart never opens with a station's panel up.
     /// </summary>
-    public static bool WalkedIn(Collider avatar) =>
-        avatar.GameObject.GetComponent<KinematicBody>() is not { } body || body.Velocity != Vector3.Zero;
+    public static bool CameInto(Collider zone, Collider avatar) =>
+        avatar.GameObject.GetComponent<KinematicBody>() is not { } body || body.Velocity != Vector3.Zero
+        || (zone.JustAppeared && !avatar.JustAppeared);
 
     public void Move(Vector3 direction, float speedMultiplier) =>
         _rigidbody.Velocity = direction * _movementSpeed * speedMultiplier;
