@@ -74,9 +74,14 @@ public sealed class CafeFixture
     /// <summary>Puts the avatar down somewhere, as if it had walked there.</summary>
     public void PlaceAvatar(Vector3 at) => Avatar.Transform.Position = at;
 
-    /// <summary>The avatar stands on a pad for <paramref name="seconds"/> with <paramref name="cash"/> in the wallet, then walks off.</summary>
+    /// <summary>
+    /// The avatar comes onto a pad from away (a pad it was put back on at a restart waits for that),
+    /// stands there for <paramref name="seconds"/> with <paramref name="cash"/> in the wallet, then walks off.
+    /// </summary>
     public void PayOnPad(PricePad pad, int cash, float seconds)
     {
+        PlaceAvatar(AwaySpot);
+        Host.Step();
         GlobalData.Cash = cash;
         PlaceAvatar(pad.Transform.Position);
         RunFor(seconds);

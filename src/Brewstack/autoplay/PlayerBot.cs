@@ -263,8 +263,10 @@ public sealed class PlayerBot
 
     private UiPanel? TopLevel(string name)
     {
-        foreach (var element in _world.UI.Screen.Children)
-            if (element is UiPanel panel && panel.Name == name) return panel;
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var elements = _world.UI.Screen.Children;
+        for (int i = 0; i < elements.Count; i++)
+            if (elements[i] is UiPanel panel && panel.Name == name) return panel;
         return null;
     }
 
@@ -276,8 +278,10 @@ public sealed class PlayerBot
 
     private static UiElement? Named(UiPanel root, string name)
     {
-        foreach (var child in root.Children)
+        var children = root.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.Name == name) return child;
             if (child is UiPanel panel && Named(panel, name) is { } deeper) return deeper;
         }

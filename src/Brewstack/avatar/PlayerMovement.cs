@@ -11,6 +11,9 @@ public enum MovementType { MoveAndRotate = 0, RotateAndMove = 1 }
 /// </summary>
 public sealed class PlayerMovement : Component
 {
+    /// <summary>How long the stick must have been let go before the avatar counts as standing still.</summary>
+    public const float SettleSeconds = 0.25f;
+
     public Joystick? _joystick;
     public MovementType _movementType;
     public float _movementSpeed = 10f;
@@ -18,6 +21,7 @@ public sealed class PlayerMovement : Component
     private KinematicBody _rigidbody = null!;
     private Transform? _cameraTransform;
     private PlayerAnimations _playerAnimations = null!;
+    private double _steeredAt = double.NegativeInfinity;
 
     public float MovementSpeed { get => _movementSpeed; set => _movementSpeed = value; }
     public float RotationSpeed { get => _rotationSpeed; set => _rotationSpeed = value; }
@@ -35,7 +39,9 @@ public sealed class PlayerMovement : Component
         var stick = _joystick!.Direction;
         var input = new Vector3(stick.X, 0f, stick.Y);
         float amount = MathF.Sqrt(stick.X * stick.X + stick.Y * stick.Y);
-        if (input.LengthSquared() < 1e-10f)
+        bool resting = input.LengthSquared() < 1e-10f;
+        if (!resting || World.Input.PointerHeld) _steeredAt = Clock.TimeAsDouble;
+        if (resting)
         {
             _rigidbody.Velocity = Vector3.Zero;
             _playerAnimations.UpdateAnimator(0f);
@@ -51,11 +57,20 @@ public sealed class PlayerMovement : Component
     }
 
     /// <summary>
-    /// Whether the avatar came into a zone on its feet. One put back inside at load is not
-    /// walking in, so a restart never opens with a station's panel up.
+    /// The player means to stay where the avatar is: it is at rest and the stick has been let go
+    /// for <see cref="SettleSeconds"/>, so a release while walking across a pad is not a stop on it.
     /// </summary>
-    public static bool WalkedIn(Collider avatar) =>
-        avatar.GameObject.GetComponent<KinematicBody>() is not { } body || body.Velocity != Vector3.Zero;
+    public bool StandsStill =>
+        !World.Input.PointerHeld && _rigidbody.Velocity == Vector3.Zero && Clock.TimeAsDouble - _steeredAt >= SettleSeconds;
+
+    /// <summary>
+    /// Whether the avatar came into <paramref name="zone"/> of the player's doing: on its feet, or
+    /// standing where the zone was just bought around it. One put back inside at load (the avatar
+    /// and the zone appear together) did neither, so a restart never opens with a station's panel up.
+    /// </summary>
+    public static bool CameInto(Collider zone, Collider avatar) =>
+        avatar.GameObject.GetComponent<KinematicBody>() is not { } body || body.Velocity != Vector3.Zero
+        || (zone.JustAppeared && !avatar.JustAppeared);
 
     public void Move(Vector3 direction, float speedMultiplier) =>
         _rigidbody.Velocity = direction * _movementSpeed * speedMultiplier;

@@ -5,11 +5,13 @@ using Helper;
 namespace Brewstack;
 
 /// <summary>
-/// The pay-while-standing rule every price pad follows: standing on it swells the pad and takes
-/// one unit of cash per tick; the label shows what is left and the filler grows; the first paid
-/// tick of a visit sends coins from the counter; what is left is stored at every tick (the wallet
-/// has already paid), so a price can be paid over several visits and survives a crash. The kinds
-/// of pad say what the purchase does and where its price is kept.
+/// The pay-while-standing rule every price pad follows: standing on it swells the pad and, once
+/// the avatar stands still (<see cref="PlayerMovement.StandsStill"/>), takes one unit of cash per
+/// tick; walking across it takes nothing, and a pad that appears under the avatar takes nothing
+/// until the avatar has left it and come back. The label shows what is left and the filler grows;
+/// the first paid tick of a visit sends coins from the counter; what is left is stored at every
+/// tick (the wallet has already paid), so a price can be paid over several visits and survives a
+/// crash. The kinds of pad say what the purchase does and where its price is kept.
 /// </summary>
 public abstract class PricePad : Component
 {
@@ -31,6 +33,9 @@ public abstract class PricePad : Component
 
     protected InstanceManager? Manager { get; private set; }
     protected Collider? Zone { get; private set; }
+
+    // The avatar from its coming onto the pad to its leaving; null while nobody stands on it.
+    private PlayerMovement? _visitor;
 
     public int Remaining => Price - CashReduct;
 
@@ -58,16 +63,20 @@ public abstract class PricePad : Component
     /// <summary>Where what is left of the price is kept.</summary>
     protected abstract void StoreRemaining();
 
+    protected internal override void Awake() => Zone = GetComponent<Collider>();
+
     protected internal override void Start()
     {
         Manager = InstanceManager.instance;
-        Zone = GetComponent<Collider>();
         if (Filler is { } filler) parentSizeAtY = filler.LocalScale.Z;
     }
 
     protected internal override void OnTriggerEnter(Collider other)
     {
         if (!other.GameObject.CompareTag("Player") || IsDone) return;
+        // Shown, bought or put back at a restart under a standing avatar: nobody asked to pay.
+        if (Zone!.JustAppeared) return;
+        _visitor = other.GameObject.GetComponent<PlayerMovement>();
         World.Tweens.Scale(AreaObject.Transform, new Vector3(Swell), 0.25f);
         CancelInvoke(TickCall);
         InvokeRepeating(TickCall, static pad => pad.ReductCrrency(), this, 0.1f, TickSeconds);
@@ -75,19 +84,22 @@ public abstract class PricePad : Component
 
     protected internal override void OnTriggerExit(Collider other)
     {
-        if (!other.GameObject.CompareTag("Player") || IsDone) return;
+        if (!other.GameObject.CompareTag("Player")) return;
+        bool visited = _visitor != null;
+        _visitor = null;
+        if (!visited || IsDone) return;
         World.Tweens.Scale(AreaObject.Transform, Vector3.One, 0.25f);
         isCoinsEffectWorking = false;
         SoundManager.Instance.Stop("CashInvest");
         CancelInvoke(TickCall);
     }
 
-    /// <summary>One pay tick: nothing while the player steers (a hire pad reacts as to an empty wallet), the no-money shake on an empty wallet, else one unit (taken by <see cref="_CoinsManager.ReductCurrency"/>).</summary>
+    /// <summary>One pay tick: nothing until the avatar stands still (a hire pad reacts to a held pointer as to an empty wallet), the no-money shake on an empty wallet, else one unit (taken by <see cref="_CoinsManager.ReductCurrency"/>).</summary>
     public void ReductCrrency()
     {
-        if (World.Input.PointerHeld)
+        if (_visitor is not { StandsStill: true })
         {
-            if (ShakesWhileSteered) NoMoney();
+            if (ShakesWhileSteered && World.Input.PointerHeld) NoMoney();
             return;
         }
         if (Remaining <= 0)

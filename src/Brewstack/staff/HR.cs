@@ -4,8 +4,9 @@ using Helper;
 namespace Brewstack;
 
 /// <summary>
-/// The staff office's floor: walking in opens the staff panel; a free worker that comes in
-/// decides what to do next. Turns the panel's events into the staff's purchases.
+/// The staff office's floor: walking in, or buying the office around the avatar, opens the staff
+/// panel; a free worker that comes in decides what to do next. Turns the panel's events into the
+/// staff's purchases.
 /// </summary>
 public sealed class HR : Component
 {
@@ -42,7 +43,7 @@ public sealed class HR : Component
 
     protected internal override void OnTriggerEnter(Collider other)
     {
-        if (other.GameObject.CompareTag("Player")) OpenPanel(other);
+        if (other.GameObject.CompareTag("Player")) OpenPanel(GetComponent<Collider>()!, other);
     }
 
     // Also for one already inside when it became free (sent here by its watchdog).
@@ -51,10 +52,10 @@ public sealed class HR : Component
         if (Worker.Of(other) is { isWorking: false, StartDecisionRoutine: false } worker) worker.MakeDecision();
     }
 
-    private static void OpenPanel(Collider avatar)
+    private static void OpenPanel(Collider floor, Collider avatar)
     {
         var hud = InstanceManager.instance?.uIManager;
-        if (hud?.HRPanel == null || !PlayerMovement.WalkedIn(avatar)) return;
+        if (hud?.HRPanel == null || !PlayerMovement.CameInto(floor, avatar)) return;
         Staff?.RefreshPanel();
         hud.ShowJoystick(false);
         hud.HRPanel.Show();

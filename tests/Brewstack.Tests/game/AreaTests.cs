@@ -54,8 +54,7 @@ public sealed class AreaTests
         GlobalData.Cash = 0;
         var counter = cafe.Hud.CashText!.Parent!;
         var rest = counter.Position;
-        cafe.RunFor(0.2f);
-        Assert.NotEqual(rest, counter.Position); // shaking
+        Assert.True(cafe.Host.RunUntil(() => counter.Position != rest, 0.5f), "the counter does not shake");
         Assert.Equal(0, door.CashReduct);
         Assert.Equal(0, GlobalData.Cash);
     }
@@ -83,6 +82,30 @@ public sealed class AreaTests
         Assert.Equal(advances ? step + 1 : step, cafe.Flow.CurrentFlowStep);
         Assert.Equal(0.02f, GlobalData.ProgressFiller, 4);
     }
+
+    [Theory]
+    [InlineData("UpgradeRoom", 11)]
+    [InlineData("StaffOffice", 12)]
+    public void ARoomBoughtAroundTheAvatarOpensItsPanelAndARestartInsideItDoesNot(string name, int step)
+    {
+        var store = StoreAtStep(step);
+        var cafe = new CafeFixture(store: store, fresh: true);
+        cafe.RunFor(0.1f);
+        var room = cafe.Area(name);
+        GlobalData.Cash = room.Remaining;
+        cafe.PlaceAvatar(PadOf(room));
+        Assert.True(cafe.Host.RunUntil(() => room.IsUnLocked, 5f));
+        cafe.RunFor(0.2f);
+        Assert.True(PanelOf(cafe, name).Visible, "no panel for the room bought around the avatar");
+        Assert.False(cafe.World.Input.SteeringEnabled);
+        cafe.RunFor(1.1f); // the avatar's place is stored; no quit, as if the game were killed
+
+        var again = new CafeFixture(store: store, fresh: true);
+        again.RunFor(1f);
+        Assert.False(PanelOf(again, name).Visible, "a restart inside the room opened its panel");
+    }
+
+    private static UiPanel PanelOf(CafeFixture cafe, string room) => room == "UpgradeRoom" ? cafe.Hud.PlayerUpdatePanel! : cafe.Hud.HRPanel!;
 
     [Fact]
     public void TheDoorShowTakesTheCameraAndAdvancesOnlyAtItsEnd()

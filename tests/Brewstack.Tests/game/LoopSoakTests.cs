@@ -16,9 +16,14 @@ public sealed class LoopSoakTests
         // Special guests and the cash advert pay their rewards straight into the wallet, once each.
         int rewards = 0;
         var collected = new HashSet<SpecialOrder>();
+        // A full pile drops what does not fit, so only piles that never filled hold whole payments.
+        var filled = new HashSet<CashGenerator>();
+        var allPiles = cafe.World.Objects.Select(o => o.GetComponent<CashGenerator>()).OfType<CashGenerator>().ToList();
         cafe.Host.BeforeFrame = world =>
         {
             bot.Drive(world);
+            foreach (var pile in allPiles)
+                if (pile.OnPile >= pile.maxStackNum) filled.Add(pile);
             foreach (var order in new SpecialOrder?[] { cafe.Customers.initBoy?.GetComponent<DeliveryBoy>(), cafe.Customers.sTb })
             {
                 if (order == null) continue;
@@ -30,13 +35,13 @@ public sealed class LoopSoakTests
         if (bot.AdvertsWatched.ContainsKey(AdsTypes.Money)) rewards += MediationManager.MoneyReward; // the cash advert's
 
         Assert.Empty(cafe.Errors);
-        var piles = cafe.World.Objects.Select(o => o.GetComponent<CashGenerator>()).OfType<CashGenerator>().ToList();
+        var piles = allPiles;
         var till = cafe.Pile("TillCash");
         var door = cafe.Pile("DoorCash");
         // Cash comes only from the door's starting cash, sales (5 an item), tips (5 an item), boxes
         // sold at the window (20 each), the special guests' rewards and the cash advert.
         Assert.Equal(cafe.Config.StartingCash.Amount, door.Received);
-        Assert.All(piles, p => Assert.Equal(0, p.Received % 5));
+        Assert.All(piles.Except(filled), p => Assert.Equal(0, p.Received % 5));
         Assert.True(till.Received > 500, $"only {till.Received} cash objects from sales in half an hour");
         // None vanished and none was credited twice.
         Assert.Equal(piles.Sum(p => p.Received) + rewards, credited + piles.Sum(p => p.OnPile));

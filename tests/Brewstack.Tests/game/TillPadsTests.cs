@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brewstack.Platform;
 
 namespace Brewstack.Tests.Game;
@@ -59,6 +60,34 @@ public sealed class TillPadsTests
         Assert.False(Upgrade(again).GameObject.ActiveSelf);
         again.RunFor(HireCashier.RevealDelay + 0.1f);
         Assert.True(Upgrade(again).GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void OneWhoServesAnywhereOnTheTillsSpotStandsOnNeitherOfItsPads()
+    {
+        var cafe = Cafe();
+        var hire = Hire(cafe);
+        AssertServingTakesNothing(cafe, hire);
+        cafe.PayOnPad(hire, hire.CashierPrice, 3f);
+        cafe.RunFor(HireCashier.RevealDelay);
+        AssertServingTakesNothing(cafe, Upgrade(cafe));
+    }
+
+    /// <summary>The avatar stands at the middle and at each corner of the till's zone, coming from away each time.</summary>
+    private static void AssertServingTakesNothing(CafeFixture cafe, PricePad pad)
+    {
+        Assert.True(pad.GameObject.ActiveInHierarchy);
+        var (min, max) = cafe.Till.GetComponent<Collider>()!.Bounds;
+        var spots = new[] { cafe.TillSpot, new(min.X, 0, min.Z), new(min.X, 0, max.Z), new(max.X, 0, min.Z), new Vector3(max.X, 0, max.Z) };
+        foreach (var spot in spots)
+        {
+            cafe.PlaceAvatar(cafe.AwaySpot);
+            cafe.Host.Step();
+            GlobalData.Cash = 500;
+            cafe.PlaceAvatar(spot);
+            cafe.RunFor(1f);
+            Assert.True(500 == GlobalData.Cash, $"the pad {pad.Name} took cash from one serving at {spot}");
+        }
     }
 
     [Fact]

@@ -48,6 +48,15 @@ public sealed class Collider : Component
     /// <summary>Set while the world holds it as a zone or a solid that does not move by itself.</summary>
     internal bool StaysPut;
 
+    /// <summary>The physics step that first tests it since it last came into the world.</summary>
+    internal int FirstStep;
+
+    /// <summary>
+    /// True in the physics step that first tests it since it was switched on or its object shown:
+    /// what it overlaps then was already there when it appeared; nobody came in.
+    /// </summary>
+    public bool JustAppeared => World.Physics.IsFirstStepOf(this);
+
     public void SetBox(Vector3 size, Vector3 center = default)
     {
         Shape = ColliderShape.Box;

@@ -48,7 +48,13 @@ public sealed class PhysicsWorld
     private readonly List<(Collider Trigger, Collider Other)> _dropped = new();
     private readonly List<(Collider Trigger, Collider Other)> _rekeying = new();
 
+    // Steps begun since the world started: a collider knows the one that first tests it.
+    private int _steps;
+
     internal PhysicsWorld(World world) => _world = world;
+
+    /// <summary>Whether this step is the first to test <paramref name="c"/> since it came into the world.</summary>
+    internal bool IsFirstStepOf(Collider c) => c.FirstStep == _steps;
 
     /// <summary>Changes whenever a solid collider comes or goes, so the walkable grid knows to rebuild.</summary>
     public int SolidsVersion
@@ -75,6 +81,7 @@ public sealed class PhysicsWorld
     internal void Add(Collider c)
     {
         _colliders.Add(c);
+        c.FirstStep = _steps + 1;
         _sorted = false;
     }
 
@@ -225,6 +232,7 @@ public sealed class PhysicsWorld
 
     internal void Step()
     {
+        _steps++;
         SortColliders();
         float dt = _world.Clock.FixedDeltaTime;
         for (int i = 0; i < _bodies.Count; i++) MoveBody(_bodies[i], dt);
