@@ -37,12 +37,16 @@ public sealed class MoneyTests
 
         GlobalEvents.InvokeCoinReduction(CurrencyTypes.Cash, 5); // spenders check first; the wallet never refuses
         Assert.Equal(-4, GlobalData.Cash);
+        var hud = cafe.Hud;
+        Assert.False(hud.DiamondText!.VisibleInHierarchy || hud.CoinsText!.VisibleInHierarchy); // empty wallets show no chip
         GlobalEvents.InvokeCoinsAddition(CurrencyTypes.Diamonds, 3);
         Assert.Equal(3, GlobalData.Diamond);
         GlobalEvents.InvokeCoinsAddition(CurrencyTypes.Coins, 1500);
-        var hud = cafe.Hud;
-        Assert.Equal(("$3", "$1.50K"), (hud.DiamondText!.Text, hud.CoinsText!.Text));
+        Assert.Equal(("$3", "$1.50K"), (hud.DiamondText.Text, hud.CoinsText!.Text));
         Assert.True(hud.DiamondText.VisibleInHierarchy && hud.CoinsText.VisibleInHierarchy);
+        GlobalEvents.InvokeCoinReduction(CurrencyTypes.Diamonds, 3);
+        Assert.False(hud.DiamondText.VisibleInHierarchy);
+        Assert.True(hud.CoinsText.VisibleInHierarchy);
     }
 
     private static CashGenerator EmptyTill(CafeFixture cafe)
