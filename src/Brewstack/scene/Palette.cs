@@ -50,6 +50,10 @@ internal static class Palette
     public static readonly Rgba PadInside = Rgba.Hex(0x2C7A7B);
     public static readonly Rgba PadFill = Rgba.Hex(0x48BB78);
     public static readonly Rgba PadPrice = Rgba.Hex(0x22543D);
+    // A pad the wallet cannot pay off yet: the same family, greyed and dimmed.
+    public static readonly Rgba PadBorderQuiet = Rgba.Hex(0xD8CFB0);
+    public static readonly Rgba PadInsideQuiet = Rgba.Hex(0x7E9494);
+    public static readonly Rgba PadFillQuiet = Rgba.Hex(0x94B8A0);
     public static readonly Rgba Rug = Rgba.Hex(0x9F7AEA);
     public static readonly Rgba Booth = Rgba.Hex(0x553C9A);
     public static readonly Rgba Screen = Rgba.Hex(0x90CDF4);
