@@ -57,6 +57,22 @@ internal static class Palette
     public static readonly Rgba Rug = Rgba.Hex(0x9F7AEA);
     public static readonly Rgba Booth = Rgba.Hex(0x553C9A);
     public static readonly Rgba Screen = Rgba.Hex(0x90CDF4);
+
+    // The gym in the upgrade room and the staff room in the office.
+    public static readonly Rgba GymWall = Rgba.Hex(0xD3C6EE);
+    public static readonly Rgba GymTrim = Rgba.Hex(0x8C74CC);
+    public static readonly Rgba GymMat = Rgba.Hex(0x8E78C8);
+    public static readonly Rgba GymMatLight = Rgba.Hex(0xA48FDA);
+    public static readonly Rgba Rubber = Rgba.Hex(0x34313D);
+    public static readonly Rgba OfficeWall = Rgba.Hex(0xF2D2B0);
+    public static readonly Rgba OfficeCarpet = Rgba.Hex(0xF3C69A);
+    public static readonly Rgba OfficeRug = Rgba.Hex(0xE39B6B);
+    public static readonly Rgba OfficeRugBorder = Rgba.Hex(0xB8684A);
+    public static readonly Rgba LockerBlue = Rgba.Hex(0x5B8DB8);
+    public static readonly Rgba LockerTeal = Rgba.Hex(0x4AA3A0);
+    public static readonly Rgba Sofa = Rgba.Hex(0x3F7F6E);
+    public static readonly Rgba SofaCushion = Rgba.Hex(0x62A592);
+    public static readonly Rgba Cork = Rgba.Hex(0xC99A62);
     public static readonly Rgba Panel = Rgba.Hex(0xFFFAF0);
     public static readonly Rgba Ink = Rgba.Hex(0x2D3436);
     public static readonly Rgba Button = Rgba.Hex(0x38A169);
