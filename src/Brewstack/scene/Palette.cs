@@ -3,13 +3,13 @@ using Brewstack.Platform;
 namespace Brewstack;
 
 /// <summary>
-/// The café's colours: a cream floor, sage walls, honey wood, one accent per kind of thing. The
+/// The café's colours: a pale oak floor, sage walls, honey wood, one accent per kind of thing. The
 /// families differ in lightness as well as hue, so they part in greyscale too.
 /// </summary>
 internal static class Palette
 {
-    public static readonly Rgba FloorLight = Rgba.Hex(0xF6EBD5);
-    public static readonly Rgba FloorDark = Rgba.Hex(0xEBDDC2);
+    public static readonly Rgba FloorLight = Rgba.Hex(0xF2E1C3);
+    public static readonly Rgba FloorDark = Rgba.Hex(0xE6CDA6);
     public static readonly Rgba Wall = Rgba.Hex(0xB4D3C6);
     public static readonly Rgba WallTrim = Rgba.Hex(0x6E9C8C);
     public static readonly Rgba Wood = Rgba.Hex(0xB9825A);
@@ -54,7 +54,8 @@ internal static class Palette
     public static readonly Rgba PadBorderQuiet = Rgba.Hex(0xD8CFB0);
     public static readonly Rgba PadInsideQuiet = Rgba.Hex(0x7E9494);
     public static readonly Rgba PadFillQuiet = Rgba.Hex(0x94B8A0);
-    public static readonly Rgba Rug = Rgba.Hex(0x9F7AEA);
+    public static readonly Rgba Rug = Rgba.Hex(0xD27E62);
+    public static readonly Rgba RugBorder = Rgba.Hex(0xA85A45);
     public static readonly Rgba Booth = Rgba.Hex(0x553C9A);
     public static readonly Rgba Screen = Rgba.Hex(0x90CDF4);
 
