@@ -17,8 +17,8 @@ public sealed class Painter
     private const float FloorTile = 2f;
     private const int MaxFloorTiles = 64;
     private const float FloorThickness = 0.3f;
-    private const float PlankLength = 3f;
-    private const float PlankWidth = 0.6f;
+    private const float PlankLength = 4f;
+    private const float PlankWidth = 0.75f;
     private const int MaxPlankRows = 64;
     private const float PlankGrain = 0.955f;
     private static readonly Rgba Wood = Rgba.Hex(0x9A6B47);

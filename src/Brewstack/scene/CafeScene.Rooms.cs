@@ -74,7 +74,6 @@ internal sealed partial class CafeScene
     private void DumbbellRack(Vector3 at, Transform parent)
     {
         var obj = Create("DumbbellRack", at, parent);
-        ShapeVisual.Add(obj, ShapeKind.Shadow, new Vector3(0.7f, 0, 1.0f), Palette.Shadow);
         ShapeVisual.Add(obj, ShapeKind.Box, new Vector3(0.45f, 0.4f, 0.8f), Palette.SteelDark, new Vector3(0, 0.2f, 0));
         ShapeVisual.Add(obj, ShapeKind.Box, new Vector3(0.47f, 0.04f, 0.82f), Palette.Steel, new Vector3(0, 0.41f, 0));
         Rgba[] weights = [Palette.Alert, Palette.ButtonAlt, Palette.Happy];
@@ -83,7 +82,7 @@ internal sealed partial class CafeScene
             var dumbbell = new Vector3(0, 0.5f, (i - 1) * 0.26f);
             ShapeVisual.Add(obj, ShapeKind.Box, new Vector3(0.26f, 0.04f, 0.04f), Palette.Steel, dumbbell);
             for (int side = -1; side <= 1; side += 2)
-                ShapeVisual.Add(obj, ShapeKind.Sphere, new Vector3(0.13f, 0.15f, 0.15f), weights[i], dumbbell + new Vector3(side * 0.13f, 0, 0));
+                ShapeVisual.Add(obj, ShapeKind.Box, new Vector3(0.09f, 0.14f, 0.14f), weights[i], dumbbell + new Vector3(side * 0.13f, 0, 0));
         }
     }
 
@@ -91,13 +90,12 @@ internal sealed partial class CafeScene
     private void WeightBench(Vector3 at, Transform parent)
     {
         var obj = Create("WeightBench", at, parent);
-        ShapeVisual.Add(obj, ShapeKind.Shadow, new Vector3(1.2f, 0, 0.6f), Palette.Shadow);
         ShapeVisual.Add(obj, ShapeKind.Box, new Vector3(1.0f, 0.1f, 0.32f), Palette.Booth, new Vector3(0, 0.45f, 0));
         for (int side = -1; side <= 1; side += 2)
         {
             ShapeVisual.Add(obj, ShapeKind.Box, new Vector3(0.08f, 0.4f, 0.26f), Palette.SteelDark, new Vector3(side * 0.4f, 0.2f, 0));
             ShapeVisual.Add(obj, ShapeKind.Box, new Vector3(0.06f, 0.9f, 0.06f), Palette.SteelDark, new Vector3(-0.5f, 0.45f, side * 0.24f));
-            ShapeVisual.Add(obj, ShapeKind.Sphere, new Vector3(0.3f, 0.3f, 0.08f), Palette.Rubber, new Vector3(-0.5f, 0.92f, side * 0.36f));
+            ShapeVisual.Add(obj, ShapeKind.Box, new Vector3(0.28f, 0.28f, 0.07f), Palette.Rubber, new Vector3(-0.5f, 0.92f, side * 0.36f));
         }
         ShapeVisual.Add(obj, ShapeKind.Box, new Vector3(0.05f, 0.05f, 0.88f), Palette.Steel, new Vector3(-0.5f, 0.92f, 0));
     }
@@ -129,15 +127,12 @@ internal sealed partial class CafeScene
     private void Lockers(Vector3 at, Transform parent)
     {
         var obj = Create("Lockers", at, parent);
-        ShapeVisual.Add(obj, ShapeKind.Shadow, new Vector3(0.8f, 0, 1.9f), Palette.Shadow);
         Rgba[] doors = [Palette.LockerBlue, Palette.LockerTeal, Palette.LockerBlue];
         for (int i = 0; i < doors.Length; i++)
         {
             float z = (i - 1) * 0.56f;
             ShapeVisual.Add(obj, ShapeKind.Box, new Vector3(0.5f, 1.6f, 0.53f), doors[i], new Vector3(0, 0.8f, z));
             ShapeVisual.Add(obj, ShapeKind.Box, new Vector3(0.02f, 0.3f, 0.05f), Palette.Steel, new Vector3(0.26f, 0.85f, z + 0.17f));
-            for (int vent = 0; vent < 3; vent++)
-                ShapeVisual.Add(obj, ShapeKind.Box, new Vector3(0.02f, 0.03f, 0.3f), Palette.SteelDark, new Vector3(0.26f, 1.35f + vent * 0.07f, z));
         }
         ShapeVisual.Add(obj, ShapeKind.Box, new Vector3(0.52f, 0.05f, 1.7f), Palette.SteelDark, new Vector3(0, 1.62f, 0));
     }
@@ -158,12 +153,11 @@ internal sealed partial class CafeScene
     private void CoffeeTable(Vector3 at, Transform parent)
     {
         var obj = Create("CoffeeTable", at, parent);
-        ShapeVisual.Add(obj, ShapeKind.Shadow, new Vector3(1.2f, 0, 0.7f), Palette.Shadow);
         ShapeVisual.Add(obj, ShapeKind.Box, new Vector3(1.0f, 0.06f, 0.5f), Palette.TableTop, new Vector3(0, 0.4f, 0));
         for (int i = 0; i < 4; i++)
             ShapeVisual.Add(obj, ShapeKind.Box, new Vector3(0.06f, 0.38f, 0.06f), Palette.WoodDark, new Vector3(i % 2 == 0 ? -0.44f : 0.44f, 0.19f, i < 2 ? -0.19f : 0.19f));
-        ShapeVisual.Add(obj, ShapeKind.Cylinder, new Vector3(0.12f, 0.13f, 0.12f), Palette.Lid, new Vector3(-0.22f, 0.5f, 0.05f));
-        ShapeVisual.Add(obj, ShapeKind.Cylinder, new Vector3(0.09f, 0.01f, 0.09f), Palette.Coffee, new Vector3(-0.22f, 0.565f, 0.05f));
+        ShapeVisual.Add(obj, ShapeKind.Box, new Vector3(0.12f, 0.13f, 0.12f), Palette.Lid, new Vector3(-0.22f, 0.5f, 0.05f));
+        ShapeVisual.Add(obj, ShapeKind.Box, new Vector3(0.09f, 0.01f, 0.09f), Palette.Coffee, new Vector3(-0.22f, 0.565f, 0.05f));
         ShapeVisual.Add(obj, ShapeKind.Box, new Vector3(0.28f, 0.015f, 0.2f), Palette.Alert, new Vector3(0.2f, 0.44f, -0.02f));
     }
 
@@ -185,7 +179,6 @@ internal sealed partial class CafeScene
     private void WaterCooler(Vector3 at, Transform parent)
     {
         var obj = Create("WaterCooler", at, parent);
-        ShapeVisual.Add(obj, ShapeKind.Shadow, new Vector3(0.6f, 0, 0.6f), Palette.Shadow);
         ShapeVisual.Add(obj, ShapeKind.Box, new Vector3(0.4f, 1.0f, 0.4f), Palette.Panel, new Vector3(0, 0.5f, 0));
         ShapeVisual.Add(obj, ShapeKind.Box, new Vector3(0.12f, 0.08f, 0.04f), Palette.ButtonAlt, new Vector3(0, 0.82f, -0.21f));
         ShapeVisual.Add(obj, ShapeKind.Cylinder, new Vector3(0.3f, 0.42f, 0.3f), Palette.WindowPane, new Vector3(0, 1.21f, 0));
