@@ -141,7 +141,8 @@ internal sealed partial class CafeScene
         var cfg = _config.CashPile;
         var pile = Create(name, position, parent);
         ShapeVisual.Add(pile, ShapeKind.Plane, new Vector3(1.6f, 0, 1.2f), Palette.Cash.WithAlpha(60), new Vector3(0, 0.012f, 0.3f));
-        var anchor = Create("Anchor", new Vector3(0.3f, 0.07f, 0f), pile.Transform);
+        // The bundles are laid out round the mat's centre.
+        var anchor = Create("Anchor", new Vector3(0, 0.07f, 0.3f), pile.Transform);
         var generator = pile.AddComponent<CashGenerator>();
         generator.cashParent = anchor.Transform;
         generator.objectToPool = _cashNote;
