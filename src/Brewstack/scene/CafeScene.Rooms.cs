@@ -66,7 +66,7 @@ internal sealed partial class CafeScene
             ShapeVisual.Add(obj, ShapeKind.Box, new Vector3(0.07f, 1.0f, 0.07f), Palette.Steel, new Vector3(-0.62f, 0.6f, side * 0.3f));
             ShapeVisual.Add(obj, ShapeKind.Box, new Vector3(0.5f, 0.05f, 0.05f), Palette.Steel, new Vector3(-0.4f, 1.02f, side * 0.3f));
         }
-        ShapeVisual.Add(obj, ShapeKind.Box, new Vector3(0.22f, 0.32f, 0.62f), Palette.Booth, new Vector3(-0.65f, 1.15f, 0));
+        ShapeVisual.Add(obj, ShapeKind.Box, new Vector3(0.22f, 0.32f, 0.62f), Palette.Rubber, new Vector3(-0.65f, 1.15f, 0));
         ShapeVisual.Add(obj, ShapeKind.Box, new Vector3(0.03f, 0.18f, 0.42f), Palette.Screen, new Vector3(-0.53f, 1.19f, 0));
     }
 
@@ -90,7 +90,7 @@ internal sealed partial class CafeScene
     private void WeightBench(Vector3 at, Transform parent)
     {
         var obj = Create("WeightBench", at, parent);
-        ShapeVisual.Add(obj, ShapeKind.Box, new Vector3(1.0f, 0.1f, 0.32f), Palette.Booth, new Vector3(0, 0.45f, 0));
+        ShapeVisual.Add(obj, ShapeKind.Box, new Vector3(1.0f, 0.1f, 0.32f), Palette.ButtonAlt, new Vector3(0, 0.45f, 0));
         for (int side = -1; side <= 1; side += 2)
         {
             ShapeVisual.Add(obj, ShapeKind.Box, new Vector3(0.08f, 0.4f, 0.26f), Palette.SteelDark, new Vector3(side * 0.4f, 0.2f, 0));

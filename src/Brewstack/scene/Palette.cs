@@ -51,7 +51,7 @@ internal static class Palette
     public static readonly Rgba PadFill = Rgba.Hex(0x48BB78);
     public static readonly Rgba PadPrice = Rgba.Hex(0x22543D);
     // A pad the wallet cannot pay off yet: the same family, greyed and dimmed.
-    public static readonly Rgba PadBorderQuiet = Rgba.Hex(0xD8CFB0);
+    public static readonly Rgba PadBorderQuiet = Rgba.Hex(0xC8B78A);
     public static readonly Rgba PadInsideQuiet = Rgba.Hex(0x7E9494);
     public static readonly Rgba PadFillQuiet = Rgba.Hex(0x94B8A0);
     public static readonly Rgba Rug = Rgba.Hex(0xD27E62);
@@ -62,8 +62,8 @@ internal static class Palette
     // The gym in the upgrade room and the staff room in the office.
     public static readonly Rgba GymWall = Rgba.Hex(0xD3C6EE);
     public static readonly Rgba GymTrim = Rgba.Hex(0x8C74CC);
-    public static readonly Rgba GymMat = Rgba.Hex(0x8E78C8);
-    public static readonly Rgba GymMatLight = Rgba.Hex(0xA48FDA);
+    public static readonly Rgba GymMat = Rgba.Hex(0xA995DD);
+    public static readonly Rgba GymMatLight = Rgba.Hex(0xBBA9E6);
     public static readonly Rgba Rubber = Rgba.Hex(0x34313D);
     public static readonly Rgba OfficeWall = Rgba.Hex(0xF2D2B0);
     public static readonly Rgba OfficeCarpet = Rgba.Hex(0xF3C69A);
