@@ -10,10 +10,12 @@ namespace Brewstack;
 // doorway.
 internal sealed partial class CafeScene
 {
-    // The partition the two rooms share, and how far from the west wall the partitions reach.
+    // The partition the two rooms share, and how far from the west wall the partitions reach: the
+    // south one stops short of where figures pass on their way to the VIP table.
     private const float RoomsPartitionZ = 2.05f;
     private const float GymSouthZ = -1.5f;
     private const float PartitionEndX = -6.0f;
+    private const float SouthPartitionEndX = -6.3f;
     private const float PartitionHeight = 1.0f;
     // The gym's south partition is as low as the café's front wall, so what stands behind it shows.
     private const float LowPartitionHeight = 0.6f;
@@ -39,7 +41,7 @@ internal sealed partial class CafeScene
             ShapeVisual.Add(mats, ShapeKind.Plane, new Vector3(1.78f, 0, 1.75f), (i == 0 || i == 3) ? Palette.GymMat : Palette.GymMatLight, new Vector3(x, 0.008f, z));
         }
         Partition("GymWallNorth", RoomsPartitionZ, PartitionEndX, PartitionHeight, parent);
-        Partition("GymWallSouth", GymSouthZ, PartitionEndX, LowPartitionHeight, parent);
+        Partition("GymWallSouth", GymSouthZ, SouthPartitionEndX, LowPartitionHeight, parent);
 
         // The sign on the north partition: a dumbbell on a board.
         var sign = Create("GymSignBoard", new Vector3(-7.1f, 0, RoomsPartitionZ), parent);
@@ -109,12 +111,12 @@ internal sealed partial class CafeScene
         ShapeVisual.Add(floor, ShapeKind.Plane, new Vector3(2.1f, 0, 1.2f), Palette.OfficeRug, new Vector3(0.25f, 0.012f, 1.1f));
 
         // The east wall's north end; the open stretch south of it is the office's doorway, with a plaque on its post.
-        var east = Create("StaffWallEast", new Vector3(-4.35f, 0, 6.08f), parent);
-        ShapeVisual.Add(east, ShapeKind.Box, new Vector3(0.2f, PartitionHeight, 1.85f), Palette.OfficeWall, new Vector3(0, PartitionHeight / 2, 0));
-        ShapeVisual.Add(east, ShapeKind.Box, new Vector3(0.22f, 0.1f, 1.87f), Palette.WoodDark, new Vector3(0, PartitionHeight + 0.05f, 0));
-        ShapeVisual.Add(east, ShapeKind.Box, new Vector3(0.28f, PartitionHeight + 0.25f, 0.28f), Palette.WoodDark, new Vector3(0, (PartitionHeight + 0.25f) / 2, -0.92f));
-        ShapeVisual.Add(east, ShapeKind.Box, new Vector3(0.7f, 0.32f, 0.06f), Palette.SignBoard, new Vector3(0, 1.45f, -0.92f));
-        ShapeVisual.Add(east, ShapeKind.Box, new Vector3(0.5f, 0.05f, 0.02f), Palette.Chalk, new Vector3(0, 1.45f, -0.96f));
+        var east = Create("StaffWallEast", new Vector3(-4.35f, 0, 6.2f), parent);
+        ShapeVisual.Add(east, ShapeKind.Box, new Vector3(0.2f, PartitionHeight, 1.6f), Palette.OfficeWall, new Vector3(0, PartitionHeight / 2, 0));
+        ShapeVisual.Add(east, ShapeKind.Box, new Vector3(0.22f, 0.1f, 1.62f), Palette.WoodDark, new Vector3(0, PartitionHeight + 0.05f, 0));
+        ShapeVisual.Add(east, ShapeKind.Box, new Vector3(0.28f, PartitionHeight + 0.25f, 0.28f), Palette.WoodDark, new Vector3(0, (PartitionHeight + 0.25f) / 2, -0.8f));
+        ShapeVisual.Add(east, ShapeKind.Box, new Vector3(0.7f, 0.32f, 0.06f), Palette.SignBoard, new Vector3(0, 1.45f, -0.8f));
+        ShapeVisual.Add(east, ShapeKind.Box, new Vector3(0.5f, 0.05f, 0.02f), Palette.Chalk, new Vector3(0, 1.45f, -0.84f));
 
         Lockers(new Vector3(-7.72f, 0, 3.75f), parent);
         Sofa(new Vector3(-5.9f, 0, 6.42f), parent);
