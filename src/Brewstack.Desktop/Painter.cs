@@ -17,6 +17,10 @@ public sealed class Painter
     private const float FloorTile = 2f;
     private const int MaxFloorTiles = 64;
     private const float FloorThickness = 0.3f;
+    private const float PlankLength = 4f;
+    private const float PlankWidth = 0.75f;
+    private const int MaxPlankRows = 64;
+    private const float PlankGrain = 0.955f;
     private static readonly Rgba Wood = Rgba.Hex(0x9A6B47);
 
     /// <summary>Where the triangles go: the renderer switches it between its solid and see-through pass.</summary>
@@ -87,17 +91,31 @@ public sealed class Painter
     /// at the edges keep the plane's colour, and a darker edge below the rim makes it read as a
     /// tidy board standing on the background rather than a flat rectangle.
     /// </summary>
-    public void Floor(in Matrix4x4 world, in Matrix4x4 normals, Vector2 extent, Rgba color, Rgba checker)
+    public void Floor(in Matrix4x4 world, in Matrix4x4 normals, Vector2 extent, Rgba color, Rgba checker, bool planks)
     {
         var up = Vector3.TransformNormal(Vector3.UnitY, normals);
         var plain = Shade(color, up);
         var second = checker.A == 0 ? plain : Shade(checker, up);
+        if (planks && checker.A != 0) Planks(world, extent, plain, second);
+        else Tiles(world, extent, plain, second, checker.A == 0);
+
+        var rim = Mix(color, Wood, 0.6f);
+        var c0 = Vector3.Transform(new Vector3(-0.5f, 0, -0.5f), world);
+        var c1 = Vector3.Transform(new Vector3(0.5f, 0, -0.5f), world);
+        var c2 = Vector3.Transform(new Vector3(0.5f, 0, 0.5f), world);
+        var c3 = Vector3.Transform(new Vector3(-0.5f, 0, 0.5f), world);
+        Target.Reserve(24);
+        Edge(c0, c1, rim); Edge(c1, c2, rim); Edge(c2, c3, rim); Edge(c3, c0, rim);
+    }
+
+    private void Tiles(in Matrix4x4 world, Vector2 extent, Rgba plain, Rgba second, bool oneColour)
+    {
         int nx = Math.Min((int)(extent.X / FloorTile), MaxFloorTiles);
         int nz = Math.Min((int)(extent.Y / FloorTile), MaxFloorTiles);
-        if (checker.A == 0) nx = nz = 0;
+        if (oneColour) nx = nz = 0;
         float du = FloorTile / extent.X, dv = FloorTile / extent.Y;
         float u0 = -0.5f * nx * du, v0 = -0.5f * nz * dv;
-        Target.Reserve((nx * nz + 4) * 6 + 24);
+        Target.Reserve((nx * nz + 4) * 6);
 
         if (nx == 0 || nz == 0) Rect(world, -0.5f, -0.5f, 0.5f, 0.5f, plain);
         else
@@ -110,13 +128,38 @@ public sealed class Painter
                 for (int j = 0; j < nz; j++)
                     Rect(world, u0 + i * du, v0 + j * dv, u0 + (i + 1) * du, v0 + (j + 1) * dv, ((i + j) & 1) == 0 ? second : plain);
         }
+    }
 
-        var rim = Mix(color, Wood, 0.6f);
-        var c0 = Vector3.Transform(new Vector3(-0.5f, 0, -0.5f), world);
-        var c1 = Vector3.Transform(new Vector3(0.5f, 0, -0.5f), world);
-        var c2 = Vector3.Transform(new Vector3(0.5f, 0, 0.5f), world);
-        var c3 = Vector3.Transform(new Vector3(-0.5f, 0, 0.5f), world);
-        Edge(c0, c1, rim); Edge(c1, c2, rim); Edge(c2, c3, rim); Edge(c3, c0, rim);
+    /// <summary>
+    /// Rows of planks along x, each row's joints shifted from the last. A plank takes one of three
+    /// tones (the two colours and their mean), never its neighbour's, and darkens a little towards
+    /// its east end, so the grain shows without more triangles than one quad per plank.
+    /// </summary>
+    private void Planks(in Matrix4x4 world, Vector2 extent, Rgba plain, Rgba second)
+    {
+        int rows = Math.Min((int)MathF.Ceiling(extent.Y / PlankWidth), MaxPlankRows);
+        int perRow = (int)(extent.X / PlankLength) + 2;
+        Target.Reserve(rows * perRow * 6);
+        Span<Rgba> tones = [plain, Mix(plain, second, 0.5f), second];
+        float du = PlankLength / extent.X, dv = PlankWidth / extent.Y;
+        int last = -1;
+        for (int row = 0; row < rows; row++)
+        {
+            float v0 = -0.5f + row * dv, v1 = MathF.Min(v0 + dv, 0.5f);
+            // Joints step a third of a plank along each row.
+            float u = -0.5f - du * (row % 3) / 3f;
+            for (int i = 0; u < 0.5f; i++, u += du)
+            {
+                int tone = (int)((uint)(row * 7919 + i * 104729) % 3);
+                if (tone == last) tone = (tone + 1) % 3;
+                last = tone;
+                var near = tones[tone];
+                var far = Scale(near, PlankGrain);
+                float a = MathF.Max(u, -0.5f), b = MathF.Min(u + du, 0.5f);
+                Quad(Vector3.Transform(new Vector3(a, 0, v0), world), Vector3.Transform(new Vector3(b, 0, v0), world),
+                     Vector3.Transform(new Vector3(b, 0, v1), world), Vector3.Transform(new Vector3(a, 0, v1), world), near, far, far, near);
+            }
+        }
     }
 
     /// <summary>The part of the plane between two corners in its own unit square.</summary>
@@ -134,11 +177,13 @@ public sealed class Painter
         Quad(a, b, b + down, a + down, Shade(rim, new Vector3(along.Z, 0, -along.X)));
     }
 
-    private void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Rgba tone)
+    private void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Rgba tone) => Quad(a, b, c, d, tone, tone, tone, tone);
+
+    private void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Rgba ta, Rgba tb, Rgba tc, Rgba td)
     {
         var target = Target;
-        target.Add(a, tone); target.Add(b, tone); target.Add(c, tone);
-        target.Add(a, tone); target.Add(c, tone); target.Add(d, tone);
+        target.Add(a, ta); target.Add(b, tb); target.Add(c, tc);
+        target.Add(a, ta); target.Add(c, tc); target.Add(d, td);
     }
 
     /// <summary>

@@ -192,7 +192,7 @@ public sealed class SceneRenderer : IDisposable
             new Vector3(world.M11, world.M12, world.M13).Length(),
             new Vector3(world.M31, world.M32, world.M33).Length());
         if (extent.X >= FloorMinExtent && extent.Y >= FloorMinExtent && shape.Color.A == 255)
-            _painter.Floor(world, normals, extent, shape.Color, shape.Checker);
+            _painter.Floor(world, normals, extent, shape.Color, shape.Checker, shape.Planks);
         else
             _painter.Shaded(UnitMesh.Quad, world, normals, shape.Color);
     }

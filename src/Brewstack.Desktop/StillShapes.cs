@@ -13,7 +13,7 @@ public sealed class StillShapes
 {
     private const int SettleFrames = 30;
 
-    private readonly record struct Pose(Vector3 Position, Quaternion Rotation, Vector3 Scale, ShapeKind Kind, Vector3 Size, Vector3 Offset, Rgba Color, Rgba Checker);
+    private readonly record struct Pose(Vector3 Position, Quaternion Rotation, Vector3 Scale, ShapeKind Kind, Vector3 Size, Vector3 Offset, Rgba Color, Rgba Checker, bool Planks);
 
     private struct Entry
     {
@@ -62,7 +62,7 @@ public sealed class StillShapes
         ref var entry = ref EntryOf(shape);
         entry.Seen = _frame;
         var t = shape.Transform;
-        var pose = new Pose(t.Position, t.Rotation, t.LossyScale, shape.Kind, shape.Size, shape.Offset, shape.Color, shape.Checker);
+        var pose = new Pose(t.Position, t.Rotation, t.LossyScale, shape.Kind, shape.Size, shape.Offset, shape.Color, shape.Checker, shape.Planks);
         if (pose != entry.Pose)
         {
             entry.Pose = pose;

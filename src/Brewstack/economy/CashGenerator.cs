@@ -5,13 +5,18 @@ namespace Brewstack;
 
 /// <summary>
 /// A pile of cash objects beside a paying station. Payments show idle objects from a pool made
-/// once and fly them to the next free slot of a grid (columns along z, rows along x, layers up y);
+/// once and fly them to the next free slot of a grid of bundles centred on the anchor (rows along
+/// x, columns along z): each bundle in turn grows to <see cref="NotesPerBundle"/> notes, across
+/// the rows first, and once every bundle has that many the next tier starts on the first, so the
+/// pile spreads wide before it grows tall;
 /// collection takes the last one placed. The stored count is exactly the number lying on the pile,
 /// written whenever it changes, so a restart shows what was left.
 /// </summary>
 public sealed class CashGenerator : Component
 {
-    private const float LayerHeight = 0.15f;
+    private const float LayerHeight = 0.125f;
+    public const int NotesPerBundle = 4;
+    private const float RowGap = 0.2f;
 
     public Transform cashParent = null!;
     public Prefab objectToPool = null!;
@@ -108,22 +113,30 @@ public sealed class CashGenerator : Component
     {
         cashCount = OnPile;
         maxStackNum = _capacity - OnPile;
-        int perLayer = numRows * numColumns;
-        rowPref = OnPile % perLayer / numColumns;
-        coloumPref = OnPile % numColumns;
+        (_, rowPref, coloumPref) = Slot(OnPile);
         GlobalData.SetMoneyData(Name, cashCount);
     }
 
-    /// <summary>The world point of slot <paramref name="index"/>, counted column by column, row by row, layer by layer.</summary>
+    /// <summary>Where slot <paramref name="index"/> lies: its layer from the bottom, its bundle's row and column.</summary>
+    private (int Layer, int Row, int Column) Slot(int index)
+    {
+        int bundles = numRows * numColumns;
+        int perTier = bundles * NotesPerBundle;
+        int tier = index / perTier, inTier = index % perTier;
+        int bundle = inTier / NotesPerBundle;
+        return (tier * NotesPerBundle + inTier % NotesPerBundle, bundle % numRows, bundle / numRows);
+    }
+
+    /// <summary>The world point of slot <paramref name="index"/>: bundle by bundle, a tier of them at a time.</summary>
     public Vector3 SlotPosition(int index)
     {
         var size = objectToPool.BuiltScale;
-        int perLayer = numRows * numColumns;
-        int layer = index / perLayer, row = index % perLayer / numColumns, column = index % numColumns;
+        var (layer, row, column) = Slot(index);
         var layerOrigin = cashParent.Parent == null
             ? cashParentPosition + new Vector3(0, LayerHeight * layer, 0)
             : cashParent.Parent.TransformPoint(cashParentPosition + new Vector3(0, LayerHeight * layer, 0));
-        return layerOrigin + new Vector3((size.X - 1.25f) * row, 0, (size.Z + spacing) * column);
+        // Row 0 at the east, column 0 at the front.
+        return layerOrigin + new Vector3(((numRows - 1) / 2f - row) * (size.X + RowGap), 0, (column - (numColumns - 1) / 2f) * (size.Z + spacing));
     }
 
     protected internal override void OnApplicationPause(bool paused) => GlobalData.SetMoneyData(Name, cashCount);

@@ -101,8 +101,16 @@ public sealed class UIManager : Component
     public void LoadCurrencyTexts()
     {
         if (CashText != null) CashText.Text = MoneyText.Label(GlobalData.Cash);
-        if (DiamondText != null) DiamondText.Text = MoneyText.Label(GlobalData.Diamond);
-        if (CoinsText != null) CoinsText.Text = MoneyText.Label(GlobalData.Coins);
+        ShowWallet(DiamondText, GlobalData.Diamond);
+        ShowWallet(CoinsText, GlobalData.Coins);
+    }
+
+    // Nothing grants diamonds or coins yet: an empty wallet's chip would only be noise on the HUD.
+    private static void ShowWallet(UiText? text, int amount)
+    {
+        if (text == null) return;
+        text.Text = MoneyText.Label(amount);
+        text.Parent!.Visible = amount > 0;
     }
 
     /// <summary>

@@ -61,8 +61,7 @@ internal sealed partial class CafeScene
 
     private void BuildUpgradeRoom(Transform parent, Vector3 at)
     {
-        var rug = Create("UpgradeRug", at, parent);
-        ShapeVisual.Add(rug, ShapeKind.Plane, new Vector3(2.6f, 0, 3.4f), Palette.Rug, new Vector3(-0.3f, 0.008f, 0));
+        BuildGym(parent);
         var booth = Create("UpgradeBooth", at + new Vector3(-1.6f, 0, 0), parent);
         ShapeVisual.Add(booth, ShapeKind.Shadow, new Vector3(1.2f, 0, 1.4f), Palette.Shadow);
         ShapeVisual.Add(booth, ShapeKind.Box, new Vector3(0.8f, 1.5f, 1.1f), Palette.Booth, new Vector3(0, 0.75f, 0));

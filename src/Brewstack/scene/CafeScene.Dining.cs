@@ -161,6 +161,10 @@ internal sealed partial class CafeScene
 
     private Table BuildTable(CafeConfig.TableConfig cfg, int id, Transform parent)
     {
+        // A rug under the table and its chairs, drawn only.
+        var rug = Create(cfg.Name + "Rug", V(cfg.Position), parent);
+        ShapeVisual.Add(rug, ShapeKind.Plane, new Vector3(3.0f, 0, 2.2f), Palette.RugBorder, new Vector3(0, 0.005f, 0));
+        ShapeVisual.Add(rug, ShapeKind.Plane, new Vector3(2.7f, 0, 1.9f), Palette.Rug, new Vector3(0, 0.007f, 0));
         var tableObj = Create(cfg.Name, V(cfg.Position), parent);
         var top = Create("Top", tableObj.Transform);
         ShapeVisual.Add(top, ShapeKind.Shadow, new Vector3(1.6f, 0, 1.6f), Palette.Shadow);

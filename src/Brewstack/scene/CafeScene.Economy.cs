@@ -65,13 +65,13 @@ internal sealed partial class CafeScene
     {
         Zone(obj, new Vector3(1.7f, 2f, 1.7f), new Vector3(0, 1f, 0));
         var pad = Create("Pad", obj.Transform);
-        ShapeVisual.Add(pad, ShapeKind.Plane, new Vector3(1.8f, 0, 1.8f), Palette.PadBorder, new Vector3(0, 0.02f, 0));
-        ShapeVisual.Add(pad, ShapeKind.Plane, new Vector3(1.5f, 0, 1.5f), Palette.PadInside, new Vector3(0, 0.025f, 0));
+        var border = ShapeVisual.Add(pad, ShapeKind.Plane, new Vector3(1.8f, 0, 1.8f), Palette.PadBorder, new Vector3(0, 0.02f, 0));
+        var inside = ShapeVisual.Add(pad, ShapeKind.Plane, new Vector3(1.5f, 0, 1.5f), Palette.PadInside, new Vector3(0, 0.025f, 0));
         var fillerRoot = Create("Filler", new Vector3(0, 0.03f, -0.75f), pad.Transform);
         // Scaled along z from the pad's near edge as the price is paid; built at full size.
         var filler = Create("Fill", fillerRoot.Transform);
         filler.Transform.LocalScale = new Vector3(1f, 1f, 1.5f);
-        ShapeVisual.Add(filler, ShapeKind.Plane, new Vector3(1.5f, 0, 1f), Palette.PadFill, new Vector3(0, 0, 0.5f));
+        var fill = ShapeVisual.Add(filler, ShapeKind.Plane, new Vector3(1.5f, 0, 1f), Palette.PadFill, new Vector3(0, 0, 0.5f));
         // Stripes grow with the fill, so what is paid reads by pattern as well as by colour.
         for (int i = -2; i <= 2; i++)
             ShapeVisual.Add(filler, ShapeKind.Plane, new Vector3(0.07f, 0, 1f), Palette.PadPrice, new Vector3(i * 0.3f, 0.002f, 0.5f));
@@ -85,6 +85,8 @@ internal sealed partial class CafeScene
         component.AreaObject = pad;
         component.PriceText = label;
         component.BackgroundForFiller = fillerRoot.Transform;
+        var tone = pad.AddComponent<PadTone>();
+        (tone.Pad, tone.Border, tone.Inside, tone.Fill) = (component, border, inside, fill);
         return component;
     }
 
@@ -139,7 +141,8 @@ internal sealed partial class CafeScene
         var cfg = _config.CashPile;
         var pile = Create(name, position, parent);
         ShapeVisual.Add(pile, ShapeKind.Plane, new Vector3(1.6f, 0, 1.2f), Palette.Cash.WithAlpha(60), new Vector3(0, 0.012f, 0.3f));
-        var anchor = Create("Anchor", new Vector3(0.3f, 0.07f, 0f), pile.Transform);
+        // The bundles are laid out round the mat's centre.
+        var anchor = Create("Anchor", new Vector3(0, 0.07f, 0.3f), pile.Transform);
         var generator = pile.AddComponent<CashGenerator>();
         generator.cashParent = anchor.Transform;
         generator.objectToPool = _cashNote;

@@ -93,7 +93,7 @@ internal sealed partial class CafeScene
         var counter = hud.Add(new UiPanel
         {
             Name = name, Position = new Vector2(x, 26), Size = new Vector2(100, 44),
-            Color = Rgba.White, CornerRadius = 0.6f,
+            Color = Rgba.White, CornerRadius = 0.6f, Visible = false,
         });
         counter.Add(new UiImage { Name = name + "Icon", Position = new Vector2(10, 11), Size = new Vector2(22, 22), Color = iconColor, CornerRadius = iconRoundness });
         return counter.Add(new UiText { Name = name + "Text", Position = new Vector2(34, 7), Size = new Vector2(62, 30), FontSize = 24, Color = Palette.Ink, Text = "$0" });

@@ -10,15 +10,13 @@ internal sealed partial class CafeScene
 {
     private static readonly Rgba WorkerShirt = Rgba.Hex(0x2E7D32);
     private static readonly Rgba WorkerApron = Rgba.Hex(0x5D4037);
-    private static readonly Rgba OfficeFloor = Rgba.Hex(0xF6C28B);
 
     private void BuildStaff()
     {
         var cfg = _config.Staff;
         var office = BuildArea("StaffOffice", AreaType.HR, _config.Areas.StaffOffice, _root.Transform, visible: false);
         var room = V(cfg.Room);
-        var floor = Create("StaffRug", room, office.Content);
-        ShapeVisual.Add(floor, ShapeKind.Plane, new Vector3(3.2f, 0, 2.6f), OfficeFloor, new Vector3(0, 0.008f, 0));
+        BuildStaffRoom(office.Content);
         var sign = Create("StaffSign", room + new Vector3(-1.2f, 2.2f, 0), office.Content).AddComponent<WorldText>();
         sign.Text = "STAFF";
         sign.FontSize = 22;

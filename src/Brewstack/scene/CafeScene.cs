@@ -107,9 +107,11 @@ internal sealed partial class CafeScene
     private void BuildRoom()
     {
         var floor = Create("Floor");
-        // A soft checker of large tiles, laid in one layer.
+        // Pale wooden planks in a few tones, laid in one layer.
         var floorSize = new Vector3(HalfWidth * 2 + 1, 0, HalfDepth * 2 + 1);
-        ShapeVisual.Add(floor, ShapeKind.Plane, floorSize, Palette.FloorDark).Checker = Palette.FloorLight;
+        var boards = ShapeVisual.Add(floor, ShapeKind.Plane, floorSize, Palette.FloorDark);
+        boards.Checker = Palette.FloorLight;
+        boards.Planks = true;
 
         var northWall = Wall("NorthWall", new Vector3(0, 0, HalfDepth + 0.15f), new Vector3(HalfWidth * 2 + 0.6f, 2.6f, 0.3f));
         Wall("WestWall", new Vector3(-HalfWidth - 0.15f, 0, 0), new Vector3(0.3f, 1.0f, HalfDepth * 2));

@@ -3,13 +3,13 @@ using Brewstack.Platform;
 namespace Brewstack;
 
 /// <summary>
-/// The café's colours: a cream floor, sage walls, honey wood, one accent per kind of thing. The
+/// The café's colours: a pale oak floor, sage walls, honey wood, one accent per kind of thing. The
 /// families differ in lightness as well as hue, so they part in greyscale too.
 /// </summary>
 internal static class Palette
 {
-    public static readonly Rgba FloorLight = Rgba.Hex(0xF6EBD5);
-    public static readonly Rgba FloorDark = Rgba.Hex(0xEBDDC2);
+    public static readonly Rgba FloorLight = Rgba.Hex(0xF2E1C3);
+    public static readonly Rgba FloorDark = Rgba.Hex(0xE6CDA6);
     public static readonly Rgba Wall = Rgba.Hex(0xB4D3C6);
     public static readonly Rgba WallTrim = Rgba.Hex(0x6E9C8C);
     public static readonly Rgba Wood = Rgba.Hex(0xB9825A);
@@ -50,9 +50,30 @@ internal static class Palette
     public static readonly Rgba PadInside = Rgba.Hex(0x2C7A7B);
     public static readonly Rgba PadFill = Rgba.Hex(0x48BB78);
     public static readonly Rgba PadPrice = Rgba.Hex(0x22543D);
-    public static readonly Rgba Rug = Rgba.Hex(0x9F7AEA);
+    // A pad the wallet cannot pay off yet: the same family, greyed and dimmed.
+    public static readonly Rgba PadBorderQuiet = Rgba.Hex(0xC8B78A);
+    public static readonly Rgba PadInsideQuiet = Rgba.Hex(0x7E9494);
+    public static readonly Rgba PadFillQuiet = Rgba.Hex(0x94B8A0);
+    public static readonly Rgba Rug = Rgba.Hex(0xD27E62);
+    public static readonly Rgba RugBorder = Rgba.Hex(0xA85A45);
     public static readonly Rgba Booth = Rgba.Hex(0x553C9A);
     public static readonly Rgba Screen = Rgba.Hex(0x90CDF4);
+
+    // The gym in the upgrade room and the staff room in the office.
+    public static readonly Rgba GymWall = Rgba.Hex(0xD3C6EE);
+    public static readonly Rgba GymTrim = Rgba.Hex(0x8C74CC);
+    public static readonly Rgba GymMat = Rgba.Hex(0xA995DD);
+    public static readonly Rgba GymMatLight = Rgba.Hex(0xBBA9E6);
+    public static readonly Rgba Rubber = Rgba.Hex(0x34313D);
+    public static readonly Rgba OfficeWall = Rgba.Hex(0xF2D2B0);
+    public static readonly Rgba OfficeCarpet = Rgba.Hex(0xF3C69A);
+    public static readonly Rgba OfficeRug = Rgba.Hex(0xE39B6B);
+    public static readonly Rgba OfficeRugBorder = Rgba.Hex(0xB8684A);
+    public static readonly Rgba LockerBlue = Rgba.Hex(0x5B8DB8);
+    public static readonly Rgba LockerTeal = Rgba.Hex(0x4AA3A0);
+    public static readonly Rgba Sofa = Rgba.Hex(0x3F7F6E);
+    public static readonly Rgba SofaCushion = Rgba.Hex(0x62A592);
+    public static readonly Rgba Cork = Rgba.Hex(0xC99A62);
     public static readonly Rgba Panel = Rgba.Hex(0xFFFAF0);
     public static readonly Rgba Ink = Rgba.Hex(0x2D3436);
     public static readonly Rgba Button = Rgba.Hex(0x38A169);

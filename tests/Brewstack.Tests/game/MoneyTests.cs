@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brewstack.Platform;
 using Helper;
 
@@ -41,12 +42,16 @@ public sealed class MoneyTests
 
         GlobalEvents.InvokeCoinReduction(CurrencyTypes.Cash, 5); // spenders check first; the wallet never refuses
         Assert.Equal(-4, GlobalData.Cash);
+        var hud = cafe.Hud;
+        Assert.False(hud.DiamondText!.VisibleInHierarchy || hud.CoinsText!.VisibleInHierarchy); // empty wallets show no chip
         GlobalEvents.InvokeCoinsAddition(CurrencyTypes.Diamonds, 3);
         Assert.Equal(3, GlobalData.Diamond);
         GlobalEvents.InvokeCoinsAddition(CurrencyTypes.Coins, 1500);
-        var hud = cafe.Hud;
-        Assert.Equal(("$3", "$1.50K"), (hud.DiamondText!.Text, hud.CoinsText!.Text));
+        Assert.Equal(("$3", "$1.50K"), (hud.DiamondText.Text, hud.CoinsText!.Text));
         Assert.True(hud.DiamondText.VisibleInHierarchy && hud.CoinsText.VisibleInHierarchy);
+        GlobalEvents.InvokeCoinReduction(CurrencyTypes.Diamonds, 3);
+        Assert.False(hud.DiamondText.VisibleInHierarchy);
+        Assert.True(hud.CoinsText.VisibleInHierarchy);
     }
 
     private static CashGenerator EmptyTill(CafeFixture cafe)
@@ -75,7 +80,7 @@ public sealed class MoneyTests
     }
 
     [Fact]
-    public void AFullPileLosesWhatDoesNotFitAndTheGridFillsColumnsRowsThenLayers()
+    public void AFullPileLosesWhatDoesNotFitAndTheNotesMakeBundlesOneAfterAnother()
     {
         var cafe = new CafeFixture(c => c.CashPile.Capacity = 20);
         var pile = EmptyTill(cafe);
@@ -86,12 +91,44 @@ public sealed class MoneyTests
         pile.AddCash(1);
         Assert.Equal(20, pile.OnPile);
 
-        // Two rows of four make a layer: slot 1 is one column along z, slot 4 the next row, slot 8 a layer up.
+        // Bundles of four: slot 3 tops the first, slot 4 starts the one beside it in the next row
+        // along x, and once each row has a bundle the next column along z starts; a second tier
+        // starts on the first bundle once all have four.
+        const int bundle = CashGenerator.NotesPerBundle;
+        int rows = cafe.Config.CashPile.Rows, tier = bundle * rows * cafe.Config.CashPile.Columns;
         var s0 = pile.SlotPosition(0);
-        Assert.True(pile.SlotPosition(1).Z > s0.Z);
-        Assert.NotEqual(s0.X, pile.SlotPosition(4).X);
-        Assert.Equal(s0.X, pile.SlotPosition(8).X, 4);
-        Assert.Equal(s0.Y + 0.15f, pile.SlotPosition(8).Y, 4);
+        var top = pile.SlotPosition(bundle - 1);
+        Assert.Equal((s0.X, s0.Z), (top.X, top.Z));
+        Assert.True(top.Y > s0.Y);
+        var nextRow = pile.SlotPosition(bundle);
+        Assert.NotEqual(s0.X, nextRow.X);
+        Assert.Equal((s0.Y, s0.Z), (nextRow.Y, nextRow.Z));
+        var nextColumn = pile.SlotPosition(bundle * rows);
+        Assert.True(nextColumn.Z > s0.Z);
+        Assert.Equal((s0.X, s0.Y), (nextColumn.X, nextColumn.Y));
+        var secondTier = pile.SlotPosition(tier);
+        Assert.Equal((top.X, top.Z), (secondTier.X, secondTier.Z));
+        Assert.True(secondTier.Y > top.Y);
+    }
+
+    [Fact]
+    public void AFullPilesNotesEachHaveAPlaceOnItsMatAndStayLow()
+    {
+        var cafe = new CafeFixture();
+        var pile = EmptyTill(cafe);
+        var mat = pile.GetComponent<ShapeVisual>()!;
+        var note = pile.objectToPool.BuiltScale;
+        // Lying flat, a note is its width along x and its depth (its local y) along z.
+        var half = new Vector2(mat.Size.X - note.X, mat.Size.Z - note.Y) / 2;
+        var places = new HashSet<(float, float, float)>();
+        for (int i = 0; i < cafe.Config.CashPile.Capacity; i++)
+        {
+            var at = pile.Transform.InverseTransformPoint(pile.SlotPosition(i)) - mat.Offset;
+            Assert.InRange(at.X, -half.X, half.X);
+            Assert.InRange(at.Z, -half.Y, half.Y);
+            Assert.InRange(at.Y, 0f, 1.1f);
+            Assert.True(places.Add((MathF.Round(at.X, 3), MathF.Round(at.Y, 3), MathF.Round(at.Z, 3))), $"slot {i} shares a place");
+        }
     }
 
     [Fact]

@@ -16,6 +16,8 @@ public sealed class ShapeVisual : Component
     public Rgba Color = Rgba.White;
     /// <summary>A floor plane's second tile colour; fully transparent means one plain colour.</summary>
     public Rgba Checker = new(0, 0, 0, 0);
+    /// <summary>A floor plane laid in wooden planks of its two colours instead of square tiles.</summary>
+    public bool Planks;
 
     public static ShapeVisual Add(GameObject obj, ShapeKind kind, Vector3 size, Rgba color, Vector3 offset = default)
     {
