@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Numerics;
 using System.Text;
 using Brewstack.Platform;
@@ -6,46 +7,35 @@ using Raylib_cs;
 namespace Brewstack.Desktop;
 
 /// <summary>
-/// The interface's font: a rounded bold system font when one is found (raylib's pixel font looks
-/// like a debug screen), else raylib's own. Draws null-terminated UTF-8 so that no text is
-/// converted while a frame is drawn.
+/// The interface's font: DejaVu Sans Bold, shipped in the game's fonts folder so that text looks
+/// the same on every machine (raylib's pixel font, the stand-in when the file is missing, looks
+/// like a debug screen). Draws null-terminated UTF-8 so that no text is converted while a frame
+/// is drawn.
 /// </summary>
 public sealed unsafe class Typeface : IDisposable
 {
     private const int AtlasSize = 48;
 
-    private static readonly string[] Candidates =
-    [
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
-        "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
-        @"C:\Windows\Fonts\segoeuib.ttf",
-        @"C:\Windows\Fonts\arialbd.ttf",
-        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
-        "/Library/Fonts/Arial Bold.ttf",
-    ];
+    private static readonly string FontPath = Path.Combine(AppContext.BaseDirectory, "fonts", "DejaVuSans-Bold.ttf");
 
     private readonly Font _font;
     private readonly bool _loaded;
 
     public Typeface()
     {
-        foreach (var path in Candidates)
+        var font = Load(FontPath);
+        // A file raylib cannot read comes back as its built-in font.
+        if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
-            if (!File.Exists(path)) continue;
-            var codepoints = Codepoints();
-            var font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-            if (!Raylib.IsFontValid(font)) continue;
-            // Mipmaps keep small sizes smooth when the atlas is scaled down.
-            Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            _font = font;
-            _loaded = true;
+            Console.Error.WriteLine($"Brewstack: the font {FontPath} is missing or damaged; text is drawn in raylib's built-in font");
+            _font = Raylib.GetFontDefault();
             return;
         }
-        _font = Raylib.GetFontDefault();
+        // Mipmaps keep small sizes smooth when the atlas is scaled down.
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        _font = font;
+        _loaded = true;
     }
 
     public Vector2 Measure(byte[] text, float size)
@@ -61,6 +51,38 @@ public sealed unsafe class Typeface : IDisposable
     public void Dispose()
     {
         if (_loaded) Raylib.UnloadFont(_font);
+    }
+
+    private static Font Load(string path)
+    {
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return default;
+        }
+        if (!IsWholeTrueType(data)) return default;
+        var codepoints = Codepoints();
+        return Raylib.LoadFontFromMemory(".ttf", data, AtlasSize, codepoints, codepoints.Length);
+    }
+
+    // raylib's font reader trusts the file and crashes the game on a cut or damaged one, so it is
+    // given only a TrueType file whose tables all lie inside it.
+    internal static bool IsWholeTrueType(byte[] data)
+    {
+        if (data.Length < 12 || BinaryPrimitives.ReadUInt32BigEndian(data) is not (0x00010000 or 0x74727565)) return false;
+        int tables = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(4));
+        if (data.Length < 12 + 16 * tables) return false;
+        for (int i = 0; i < tables; i++)
+        {
+            var entry = data.AsSpan(12 + 16 * i, 16);
+            ulong end = (ulong)BinaryPrimitives.ReadUInt32BigEndian(entry[8..]) + BinaryPrimitives.ReadUInt32BigEndian(entry[12..]);
+            if (end > (ulong)data.Length) return false;
+        }
+        return true;
     }
 
     private float Spacing(float size) => _loaded ? 0f : size / 10f;
