@@ -52,12 +52,14 @@ public class StoreTests
     {
         using var folder = new TempFolder();
         string longKey = string.Concat(Enumerable.Repeat("Table ☕ ", 40));
-        var (store, _, _) = Open(folder.Save);
+        var time = new ManualTime();
+        var (store, _, _) = Open(folder.Save, time);
         int value = 0;
         void Play()
         {
             store.SetInt("Cash", ++value);
             store.SetFloat("PlayerX", value * 0.5f);
+            time.Advance(1.0); // each commit also looks whether the save is still at its path
             store.Commit();
         }
         Play();

@@ -47,6 +47,7 @@ internal static class SaveFile
         foreach (var companion in Companions) RefuseUnless(real + companion, FileKind.Regular);
         // A folder in the lock's place only keeps the session in memory, as an unwritable folder does.
         RefuseUnless(real + ".lock", FileKind.Regular, FileKind.Directory);
+        // A file in the folder's place is a place that cannot hold a save: opening fails there and says so.
         RefuseUnless(Path.GetDirectoryName(real)!, FileKind.Directory, FileKind.Regular);
         return real;
     }

@@ -183,8 +183,8 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
             return;
         }
         foreach (var key in _cache.Keys) _dirty.Add(key);
-        Rewritten?.Invoke();
         Write();
+        Rewritten?.Invoke(); // after the write, whose own word on saving again it follows
     }
 
     private bool Write()
