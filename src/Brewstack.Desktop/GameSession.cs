@@ -13,6 +13,7 @@ public sealed class GameSession : IDisposable
     private const double NoticeSeconds = 10;
     private const string NotSavingNotice = "Progress is not being saved: the save file cannot be written. Brewstack keeps trying.";
     private const string SavingAgainNotice = "Progress is being saved again.";
+    private const string RewrittenNotice = "The save file was deleted or moved while playing; your progress was written to it again.";
 
     private readonly bool _headless;
 
@@ -42,9 +43,16 @@ public sealed class GameSession : IDisposable
         {
             var path = SaveLocation.Resolve(options.SavePath);
             folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (options.NewGame && SetAside(path) is { } kept)
-                Console.WriteLine($"Brewstack: starting a new game; the old save is kept as {kept}.");
-            store = SqlitePreferenceStore.Open(path, log, out notice, time);
+            try
+            {
+                if (options.NewGame && SetAside(path) is { } kept)
+                    Console.WriteLine($"Brewstack: starting a new game; the old save is kept as {kept}.");
+                store = SqlitePreferenceStore.Open(path, log, out notice, time);
+            }
+            catch (SaveRefusedException e)
+            {
+                throw new SaveUnavailableException(e.Message, e);
+            }
         }
         try
         {
@@ -62,7 +70,11 @@ public sealed class GameSession : IDisposable
             var world = CafeGame.Start(services, options.ConfigPath);
             world.Service<HostRequests>().SaveFolder = folder ?? "";
             if (notice != null) world.UI.ShowNotice(notice, NoticeSeconds);
-            if (store is SqlitePreferenceStore saving) saving.FailingChanged += failing => ShowSaving(world, failing);
+            if (store is SqlitePreferenceStore saving)
+            {
+                saving.FailingChanged += failing => ShowSaving(world, failing);
+                saving.Rewritten += () => world.UI.ShowNotice(RewrittenNotice, world.Clock.UnscaledTimeAsDouble + NoticeSeconds);
+            }
             return new GameSession(world, store, headless);
         }
         catch

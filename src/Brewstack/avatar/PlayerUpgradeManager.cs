@@ -77,8 +77,8 @@ public sealed class PlayerUpgradeManager : Component
 
     protected internal override void Start()
     {
-        Profile.PlayerMoveSpeed.CurrentLevelUpgrade = Level(GlobalData.PlayerMovementSpeed, Profile.PlayerMoveSpeed);
-        Profile.PlayerCapacity.CurrentLevelUpgrade = Level(GlobalData.PlayerCapacity, Profile.PlayerCapacity);
+        Profile.PlayerMoveSpeed.CurrentLevelUpgrade = GlobalData.StoredPlayerSpeedWithin(Profile.PlayerMoveSpeed.MaxLevelUpgrade);
+        Profile.PlayerCapacity.CurrentLevelUpgrade = GlobalData.StoredPlayerCapacityWithin(Profile.PlayerCapacity.MaxLevelUpgrade);
         ApplySpeed();
         ApplyCapacity();
         RefreshPanel();
@@ -86,9 +86,6 @@ public sealed class PlayerUpgradeManager : Component
         // is stored once a second while it moves (the store writes it at the end of that frame).
         InvokeRepeating(nameof(StorePositionIfMoved), static upgrades => upgrades.StorePositionIfMoved(), this, PositionStoredEvery, PositionStoredEvery);
     }
-
-    /// <summary>A stored level beyond the table (a shortened table, a damaged save) counts as its last level.</summary>
-    private static int Level(int stored, UpgradeInfo line) => Math.Clamp(stored, 0, line.MaxLevelUpgrade);
 
     public void UpgradeCapacity() => Buy(Profile.PlayerCapacity, isSpeed: false);
 

@@ -48,6 +48,17 @@ public static class GlobalData
     public static int Cash { get => Store.GetInt("Cash"); set => Store.SetInt("Cash", value); }
     public static int Coins { get => Store.GetInt("Coins"); set => Store.SetInt("Coins", value); }
     public static int Diamond { get => Store.GetInt("Diamond"); set => Store.SetInt("Diamond", value); }
+
+    /// <summary>
+    /// The balances as a café loads them: one below nothing (a damaged or edited save) would keep everything out
+    /// of reach for good. Only loading mends them: the wallet itself never refuses a change.
+    /// </summary>
+    public static void MendStoredBalances()
+    {
+        Within("Cash", 0, int.MaxValue);
+        Within("Diamond", 0, int.MaxValue);
+        Within("Coins", 0, int.MaxValue);
+    }
     public static int Sound { get => Store.GetInt("Sound"); set => Store.SetInt("Sound", value); }
     public static int Music { get => Store.GetInt("Music"); set => Store.SetInt("Music", value); }
     public static int Vibration { get => Store.GetInt("Vibration"); set => Store.SetInt("Vibration", value); }
@@ -73,9 +84,9 @@ public static class GlobalData
     /// <summary>The interface size in percent; 0 until the player first changes it.</summary>
     public static int UiScalePercent { get => Store.GetInt("UiScalePercent"); set => Store.SetInt("UiScalePercent", value); }
     // The statistics card's lifetime totals.
-    public static int GuestsServed { get => Store.GetInt("StatsGuestsServed"); set => Store.SetInt("StatsGuestsServed", value); }
-    public static int CashEarned { get => Store.GetInt("StatsCashEarned"); set => Store.SetInt("StatsCashEarned", value); }
-    public static int PurchasesMade { get => Store.GetInt("StatsPurchases"); set => Store.SetInt("StatsPurchases", value); }
+    public static int GuestsServed { get => Within("StatsGuestsServed", 0, int.MaxValue); set => Store.SetInt("StatsGuestsServed", value); }
+    public static int CashEarned { get => Within("StatsCashEarned", 0, int.MaxValue); set => Store.SetInt("StatsCashEarned", value); }
+    public static int PurchasesMade { get => Within("StatsPurchases", 0, int.MaxValue); set => Store.SetInt("StatsPurchases", value); }
     public static float SecondsPlayed { get => Store.GetFloat("StatsSecondsPlayed"); set => Store.SetFloat("StatsSecondsPlayed", value); }
     public static float PlayerX { get => Store.GetFloat("PlayerX"); set => Store.SetFloat("PlayerX", value); }
     public static float PlayerY { get => Store.GetFloat("PlayerY"); set => Store.SetFloat("PlayerY", value); }
@@ -85,6 +96,14 @@ public static class GlobalData
     public static int WorkerMovementSpeed { get => Store.GetInt("WorkerSpeed"); set => Store.SetInt("WorkerSpeed", value); }
     public static int WorkerCapacity { get => Store.GetInt("WorkerCapacity"); set => Store.SetInt("WorkerCapacity", value); }
     public static int WorkersUnlocked { get => Store.GetInt("__WorkersUnlocked"); set => Store.SetInt("__WorkersUnlocked", value); }
+
+    // The stored upgrade levels as the café restores them, within their tables (0..maxLevel), and the number hired
+    // within the staff there is.
+    public static int StoredPlayerSpeedWithin(int maxLevel) => Within("PlayerSpeed", 0, maxLevel);
+    public static int StoredPlayerCapacityWithin(int maxLevel) => Within("PlayerCapacity", 0, maxLevel);
+    public static int StoredWorkerSpeedWithin(int maxLevel) => Within("WorkerSpeed", 0, maxLevel);
+    public static int StoredWorkerCapacityWithin(int maxLevel) => Within("WorkerCapacity", 0, maxLevel);
+    public static int StoredWorkersHiredWithin(int staff) => Within("__WorkersUnlocked", 0, staff);
     public static bool IsCashierAtCustomerCounter { get => Flag("CashierAtCustomerCounter"); set => Flag("CashierAtCustomerCounter", value); }
     public static bool IsCashierAtDriveThruCounter { get => Flag("CashierAtDriveThruCounter"); set => Flag("CashierAtDriveThruCounter", value); }
     public static int currentStepNumber { get => Store.GetInt("currentStepNumber"); set => Store.SetInt("currentStepNumber", value); }
@@ -141,9 +160,9 @@ public static class GlobalData
     public static void SetMachineData(string MachineName, int value) => Store.SetInt(Key("MachineData", MachineName), value);
     public static int GetMachineData(string MachineName, int max) => Within(Key("MachineData", MachineName), 0, max);
     public static void SetMachineUpgrade(string MachineName, int value) => Store.SetInt(Key("currentMachineUpgradeLevel", MachineName), value);
-    public static int GetMachineUpgrade(string MachineName) => Store.GetInt(Key("currentMachineUpgradeLevel", MachineName));
+    public static int GetMachineUpgrade(string MachineName, int maxLevel) => Within(Key("currentMachineUpgradeLevel", MachineName), 0, maxLevel);
     public static void SetUpgradeNode(string NodeName, int value) => Store.SetInt(Key("UpgradeNodes", NodeName), value);
-    public static int GetUpgradeNode(string NodeName) => Store.GetInt(Key("UpgradeNodes", NodeName));
+    public static int GetUpgradeNode(string NodeName, int maxLevel) => Within(Key("UpgradeNodes", NodeName), 0, maxLevel);
 
     /// <summary>The pad's own name alone is its "started once" mark.</summary>
     public static bool GetUpgradeNodeStarted(string NodeName) => Flag(NodeName);

@@ -35,7 +35,7 @@ public sealed class MachineUpgrade : PricePad
 
     public void CheckUpgradeStatus()
     {
-        machine.ApplyUpgradeLevel(GlobalData.GetMachineUpgrade(machine.Name));
+        machine.ApplyUpgradeLevel(GlobalData.GetMachineUpgrade(machine.Name, Data.MaxUpgradeLevel));
         if (Data.CurrentUpgradeLevel >= Data.MaxUpgradeLevel)
         {
             isFullUpgraded = true;

@@ -41,7 +41,7 @@ public sealed class UpgradeNode : PricePad
 
     public void CheckUpgradeStatus()
     {
-        CurrentUpgrade = Math.Clamp(GlobalData.GetUpgradeNode(Name), 0, MaxUpgrade);
+        CurrentUpgrade = GlobalData.GetUpgradeNode(Name, MaxUpgrade);
         ApplyLevel();
         if (CurrentUpgrade >= MaxUpgrade)
         {

@@ -15,7 +15,11 @@ public sealed class _CoinsManager : Component
 
     public static _CoinsManager? Instance => World.Current.GetSingleton<_CoinsManager>();
 
-    protected internal override void Awake() => World.RegisterSingleton(this);
+    protected internal override void Awake()
+    {
+        World.RegisterSingleton(this);
+        GlobalData.MendStoredBalances();
+    }
 
     protected internal override void OnEnable()
     {

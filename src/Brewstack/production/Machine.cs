@@ -52,7 +52,7 @@ public sealed class Machine : Component
         Manager = InstanceManager.instance;
         ItemObject = DataHandler.Instance!.GetObjectAgainstType(ItemType.Item);
         // The level first: it says how many finished items the tray may hold.
-        ApplyUpgradeLevel(GlobalData.GetMachineUpgrade(Name));
+        ApplyUpgradeLevel(GlobalData.GetMachineUpgrade(Name, Data.MaxUpgradeLevel));
         Data.CurrentItemProcduced = _storedCount = GlobalData.GetMachineData(Name, Data.MaxItemProduced);
         RebuildPile();
         StartCoroutineForGenerateItem();

@@ -26,7 +26,7 @@ public sealed class WorkerManager : Component
     private UpgradeInfo Capacity => WorkersUpgradeData.WorkerCapacity;
 
     /// <summary>How many are hired: the stored count, within the set there is.</summary>
-    public int Hired => Math.Clamp(GlobalData.WorkersUnlocked, 0, AllWorkers.Count);
+    public int Hired => GlobalData.StoredWorkersHiredWithin(AllWorkers.Count);
 
     protected internal override void Awake() => World.RegisterSingleton(this);
 
@@ -47,8 +47,8 @@ public sealed class WorkerManager : Component
     private IEnumerator<Wait> RestoreWorkers()
     {
         yield return Wait.Seconds(RestoreStartDelay);
-        Speed.CurrentLevelUpgrade = Math.Clamp(GlobalData.WorkerMovementSpeed, 0, Speed.MaxLevelUpgrade);
-        Capacity.CurrentLevelUpgrade = Math.Clamp(GlobalData.WorkerCapacity, 0, Capacity.MaxLevelUpgrade);
+        Speed.CurrentLevelUpgrade = GlobalData.StoredWorkerSpeedWithin(Speed.MaxLevelUpgrade);
+        Capacity.CurrentLevelUpgrade = GlobalData.StoredWorkerCapacityWithin(Capacity.MaxLevelUpgrade);
         RefreshPanel();
         int hired = Hired;
         for (int n = 0; n < hired; n++)

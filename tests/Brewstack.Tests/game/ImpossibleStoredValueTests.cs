@@ -59,6 +59,46 @@ public sealed class ImpossibleStoredValueTests
         Assert.DoesNotContain(again.Sink.At(LogLevel.Warning), w => w.Contains(key)); // mended once
     }
 
+    /// <summary>What the café makes of each stored number, and the largest it can be.</summary>
+    private static readonly Dictionary<string, (Func<int> Seen, Func<int> Max)> Tabled = new()
+    {
+        ["Cash"] = (() => GlobalData.Cash, () => int.MaxValue),
+        ["Diamond"] = (() => GlobalData.Diamond, () => int.MaxValue),
+        ["Coins"] = (() => GlobalData.Coins, () => int.MaxValue),
+        ["StatsCashEarned"] = (() => CafeStats.Instance!.CashEarned, () => int.MaxValue),
+        ["__WorkersUnlocked"] = (() => WorkerManager.Instance!.Hired, () => WorkerManager.Instance!.AllWorkers.Count),
+        ["PlayerSpeed"] = (() => Profile.PlayerMoveSpeed.CurrentLevelUpgrade, () => Profile.PlayerMoveSpeed.MaxLevelUpgrade),
+        ["currentMachineUpgradeLevelCoffeeMachine"] = (() => MachineData.CurrentUpgradeLevel, () => MachineData.MaxUpgradeLevel),
+    };
+
+    private static PlayerProfiler Profile => InstanceManager.instance!.playerProfiler!;
+    private static MachineData MachineData => World.Current.Find("CoffeeMachine")!.GetComponent<Machine>()!.MachineData.Data;
+
+    [Theory]
+    [InlineData("Cash", -5, 0)]
+    [InlineData("Cash", int.MinValue, 0)]
+    [InlineData("Diamond", -1, 0)]
+    [InlineData("Coins", int.MinValue, 0)]
+    [InlineData("StatsCashEarned", -7, 0)]
+    [InlineData("__WorkersUnlocked", int.MaxValue, int.MaxValue)] // int.MaxValue stands for the table's end
+    [InlineData("__WorkersUnlocked", -2, 0)]
+    [InlineData("PlayerSpeed", 99, int.MaxValue)]
+    [InlineData("currentMachineUpgradeLevelCoffeeMachine", 50, int.MaxValue)]
+    public void ABalanceStatOrLevelBeyondItsTableIsClampedAndStoredBackWithOneWarning(string key, int stored, int sane)
+    {
+        var cafe = StartWith(s =>
+        {
+            CafeGame.MarkAllBought(s, CafeFixture.QuietStep);
+            s.SetInt("FirstRun", 1); // else the starting balances are laid down
+            s.SetInt(key, stored);
+        });
+        var (seen, max) = Tabled[key];
+        if (sane == int.MaxValue) sane = max();
+        Assert.Equal(sane, seen());
+        Assert.Equal(sane, cafe.Store.GetInt(key));
+        AssertOneWarningAbout(cafe, key);
+    }
+
     [Theory]
     [InlineData(float.NaN, 0f, 0f)]
     [InlineData(0f, float.PositiveInfinity, 0f)]

@@ -74,6 +74,14 @@ internal static class StoreFixtures
         Scalar(connection, sql);
     }
 
+    /// <summary>Runs a command-line tool (mkfifo, mknod, cp) and checks that it worked.</summary>
+    public static void RunTool(string tool, params string[] arguments)
+    {
+        using var process = System.Diagnostics.Process.Start(tool, arguments)!;
+        process.WaitForExit();
+        Assert.Equal(0, process.ExitCode);
+    }
+
     public static void AssertSameFloat(float expected, float actual) =>
         Assert.Equal(BitConverter.SingleToInt32Bits(expected), BitConverter.SingleToInt32Bits(actual));
 }

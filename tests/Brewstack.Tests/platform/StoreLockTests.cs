@@ -78,6 +78,40 @@ public partial class StoreLockTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_kill_right_after_the_journal_starts_over_leaves_a_journal_the_next_start_knows(bool freshJournal)
+    {
+        // The kill falls after the commit that gave the journal new salts and before the lock noted them.
+        using var folder = new TempFolder();
+        string live = folder.Combine("live", SaveLocation.FileName);
+        var (store, _, _) = Open(live);
+        using (store) store.SetInt("coins", 1); // an earlier session: its stamp stays in the lock, its journal goes
+        (store, _, _) = Open(live);
+        using (store)
+        {
+            if (!freshJournal)
+            {
+                store.SetInt("coins", 3);
+                store.Commit();
+                using var other = Connect(live);
+                Scalar(other, "PRAGMA wal_checkpoint"); // all folded into the file: the next write starts the journal over
+            }
+            string lockBefore = folder.Combine("lock before");
+            RunTool("cp", live + ".lock", lockBefore); // held by the store against this process, not against cp
+            store.SetInt("coins", 2);
+            store.Commit();
+            foreach (var suffix in (string[])["", "-wal", "-shm"]) File.Copy(live + suffix, folder.Save + suffix);
+            File.Move(lockBefore, folder.Save + ".lock");
+        }
+
+        var (opened, notice, log) = Open(folder.Save);
+        using (opened) Assert.Equal(2, opened.GetInt("coins"));
+        Assert.Null(notice);
+        Assert.Empty(log.At(LogLevel.Warning));
+    }
+
     [GeneratedRegex(@"kept as (brewstack\.db\.stray-\d{8}-\d{6}-wal)\.")]
     private static partial Regex KeptName();
 }

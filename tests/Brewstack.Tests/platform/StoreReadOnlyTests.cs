@@ -70,6 +70,23 @@ public class StoreReadOnlyTests
     }
 
     [Fact]
+    public void A_crashed_save_whose_journal_index_cannot_be_made_is_shown_with_its_journal()
+    {
+        // What a folder that cannot be written does to a save left by a crash, here even for root: its -shm
+        // cannot be made, so only a reader that takes the journal along shows all of it.
+        using var folder = new TempFolder();
+        Saves["left by a crash"](folder.Save);
+        File.Delete(folder.Save + "-shm");
+        File.CreateSymbolicLink(folder.Save + "-shm", folder.Combine("nowhere")); // SQLite follows no link there
+        File.Delete(folder.Save + ".lock");
+        Directory.CreateDirectory(folder.Save + ".lock");
+        var before = Snapshot(folder.Root);
+
+        AssertShownInMemory(folder.Save);
+        Assert.Equal(before, Snapshot(folder.Root));
+    }
+
+    [Fact]
     public void A_new_game_that_cannot_keep_the_old_save_aside_ends_in_one_line()
     {
         using var folder = new TempFolder();

@@ -101,6 +101,48 @@ public partial class StoreRecoveryTests
     }
 
     [Fact]
+    public void A_junk_journal_beside_a_good_save_is_kept_aside_and_the_save_opens()
+    {
+        using var folder = new TempFolder();
+        var (store, _, _) = Open(folder.Save);
+        using (store) store.SetInt("coins", 5);
+        var junk = RandomBytes(600, seed: 7);
+        File.WriteAllBytes(folder.Save + "-journal", junk);
+
+        var (opened, notice, log) = Open(folder.Save);
+        using (opened) Assert.Equal(5, opened.GetInt("coins"));
+
+        Assert.NotNull(notice);
+        string keptName = JunkName().Match(notice).Groups[1].Value;
+        Assert.Equal($"A file beside your save was not its journal; it was kept as {keptName}.", notice);
+        Assert.Contains(folder.Combine(keptName), Assert.Single(log.At(LogLevel.Warning)));
+        Assert.Equal(junk, File.ReadAllBytes(folder.Combine(keptName)));
+        Assert.DoesNotContain(Directory.GetFiles(folder.Root), f => f.Contains(".corrupt-"));
+    }
+
+    [Fact]
+    public void A_new_game_after_a_crash_keeps_the_old_progress_in_the_file_alone()
+    {
+        // A kill between the renames of the save and of its journal must not part them: the file holds it all.
+        using var folder = new TempFolder();
+        string live = folder.Combine("live", SaveLocation.FileName);
+        var (store, _, _) = Open(live);
+        using (store)
+        {
+            store.SetInt("coins", 7);
+            store.Commit();
+            foreach (var suffix in (string[])["", "-wal", "-shm"]) File.Copy(live + suffix, folder.Save + suffix);
+        }
+
+        string kept = SqlitePreferenceStore.SetAside(folder.Save)!;
+
+        Assert.False(File.Exists(kept + "-wal"));
+        File.Delete(kept + "-shm");
+        (store, var notice, _) = Open(kept);
+        using (store) Assert.Equal((null, 7), (notice, store.GetInt("coins")));
+    }
+
+    [Fact]
     public void A_save_from_a_newer_build_is_left_untouched()
     {
         using var folder = new TempFolder();
@@ -183,4 +225,7 @@ public partial class StoreRecoveryTests
 
     [GeneratedRegex(@"kept as (brewstack\.db\.corrupt-\d{8}-\d{6}) ")]
     private static partial Regex KeptName();
+
+    [GeneratedRegex(@"kept as (brewstack\.db\.junk-\d{8}-\d{6}-journal)\.")]
+    private static partial Regex JunkName();
 }

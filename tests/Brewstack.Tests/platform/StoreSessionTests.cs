@@ -47,6 +47,32 @@ public class StoreSessionTests
     }
 
     [Fact]
+    public void A_save_deleted_while_playing_is_said_on_screen_and_written_again()
+    {
+        using var folder = new TempFolder();
+        var time = new ManualTime();
+        var options = OptionsParser.Parse(["--save", folder.Save]).Options!;
+        using (var session = GameSession.Open(options, new MemoryLogSink(), headless: true, time: time))
+        {
+            var world = session.World;
+            session.Store.SetInt("coins", 9);
+            world.Frame(Frame);
+            foreach (var suffix in (string[])["", "-wal", "-shm"]) File.Delete(folder.Save + suffix);
+            for (int frame = 0; frame < 90; frame++)
+            {
+                time.Advance(Frame);
+                world.Frame(Frame);
+            }
+            Assert.Equal("The save file was deleted or moved while playing; your progress was written to it again.", world.UI.Notice);
+            Assert.True(File.Exists(folder.Save));
+            world.NotifyQuit();
+        }
+
+        var (store, _, _) = Open(folder.Save);
+        using (store) Assert.Equal(9, store.GetInt("coins"));
+    }
+
+    [Fact]
     public void A_second_copy_on_the_same_save_says_so_on_screen()
     {
         using var folder = new TempFolder();

@@ -52,12 +52,14 @@ public class StoreTests
     {
         using var folder = new TempFolder();
         string longKey = string.Concat(Enumerable.Repeat("Table ☕ ", 40));
-        var (store, _, _) = Open(folder.Save);
+        var time = new ManualTime();
+        var (store, _, _) = Open(folder.Save, time);
         int value = 0;
         void Play()
         {
             store.SetInt("Cash", ++value);
             store.SetFloat("PlayerX", value * 0.5f);
+            time.Advance(1.0); // each commit also looks whether the save is still at its path
             store.Commit();
         }
         Play();
@@ -135,6 +137,31 @@ public class StoreTests
             Assert.False(saving.Failing);
             Assert.Equal([true, false], changes);
             Assert.Single(log.At(LogLevel.Error));
+        }
+    }
+
+    [Fact]
+    public void A_commit_that_fails_for_want_of_space_first_folds_the_journal_into_the_file_and_cuts_it_back()
+    {
+        // On a nearly full disk the journal, which grows until it holds a thousand pages, takes the last space.
+        using var folder = new TempFolder();
+        var (store, _, _) = Open(folder.Save, new ManualTime());
+        using (store)
+        {
+            for (int frame = 0; frame < 20; frame++)
+            {
+                store.SetInt("coins", frame);
+                store.Commit();
+            }
+            Assert.True(new FileInfo(folder.Save + "-wal").Length > 0);
+            FillDisk(store);
+            WriteManyKeys(store, 1);
+            store.Commit();
+
+            Assert.True(((SqlitePreferenceStore)store).Failing);
+            Assert.Equal(0, new FileInfo(folder.Save + "-wal").Length);
+            using var fileAlone = Connect(new Uri(folder.Save).AbsoluteUri + "?immutable=1");
+            Assert.Equal(19L, Scalar(fileAlone, "SELECT value FROM prefs WHERE key = 'coins'"));
         }
     }
 }

@@ -12,6 +12,9 @@ internal readonly record struct Pref(PrefKind Kind, int Bits);
 /// <summary>The file holds something, but not a save this build can read.</summary>
 internal sealed class UnreadableSaveException(string reason, Exception? inner = null) : Exception(reason, inner);
 
+/// <summary>The save's path names something that is not a file the game may write, such as a device; the message is one line.</summary>
+public sealed class SaveRefusedException(string message) : Exception(message);
+
 /// <summary>Creating, reading and setting aside save files.</summary>
 internal static class SaveFile
 {
@@ -22,11 +25,58 @@ internal static class SaveFile
         "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value INTEGER NOT NULL); " +
         $"PRAGMA user_version = {SchemaVersion};";
 
-    private const int WalSaltOffset = 16;
+    private const int WalStampOffset = 12;
 
     private static ReadOnlySpan<byte> JournalMagic => [0xd9, 0xd5, 0x05, 0xf9, 0x20, 0xa1, 0x63, 0xd7];
 
-    private static readonly string[] Companions = ["-wal", "-shm", "-journal"];
+    internal static readonly string[] Companions = ["-wal", "-shm", "-journal"];
+
+    // A rollback journal beside a WAL save comes from no writer of ours.
+    internal static readonly string[] RollbackJournal = ["-journal"];
+
+    /// <summary>
+    /// The save's real place, with every link (of the file and of its folders) resolved once, so that the lock,
+    /// the journal and every copy kept aside sit beside the file SQLite really writes. Throws
+    /// <see cref="SaveRefusedException"/> when the save, one of its companions or its folder is a device, FIFO,
+    /// socket, or (for the file) a folder: writing a save there would replace, or wait on, something not ours.
+    /// </summary>
+    internal static string Locate(string path)
+    {
+        string real = RealPath(Path.GetFullPath(path));
+        RefuseUnless(real, FileKind.Regular);
+        foreach (var companion in Companions) RefuseUnless(real + companion, FileKind.Regular);
+        // A folder in the lock's place only keeps the session in memory, as an unwritable folder does.
+        RefuseUnless(real + ".lock", FileKind.Regular, FileKind.Directory);
+        // A file in the folder's place is a place that cannot hold a save: opening fails there and says so.
+        RefuseUnless(Path.GetDirectoryName(real)!, FileKind.Directory, FileKind.Regular);
+        return real;
+    }
+
+    private static void RefuseUnless(string path, FileKind allowed, FileKind alsoAllowed = FileKind.Missing)
+    {
+        var kind = FileNode.Of(path).Kind;
+        if (kind != FileKind.Missing && kind != allowed && kind != alsoAllowed)
+            throw new SaveRefusedException($"{path} is {Describe(kind)}, not a save file");
+    }
+
+    private static string Describe(FileKind kind) => kind switch
+    {
+        FileKind.Directory => "a folder",
+        FileKind.Fifo => "a FIFO",
+        FileKind.Socket => "a socket",
+        _ => "a device",
+    };
+
+    private static string RealPath(string fullPath)
+    {
+        string? folder = Path.GetDirectoryName(fullPath);
+        if (folder is null) return fullPath;
+        string realFolder = RealPath(folder), inRealFolder = Path.Combine(realFolder, Path.GetFileName(fullPath));
+        // Below something that is not a folder there is nothing to resolve: opening fails there and says why.
+        bool isLink = FileNode.Of(realFolder).Kind == FileKind.Directory && new FileInfo(inRealFolder).LinkTarget is not null;
+        var target = isLink ? File.ResolveLinkTarget(inRealFolder, returnFinalTarget: true) : null;
+        return target is null ? inRealFolder : RealPath(target.FullName);
+    }
 
     /// <summary>
     /// Loads every value of the file at <paramref name="path"/> into <paramref name="into"/> and returns its schema
@@ -52,13 +102,64 @@ internal static class SaveFile
         }
         catch (SqliteException)
         {
-            // Reading a WAL save needs its -shm index, which a folder that cannot be written cannot take: read what
-            // the file alone holds.
+            // Reading a WAL save needs its -shm index, which a folder that cannot be written cannot take. A copy
+            // of the file and its journals, where it can, holds everything that was saved.
             into.Clear();
-            string immutable = new Uri(path).AbsoluteUri + "?immutable=1";
-            return ReadAsIs(path, into, ConnectionString(immutable, SqliteOpenMode.ReadOnly));
+            var scratch = Directory.CreateTempSubdirectory("brewstack-look-");
+            try
+            {
+                string copy = Path.Combine(scratch.FullName, Path.GetFileName(path));
+                foreach (var suffix in (string[])["", "-wal", "-journal"])
+                    if (File.Exists(path + suffix)) File.Copy(path + suffix, copy + suffix);
+                return Read(copy, into);
+            }
+            finally
+            {
+                scratch.Delete(recursive: true);
+            }
         }
     }
+
+    /// <summary>
+    /// Whether a -journal beside the save is not a journal at all while the save itself reads well: then it only
+    /// stands in the way (SQLite would try to roll it back) and belongs aside, not the save with it.
+    /// </summary>
+    internal static bool HasJunkJournal(string path)
+    {
+        string journal = path + "-journal";
+        if (!File.Exists(path) || !File.Exists(journal) || new FileInfo(journal).Length == 0 || IsJournal(journal)) return false;
+        try
+        {
+            string fileAlone = new Uri(path).AbsoluteUri + "?immutable=1";
+            ReadAsIs(path, new Dictionary<string, Pref>(StringComparer.Ordinal), ConnectionString(fileAlone, SqliteOpenMode.ReadOnly));
+            return true;
+        }
+        catch (Exception e) when (e is UnreadableSaveException or SqliteException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Folds the save's -wal journal into the file, so that the file alone holds all its progress and moving it
+    /// cannot part it from its latest changes. Only a save of ours, beside its own journal, is folded; anything
+    /// else stays as it is.
+    /// </summary>
+    internal static void Fold(string path, SaveLock held)
+    {
+        if (!File.Exists(path) || !File.Exists(path + "-wal") || File.Exists(path + "-journal") || HasStrayJournal(path, held)) return;
+        using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWrite));
+        try
+        {
+            connection.Open();
+            if (Convert.ToInt32(Scalar(connection, "PRAGMA user_version"), CultureInfo.InvariantCulture) < SchemaVersion) return;
+            Scalar(connection, "PRAGMA wal_checkpoint(TRUNCATE)");
+        }
+        catch (SqliteException)
+        {
+            // Not a database after all: it moves as it is.
+        }
+    } // closing the last connection removes the emptied journal
 
     /// <summary>
     /// Writes an empty save at <paramref name="path"/>, replacing only a file that holds nothing. It is built under
@@ -150,22 +251,22 @@ internal static class SaveFile
         return ReadWalStamp(wal, stamp) && !held.Vouches(stamp);
     }
 
-    /// <summary>The salts in a -wal's header: false when the header was never written (nothing was committed to it).</summary>
-    internal static bool ReadWalStamp(SafeFileHandle wal, Span<byte> stamp) => RandomAccess.Read(wal, stamp, WalSaltOffset) == stamp.Length;
+    /// <summary>The stamp in a -wal's header: false when the header was never written (nothing was committed to it).</summary>
+    internal static bool ReadWalStamp(SafeFileHandle wal, Span<byte> stamp) => RandomAccess.Read(wal, stamp, WalStampOffset) == stamp.Length;
 
     /// <summary>
     /// Renames the file and its journal companions to <c>NAME.LABEL-STAMP</c> (with a counter if that is taken)
-    /// and returns the new path of the file. Never replaces an existing file. Without <paramref name="withFile"/>
-    /// only the companions move.
+    /// and returns the new path of the file. Never replaces an existing file. With <paramref name="only"/> just
+    /// those of the companions move.
     /// </summary>
-    internal static string KeepAside(string path, string label, DateTime now, bool withFile = true)
+    internal static string KeepAside(string path, string label, DateTime now, string[]? only = null)
     {
         string stamped = $"{path}.{label}-{now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
         string kept = stamped;
         for (int n = 2; File.Exists(kept) || Companions.Any(c => File.Exists(kept + c)); n++) kept = $"{stamped}-{n}";
 
-        if (withFile && File.Exists(path)) File.Move(path, kept);
-        foreach (var companion in Companions)
+        if (only is null && File.Exists(path)) File.Move(path, kept);
+        foreach (var companion in only ?? Companions)
             if (File.Exists(path + companion)) File.Move(path + companion, kept + companion);
         return kept;
     }

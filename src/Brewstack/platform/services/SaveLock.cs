@@ -12,19 +12,27 @@ internal sealed class SaveInUseException(string path) : IOException($"{path} is 
 /// </summary>
 internal sealed class SaveLock : IDisposable
 {
-    internal const int StampLength = 8;
+    /// <summary>The journal header's checkpoint count and its two salts, as SQLite writes them.</summary>
+    internal const int StampLength = 12;
+
+    // Each time SQLite starts the journal over it counts one more checkpoint and adds one to the first salt; a
+    // kill can come after a few of those and before the next stamp is noted (a failed write restarts it too).
+    private const uint RestartsVouched = 64;
 
     private const int LinuxWouldBlock = 11, MacWouldBlock = 35, WindowsSharingViolation = 32, WindowsLockViolation = 33;
 
     private readonly FileStream _file;
-    private readonly byte[] _stamp = new byte[StampLength];
+    // The stamp, then 1 when the save had no journal at the session's start, whose first one has fresh salts.
+    private readonly byte[] _noted = new byte[StampLength + 1];
     private bool _stamped;
 
     private SaveLock(FileStream file)
     {
         _file = file;
-        _stamped = RandomAccess.Read(file.SafeFileHandle, _stamp, 0) == StampLength;
+        _stamped = RandomAccess.Read(file.SafeFileHandle, _noted, 0) == _noted.Length;
     }
+
+    private bool Fresh => _noted[StampLength] == 1;
 
     /// <summary>
     /// Throws <see cref="SaveInUseException"/> when another copy holds the save, and the usual
@@ -42,19 +50,47 @@ internal sealed class SaveLock : IDisposable
         }
     }
 
-    /// <summary>Whether a journal with this stamp may be the save's own: any may, when none was ever noted.</summary>
-    internal bool Vouches(ReadOnlySpan<byte> walStamp) => !_stamped || walStamp.SequenceEqual(_stamp);
+    /// <summary>
+    /// Whether a journal with this stamp may be the save's own: the one noted last, one SQLite started over from
+    /// it, or, when none was ever noted, any.
+    /// </summary>
+    internal bool Vouches(ReadOnlySpan<byte> walStamp)
+    {
+        if (!_stamped) return true;
+        uint checkpoints = Word(walStamp, 0);
+        if (Fresh) return checkpoints < RestartsVouched;
+        if (walStamp.SequenceEqual(_noted.AsSpan(0, StampLength))) return true;
+        uint restarts = checkpoints - Word(_noted, 0);
+        return restarts is > 0 and <= RestartsVouched && Word(walStamp, 4) - Word(_noted, 4) == restarts;
+    }
 
     /// <summary>Notes the stamp of the save's journal when it changed (SQLite draws a new one each time it starts the journal over).</summary>
     internal void Note(ReadOnlySpan<byte> walStamp)
     {
-        if (_stamped && walStamp.SequenceEqual(_stamp)) return;
-        walStamp.CopyTo(_stamp);
-        _stamped = true;
-        RandomAccess.Write(_file.SafeFileHandle, walStamp, 0);
+        if (_stamped && !Fresh && walStamp.SequenceEqual(_noted.AsSpan(0, StampLength))) return;
+        walStamp.CopyTo(_noted);
+        _noted[StampLength] = 0;
+        Write();
+    }
+
+    /// <summary>Notes that the save has no journal yet: the first one SQLite writes draws its salts afresh.</summary>
+    internal void NoteNoJournal()
+    {
+        if (_stamped && Fresh) return;
+        Array.Clear(_noted);
+        _noted[StampLength] = 1;
+        Write();
     }
 
     public void Dispose() => _file.Dispose();
+
+    private void Write()
+    {
+        _stamped = true;
+        RandomAccess.Write(_file.SafeFileHandle, _noted, 0);
+    }
+
+    private static uint Word(ReadOnlySpan<byte> bytes, int at) => System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(bytes[at..]);
 
     private static bool HeldByAnother(IOException e) => OperatingSystem.IsWindows()
         ? (e.HResult & 0xFFFF) is WindowsSharingViolation or WindowsLockViolation

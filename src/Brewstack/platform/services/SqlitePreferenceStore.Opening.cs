@@ -11,11 +11,13 @@ public sealed partial class SqlitePreferenceStore
     /// one another copy of the game holds, or one in a place that cannot be written gives a store that only lives
     /// in memory (holding what could be read) and leaves the file untouched; a -wal journal that another save left
     /// beside it is renamed aside, not replayed. In those cases <paramref name="notice"/> is one line to show the player; otherwise it is null.
+    /// A -journal beside it that is no journal is renamed aside too, and the save opens. A path that names a device,
+    /// FIFO, socket or folder throws <see cref="SaveRefusedException"/> and nothing there is touched.
     /// <paramref name="time"/> paces the retries of failed writes (tests pass their own).
     /// </summary>
     public static IPreferenceStore Open(string path, Log log, out string? notice, TimeProvider? time = null)
     {
-        path = Path.GetFullPath(path);
+        path = SaveFile.Locate(path);
         notice = null;
         var prefs = new Dictionary<string, Pref>(StringComparer.Ordinal);
         SaveLock? held = null;
@@ -25,9 +27,15 @@ public sealed partial class SqlitePreferenceStore
             held = SaveLock.Take(path);
             if (SaveFile.HasStrayJournal(path, held))
             {
-                string kept = SaveFile.KeepAside(path, "stray", DateTime.Now, withFile: false);
+                string kept = SaveFile.KeepAside(path, "stray", DateTime.Now, only: SaveFile.Companions);
                 log.Warning($"The -wal journal beside save {path} is not its own; it was kept as {kept}-wal and the save opened without it.");
                 notice = $"A journal file beside your save came from another save; it was kept as {Path.GetFileName(kept)}-wal.";
+            }
+            if (SaveFile.HasJunkJournal(path))
+            {
+                string kept = SaveFile.KeepAside(path, "junk", DateTime.Now, only: SaveFile.RollbackJournal);
+                log.Warning($"The -journal beside save {path} is not a journal; it was kept as {kept}-journal and the save opened without it.");
+                notice = $"A file beside your save was not its journal; it was kept as {Path.GetFileName(kept)}-journal.";
             }
             try
             {
@@ -75,15 +83,18 @@ public sealed partial class SqlitePreferenceStore
     }
 
     /// <summary>
-    /// Starts over without losing anything: an existing save is renamed to <c>NAME.old-STAMP</c>.
+    /// Starts over without losing anything: an existing save is renamed to <c>NAME.old-STAMP</c>, its journal
+    /// folded into it first so that a kill between the renames cannot part them.
     /// Returns the name it was kept under, or null when there was no save. Throws <see cref="IOException"/> when
-    /// another copy of the game holds the save, and as the file system does when the folder cannot be written.
+    /// another copy of the game holds the save, and as the file system does when the folder cannot be written;
+    /// <see cref="SaveRefusedException"/> as <see cref="Open"/> does.
     /// </summary>
     public static string? SetAside(string path)
     {
-        path = Path.GetFullPath(path);
+        path = SaveFile.Locate(path);
         if (!File.Exists(path) && !File.Exists(path + "-wal")) return null;
         using var held = SaveLock.Take(path);
+        SaveFile.Fold(path, held);
         return SaveFile.KeepAside(path, "old", DateTime.Now);
     }
 

@@ -21,45 +21,40 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
     // redo the whole batch.
     private static readonly TimeSpan RetryPause = TimeSpan.FromSeconds(1);
 
+    // How often the store checks that the file it writes is still the one at the save's path.
+    private static readonly TimeSpan WatchPause = TimeSpan.FromSeconds(1);
+
+    // A journal that grew (it folds into the file at about 4 MB) is cut back to this each time it starts over.
+    private const int JournalSizeLimit = 256 * 1024;
+
     private readonly string _path;
     private readonly Log _log;
     private readonly TimeProvider _time;
     private readonly SaveLock _lock;
     private readonly Dictionary<string, Pref> _cache;
     private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
-    private readonly SqliteConnection _connection;
+    private readonly byte[] _walStamp = new byte[SaveLock.StampLength];
+    private readonly byte[] _pathName;
+    // Null while the save is being written anew (after it went missing) and that has not worked yet.
+    private SqliteConnection? _connection;
     // Prepared once and stepped straight through SQLite: a command of the library costs more than the write
     // itself, and neither these nor the keys' text allocate per commit.
-    private readonly sqlite3_stmt _upsert, _begin, _commit;
-    private readonly byte[] _walStamp = new byte[SaveLock.StampLength];
+    private sqlite3_stmt? _upsert, _begin, _commit;
+    // The file this store writes, held open so that a file moved or deleted under it is told from the one at the path.
+    private SafeFileHandle? _file;
     private SafeFileHandle? _wal;
-    private long _retryAt;
+    private long _retryAt, _watchAt;
     private bool _disposed;
 
     private SqlitePreferenceStore(string path, Dictionary<string, Pref> cache, Log log, SaveLock held, TimeProvider time)
     {
         _path = path;
+        _pathName = FileNode.Encode(path);
         _log = log;
         _time = time;
         _cache = cache;
-        _connection = new SqliteConnection(SaveFile.ConnectionString(path, SqliteOpenMode.ReadWrite));
-        try
-        {
-            _connection.Open();
-            // NORMAL in WAL mode survives any crash of the game; only a power cut may lose the last few frames,
-            // and never the file. FULL would add a disk flush to every frame that changed something.
-            Execute("PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL;");
-            var db = _connection.Handle!;
-            SqliteException.ThrowExceptionForRC(raw.sqlite3_prepare_v2(db, Upsert, out _upsert), db);
-            SqliteException.ThrowExceptionForRC(raw.sqlite3_prepare_v2(db, "BEGIN IMMEDIATE", out _begin), db);
-            SqliteException.ThrowExceptionForRC(raw.sqlite3_prepare_v2(db, "COMMIT", out _commit), db);
-        }
-        catch
-        {
-            _connection.Dispose();
-            throw;
-        }
         _lock = held;
+        Connect();
     }
 
     /// <summary>True from a commit that could not write the file until one that could.</summary>
@@ -68,8 +63,14 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
     /// <summary>Raised when <see cref="Failing"/> changes, from inside the commit that changed it.</summary>
     public event Action<bool>? FailingChanged;
 
+    /// <summary>
+    /// Raised, from inside a commit, when the save was found deleted or moved away while playing and everything
+    /// was written to its path again.
+    /// </summary>
+    public event Action? Rewritten;
+
     /// <summary>The underlying connection, for tests that make the file refuse writes.</summary>
-    internal SqliteConnection Connection => _connection;
+    internal SqliteConnection Connection => _connection!;
 
     public int GetInt(string key) => _cache.TryGetValue(key, out var pref) && pref.Kind == PrefKind.Int ? pref.Bits : 0;
 
@@ -90,7 +91,8 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
     public void Commit()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        if (_dirty.Count == 0 || (Failing && _time.GetTimestamp() < _retryAt)) return;
+        WatchPath();
+        if (_dirty.Count == 0 || _connection is null || (Failing && _time.GetTimestamp() < _retryAt)) return;
         Write();
     }
 
@@ -100,40 +102,102 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
         try
         {
             // The last chance: no pause before it.
-            if (_dirty.Count > 0 && !Write())
+            if (_dirty.Count > 0 && (_connection is null || !Write()))
                 _log.Error($"Closing {_path} with {_dirty.Count} values that could not be saved.");
         }
         finally
         {
             _disposed = true;
-            _upsert.Dispose();
-            _begin.Dispose();
-            _commit.Dispose();
-            _wal?.Dispose(); // before the connection, which deletes the journal as it closes
-            _connection.Dispose();
+            Disconnect();
             _lock.Dispose();
         }
     }
 
-    private bool Write()
+    private void Connect()
     {
-        var db = _connection.Handle!;
+        _connection = new SqliteConnection(SaveFile.ConnectionString(_path, SqliteOpenMode.ReadWrite));
         try
         {
-            // Straight to SQLite: the library's own transaction retries a locked file for its whole timeout,
-            // stalling the frame, where SQLite answers at once. Holding the write lock, nothing after it waits.
-            Step(_begin, db);
-            foreach (var key in _dirty) WriteValue(db, key, _cache[key]);
-            Step(_commit, db);
-            NoteWalStamp();
+            _connection.Open();
+            // NORMAL in WAL mode survives any crash of the game; only a power cut may lose the last few frames,
+            // and never the file. FULL would add a disk flush to every frame that changed something.
+            Execute($"PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA journal_size_limit = {JournalSizeLimit};");
+            var db = _connection.Handle!;
+            SqliteException.ThrowExceptionForRC(raw.sqlite3_prepare_v2(db, Upsert, out _upsert), db);
+            SqliteException.ThrowExceptionForRC(raw.sqlite3_prepare_v2(db, "BEGIN IMMEDIATE", out _begin), db);
+            SqliteException.ThrowExceptionForRC(raw.sqlite3_prepare_v2(db, "COMMIT", out _commit), db);
+            _file = File.OpenHandle(_path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            if (!NoteWalStamp()) _lock.NoteNoJournal();
         }
-        catch (Exception e) when (e is SqliteException or IOException)
+        catch
         {
-            if (raw.sqlite3_get_autocommit(db) == 0) raw.sqlite3_exec(db, "ROLLBACK"); // SQLite may have done it already
+            Disconnect();
+            throw;
+        }
+    }
+
+    private void Disconnect()
+    {
+        _upsert?.Dispose();
+        _begin?.Dispose();
+        _commit?.Dispose();
+        _wal?.Dispose(); // before the connection, which deletes the journal as it closes
+        _file?.Dispose();
+        _connection?.Dispose();
+        (_upsert, _begin, _commit, _wal, _file, _connection) = (null, null, null, null, null, null);
+    }
+
+    private void WatchPath()
+    {
+        // Windows does not let a file SQLite holds open be deleted or moved.
+        if (OperatingSystem.IsWindows()) return;
+        long now = _time.GetTimestamp();
+        if (now < _watchAt) return;
+        _watchAt = now + (long)(WatchPause.TotalSeconds * _time.TimestampFrequency);
+        var atPath = FileNode.Of(_pathName);
+        if (_file is not null && atPath.Kind == FileKind.Regular && atPath == FileNode.Of(_file)) return;
+        Rewrite();
+    }
+
+    // The save was deleted, or moved away, while playing: writing on into the file would keep the progress
+    // nowhere the next start looks. Everything the session holds goes to a new save at the path.
+    private void Rewrite()
+    {
+        if (_connection is not null)
+            _log.Warning($"Save {_path} was deleted or moved away while playing; all progress is written to that path again.");
+        Disconnect(); // SQLite folds its journal into the file it has open, wherever that went
+        try
+        {
+            if (File.Exists(_path)) SaveFile.KeepAside(_path, "replaced", DateTime.Now);
+            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            SaveFile.Create(_path);
+            Connect();
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            if (!Failing)
+            {
+                _log.Error($"Saving to {_path} failed: {e.Message}; trying again every {WatchPause.TotalSeconds:0} s.");
+                SetFailing(true);
+            }
+            return;
+        }
+        foreach (var key in _cache.Keys) _dirty.Add(key);
+        Write();
+        Rewritten?.Invoke(); // after the write, whose own word on saving again it follows
+    }
+
+    private bool Write()
+    {
+        var db = _connection!.Handle!;
+        // A commit that failed for want of space may go through once the journal, which only grows until it folds
+        // into the file, has been folded and cut back.
+        if (!TryWrite(db, out var failure) && !(FoldJournal(db) && TryWrite(db, out failure)))
+        {
             _retryAt = _time.GetTimestamp() + (long)(RetryPause.TotalSeconds * _time.TimestampFrequency);
             if (!Failing)
             {
-                _log.Error($"Saving to {_path} failed: {e.Message}; trying again every {RetryPause.TotalSeconds:0} s.");
+                _log.Error($"Saving to {_path} failed: {failure!.Message}; trying again every {RetryPause.TotalSeconds:0} s.");
                 SetFailing(true);
             }
             return false;
@@ -147,16 +211,40 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
         return true;
     }
 
+    private bool TryWrite(sqlite3 db, out Exception? failure)
+    {
+        failure = null;
+        try
+        {
+            // Straight to SQLite: the library's own transaction retries a locked file for its whole timeout,
+            // stalling the frame, where SQLite answers at once. Holding the write lock, nothing after it waits.
+            Step(_begin!, db);
+            foreach (var key in _dirty) WriteValue(db, key, _cache[key]);
+            Step(_commit!, db);
+            NoteWalStamp();
+            return true;
+        }
+        catch (Exception e) when (e is SqliteException or IOException)
+        {
+            if (raw.sqlite3_get_autocommit(db) == 0) raw.sqlite3_exec(db, "ROLLBACK"); // SQLite may have done it already
+            failure = e;
+            return false;
+        }
+    }
+
+    private static bool FoldJournal(sqlite3 db) => raw.sqlite3_exec(db, "PRAGMA wal_checkpoint(TRUNCATE)") == raw.SQLITE_OK;
+
     // Keys are object names: this covers every one the café has, with room to spare.
     private const int ShortKey = 128;
 
     private void WriteValue(sqlite3 db, string key, Pref pref)
     {
         Span<byte> utf8 = key.Length <= ShortKey ? stackalloc byte[Encoding.UTF8.GetMaxByteCount(ShortKey)] : new byte[Encoding.UTF8.GetMaxByteCount(key.Length)];
-        raw.sqlite3_bind_text(_upsert, 1, utf8[..Encoding.UTF8.GetBytes(key, utf8)]);
-        raw.sqlite3_bind_int(_upsert, 2, (int)pref.Kind);
-        raw.sqlite3_bind_int(_upsert, 3, pref.Bits);
-        Step(_upsert, db);
+        var upsert = _upsert!;
+        raw.sqlite3_bind_text(upsert, 1, utf8[..Encoding.UTF8.GetBytes(key, utf8)]);
+        raw.sqlite3_bind_int(upsert, 2, (int)pref.Kind);
+        raw.sqlite3_bind_int(upsert, 3, pref.Bits);
+        Step(upsert, db);
     }
 
     private static void Step(sqlite3_stmt statement, sqlite3 db)
@@ -171,11 +259,15 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
         }
     }
 
-    private void NoteWalStamp()
+    /// <summary>Notes the journal's stamp in the lock; false when there is no journal with a stamp yet.</summary>
+    private bool NoteWalStamp()
     {
         // The journal exists from the first commit on and stays until the connection closes.
+        if (_wal is null && !File.Exists(_path + "-wal")) return false;
         _wal ??= File.OpenHandle(_path + "-wal", FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        if (SaveFile.ReadWalStamp(_wal, _walStamp)) _lock.Note(_walStamp);
+        if (!SaveFile.ReadWalStamp(_wal, _walStamp)) return false;
+        _lock.Note(_walStamp);
+        return true;
     }
 
     private void SetFailing(bool failing)
@@ -194,7 +286,7 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
 
     private void Execute(string sql)
     {
-        using var command = _connection.CreateCommand();
+        using var command = _connection!.CreateCommand();
         command.CommandText = sql;
         command.ExecuteNonQuery();
     }
