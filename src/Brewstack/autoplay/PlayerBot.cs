@@ -21,6 +21,8 @@ public sealed class PlayerBot
     private const float PatienceAtMachine = 4f;
     private const float GiveUpAfter = 30f;
     private const float StepOut = 2.2f;
+    // A cashier's girth and the avatar's, and a hair.
+    private const float ClearOfCashier = 0.8f;
 
     private readonly World _world;
     private readonly IPlayerHabits? _habits;
@@ -139,7 +141,7 @@ public sealed class PlayerBot
         }
         else if (Top == ItemType.Item && (TutorialAt(_packing) || PackingWanted()) && PackingHasRoom) Go(Errand.Pack, ZoneSpot(_packing!.GameObject));
         else if (Top == ItemType.Item && OnCounter < _counter.MaxItem && Open(_counter)) Go(Errand.Counter, ZoneSpot(_counter.GameObject));
-        else if (HeadNeedsTill() && Open(_till) && Noticed(_till!)) Go(Errand.Till, ZoneSpot(_till!.GameObject));
+        else if (HeadNeedsTill() && TillUnstaffed() && Noticed(_till!)) Go(Errand.Till, ZoneSpot(_till!.GameObject));
         else if (CarNeedsWindow()) Go(Errand.Window, ZoneSpot(_window!.GameObject));
         else if (BoxesToCarry()) Go(Errand.Shelf, ZoneSpot(_shelf!.GameObject));
         else if (DirtyTable() is { } table && Top != ItemType.Item) GoClear(table);
@@ -159,7 +161,7 @@ public sealed class PlayerBot
     {
         if (_habits == null)
         {
-            Go(Errand.Wait, Open(_till) ? ZoneSpot(_till!.GameObject) : _avatar.Position with { Y = 0 });
+            Go(Errand.Wait, Open(_till) ? TillWaitingSpot() : _avatar.Position with { Y = 0 });
             return;
         }
         _errand = Errand.Wait;
@@ -168,6 +170,20 @@ public sealed class PlayerBot
     }
 
     private static bool Open(Component? station) => station != null && station.GameObject.ActiveInHierarchy;
+
+    /// <summary>The till is open and nobody sells at it: a hired cashier stands where the avatar would.</summary>
+    private bool TillUnstaffed() => Open(_till) && !GlobalData.IsCashierAtCustomerCounter;
+
+    /// <summary>The till's spot, or with a cashier there the place just clear of him on that side.</summary>
+    private Vector3 TillWaitingSpot()
+    {
+        var spot = ZoneSpot(_till!.GameObject);
+        if (TillUnstaffed() || _till.Cashier is not { } cashier) return spot;
+        var at = cashier.Transform.Position with { Y = 0 };
+        var away = Flat(spot - at);
+        var dir = away.Length() > 1e-3f ? Vector2.Normalize(away) : Vector2.UnitY;
+        return at + new Vector3(dir.X, 0, dir.Y) * ClearOfCashier;
+    }
 
     /// <summary>The pad the tutorial points at, or, once it is over, any pad the wallet can pay outright.</summary>
     private PricePad? PadToBuy()

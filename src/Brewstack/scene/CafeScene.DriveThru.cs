@@ -139,6 +139,7 @@ internal sealed partial class CafeScene
         var figure = cashier.AddComponent<FigureVisual>();
         figure.Kind = FigureKind.Worker;
         figure.Shirt = WindowShirt;
+        Bodies.Round(_world, cashier, Bodies.FigureRadius);
         cashier.SetActive(false);
         window.Cashier = cashier;
         return window;

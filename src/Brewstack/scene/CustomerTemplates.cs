@@ -41,6 +41,9 @@ internal static class CustomerTemplates
 
         var customer = c.AddComponent<CustomerMovement>();
         customer.CustomerType = look.Kind;
+        var seated = c.AddComponent<SeatedBody>();
+        seated.Body = Bodies.Round(world, c, Bodies.FigureRadius);
+        seated.Body.Enabled = false;
         c.AddComponent<QueueGlance>();
         var tray = world.CreateObject("Tray", c.Transform);
         tray.Transform.LocalPosition = new Vector3(0, 1.0f, 0.42f);
