@@ -95,4 +95,21 @@ public sealed class SolidFiguresTests
                 cells[z * grid.Width + x] = grid.IsWalkable(grid.Min + new Vector3((x + 0.5f) * grid.CellSize, 0, (z + 0.5f) * grid.CellSize));
         return cells;
     }
+
+    /// <summary>One who stands at the package shelf to pick up boxes does not sell at the window, and one at the window is not at the shelf.</summary>
+    [Fact]
+    public void ThePackageShelfsSpotAndTheWindowsSpotTouchOnlyTheirOwnZones()
+    {
+        var cafe = PackingTableTests.Cafe();
+        var shelf = PackingTableTests.Shelf(cafe).GetComponent<Collider>()!;
+        var window = DriveThruSalePoint.Instance!.GetComponent<Collider>()!;
+        foreach (var (stand, other) in new[] { (shelf, window), (window, shelf) })
+        {
+            var spot = stand.Transform.TransformPoint(stand.Center);
+            var (min, max) = other.Bounds;
+            var nearest = Vector3.Clamp(spot, min, max);
+            Assert.True(Vector2.Distance(new(spot.X, spot.Z), new(nearest.X, nearest.Z)) > AvatarRadius,
+                $"one standing at {stand.Name} touches {other.Name}");
+        }
+    }
 }
