@@ -37,6 +37,7 @@ internal static class CustomerTemplates
         var agent = c.AddComponent<NavAgent>();
         agent.Speed = speed;
         agent.StoppingDistance = 0.05f;
+        agent.AvoidanceRadius = Bodies.FigureRadius;
         c.AddComponent<Collider>().SetSphere(0.35f, new Vector3(0, 0.5f, 0));
 
         var customer = c.AddComponent<CustomerMovement>();

@@ -16,9 +16,11 @@ public sealed class LoopSoakTests
         // Special guests and the cash advert pay their rewards straight into the wallet, once each.
         int rewards = 0;
         var collected = new HashSet<SpecialOrder>();
+        var stuck = new StuckWalkers();
         cafe.Host.BeforeFrame = world =>
         {
             bot.Drive(world);
+            stuck.Look(world);
             foreach (var order in new SpecialOrder?[] { cafe.Customers.initBoy?.GetComponent<DeliveryBoy>(), cafe.Customers.sTb })
             {
                 if (order == null) continue;
@@ -30,6 +32,7 @@ public sealed class LoopSoakTests
         if (bot.AdvertsWatched.ContainsKey(AdsTypes.Money)) rewards += MediationManager.MoneyReward; // the cash advert's
 
         Assert.Empty(cafe.Errors);
+        Assert.True(stuck.Worst.Seconds < StuckWalkers.Patience, $"stuck for {stuck.Worst.Seconds:0} s: {stuck.Worst.Who}");
         var piles = cafe.World.Objects.Select(o => o.GetComponent<CashGenerator>()).OfType<CashGenerator>().ToList();
         var till = cafe.Pile("TillCash");
         var door = cafe.Pile("DoorCash");
