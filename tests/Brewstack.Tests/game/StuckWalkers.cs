@@ -23,7 +23,13 @@ internal sealed class StuckWalkers
         if (world.Clock.FrameCount % 60 != 0) return;
         foreach (var obj in world.Objects)
         {
-            if (obj.GetComponent<NavAgent>() is not { IsActiveAndEnabled: true } agent || !(obj.CompareTag("Customer") || obj.CompareTag("Worker"))) continue;
+            if (obj.GetComponent<NavAgent>() is not { } agent || !(obj.CompareTag("Customer") || obj.CompareTag("Worker"))) continue;
+            // One that left the café and comes back later starts afresh.
+            if (!agent.IsActiveAndEnabled)
+            {
+                _last.Remove(agent);
+                continue;
+            }
             var at = obj.Transform.Position;
             if (!agent.HasPath || agent.IsStopped || !_last.TryGetValue(agent, out var last) || Vector3.Distance(at, last.At) > 0.1f)
             {
