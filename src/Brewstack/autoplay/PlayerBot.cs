@@ -21,8 +21,6 @@ public sealed class PlayerBot
     private const float PatienceAtMachine = 4f;
     private const float GiveUpAfter = 30f;
     private const float StepOut = 2.2f;
-    // A cashier's girth and the avatar's, and a hair.
-    private const float ClearOfCashier = 0.8f;
 
     private readonly World _world;
     private readonly IPlayerHabits? _habits;
@@ -156,7 +154,7 @@ public sealed class PlayerBot
         else WaitIdle();
     }
 
-    /// <summary>Nothing to do: the scripted player waits at the till (or steps aside where it stands); a person stays put.</summary>
+    /// <summary>Nothing to do: the scripted player waits at the till, or by the counter once a cashier serves there (or steps aside where it stands); a person stays put.</summary>
     private void WaitIdle()
     {
         if (_habits == null)
@@ -174,16 +172,8 @@ public sealed class PlayerBot
     /// <summary>The till is open and nobody sells at it: a hired cashier stands where the avatar would.</summary>
     private bool TillUnstaffed() => Open(_till) && !GlobalData.IsCashierAtCustomerCounter;
 
-    /// <summary>The till's spot, or with a cashier there the place just clear of him on that side.</summary>
-    private Vector3 TillWaitingSpot()
-    {
-        var spot = ZoneSpot(_till!.GameObject);
-        if (TillUnstaffed() || _till.Cashier is not { } cashier) return spot;
-        var at = cashier.Transform.Position with { Y = 0 };
-        var away = Flat(spot - at);
-        var dir = away.Length() > 1e-3f ? Vector2.Normalize(away) : Vector2.UnitY;
-        return at + new Vector3(dir.X, 0, dir.Y) * ClearOfCashier;
-    }
+    /// <summary>The till's spot, or with a cashier there (he stands on it) the serving counter's.</summary>
+    private Vector3 TillWaitingSpot() => ZoneSpot(TillUnstaffed() ? _till!.GameObject : _counter.GameObject);
 
     /// <summary>The pad the tutorial points at, or, once it is over, any pad the wallet can pay outright.</summary>
     private PricePad? PadToBuy()

@@ -182,7 +182,7 @@ public sealed class NavAgent : Component, IMovingBody
 
     /// <summary>
     /// Moves a walker sideways, away from the agents it comes near (within twice the distance both
-    /// keep), the more the nearer, by at most its step: only across its way, so that one standing
+    /// keep), the more the nearer, by less than its step: only across its way, so that one standing
     /// ahead is walked round rather than stopped behind (straight ahead, it passes on its left), and
     /// only onto walkable floor.
     /// </summary>
@@ -206,7 +206,8 @@ public sealed class NavAgent : Component, IMovingBody
         }
         float length = aside.Length();
         if (length < 1e-6f) return flat;
-        var moved = flat + aside * (MathF.Min(length, 1f) * step * fade / length);
+        // Less than the step: a walker pushed off the last stretch to a corner still reaches it.
+        var moved = flat + aside * (MathF.Min(length, 1f) * 0.8f * step * fade / length);
         return Grid.IsWalkable(new Vector3(moved.X, 0f, moved.Y)) ? moved : flat;
     }
 
