@@ -51,23 +51,42 @@ public sealed class SolidFiguresTests
             ("a seated guest", Seated(cafe)!.GameObject, new Vector3(0, 0, -1.6f)),
             ("a car at the window", car.GameObject, new Vector3(-1.8f, 0, 0.1f)),
         };
-        foreach (var (who, figure, from) in cases)
+        foreach (var (who, figure, from) in cases) SteerInto(cafe, who, figure, from);
+    }
+
+    [Fact]
+    public void TheAvatarSteeredIntoTheCoupleAtTheirTableStaysOutsideThem()
+    {
+        var cafe = SpecialGuestsFixture.At(20, c => c.Specials.Rider.OrderSeconds = 5f, workers: 1);
+        cafe.PlaceAvatar(cafe.AwaySpot);
+        Assert.True(cafe.Host.RunUntil(() => cafe.Customers.initBoy != null, 200f));
+        Assert.True(cafe.Host.RunUntil(() => cafe.Customers.Man != null, 60f));
+        var man = cafe.Customers.Man!.GetComponent<CustomerMovement>()!;
+        var woman = cafe.Customers.Women!.GetComponent<CustomerMovement>()!;
+        Assert.True(cafe.Host.RunUntil(() => man.CurrentState == AIState.Eating && woman.CurrentState == AIState.Eating && cafe.World.Input.SteeringEnabled, 60f));
+        cafe.World.MainCamera!.GetComponent<SmoothFollow>()!.Enabled = false;
+        cafe.World.MainCamera.Transform.Rotation = Angles.Euler(50, 0, 0);
+        SteerInto(cafe, "the man of the couple", man.GameObject, new Vector3(0, 0, -1.6f));
+        SteerInto(cafe, "the woman of the couple", woman.GameObject, new Vector3(0, 0, -1.6f));
+    }
+
+    /// <summary>Puts the avatar down beside the figure and steers it straight at its centre for a second and a half.</summary>
+    private static void SteerInto(CafeFixture cafe, string who, GameObject figure, Vector3 from)
+    {
+        var body = Body(figure);
+        var at = figure.Transform.Position with { Y = 0 };
+        cafe.PlaceAvatar(at + from);
+        cafe.Host.BeforeFrame = world =>
         {
-            var body = Body(figure);
-            var at = figure.Transform.Position with { Y = 0 };
-            cafe.PlaceAvatar(at + from);
-            cafe.Host.BeforeFrame = world =>
-            {
-                var way = at - cafe.Avatar.Transform.Position;
-                world.Input.Joystick.Set(Vector2.Normalize(new Vector2(way.X, way.Z)));
-            };
-            for (int frame = 0; frame < 90; frame++)
-            {
-                cafe.Host.Step();
-                Assert.True(Clearance(body, cafe.Avatar.Transform.Position) > -0.01f, $"the avatar walked into {who} at frame {frame}");
-            }
-            Assert.True(Clearance(body, cafe.Avatar.Transform.Position) < 0.1f, $"the avatar never reached {who}");
+            var way = at - cafe.Avatar.Transform.Position;
+            world.Input.Joystick.Set(Vector2.Normalize(new Vector2(way.X, way.Z)));
+        };
+        for (int frame = 0; frame < 90; frame++)
+        {
+            cafe.Host.Step();
+            Assert.True(Clearance(body, cafe.Avatar.Transform.Position) > -0.01f, $"the avatar walked into {who} at frame {frame}");
         }
+        Assert.True(Clearance(body, cafe.Avatar.Transform.Position) < 0.1f, $"the avatar never reached {who}");
         cafe.Host.BeforeFrame = null;
         cafe.World.Input.Joystick.Reset();
     }
