@@ -139,7 +139,7 @@ public sealed class PlayerBot
         }
         else if (Top == ItemType.Item && (TutorialAt(_packing) || PackingWanted()) && PackingHasRoom) Go(Errand.Pack, ZoneSpot(_packing!.GameObject));
         else if (Top == ItemType.Item && OnCounter < _counter.MaxItem && Open(_counter)) Go(Errand.Counter, ZoneSpot(_counter.GameObject));
-        else if (HeadNeedsTill() && Open(_till) && Noticed(_till!)) Go(Errand.Till, ZoneSpot(_till!.GameObject));
+        else if (HeadNeedsTill() && TillUnstaffed() && Noticed(_till!)) Go(Errand.Till, ZoneSpot(_till!.GameObject));
         else if (CarNeedsWindow()) Go(Errand.Window, ZoneSpot(_window!.GameObject));
         else if (BoxesToCarry()) Go(Errand.Shelf, ZoneSpot(_shelf!.GameObject));
         else if (DirtyTable() is { } table && Top != ItemType.Item) GoClear(table);
@@ -154,12 +154,12 @@ public sealed class PlayerBot
         else WaitIdle();
     }
 
-    /// <summary>Nothing to do: the scripted player waits at the till (or steps aside where it stands); a person stays put.</summary>
+    /// <summary>Nothing to do: the scripted player waits at the till, or by the counter once a cashier serves there (or steps aside where it stands); a person stays put.</summary>
     private void WaitIdle()
     {
         if (_habits == null)
         {
-            Go(Errand.Wait, Open(_till) ? ZoneSpot(_till!.GameObject) : _avatar.Position with { Y = 0 });
+            Go(Errand.Wait, Open(_till) ? TillWaitingSpot() : _avatar.Position with { Y = 0 });
             return;
         }
         _errand = Errand.Wait;
@@ -168,6 +168,12 @@ public sealed class PlayerBot
     }
 
     private static bool Open(Component? station) => station != null && station.GameObject.ActiveInHierarchy;
+
+    /// <summary>The till is open and nobody sells at it: a hired cashier stands where the avatar would.</summary>
+    private bool TillUnstaffed() => Open(_till) && !GlobalData.IsCashierAtCustomerCounter;
+
+    /// <summary>The till's spot, or with a cashier there (he stands on it) the serving counter's.</summary>
+    private Vector3 TillWaitingSpot() => ZoneSpot(TillUnstaffed() ? _till!.GameObject : _counter.GameObject);
 
     /// <summary>The pad the tutorial points at, or, once it is over, any pad the wallet can pay outright.</summary>
     private PricePad? PadToBuy()

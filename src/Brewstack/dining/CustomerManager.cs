@@ -57,6 +57,22 @@ public sealed partial class CustomerManager : Component
 
     private float LastDestinationZ() => AIList[^1].agent.Destination.Z;
 
+    /// <summary>
+    /// The place a guest on its way out from <paramref name="from"/> passes, beside and behind the
+    /// line's tail on its own side, from where the way out leads away from the line; none when the
+    /// line does not stand between it and the way out.
+    /// </summary>
+    public Vector3? WayRoundTheTail(Vector3 from)
+    {
+        var head = Target.Position;
+        float side = MathF.Sign(from.X - head.X);
+        if (side == 0 || side == MathF.Sign(SpawnPoint.Position.X - head.X)) return null;
+        return new Vector3(head.X + side * TailBerth, head.Y, head.Z - CustomerQueue.Count + 1 - TailBerth);
+    }
+
+    // How far round the tail one passes: a guest's girth and some.
+    private const float TailBerth = 0.9f;
+
     public CustomerMovement? GetPeekCustomer() => CustomerQueue.Count > 0 ? CustomerQueue.Peek() : null;
 
     // The head has paid and found every table taken: it looks again each frame, so a table that

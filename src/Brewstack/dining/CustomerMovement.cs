@@ -33,6 +33,9 @@ public sealed class CustomerMovement : Component, ITillBuyer
 
     private InstanceManager? _manager;
 
+    // Where it walks on to once it has gone round the line's tail on its way out.
+    private System.Numerics.Vector3? _thenTo;
+
     public GameObject? OrderBubble => OrderText?.Transform.Parent?.GameObject;
     public GameObject? NoSeatBubble => NoSeatText?.Transform.Parent?.GameObject;
 
@@ -80,6 +83,18 @@ public sealed class CustomerMovement : Component, ITillBuyer
         isReached = false;
     }
 
+    /// <summary>Walks out by way of the line's tail, so as not to cut through the guests waiting in it.</summary>
+    public void Leave(System.Numerics.Vector3 exit)
+    {
+        if (_manager?.customerManager?.WayRoundTheTail(Transform.Position) is not { } round)
+        {
+            WalkTo(exit);
+            return;
+        }
+        WalkTo(round);
+        _thenTo = exit;
+    }
+
     /// <summary>The per-frame arrival check; true when it handled an arrival.</summary>
     public bool DoneReachingDestination()
     {
@@ -90,6 +105,12 @@ public sealed class CustomerMovement : Component, ITillBuyer
         if (agent.HasPath && agent.Velocity != System.Numerics.Vector3.Zero) return false;
 
         isReached = true;
+        if (_thenTo is { } onward)
+        {
+            _thenTo = null;
+            WalkTo(onward);
+            return true;
+        }
         if (Goal != null && System.Numerics.Vector3.Distance(Transform.Position, Goal.Position) <= 1f)
         {
             var arrivedFrom = CustomerCurrentStep;

@@ -115,7 +115,7 @@ public sealed class Table : Component
             customer.Goal = exit;
             if (!customer.agent.IsActiveAndEnabled) customer.agent.Enabled = true;
             if (customer.Data[0].items.Count > 0) DropLeftovers(customer);
-            if (exit != null) customer.WalkTo(exit.Position);
+            if (exit != null) customer.Leave(exit.Position);
         }
         Customers.Clear();
         RotateChairs();

@@ -39,7 +39,8 @@ public readonly struct PassStep
 /// moved. The pass owns its running state and the argument each run was started for; runs are
 /// rerun, so starting one makes nothing. A start runs at once up to the first pause. Runs may
 /// overlap (a start does not wait for the run under way); the running state is the latest run's,
-/// and it is over before the end is called.
+/// and it is over before the end is called. A stopped run does nothing more: it only winds up at
+/// its next wake, so that it too is rerun rather than thrown away.
 /// </summary>
 public sealed class ZonePass<T>
 {
@@ -51,8 +52,8 @@ public sealed class ZonePass<T>
     private readonly Func<T, PassStep> _step;
     private readonly Action<T>? _end;
     private readonly RerunnableRoutine<T> _routine;
-    private RoutineHandle _latest;
     private int _starts; // tells the latest run from an older one that is still being wound up
+    private int _stoppedUpTo; // the runs started up to this count were stopped
     private bool _running;
 
     public ZonePass(Component owner, Func<T, bool> check, Func<T, PassStep> step, float interval, Action<T>? end = null)
@@ -82,13 +83,13 @@ public sealed class ZonePass<T>
         if (!_owner.IsActiveAndEnabled) return;
         _starts++;
         _running = true;
-        _latest = _owner.StartCoroutine(_routine, argument);
+        _owner.StartCoroutine(_routine, argument);
     }
 
     /// <summary>Stops the latest run where it is: no end.</summary>
     public void Stop()
     {
-        _owner.StopCoroutine(_latest);
+        _stoppedUpTo = _starts;
         _running = false;
     }
 
@@ -105,20 +106,18 @@ public sealed class ZonePass<T>
         {
             var argument = run.Value;
             int start = _starts;
+            bool stopped = false;
             try
             {
                 if (FirstPause > 0f) yield return Wait.Seconds(FirstPause);
-                while (_check(argument))
+                stopped = start <= _stoppedUpTo;
+                while (!stopped && _check(argument))
                 {
                     var step = _step(argument);
                     if (step.IsLast) break;
-                    if (step.IsNotYet)
-                    {
-                        yield return Wait.Seconds(LookAgain);
-                        continue;
-                    }
-                    yield return Wait.Seconds(Interval);
-                    Landed?.Invoke(argument, step.Item);
+                    yield return Wait.Seconds(step.IsNotYet ? LookAgain : Interval);
+                    stopped = start <= _stoppedUpTo;
+                    if (!stopped && !step.IsNotYet) Landed?.Invoke(argument, step.Item);
                 }
             }
             finally
@@ -126,7 +125,7 @@ public sealed class ZonePass<T>
                 // A stopped run is wound up later: by then a new one may be under way.
                 if (start == _starts) _running = false;
             }
-            _end?.Invoke(argument);
+            if (!stopped) _end?.Invoke(argument);
             yield return Wait.NextRun;
         }
     }

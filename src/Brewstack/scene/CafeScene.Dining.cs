@@ -146,6 +146,7 @@ internal sealed partial class CafeScene
         var figure = cashier.AddComponent<FigureVisual>();
         figure.Kind = FigureKind.Worker;
         figure.Shirt = Rgba.Hex(0x27AE60);
+        Bodies.Round(_world, cashier, Bodies.FigureRadius);
         cashier.SetActive(false);
         return cashier;
     }

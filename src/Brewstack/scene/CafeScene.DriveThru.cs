@@ -18,6 +18,10 @@ internal sealed partial class CafeScene
     private const float LaneWest = HalfWidth + 0.3f;
     private const float LaneEast = HalfWidth + 4.4f;
 
+    // The window's spot: narrower than the others and moved east of the window's centre.
+    private const float WindowSpotWidth = 0.8f;
+    private const float WindowSpotEast = 0.15f;
+
     private void BuildDriveThru()
     {
         var cfg = _config.DriveThru;
@@ -121,9 +125,10 @@ internal sealed partial class CafeScene
     private DriveThruSalePoint BuildWindow(CafeConfig.DriveThruConfig cfg, Transform parent, Counter counter, DriveThruManager lane)
     {
         var windowObj = Create("DriveThruWindow", V(cfg.Window), parent);
-        var point = Create("WindowPoint", new Vector3(0, 0.015f, 0), windowObj.Transform);
-        var marker = ShapeVisual.Add(point, ShapeKind.Plane, new Vector3(1.1f, 0, 1.0f), Rgba.White);
-        Zone(windowObj, new Vector3(1.1f, 2f, 1.0f), new Vector3(0, 1f, 0));
+        // The spot keeps to the wall's side, so that one who stands at the package shelf is not at it too.
+        var point = Create("WindowPoint", new Vector3(WindowSpotEast, 0.015f, 0), windowObj.Transform);
+        var marker = ShapeVisual.Add(point, ShapeKind.Plane, new Vector3(WindowSpotWidth, 0, 1.0f), Rgba.White);
+        Zone(windowObj, new Vector3(WindowSpotWidth, 2f, 1.0f), new Vector3(WindowSpotEast, 1f, 0));
 
         var window = windowObj.AddComponent<DriveThruSalePoint>();
         window.Point = marker;
@@ -140,6 +145,7 @@ internal sealed partial class CafeScene
         var figure = cashier.AddComponent<FigureVisual>();
         figure.Kind = FigureKind.Worker;
         figure.Shirt = WindowShirt;
+        Bodies.Round(_world, cashier, Bodies.FigureRadius);
         cashier.SetActive(false);
         window.Cashier = cashier;
         return window;

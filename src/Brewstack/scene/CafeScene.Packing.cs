@@ -92,9 +92,10 @@ internal sealed partial class CafeScene
         ShapeVisual.Add(stand, ShapeKind.Box, new Vector3(0.82f, 0.02f, 0.66f), Palette.Kraft.WithAlpha(120), new Vector3(0, 0.305f, 0.02f));
         Solid(stand, new Vector3(1.0f, 1f, 0.8f), new Vector3(0, 0.5f, 0));
         var anchor = Create("ShelfBoxes", new Vector3(0, 0.3f, 0.02f), shelfObj.Transform);
-        Zone(shelfObj, new Vector3(1.2f, 2f, 1.0f), new Vector3(0, 1f, 0.4f + 0.5f));
-        var zone = Create("ShelfZone", new Vector3(0, 0, 0.9f), shelfObj.Transform);
-        ShapeVisual.Add(zone, ShapeKind.Plane, new Vector3(1.1f, 0, 0.9f), new Rgba(255, 255, 255, 90), new Vector3(0, 0.01f, 0));
+        // In front, and off to the west: the drive-thru window's spot lies north-east of it.
+        Zone(shelfObj, new Vector3(0.9f, 2f, 1.0f), new Vector3(-0.15f, 1f, 0.4f + 0.5f));
+        var zone = Create("ShelfZone", new Vector3(-0.15f, 0, 0.9f), shelfObj.Transform);
+        ShapeVisual.Add(zone, ShapeKind.Plane, new Vector3(0.8f, 0, 0.9f), new Rgba(255, 255, 255, 90), new Vector3(0, 0.01f, 0));
 
         var shelf = shelfObj.AddComponent<PackagePickup>();
         shelf.Pile.parent = anchor.Transform;

@@ -55,6 +55,7 @@ internal sealed partial class CafeScene
         var agent = obj.AddComponent<NavAgent>();
         agent.Speed = cfg.Speed[0].Value;
         agent.StoppingDistance = 0.05f;
+        agent.AvoidanceRadius = Bodies.FigureRadius;
         obj.AddComponent<Collider>().SetSphere(0.35f, new Vector3(0, 0.5f, 0));
 
         var worker = obj.AddComponent<Worker>();

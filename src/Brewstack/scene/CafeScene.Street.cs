@@ -5,9 +5,9 @@ namespace Brewstack;
 
 // The street corner the café stands on: the pavement in front of the door where the guests
 // arrive, the road along the south, the side street east of the café that the drive-thru lane
-// is a stretch of, grass, trees and lamps. Only shapes, and no colliders: the walkable grid and
-// every path stay as the room makes them, and what stands within the walkable grounds is low or
-// stands at their edge.
+// is a stretch of, grass, trees and lamps. Only shapes, and trunks and posts the avatar cannot
+// walk through but which stay off the walkable grid: every path stays as the room makes it, and
+// what stands within the walkable grounds is low or stands at their edge.
 internal sealed partial class CafeScene
 {
     // The kerb in front of the café, where the drive-thru lane meets the road.
@@ -115,6 +115,7 @@ internal sealed partial class CafeScene
         ShapeVisual.Add(tree, ShapeKind.Shadow, new Vector3(1.8f, 0, 1.8f), Palette.Shadow);
         ShapeVisual.Add(tree, ShapeKind.Box, new Vector3(0.22f, 1.2f, 0.22f), Palette.Trunk, new Vector3(0, 0.6f, 0));
         ShapeVisual.Add(tree, ShapeKind.Sphere, new Vector3(1.5f, 1.35f, 1.5f), Palette.Leaves, new Vector3(0, 1.75f, 0));
+        Bodies.Round(_world, tree, 0.15f);
     }
 
     private void BuildLamps(Transform parent, float roadSouth)
@@ -136,5 +137,6 @@ internal sealed partial class CafeScene
         ShapeVisual.Add(lamp, ShapeKind.Box, new Vector3(0.1f, 2.6f, 0.1f), Palette.LampPost, new Vector3(0, 1.3f, 0));
         ShapeVisual.Add(lamp, ShapeKind.Box, new Vector3(0.5f, 0.07f, 0.08f), Palette.LampPost, new Vector3(reach * 0.22f, 2.58f, 0));
         ShapeVisual.Add(lamp, ShapeKind.Box, new Vector3(0.26f, 0.1f, 0.18f), Palette.LampGlow, new Vector3(reach * 0.42f, 2.52f, 0));
+        Bodies.Round(_world, lamp, 0.1f);
     }
 }

@@ -66,6 +66,9 @@ internal static class CarTemplates
                 ShapeVisual.Add(car, ShapeKind.Box, new Vector3(0.3f, 0.08f, 0.12f), Gold, cabinAt + new Vector3(0, cabinHeight / 2 + 0.04f, 0));
             }
 
+            // Solid for the avatar, who may stray into the lane; the cars keep to it by their paths.
+            Bodies.Box(world, car, new Vector3(width, 1.2f, length), new Vector3(0, 0.6f, 0));
+
             var agent = car.AddComponent<NavAgent>();
             agent.Speed = speed;
             agent.Acceleration = 8f;

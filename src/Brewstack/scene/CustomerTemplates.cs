@@ -37,10 +37,14 @@ internal static class CustomerTemplates
         var agent = c.AddComponent<NavAgent>();
         agent.Speed = speed;
         agent.StoppingDistance = 0.05f;
+        agent.AvoidanceRadius = Bodies.FigureRadius;
         c.AddComponent<Collider>().SetSphere(0.35f, new Vector3(0, 0.5f, 0));
 
         var customer = c.AddComponent<CustomerMovement>();
         customer.CustomerType = look.Kind;
+        var seated = c.AddComponent<SeatedBody>();
+        seated.Body = Bodies.Round(world, c, Bodies.FigureRadius);
+        seated.Body.Enabled = false;
         c.AddComponent<QueueGlance>();
         var tray = world.CreateObject("Tray", c.Transform);
         tray.Transform.LocalPosition = new Vector3(0, 1.0f, 0.42f);

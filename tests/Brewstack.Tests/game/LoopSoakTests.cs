@@ -19,9 +19,11 @@ public sealed class LoopSoakTests
         // A full pile drops what does not fit, so only piles that never filled hold whole payments.
         var filled = new HashSet<CashGenerator>();
         var allPiles = cafe.World.Objects.Select(o => o.GetComponent<CashGenerator>()).OfType<CashGenerator>().ToList();
+        var stuck = new StuckWalkers();
         cafe.Host.BeforeFrame = world =>
         {
             bot.Drive(world);
+            stuck.Look(world);
             foreach (var pile in allPiles)
                 if (pile.OnPile >= pile.maxStackNum) filled.Add(pile);
             foreach (var order in new SpecialOrder?[] { cafe.Customers.initBoy?.GetComponent<DeliveryBoy>(), cafe.Customers.sTb })
@@ -35,6 +37,7 @@ public sealed class LoopSoakTests
         if (bot.AdvertsWatched.ContainsKey(AdsTypes.Money)) rewards += MediationManager.MoneyReward; // the cash advert's
 
         Assert.Empty(cafe.Errors);
+        Assert.True(stuck.Worst.Seconds < StuckWalkers.Patience, $"stuck for {stuck.Worst.Seconds:0} s: {stuck.Worst.Who}");
         var piles = allPiles;
         var till = cafe.Pile("TillCash");
         var door = cafe.Pile("DoorCash");

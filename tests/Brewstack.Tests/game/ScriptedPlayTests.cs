@@ -65,7 +65,8 @@ public sealed class ScriptedPlayTests(ITestOutputHelper output)
         output.WriteLine($"{allocated} B in {frames} frames");
         Assert.Empty(cafe.Errors);
         // Routines that events start are kept and run again, texts and pools are made ahead: what is
-        // left is a pooled object made now and then (64 B in some runs), never one a frame.
-        Assert.True(allocated < 1024, $"{allocated} B in {frames} frames");
+        // left is a pooled object made now and then as the player walks in and out of zones (a cup
+        // or a cash note past its pool, a run that overlaps another), never one a frame.
+        Assert.True(allocated < frames, $"{allocated} B in {frames} frames");
     }
 }

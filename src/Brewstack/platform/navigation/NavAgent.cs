@@ -10,8 +10,11 @@ namespace Brewstack.Platform;
 /// it stands still: path cleared, <see cref="Velocity"/> exactly zero, <see cref="RemainingDistance"/> 0.
 ///
 /// Paths lie on the xz plane; the object keeps its own height. When a solid collider comes or goes
-/// the agent plans again from where it stands. Agents pass through one another: queues are kept by
-/// the game. Add the agent before the object's collider, so that the collider counts as moving.
+/// the agent plans again from where it stands. Agents pass through one another, unless they have an
+/// <see cref="AvoidanceRadius"/>: then one that walks steps aside from the others near it, across its
+/// way and never back, less and less as it nears its end, so that it always arrives; one that stands
+/// is never moved. Queues are kept by the game. Add the agent before the object's collider, so that
+/// the collider counts as moving.
 /// </summary>
 public sealed class NavAgent : Component, IMovingBody
 {
@@ -22,6 +25,9 @@ public sealed class NavAgent : Component, IMovingBody
     public float AngularSpeed = 720f;
 
     public float StoppingDistance;
+
+    /// <summary>How far it keeps from other agents that have one; 0 (the default) walks through them.</summary>
+    public float AvoidanceRadius;
 
     /// <summary>While set the agent stands where it is and keeps its path; cleared, it walks on from rest.</summary>
     public bool IsStopped;
@@ -77,6 +83,10 @@ public sealed class NavAgent : Component, IMovingBody
         _speed = 0f;
         _velocity = Vector3.Zero;
     }
+
+    protected internal override void OnEnable() => Grid.Agents.Add(this);
+
+    protected internal override void OnDisable() => Grid.Agents.Remove(this);
 
     protected internal override void Update()
     {
@@ -138,6 +148,7 @@ public sealed class NavAgent : Component, IMovingBody
             var end = _corners[^1];
             flat = new Vector2(end.X, end.Z);
         }
+        if (AvoidanceRadius > 0f && !arrives) flat = StepAside(flat, way, MathF.Min(1f, toStop / AvoidanceRadius), step);
         var heading = new Vector3(way.X, 0f, way.Y);
         Transform.Position = new Vector3(flat.X, position.Y, flat.Y);
         if (!_faced || _facingLeg != _next) Face(heading, dt);
@@ -167,6 +178,37 @@ public sealed class NavAgent : Component, IMovingBody
             _next++;
             leg = FlatDistance(new Vector3(flat.X, 0f, flat.Y), _corners[_next]);
         }
+    }
+
+    /// <summary>
+    /// Moves a walker sideways, away from the agents it comes near (within twice the distance both
+    /// keep), the more the nearer, by less than its step: only across its way, so that one standing
+    /// ahead is walked round rather than stopped behind (straight ahead, it passes on its left), and
+    /// only onto walkable floor.
+    /// </summary>
+    private Vector2 StepAside(Vector2 flat, Vector2 way, float fade, float step)
+    {
+        var agents = Grid.Agents;
+        var aside = Vector2.Zero;
+        for (int i = 0; i < agents.Count; i++)
+        {
+            var other = agents[i];
+            if (other == this || other.AvoidanceRadius <= 0f) continue;
+            var at = other.Transform.Position;
+            var away = flat - new Vector2(at.X, at.Z);
+            float sense = 2f * (AvoidanceRadius + other.AvoidanceRadius);
+            float d2 = away.LengthSquared();
+            if (d2 >= sense * sense) continue;
+            float d = MathF.Sqrt(d2);
+            var across = d > 1e-4f ? away / d - way * Vector2.Dot(away / d, way) : Vector2.Zero;
+            across = across.LengthSquared() > 1e-6f ? Vector2.Normalize(across) : new Vector2(-way.Y, way.X);
+            aside += across * ((sense - d) / sense);
+        }
+        float length = aside.Length();
+        if (length < 1e-6f) return flat;
+        // Less than the step: a walker pushed off the last stretch to a corner still reaches it.
+        var moved = flat + aside * (MathF.Min(length, 1f) * 0.8f * step * fade / length);
+        return Grid.IsWalkable(new Vector3(moved.X, 0f, moved.Y)) ? moved : flat;
     }
 
     /// <summary>Turns towards the heading of the leg being walked; along a leg, once turned, it is not called.</summary>

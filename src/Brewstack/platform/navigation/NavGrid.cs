@@ -23,6 +23,9 @@ public sealed class NavGrid
     private readonly GridSearch _search = new();
     private readonly PathMemory _memory = new();
     private readonly List<int> _path = new();
+
+    /// <summary>The world's agents that are switched on, for those that keep their distance.</summary>
+    internal List<NavAgent> Agents { get; } = new();
     private CellGrid _cells;
     private int _builtSolidsVersion;
     private bool _stale = true;

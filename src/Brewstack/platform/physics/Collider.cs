@@ -7,8 +7,9 @@ public enum ColliderShape { Box, Sphere }
 
 /// <summary>
 /// A box or a sphere around its object. A trigger reports characters that overlap it; a solid
-/// collider stops the avatar's body and blocks the walkable grid. Switching <see cref="Component.Enabled"/>
-/// off takes it out of the world at once (the other side of any overlap hears an exit).
+/// collider stops the avatar's body and blocks the walkable grid, unless it is <see cref="OffGrid"/>.
+/// Switching <see cref="Component.Enabled"/> off takes it out of the world at once (the other side
+/// of any overlap hears an exit).
 /// </summary>
 public sealed class Collider : Component
 {
@@ -22,6 +23,13 @@ public sealed class Collider : Component
     public Vector3 Size { get => _size; set { _size = value; Reshaped(); } }
     public float Radius { get => _radius; set { _radius = value; Reshaped(); } }
     public bool IsTrigger;
+
+    /// <summary>
+    /// A solid that only stops bodies: the walkable grid is built without it, so walkers plan
+    /// through it, and it may move or come and go freely (a figure, a vehicle). A sphere pushes
+    /// bodies out round itself, a box by its nearest face.
+    /// </summary>
+    public bool OffGrid;
 
     /// <summary>Set when the object moves by itself (the avatar, a walking agent): only these meet triggers.</summary>
     internal bool IsDynamic;

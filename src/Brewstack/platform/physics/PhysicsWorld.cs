@@ -4,8 +4,9 @@ using System.Runtime.InteropServices;
 namespace Brewstack.Platform;
 
 /// <summary>
-/// The world's colliders and bodies. Each fixed step: bodies move and are pushed out of the solid
-/// colliders near them (see <see cref="NearSolids"/>); then each moving collider is tested against
+/// The world's colliders and bodies. Each fixed step: bodies move and are pushed out of the solids
+/// left off the walkable grid (figures, which may push a body that stands), then out of the solid
+/// colliders near them (see <see cref="NearSolids"/>), so walls have the last word; then each moving collider is tested against
 /// the triggers near it (see <see cref="TriggerGrid"/> and <see cref="Touching"/>), and enter /
 /// stay / exit go to the components of both objects that handle them, pair by pair in the order of
 /// the triggers, then of the moving colliders. A moving collider that has not moved among zones
@@ -21,6 +22,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _triggers = new();
     private readonly List<Collider> _dynamics = new();
     private readonly List<Collider> _solids = new();
+    private readonly List<Collider> _offGrid = new();
     private readonly List<Collider> _colliders = new();
     private readonly TriggerGrid _grid = new();
     private readonly List<int> _candidates = new();
@@ -56,7 +58,7 @@ public sealed class PhysicsWorld
     /// <summary>Whether this step is the first to test <paramref name="c"/> since it came into the world.</summary>
     internal bool IsFirstStepOf(Collider c) => c.FirstStep == _steps;
 
-    /// <summary>Changes whenever a solid collider comes or goes, so the walkable grid knows to rebuild.</summary>
+    /// <summary>Changes whenever a solid collider of the walkable grid comes or goes, so the grid knows to rebuild.</summary>
     public int SolidsVersion
     {
         get
@@ -69,6 +71,7 @@ public sealed class PhysicsWorld
 
     private int _solidsVersion;
 
+    /// <summary>The solid colliders the walkable grid is built from: all but those <see cref="Collider.OffGrid"/>.</summary>
     public IReadOnlyList<Collider> Solids
     {
         get
@@ -135,6 +138,7 @@ public sealed class PhysicsWorld
         _previousSolids.Clear();
         _previousSolids.AddRange(_solids);
         _solids.Clear();
+        _offGrid.Clear();
         foreach (var c in _colliders)
         {
             c.IsDynamic = c.MovesByItself();
@@ -149,7 +153,9 @@ public sealed class PhysicsWorld
                 c.MovingIndex = _dynamics.Count;
                 _dynamics.Add(c);
             }
-            else if (!c.IsTrigger) _solids.Add(c);
+            if (c.IsTrigger) continue;
+            if (c.OffGrid) _offGrid.Add(c);
+            else if (!c.IsDynamic) _solids.Add(c);
         }
         foreach (var c in _triggers)
             if (!c.IsDynamic) Mark(c);
@@ -242,12 +248,50 @@ public sealed class PhysicsWorld
     private void MoveBody(KinematicBody body, float dt)
     {
         var v = body.Velocity;
-        if (v == Vector3.Zero) return;
+        bool moves = v != Vector3.Zero;
+        if (!moves && _offGrid.Count == 0) return;
         var t = body.Transform;
-        t.Position += v * dt;
+        if (moves) t.Position += v * dt;
         var own = body.GetComponent<Collider>();
         if (own == null || own.Shape != ColliderShape.Sphere) return;
-        PushOutOfSolids(body.NearSolids, t, own);
+        // A figure that steps or drives into a body standing still moves it too.
+        if (PushOutOfOffGrid(t, own) || moves) PushOutOfSolids(body.NearSolids, t, own);
+    }
+
+    /// <summary>Pushes the sphere out of each solid left off the grid, in their order; true if any pushed it.</summary>
+    private bool PushOutOfOffGrid(Transform t, Collider own)
+    {
+        bool pushed = false;
+        var centre = t.TransformPoint(own.Center);
+        float r = own.Radius;
+        for (int i = 0; i < _offGrid.Count; i++)
+        {
+            var solid = _offGrid[i];
+            if (solid.GameObject == own.GameObject) continue;
+            bool inside = solid.Shape == ColliderShape.Sphere ? PushOutOfSphere(centre, r, solid, out var push) : PushOut(centre, r, solid, out push);
+            if (!inside) continue;
+            t.Position += push;
+            centre = t.TransformPoint(own.Center);
+            pushed = true;
+        }
+        return pushed;
+    }
+
+    /// <summary>The sideways move that takes a sphere out of a solid sphere, straight away from its centre, if they meet.</summary>
+    private static bool PushOutOfSphere(Vector3 c, float r, Collider solid, out Vector3 push)
+    {
+        var (min, max) = solid.Bounds;
+        push = default;
+        if (c.Y + r < min.Y || c.Y - r > max.Y) return false;
+        var centre = (min + max) * 0.5f;
+        float reach = r + (max.X - min.X) * 0.5f;
+        float dx = c.X - centre.X, dz = c.Z - centre.Z;
+        float d2 = dx * dx + dz * dz;
+        if (d2 >= reach * reach) return false;
+        float d = MathF.Sqrt(d2);
+        // Right on the centre: out along x, as good a way as any.
+        push = d > 1e-6f ? new Vector3(dx / d * (reach - d), 0, dz / d * (reach - d)) : new Vector3(reach, 0, 0);
+        return true;
     }
 
     /// <summary>
