@@ -112,4 +112,36 @@ public sealed class PadIntentTests
         var restarted = new CafeFixture(store: store);
         return (restarted, restarted.World.Find("TillUpgrade")!.GetComponent<UpgradeNode>()!);
     }
+
+    [Fact]
+    public void EveryPadStillForSaleInTheFinishedCafeCanBeStoodOnAndOnItsOwn()
+    {
+        var store = new MemoryPreferenceStore();
+        CafeGame.MarkFinished(store, CafeConfig.Load(CafeConfig.DefaultPath));
+        var cafe = new CafeFixture(store: store);
+        cafe.RunFor(1f);
+        var grid = NavGrid.For(cafe.World);
+        // What is still for sale and shown: the upgrade and hire pads (a bought area's pad lies under what it built).
+        var pads = cafe.World.Objects.Select(o => o.GetComponent<PricePad>()).OfType<PricePad>().Where(p => !p.IsDone && p.GameObject.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(pads);
+        foreach (var pad in pads)
+        {
+            var (min, max) = pad.GetComponent<Collider>()!.Bounds;
+            bool reachable = false;
+            for (float x = min.X; x <= max.X && !reachable; x += 0.125f)
+                for (float z = min.Z; z <= max.Z && !reachable; z += 0.125f)
+                    reachable = grid.IsWalkable(new Vector3(x, 0, z));
+            Assert.True(reachable, $"{pad.Name} lies where nobody can stand");
+        }
+        // Nor does one who stands on one pay into another.
+        foreach (var a in pads)
+            foreach (var b in pads)
+            {
+                if (a == b) continue;
+                var (amin, amax) = a.GetComponent<Collider>()!.Bounds;
+                var (bmin, bmax) = b.GetComponent<Collider>()!.Bounds;
+                bool overlap = amin.X < bmax.X && bmin.X < amax.X && amin.Z < bmax.Z && bmin.Z < amax.Z;
+                Assert.False(overlap, $"{a.Name} overlaps {b.Name}");
+            }
+    }
 }

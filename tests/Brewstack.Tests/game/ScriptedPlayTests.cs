@@ -65,8 +65,9 @@ public sealed class ScriptedPlayTests(ITestOutputHelper output)
         output.WriteLine($"{allocated} B in {frames} frames");
         Assert.Empty(cafe.Errors);
         // Routines that events start are kept and run again, texts and pools are made ahead: what is
-        // left is a pooled object made now and then as the player walks in and out of zones (a cup
-        // or a cash note past its pool, a run that overlaps another), never one a frame.
+        // left is the wallet's text, made the first time each amount from a thousand on shows (a
+        // rising wallet makes a few short strings a minute), and a pooled object now and then;
+        // never one a frame.
         Assert.True(allocated < frames, $"{allocated} B in {frames} frames");
     }
 }
