@@ -149,8 +149,7 @@ public sealed class GameFlowManager : Component
         if (flow.isSkip)
         {
             Hud?.ShowJoystick(true);
-            CurrentFlowStep++;
-            GlobalData.currentStepNumber = CurrentFlowStep;
+            StepOn();
             World.Tweens.DelayedCall(1f, static f => f.ClearDialog(), this);
             PointArrow(null);
             ScheduleCurrent();
@@ -255,11 +254,18 @@ public sealed class GameFlowManager : Component
     public void MakeGameFlow(float? delay)
     {
         _presented = -1;
-        CurrentFlowStep++;
-        GlobalData.currentStepNumber = CurrentFlowStep;
+        StepOn();
         ClearDialog();
         PointArrow(null);
         ScheduleCurrent(delay);
+    }
+
+    // The one way a step ends in play; the last one brings out what waited for the tutorial's end,
+    // whether it was done or only shown (a last step that passes by itself).
+    private void StepOn()
+    {
+        CurrentFlowStep++;
+        GlobalData.currentStepNumber = CurrentFlowStep;
         if (IsOver) ShowAfterTutorial();
     }
 
