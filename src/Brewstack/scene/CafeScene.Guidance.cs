@@ -86,6 +86,7 @@ internal sealed partial class CafeScene
         // The other two wallets, smaller, in the same row: they end short of the progress bar.
         _ui.DiamondText = SmallCounter(hud, "DiamondCounter", 240, Palette.Diamond, iconRoundness: 0.25f);
         _ui.CoinsText = SmallCounter(hud, "CoinsCounter", 350, Palette.Coin, iconRoundness: 1f);
+        _world.UI.SetHud(hud, cash, _ui.DiamondText.Parent!, _ui.CoinsText.Parent!);
     }
 
     private static UiText SmallCounter(UiPanel hud, string name, float x, Rgba iconColor, float iconRoundness)
