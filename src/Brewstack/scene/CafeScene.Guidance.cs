@@ -100,11 +100,12 @@ internal sealed partial class CafeScene
         return counter.Add(new UiText { Name = name + "Text", Position = new Vector2(34, 7), Size = new Vector2(62, 30), FontSize = 24, Color = Palette.Ink, Text = "$0" });
     }
 
+    // Under the row of chips: beside them it would cover the coins as soon as the interface is larger.
     private void BuildProgressBar(UiPanel hud)
     {
         var bar = hud.Add(new UiPanel
         {
-            Name = "ProgressBar", Anchor = UiAnchor.Top, Position = new Vector2(460, 24), Size = new Vector2(360, 30),
+            Name = "ProgressBar", Anchor = UiAnchor.Top, Position = new Vector2(460, 88), Size = new Vector2(360, 30),
             Color = Rgba.White, CornerRadius = 1f,
         });
         _ui.ProgressBarFiller = bar.Add(new UiImage

@@ -69,6 +69,18 @@ public sealed class PanelFitTests
                 }
                 panel.Hide();
             }
+
+            // The HUD with every piece of it up at once, each on its own way of the window.
+            foreach (var piece in ui.Hud!.Children.OfType<UiPanel>().Where(p => p.Anchor != UiAnchor.Fill)) ShowAll(piece);
+            layout.Build(ui, new Vector2(width, height));
+            var wallets = layout.Placed.Where(p => ui.Chips.Contains(p.Element)).Select(p => p.Rect).ToList();
+            foreach (var (element, rect, _) in layout.Placed.Where(p => IsIn(p.Element, ui.Hud) && p.Element is not UiArrow && p.Element.Anchor != UiAnchor.Fill))
+            {
+                string where = $"HUD {element.Name} at {size:P0} in {width}×{height}: {rect.X:0.#},{rect.Y:0.#} {rect.Width:0.#}×{rect.Height:0.#}";
+                Assert.True(Inside(rect, window), where + " leaves the window");
+                if (!ui.Chips.Any(chip => chip == element || IsIn(element, (UiPanel)chip)))
+                    Assert.False(wallets.Any(chip => Overlap(rect, chip)), where + " covers a chip");
+            }
         }
     }
 

@@ -35,7 +35,7 @@ public sealed class UiScaleTests
         foreach (var (element, rect, scale) in layout.Placed)
         {
             // A panel the window is too small to hold at that size shrinks to fit instead (see PanelFitTests).
-            if (scale < layout.Scale) continue;
+            if (scale < UiLayout.DefaultScale(screen)) continue;
             if (element is UiText text) Assert.True(text.FontSize * scale >= 16f, $"{text.Name} is {text.FontSize * scale:0.0} px at {width}×{height}");
             if (element is UiButton { Label.Length: > 0 } button) Assert.True(rect.Height * 0.42f >= 16f, $"{button.Name}'s label is under 16 px at {width}×{height}");
         }
