@@ -183,7 +183,8 @@ internal sealed partial class CafeScene
         {
             Name = "Splash", Anchor = UiAnchor.Fill, Size = new Vector2(1280, 720), Color = Rgba.Hex(0x6B4226), CornerRadius = 0f, Visible = false,
         });
-        card.Add(new UiText { Name = "Logo", Anchor = UiAnchor.Top, Position = new Vector2(0, 300), Size = new Vector2(1280, 90), FontSize = 84, Color = Rgba.Hex(0xFFF3E0), Text = "Brewstack" });
+        // Little wider than the word, so a small window need not shrink it much, and kept to the middle.
+        card.Add(new UiText { Name = "Logo", Anchor = UiAnchor.Center, Position = new Vector2(340, 300), Size = new Vector2(600, 90), FontSize = 84, Color = Rgba.Hex(0xFFF3E0), Text = "Brewstack" });
         _managers.AddComponent<SplashScreen>().Card = card;
     }
 }
