@@ -73,7 +73,7 @@ public sealed class HudRenderer
         var placed = layout.Placed;
         for (int i = 0; i < placed.Count; i++)
         {
-            var (element, rect) = placed[i];
+            var (element, rect, _) = placed[i];
             bool solid = element is UiButton || (element is UiPanel { DrawBackground: true } && element.Color.A > 0);
             if (solid && element.Anchor != UiAnchor.Fill && !InMenu(element)) _labels.KeepClear(rect);
         }
@@ -112,10 +112,9 @@ public sealed class HudRenderer
     public void DrawInterface(UiLayout layout, UiButton? pressed, UiButton? focused, Vector2 mouse)
     {
         var placed = layout.Placed;
-        float scale = layout.Scale;
         for (int i = 0; i < placed.Count; i++)
         {
-            var (element, rect) = placed[i];
+            var (element, rect, scale) = placed[i];
             switch (element)
             {
                 case UiPanel panel when panel.DrawBackground && panel.Color.A > 0:

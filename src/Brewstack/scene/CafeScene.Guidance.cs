@@ -86,6 +86,7 @@ internal sealed partial class CafeScene
         // The other two wallets, smaller, in the same row: they end short of the progress bar.
         _ui.DiamondText = SmallCounter(hud, "DiamondCounter", 240, Palette.Diamond, iconRoundness: 0.25f);
         _ui.CoinsText = SmallCounter(hud, "CoinsCounter", 350, Palette.Coin, iconRoundness: 1f);
+        _world.UI.SetHud(hud, cash, _ui.DiamondText.Parent!, _ui.CoinsText.Parent!);
     }
 
     private static UiText SmallCounter(UiPanel hud, string name, float x, Rgba iconColor, float iconRoundness)
@@ -99,11 +100,12 @@ internal sealed partial class CafeScene
         return counter.Add(new UiText { Name = name + "Text", Position = new Vector2(34, 7), Size = new Vector2(62, 30), FontSize = 24, Color = Palette.Ink, Text = "$0" });
     }
 
+    // Under the row of chips: beside them it would cover the coins as soon as the interface is larger.
     private void BuildProgressBar(UiPanel hud)
     {
         var bar = hud.Add(new UiPanel
         {
-            Name = "ProgressBar", Anchor = UiAnchor.Top, Position = new Vector2(460, 24), Size = new Vector2(360, 30),
+            Name = "ProgressBar", Anchor = UiAnchor.Top, Position = new Vector2(460, 88), Size = new Vector2(360, 30),
             Color = Rgba.White, CornerRadius = 1f,
         });
         _ui.ProgressBarFiller = bar.Add(new UiImage
@@ -181,7 +183,8 @@ internal sealed partial class CafeScene
         {
             Name = "Splash", Anchor = UiAnchor.Fill, Size = new Vector2(1280, 720), Color = Rgba.Hex(0x6B4226), CornerRadius = 0f, Visible = false,
         });
-        card.Add(new UiText { Name = "Logo", Anchor = UiAnchor.Top, Position = new Vector2(0, 300), Size = new Vector2(1280, 90), FontSize = 84, Color = Rgba.Hex(0xFFF3E0), Text = "Brewstack" });
+        // Little wider than the word, so a small window need not shrink it much, and kept to the middle.
+        card.Add(new UiText { Name = "Logo", Anchor = UiAnchor.Center, Position = new Vector2(340, 300), Size = new Vector2(600, 90), FontSize = 84, Color = Rgba.Hex(0xFFF3E0), Text = "Brewstack" });
         _managers.AddComponent<SplashScreen>().Card = card;
     }
 }

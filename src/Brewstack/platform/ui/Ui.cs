@@ -108,6 +108,18 @@ public sealed class UiRoot
 
     public UiPanel Screen { get; } = new() { Name = "Screen", DrawBackground = false, Size = new Vector2(1280, 720) };
 
+    /// <summary>The HUD layer, always at the player's interface size; every other panel keeps clear of its chips.</summary>
+    public UiPanel? Hud { get; private set; }
+
+    /// <summary>The wallet chips, direct children of the HUD: the band at the top that panels must not cover.</summary>
+    public IReadOnlyList<UiElement> Chips { get; private set; } = Array.Empty<UiElement>();
+
+    public void SetHud(UiPanel hud, params UiElement[] chips)
+    {
+        Hud = hud;
+        Chips = chips;
+    }
+
     /// <summary>The keyboard and gamepad focus in the topmost menu.</summary>
     public MenuFocus Focus { get; }
 
