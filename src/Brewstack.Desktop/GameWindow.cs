@@ -28,7 +28,8 @@ public static class GameWindow
             return false;
         }
         Raylib.SetTraceLogLevel(TraceLevel);
-        var flags = ConfigFlags.ResizableWindow;
+        // Always run: minimised, the library would block in its event wait where no signal reaches the game.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (paced) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(size.Width, size.Height, "Brewstack");

@@ -9,6 +9,7 @@ public static class HeadlessRun
 {
     public static int Run(Options options)
     {
+        using var signals = new QuitSignals();
         var report = options.ReportFolder == null ? null : new ReportRun(options);
         using var session = GameSession.Open(options, new ConsoleLogSink(), headless: true);
         var world = session.World;
@@ -16,13 +17,14 @@ public static class HeadlessRun
         var host = new HeadlessHost(world) { BeforeFrame = report == null ? drive : report.Watching(world, drive) };
 
         var wall = Stopwatch.StartNew();
-        host.RunFor((float)options.Seconds);
+        host.RunFor((float)options.Seconds, signals.Token);
         world.NotifyQuit();
         wall.Stop();
 
         double simulated = world.Clock.UnscaledTimeAsDouble;
         double seconds = wall.Elapsed.TotalSeconds;
         var c = CultureInfo.InvariantCulture;
+        if (signals.Received is { } signal) Console.WriteLine(string.Create(c, $"stopped    by {signal} after {simulated:0.0} of {options.Seconds:0.0} s"));
         Console.WriteLine(string.Create(c, $"simulated  {simulated:0.0} s"));
         Console.WriteLine(string.Create(c, $"wall       {seconds:0.000} s"));
         Console.WriteLine(string.Create(c, $"speed      {simulated / Math.Max(seconds, 1e-9):0}x real time"));
