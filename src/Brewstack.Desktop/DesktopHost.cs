@@ -49,9 +49,9 @@ public sealed class DesktopHost
     {
         bool screenshot = options.Mode == RunMode.Screenshot;
         var target = screenshot ? Path.GetFullPath(options.ScreenshotPath!) : null;
-        if (target != null && !Directory.Exists(Path.GetDirectoryName(target)))
+        if (target != null && ScreenshotProblem(target) is { } problem)
         {
-            Console.Error.WriteLine($"Brewstack: cannot save the screenshot, folder {Path.GetDirectoryName(target)} does not exist");
+            Console.Error.WriteLine($"Brewstack: cannot save the screenshot as {target}: {problem}");
             return 1;
         }
         var sink = new ConsoleLogSink();
@@ -93,6 +93,15 @@ public sealed class DesktopHost
             view.Dispose();
             GameWindow.Close();
         }
+    }
+
+    /// <summary>The screenshot goes into a folder that exists, as a file; it is not made for it.</summary>
+    private static string? ScreenshotProblem(string target)
+    {
+        var folder = Path.GetDirectoryName(target)!;
+        if (!Directory.Exists(folder)) return $"folder {folder} does not exist";
+        if (Directory.Exists(target)) return "it is a folder";
+        return OutputFolder.Problem(folder);
     }
 
     private int Play()

@@ -9,6 +9,11 @@ public static class HeadlessRun
 {
     public static int Run(Options options)
     {
+        if (options.ReportFolder != null && OutputFolder.Problem(options.ReportFolder) is { } unwritable)
+        {
+            Console.Error.WriteLine($"Brewstack: the report cannot be written to {options.ReportFolder}: {unwritable}");
+            return 1;
+        }
         using var signals = new QuitSignals();
         var report = options.ReportFolder == null ? null : new ReportRun(options);
         using var session = GameSession.Open(options, new ConsoleLogSink(), headless: true);
@@ -33,6 +38,7 @@ public static class HeadlessRun
         Console.WriteLine(string.Create(c, $"errors     {world.Log.Errors}"));
         Console.WriteLine(string.Create(c, $"state      {StateFingerprint.Of(world):x16}"));
         if (report != null && !report.Write()) return 1;
-        return world.Log.Errors > 0 ? 1 : 0;
+        // A save that failed for a while and then worked again lost nothing: the run went well.
+        return world.Log.Unresolved > 0 ? 1 : 0;
     }
 }

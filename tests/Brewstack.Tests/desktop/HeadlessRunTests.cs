@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Brewstack.Platform;
 
 namespace Brewstack.Tests.Desktop;
 
@@ -25,5 +26,35 @@ public sealed class HeadlessRunTests
         using var save = StoreFixtures.Connect(folder.Save);
         var stored = StoreFixtures.Scalar(save, "SELECT value FROM prefs WHERE key = 'StatsSecondsPlayed'");
         Assert.True(BitConverter.Int32BitsToSingle((int)(long)stored!) > 0, run.Describe());
+    }
+
+    /// <summary>An output folder that cannot take files used to be found out only after the whole run.</summary>
+    [Theory]
+    [InlineData("--headless --seconds 36000 --report", "report", "Brewstack: the report cannot be written to ")]
+    [InlineData("--screenshot", "shot.png", "Brewstack: cannot save the screenshot as ")]
+    public void An_output_that_cannot_be_written_is_refused_before_playing(string option, string name, string said)
+    {
+        using var folder = new TempFolder();
+        var notAFolder = folder.Combine("file");
+        File.WriteAllText(notAFolder, "");
+        var run = DesktopProgram.Run(false, [.. option.Split(' '), Path.Combine(notAFolder, name)]);
+        Assert.True(run.ExitCode == 1, run.Describe());
+        Assert.StartsWith(said, Assert.Single(run.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Empty(run.StdOut);
+    }
+
+    [Fact]
+    public void An_error_said_to_be_over_no_longer_counts_against_the_run()
+    {
+        var sink = new MemoryLogSink();
+        var log = new Log(sink);
+        log.Error("Saving failed");
+        log.Resolved("Saving works again");
+        Assert.Equal((1, 0), (log.Errors, log.Unresolved));
+        log.Error("Saving failed");
+        log.Error("Something else broke");
+        log.Resolved("Saving works again");
+        Assert.Equal((3, 1), (log.Errors, log.Unresolved));
+        Assert.Equal(5, sink.At(LogLevel.Error).Count());
     }
 }
