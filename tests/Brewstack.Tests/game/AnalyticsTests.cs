@@ -142,13 +142,14 @@ public sealed class AnalyticsTests
     }
 
     [NeedsFifosTheory]
-    [InlineData(EventLogFile.FileName)]
-    [InlineData(ProgressionLogFile.FileName)]
-    public void AnAnalyticsFileThatIsAFifoIsSkippedWithOneWarningAndNeverWaitedOn(string name)
+    [InlineData(EventLogFile.FileName, "fifo", "it is a FIFO, not a file")]
+    [InlineData(ProgressionLogFile.FileName, "fifo", "it is a FIFO, not a file")]
+    [InlineData(EventLogFile.FileName, "folder", "it is a folder, not a file")]
+    public void AnAnalyticsFileThatIsNoRegularFileIsSkippedWithOneWarningAndNeverWaitedOn(string name, string kind, string said)
     {
         using var folder = new TempFolder();
         var path = folder.Combine(name);
-        OddFiles.Make("fifo", path);
+        OddFiles.Make(kind, path);
         var sink = new MemoryLogSink();
         var events = new EventLogFile(path, new Log(sink));
         var progression = new ProgressionLogFile(path, new Log(sink));
@@ -158,6 +159,6 @@ public sealed class AnalyticsTests
             else progression.Progression(ProgressionStatus.Complete, "Zorvel", "first");
             return true;
         });
-        Assert.Contains("it is a FIFO, not a file", Assert.Single(sink.At(LogLevel.Warning)));
+        Assert.Contains($"({said})", Assert.Single(sink.At(LogLevel.Warning)));
     }
 }

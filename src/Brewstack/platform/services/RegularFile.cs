@@ -13,7 +13,10 @@ internal static class RegularFile
 {
     // The same values on every Linux architecture the game is built for (x86-64, arm64).
     private const int ReadOnlyFlag = 0, ReadWriteFlag = 2, CreateFlag = 0x40, NonBlockingFlag = 0x800, CloseOnExecFlag = 0x80000;
-    private const int EmptyPath = 0x1000;
+    private const int EmptyPath = 0x1000, IsADirectory = 21;
+
+    /// <summary>Octal 666 less the umask, as every other file the game makes.</summary>
+    private const int NewFileMode = 0x1B6;
     private const uint TypeAndSize = 0x1 | 0x200;
     private const int TypeMask = 0xF000, Fifo = 0x1000, CharacterDevice = 0x2000, Directory = 0x4000, BlockDevice = 0x6000, Regular = 0x8000, Socket = 0xC000;
 
@@ -23,8 +26,13 @@ internal static class RegularFile
         if (!OperatingSystem.IsLinux())
             return File.OpenHandle(path, access == FileAccess.Read ? FileMode.Open : FileMode.OpenOrCreate, access, FileShare.ReadWrite);
         int flags = (access == FileAccess.Read ? ReadOnlyFlag : ReadWriteFlag | CreateFlag) | NonBlockingFlag | CloseOnExecFlag;
-        int fd = OpenFile(path, flags, Convert.ToInt32("666", 8));
-        if (fd < 0) throw new IOException(Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError()));
+        int fd = OpenFile(path, flags, NewFileMode);
+        if (fd < 0)
+        {
+            // A folder cannot even be opened for writing; it is said as when it is found open.
+            int error = Marshal.GetLastPInvokeError();
+            throw new IOException(error == IsADirectory ? Refusal(Directory) : Marshal.GetPInvokeErrorMessage(error));
+        }
         var handle = new SafeFileHandle(fd, ownsHandle: true);
         if (FileStatus(fd, "", EmptyPath, TypeAndSize, out var status) != 0)
         {
@@ -34,8 +42,10 @@ internal static class RegularFile
         }
         if ((status.Mode & TypeMask) == Regular) return handle;
         handle.Dispose();
-        throw new IOException($"it is {Kind(status.Mode & TypeMask)}, not a file");
+        throw new IOException(Refusal(status.Mode & TypeMask));
     }
+
+    private static string Refusal(int type) => $"it is {Kind(type)}, not a file";
 
     private static string Kind(int type) => type switch
     {
