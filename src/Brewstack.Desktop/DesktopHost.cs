@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Brewstack.Platform;
 using Raylib_cs;
 
@@ -13,7 +12,9 @@ namespace Brewstack.Desktop;
 public sealed class DesktopHost
 {
     private const float MaxFrameTime = 0.1f;
-    private static volatile bool _interrupted;
+
+    /// <summary>How often a minimised window looks for a restore or a signal.</summary>
+    private const double MinimisedPoll = 0.1;
 
     private readonly World _world;
     private readonly GameSession _session;
@@ -21,11 +22,13 @@ public sealed class DesktopHost
     private readonly InputFeeder _input = new();
     private readonly RaylibAudio _audio;
     private readonly PlayerBot? _bot;
+    private readonly QuitSignals _signals;
     private bool _focused = true;
 
-    private DesktopHost(GameSession session, SceneView view, RaylibAudio audio, bool autoplay)
+    private DesktopHost(GameSession session, SceneView view, RaylibAudio audio, bool autoplay, QuitSignals signals)
     {
         _session = session;
+        _signals = signals;
         var world = _world = session.World;
         _view = view;
         _audio = audio;
@@ -46,9 +49,9 @@ public sealed class DesktopHost
     {
         bool screenshot = options.Mode == RunMode.Screenshot;
         var target = screenshot ? Path.GetFullPath(options.ScreenshotPath!) : null;
-        if (target != null && !Directory.Exists(Path.GetDirectoryName(target)))
+        if (target != null && ScreenshotProblem(target) is { } problem)
         {
-            Console.Error.WriteLine($"Brewstack: cannot save the screenshot, folder {Path.GetDirectoryName(target)} does not exist");
+            Console.Error.WriteLine($"Brewstack: cannot save the screenshot as {target}: {problem}");
             return 1;
         }
         var sink = new ConsoleLogSink();
@@ -56,12 +59,9 @@ public sealed class DesktopHost
         // A screenshot shows the size it was asked for, wherever the player keeps the window.
         var placementPath = screenshot ? null : WindowPlacement.PathFor(SaveLocation.Resolve(options.SavePath));
         var placement = placementPath == null ? null : WindowPlacement.Load(placementPath, log);
+        // Before the window opens, so that a signal while it opens quits like closing it.
+        using var signals = new QuitSignals();
         if (!GameWindow.Open(paced: !screenshot, placement, options.WindowSize)) return 1;
-
-        // Ctrl+C, a closed terminal or a logout quits like closing the window, so the game still saves.
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Interrupt);
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
-        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Interrupt);
 
         var view = new SceneView();
         RaylibAudio? audio = null;
@@ -72,14 +72,14 @@ public sealed class DesktopHost
             // A screenshot is a look, not a game: it plays on a save only when one is named.
             var haptics = new GamepadHaptics();
             session = GameSession.Open(options, sink, headless: screenshot, audio, haptics);
-            var host = new DesktopHost(session, view, audio, options.Autoplay);
+            var host = new DesktopHost(session, view, audio, options.Autoplay, signals);
             int code = target != null ? host.Screenshot(target, options.Frames) : host.Play();
             // A new game from the pause panel plays on in the same window.
-            while (session.World.Service<HostRequests>().NewGame && !ShouldStopWindow())
+            while (session.World.Service<HostRequests>().NewGame && !ShouldStopWindow(signals))
             {
                 audio.Stop(SoundManager.Music);
                 session = session.StartOver(options, sink, audio, haptics);
-                host = new DesktopHost(session, view, audio, options.Autoplay);
+                host = new DesktopHost(session, view, audio, options.Autoplay, signals);
                 code = host.Play();
             }
             if (placementPath != null) GameWindow.WindowedPlacement().Save(placementPath, log);
@@ -95,10 +95,13 @@ public sealed class DesktopHost
         }
     }
 
-    private static void Interrupt(PosixSignalContext context)
+    /// <summary>The screenshot goes into a folder that exists, as a file; it is not made for it.</summary>
+    private static string? ScreenshotProblem(string target)
     {
-        context.Cancel = true;
-        _interrupted = true;
+        var folder = Path.GetDirectoryName(target)!;
+        if (!Directory.Exists(folder)) return $"folder {folder} does not exist";
+        if (Directory.Exists(target)) return "it is a folder";
+        return OutputFolder.Problem(folder);
     }
 
     private int Play()
@@ -113,6 +116,13 @@ public sealed class DesktopHost
             }
             HandleWindowKeys();
             TrackFocus();
+            if (Raylib.IsWindowMinimized())
+            {
+                // Minimised, the café stands still; it looks for a restore or a signal now and then.
+                Raylib.WaitTime(MinimisedPoll);
+                Raylib.PollInputEvents();
+                continue;
+            }
             Step(MathF.Min(Raylib.GetFrameTime(), MaxFrameTime));
             SceneView.Present();
         }
@@ -133,9 +143,9 @@ public sealed class DesktopHost
     }
 
     /// <summary>A closed window, a signal or the game's own quit button all end the run the same way.</summary>
-    private bool ShouldStop() => ShouldStopWindow() || _world.QuitRequested;
+    private bool ShouldStop() => ShouldStopWindow(_signals) || _world.QuitRequested;
 
-    private static bool ShouldStopWindow() => Raylib.WindowShouldClose() || _interrupted;
+    private static bool ShouldStopWindow(QuitSignals signals) => Raylib.WindowShouldClose() || signals.Raised;
 
     private void Step(float deltaTime)
     {

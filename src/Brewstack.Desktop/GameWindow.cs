@@ -15,31 +15,21 @@ public static class GameWindow
     private static WindowPlacement _windowed;
 
     /// <summary>
-    /// Without a display the window library crashes the process rather than failing, so on Linux
-    /// a missing DISPLAY and WAYLAND_DISPLAY is caught before it is asked.
-    /// </summary>
-    private static bool HasDisplay() =>
-        !OperatingSystem.IsLinux() || IsSet("DISPLAY") || IsSet("WAYLAND_DISPLAY");
-
-    private const string NoDisplayMessage =
-        "Brewstack needs a display for its window (neither DISPLAY nor WAYLAND_DISPLAY is set); play without one with --headless --seconds N, or run it under xvfb-run";
-
-    private static bool IsSet(string variable) => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(variable));
-
-    /// <summary>
     /// Opens the window at <paramref name="placement"/>, or at <paramref name="size"/> in the middle
     /// of the first monitor, fitted inside the monitor it lands on; <paramref name="paced"/> runs at
     /// 60 fps with vsync, otherwise as fast as it can.
     /// </summary>
     public static bool Open(bool paced, WindowPlacement? placement, (int Width, int Height) size)
     {
-        if (!HasDisplay())
+        using var display = DisplayCheck.Open(out var problem);
+        if (problem != null)
         {
-            Console.Error.WriteLine(NoDisplayMessage);
+            Console.Error.WriteLine(problem);
             return false;
         }
         Raylib.SetTraceLogLevel(TraceLevel);
-        var flags = ConfigFlags.ResizableWindow;
+        // Always run: minimised, the library would block in its event wait where no signal reaches the game.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (paced) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(size.Width, size.Height, "Brewstack");
@@ -96,7 +86,9 @@ public static class GameWindow
         for (int i = 0; i < Raylib.GetMonitorCount(); i++)
         {
             var at = Raylib.GetMonitorPosition(i);
-            monitors.Add(((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+            int width = Raylib.GetMonitorWidth(i), height = Raylib.GetMonitorHeight(i);
+            // A monitor the server reports without a usable size would fit the window to nothing.
+            if (width > 0 && height > WindowPlacement.TitleBar) monitors.Add(((int)at.X, (int)at.Y, width, height));
         }
         return monitors;
     }

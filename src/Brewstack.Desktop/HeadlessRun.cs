@@ -9,6 +9,12 @@ public static class HeadlessRun
 {
     public static int Run(Options options)
     {
+        if (options.ReportFolder != null && OutputFolder.Problem(options.ReportFolder) is { } unwritable)
+        {
+            Console.Error.WriteLine($"Brewstack: the report cannot be written to {options.ReportFolder}: {unwritable}");
+            return 1;
+        }
+        using var signals = new QuitSignals();
         var report = options.ReportFolder == null ? null : new ReportRun(options);
         using var session = GameSession.Open(options, new ConsoleLogSink(), headless: true);
         var world = session.World;
@@ -16,13 +22,14 @@ public static class HeadlessRun
         var host = new HeadlessHost(world) { BeforeFrame = report == null ? drive : report.Watching(world, drive) };
 
         var wall = Stopwatch.StartNew();
-        host.RunFor((float)options.Seconds);
+        host.RunFor((float)options.Seconds, signals.Token);
         world.NotifyQuit();
         wall.Stop();
 
         double simulated = world.Clock.UnscaledTimeAsDouble;
         double seconds = wall.Elapsed.TotalSeconds;
         var c = CultureInfo.InvariantCulture;
+        if (signals.Received is { } signal) Console.WriteLine(string.Create(c, $"stopped    by {signal} after {simulated:0.0} of {options.Seconds:0.0} s"));
         Console.WriteLine(string.Create(c, $"simulated  {simulated:0.0} s"));
         Console.WriteLine(string.Create(c, $"wall       {seconds:0.000} s"));
         Console.WriteLine(string.Create(c, $"speed      {simulated / Math.Max(seconds, 1e-9):0}x real time"));
@@ -31,6 +38,7 @@ public static class HeadlessRun
         Console.WriteLine(string.Create(c, $"errors     {world.Log.Errors}"));
         Console.WriteLine(string.Create(c, $"state      {StateFingerprint.Of(world):x16}"));
         if (report != null && !report.Write()) return 1;
-        return world.Log.Errors > 0 ? 1 : 0;
+        // A save that failed for a while and then worked again lost nothing: the run went well.
+        return world.Log.Unresolved > 0 ? 1 : 0;
     }
 }

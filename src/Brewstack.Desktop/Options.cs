@@ -49,7 +49,8 @@ public static class OptionsParser
           --config FILE      play the café tuned by FILE instead of the built-in cafe.json
           --no-adverts       the (simulated) advert network has no adverts to give
 
-          --headless         play without a window and print a summary; exits 1 if errors were logged
+          --headless         play without a window and print a summary; exits 1 if an error was logged
+                             and not cleared (as a save that works again clears its own)
           --seconds N        simulated seconds for --headless (default 60)
           --report DIR       with --headless: write report.md and its plots of the run into DIR
           --player NAME      with --headless: who steers, scripted (default) or model (a newcomer

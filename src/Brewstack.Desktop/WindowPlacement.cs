@@ -19,6 +19,15 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
     /// <summary>Room kept above the window's drawing area for its title bar, which the window's place does not count.</summary>
     public const int TitleBar = 32;
 
+    /// <summary>"X Y W H" and a newline; anything longer is not this file.</summary>
+    private const int MaxFileBytes = 256;
+
+    /// <summary>
+    /// No monitor is wider or taller than this, nor placed further out; a stored number beyond it
+    /// is not a window's place, and such sizes made the window library fail.
+    /// </summary>
+    private const int MaxSide = 16384, MaxOffset = 65536;
+
     public static string PathFor(string savePath) => savePath + Suffix;
 
     /// <summary>The stored placement, or null when there is none or it cannot be read (which is said in the log).</summary>
@@ -26,11 +35,12 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
     {
         try
         {
-            if (!File.Exists(path)) return null;
-            var parts = File.ReadAllText(path).Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            if (!Path.Exists(path)) return null;
+            var parts = SmallFile.ReadText(path, MaxFileBytes).Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
             var numbers = new int[4];
-            if (parts.Length == 4 && parts.Select((p, i) => int.TryParse(p, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out numbers[i])).All(ok => ok))
-                return new WindowPlacement(numbers[0], numbers[1], numbers[2], numbers[3]);
+            if (parts.Length == 4 && parts.Select((p, i) => int.TryParse(p, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out numbers[i])).All(ok => ok)
+                && new WindowPlacement(numbers[0], numbers[1], numbers[2], numbers[3]) is var stored && stored.IsPlausible)
+                return stored;
             log.Warning($"Window: {path} does not hold a window's place; opening at the usual size");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -40,11 +50,14 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
         return null;
     }
 
+    private bool IsPlausible =>
+        Width is > 0 and <= MaxSide && Height is > 0 and <= MaxSide && X is >= -MaxOffset and <= MaxOffset && Y is >= -MaxOffset and <= MaxOffset;
+
     public void Save(string path, Log log)
     {
         try
         {
-            File.WriteAllText(path, string.Create(CultureInfo.InvariantCulture, $"{X} {Y} {Width} {Height}\n"));
+            SmallFile.WriteText(path, string.Create(CultureInfo.InvariantCulture, $"{X} {Y} {Width} {Height}\n"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -25,12 +25,37 @@ public static class DesktopProgram
     public static ProgramRun Run(bool windowed, params string[] arguments) => Run(windowed, null, arguments);
 
     /// <summary>Runs with <paramref name="unset"/> taken out of the environment (to play a machine without a display, say).</summary>
-    public static ProgramRun Run(bool windowed, string[]? unset, params string[] arguments)
+    public static ProgramRun Run(bool windowed, string[]? unset, params string[] arguments) => Run(windowed, unset, null, arguments);
+
+    /// <summary>Runs with <paramref name="unset"/> taken out of the environment and <paramref name="set"/> put in.</summary>
+    public static ProgramRun Run(bool windowed, string[]? unset, IReadOnlyDictionary<string, string>? set, params string[] arguments)
     {
         var wrapper = windowed ? DisplayWrapper() ?? throw new InvalidOperationException("no display") : [];
+        using var process = Process.Start(StartInfo(wrapper, unset, set, arguments))!;
+        return Finish(process);
+    }
+
+    /// <summary>Starts the program without a window and leaves it running; <see cref="Finish"/> waits for it.</summary>
+    public static Process Start(params string[] arguments) => Process.Start(StartInfo([], null, null, arguments))!;
+
+    public static ProgramRun Finish(Process process)
+    {
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        var command = string.Join(' ', [process.StartInfo.FileName, .. process.StartInfo.ArgumentList]);
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{command} did not finish within {Timeout}");
+        }
+        process.WaitForExit();
+        return new ProgramRun(process.ExitCode, stdout.Result, stderr.Result, command);
+    }
+
+    private static ProcessStartInfo StartInfo(string[] wrapper, string[]? unset, IReadOnlyDictionary<string, string>? set, string[] arguments)
+    {
         var command = new List<string>(wrapper) { DotnetHost(), ProgramPath() };
         command.AddRange(arguments);
-
         var start = new ProcessStartInfo(command[0])
         {
             RedirectStandardOutput = true,
@@ -39,17 +64,8 @@ public static class DesktopProgram
         };
         foreach (var part in command.Skip(1)) start.ArgumentList.Add(part);
         foreach (var variable in unset ?? []) start.Environment.Remove(variable);
-
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{string.Join(' ', command)} did not finish within {Timeout}");
-        }
-        process.WaitForExit();
-        return new ProgramRun(process.ExitCode, stdout.Result, stderr.Result, string.Join(' ', command));
+        foreach (var (variable, value) in set ?? new Dictionary<string, string>()) start.Environment[variable] = value;
+        return start;
     }
 
     private static string ProgramPath()

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Brewstack.Platform;
 using Helper;
 
 namespace Brewstack;
@@ -26,6 +27,10 @@ public sealed class CafeConfig
     public CurrenciesConfig StartingBalances { get; set; } = null!;
     public StaffConfig Staff { get; set; } = null!;
     public AdsConfig Ads { get; set; } = null!;
+
+    /// <summary>The file this was read from, which every message about it names.</summary>
+    [JsonIgnore]
+    public string Source { get; private set; } = "cafe.json";
 
     /// <summary>Rewarded adverts: the network's ad unit, the boosts' length, and the zones on the floor that offer them.</summary>
     public sealed class AdsConfig
@@ -324,6 +329,9 @@ public sealed class CafeConfig
         AllowTrailingCommas = true,
     };
 
+    /// <summary>Far above any café a designer writes (the shipped one is about 10 KB), far below harm.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     /// <summary>The cafe.json shipped beside the game.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "cafe.json");
 
@@ -332,7 +340,7 @@ public sealed class CafeConfig
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = SmallFile.ReadText(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -343,6 +351,7 @@ public sealed class CafeConfig
 
     public static CafeConfig Parse(string json, string source = "cafe.json")
     {
+        if (string.IsNullOrWhiteSpace(json)) throw new CafeConfigException($"{source}: the file is empty");
         CafeConfig? config;
         try
         {
@@ -354,7 +363,9 @@ public sealed class CafeConfig
             var at = e.LineNumber is { } line ? $"line {line + 1}, column {e.BytePositionInLine + 1}: " : "";
             throw new CafeConfigException($"{source}: {at}{where}{Reason(e.Message)}");
         }
-        if (config == null) throw new CafeConfigException($"{source}: the file is empty");
+        // The file holds JSON's null: a café is an object { ... }, and nothing else is one.
+        if (config == null) throw new CafeConfigException($"{source}: holds null, where the café's settings go as an object {{ ... }}");
+        config.Source = source;
         var problem = new CafeConfigCheck(config).FirstProblem();
         if (problem != null) throw new CafeConfigException($"{source}: {problem}");
         return config;

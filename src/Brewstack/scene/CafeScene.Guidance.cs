@@ -42,7 +42,7 @@ internal sealed partial class CafeScene
     }
 
     private GameObject Named(string name, string field) =>
-        _world.Find(name) ?? throw new CafeConfigException($"cafe.json: {field}: there is no object named \"{name}\" in the café");
+        _world.Find(name) ?? throw new CafeConfigException($"{_config.Source}: {field}: there is no object named \"{name}\" in the café");
 
     // The strips the counters and the dialog line take at the top and bottom of the canvas; the
     // camera lets the café's edges show inside them, so nothing at an edge hides under the HUD.

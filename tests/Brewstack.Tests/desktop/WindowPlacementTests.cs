@@ -38,6 +38,11 @@ public sealed class WindowPlacementTests
     [InlineData("1 2 3", "unreadable")]
     [InlineData("1 2 3 x", "unreadable")]
     [InlineData("1 2 3 4 5", "unreadable")]
+    [InlineData("0 0 2147483647 2147483647", "unreadable")] // sizes no monitor has, which the window library failed on
+    [InlineData("0 0 -100 -100", "unreadable")]
+    [InlineData("0 0 100000 100000", "unreadable")]
+    [InlineData("-2147483648 0 800 600", "unreadable")]
+    [InlineData("-3000 -200 16384 16384", "-3000 -200 16384 16384")]
     public void The_file_beside_the_save_gives_back_what_was_saved_or_nothing(string? contents, string? expected)
     {
         var folder = Directory.CreateTempSubdirectory("brewstack-window-");
@@ -65,5 +70,25 @@ public sealed class WindowPlacementTests
         {
             folder.Delete(recursive: true);
         }
+    }
+
+    [NeedsFifosTheory]
+    [InlineData("fifo")]
+    [InlineData("folder")]
+    [InlineData("huge")]
+    public void A_window_file_that_is_no_small_file_is_passed_over_with_a_warning_and_never_waited_on(string kind)
+    {
+        using var folder = new TempFolder();
+        var path = WindowPlacement.PathFor(folder.Save);
+        OddFiles.Make(kind, path);
+        var sink = new MemoryLogSink();
+        Assert.Null(OddFiles.WithinSeconds(() => WindowPlacement.Load(path, new Log(sink))));
+        Assert.Contains($"cannot read {path} (it is ", Assert.Single(sink.At(LogLevel.Warning)));
+
+        // Leaving, the place goes over a file too big to be one, and is not written into anything else.
+        var placed = new WindowPlacement(1, 2, 800, 600);
+        OddFiles.WithinSeconds(() => Record.Exception(() => placed.Save(path, new Log(sink))));
+        if (kind == "huge") Assert.Equal(placed, WindowPlacement.Load(path, new Log(sink)));
+        else Assert.Contains("cannot remember", sink.At(LogLevel.Warning).Last());
     }
 }

@@ -132,4 +132,41 @@ public sealed class AnalyticsTests
         Assert.Equal(2, cafe.Sink.At(LogLevel.Warning).Count(l => l.StartsWith("Analytics:"))); // once per log file
         File.Delete(blocker);
     }
+
+    [Fact]
+    public void ALineLeftTornIsEndedBeforeTheNextSoEveryLaterLineReadsWhole()
+    {
+        using var folder = new TempFolder();
+        var path = folder.Combine(EventLogFile.FileName);
+        File.WriteAllText(path, "{\"time\":\"2026-12-29T1");
+        var events = new EventLogFile(path, new Log(new MemoryLogSink()));
+        events.LogEvent("first");
+        events.LogEvent("second");
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal("{\"time\":\"2026-12-29T1", lines[0]);
+        Assert.Equal(["first", "second"], lines[1..].Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()));
+        Assert.EndsWith("\n", File.ReadAllText(path));
+    }
+
+    [NeedsFifosTheory]
+    [InlineData(EventLogFile.FileName, "fifo", "it is a FIFO, not a file")]
+    [InlineData(ProgressionLogFile.FileName, "fifo", "it is a FIFO, not a file")]
+    [InlineData(EventLogFile.FileName, "folder", "it is a folder, not a file")]
+    public void AnAnalyticsFileThatIsNoRegularFileIsSkippedWithOneWarningAndNeverWaitedOn(string name, string kind, string said)
+    {
+        using var folder = new TempFolder();
+        var path = folder.Combine(name);
+        OddFiles.Make(kind, path);
+        var sink = new MemoryLogSink();
+        var events = new EventLogFile(path, new Log(sink));
+        var progression = new ProgressionLogFile(path, new Log(sink));
+        OddFiles.WithinSeconds(() =>
+        {
+            if (name == EventLogFile.FileName) events.LogEvent("first");
+            else progression.Progression(ProgressionStatus.Complete, "Zorvel", "first");
+            return true;
+        });
+        Assert.Contains($"({said})", Assert.Single(sink.At(LogLevel.Warning)));
+    }
 }

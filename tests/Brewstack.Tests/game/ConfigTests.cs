@@ -128,4 +128,34 @@ public sealed class ConfigTests
         Assert.Contains("tutorial[3].object", e.Message);
         Assert.Contains("Espresso", e.Message);
     }
+
+    [Fact]
+    public void AProblemFoundWhileBuildingTheCafeNamesTheFileGiven()
+    {
+        using var folder = new TempFolder();
+        var path = folder.Combine("tuned.json");
+        File.WriteAllText(path, ShippedWith("tutorial[3].object", $"\"Espresso\""));
+        var e = Assert.Throws<CafeConfigException>(() => CafeGame.Start(Brewstack.Platform.WorldServices.Headless(), path));
+        Assert.StartsWith($"{path}: tutorial[3].object: ", e.Message);
+    }
+
+    [Theory]
+    [InlineData("null", "holds null, where the café's settings go as an object { ... }")]
+    [InlineData("", "the file is empty")]
+    [InlineData(" \n\t", "the file is empty")]
+    public void AFileWithoutACafeSaysWhatItHolds(string text, string said) =>
+        Assert.Equal($"tuned.json: {said}", Assert.Throws<CafeConfigException>(() => CafeConfig.Parse(text, "tuned.json")).Message);
+
+    [NeedsFifosTheory]
+    [InlineData("fifo", "it is a FIFO, not a file")]
+    [InlineData("folder", "it is a folder, not a file")]
+    [InlineData("huge", "it is larger than 1024 KB")]
+    public void AConfigurationThatIsNoSmallFileStopsStartUpInOneLineWithoutWaiting(string kind, string said)
+    {
+        using var folder = new TempFolder();
+        var path = folder.Combine("tuned.json");
+        OddFiles.Make(kind, path);
+        var e = OddFiles.WithinSeconds(() => Record.Exception(() => CafeConfig.Load(path)));
+        Assert.Equal($"{path}: cannot be read ({said})", Assert.IsType<CafeConfigException>(e).Message);
+    }
 }

@@ -136,7 +136,9 @@ public class StoreTests
             Assert.Equal(1L, Scalar(other, $"SELECT value FROM prefs WHERE key = 'row 199 {new string('x', 60)}'"));
             Assert.False(saving.Failing);
             Assert.Equal([true, false], changes);
-            Assert.Single(log.At(LogLevel.Error));
+            // The recovery is said where the failure was, once.
+            Assert.Equal(2, log.At(LogLevel.Error).Count());
+            Assert.EndsWith("works again.", log.At(LogLevel.Error).Last());
         }
     }
 

@@ -28,11 +28,11 @@ public sealed class HeadlessHost
         Frames++;
     }
 
-    /// <summary>Plays <paramref name="seconds"/> of the host's real time (a pause included), frame by frame.</summary>
-    public void RunFor(float seconds)
+    /// <summary>Plays <paramref name="seconds"/> of the host's real time (a pause included), frame by frame, or until <paramref name="stop"/>.</summary>
+    public void RunFor(float seconds, CancellationToken stop = default)
     {
         var end = World.Clock.HostTimeAsDouble + seconds - FrameTime * 0.5;
-        while (World.Clock.HostTimeAsDouble < end) Step();
+        while (World.Clock.HostTimeAsDouble < end && !stop.IsCancellationRequested) Step();
     }
 
     /// <summary>Steps until <paramref name="condition"/> holds or <paramref name="maxSeconds"/> pass; returns whether it held.</summary>

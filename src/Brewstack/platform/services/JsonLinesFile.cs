@@ -1,17 +1,22 @@
 using System.Text.Json;
+using Microsoft.Win32.SafeHandles;
 
 namespace Brewstack.Platform;
 
 /// <summary>
 /// Appends one JSON object per line to a file, flushed as it is written so a crash loses nothing.
-/// A line that cannot be written (a full or read-only disk) is dropped; the first such failure
-/// is logged, later ones are not, and the game never hears of them.
+/// A line that cannot be written (a full or read-only disk, or a path that is no regular file,
+/// which is never waited on) is dropped; the first such failure is logged, later ones are not,
+/// and the game never hears of them. The file only ever holds whole lines: a line the disk took
+/// only part of is cut off again, and a torn last line left by anyone else is ended before the
+/// next one, so no two lines run together.
 /// </summary>
 public sealed class JsonLinesFile
 {
     private readonly string _path;
     private readonly Log _log;
     private readonly MemoryStream _line = new();
+    private readonly byte[] _lastByte = new byte[1];
     private bool _failing;
 
     public JsonLinesFile(string path, Log log)
@@ -35,9 +40,8 @@ public sealed class JsonLinesFile
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
-            using var file = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            file.Write(_line.GetBuffer(), 0, (int)_line.Length);
-            file.Flush(flushToDisk: true);
+            using var file = RegularFile.Open(_path, FileAccess.ReadWrite);
+            AppendWhole(file);
             _failing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -45,6 +49,28 @@ public sealed class JsonLinesFile
             if (_failing) return;
             _failing = true;
             _log.Warning($"Analytics: {_path} cannot be written ({e.Message}); events are dropped until it can.");
+        }
+    }
+
+    private void AppendWhole(SafeFileHandle file)
+    {
+        long end = RandomAccess.GetLength(file);
+        if (end > 0 && RandomAccess.Read(file, _lastByte, end - 1) == 1 && _lastByte[0] != (byte)'\n')
+        {
+            _lastByte[0] = (byte)'\n';
+            RandomAccess.Write(file, _lastByte, end);
+            end++;
+        }
+        try
+        {
+            RandomAccess.Write(file, _line.GetBuffer().AsSpan(0, (int)_line.Length), end);
+            RandomAccess.FlushToDisk(file);
+        }
+        catch (IOException)
+        {
+            // Cutting a file shorter needs no room, so this works on a full disk too.
+            RandomAccess.SetLength(file, end);
+            throw;
         }
     }
 }

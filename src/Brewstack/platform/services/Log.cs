@@ -22,6 +22,9 @@ public sealed class Log
     public int Warnings { get; private set; }
     public int Errors { get; private set; }
 
+    /// <summary>Errors that no later <see cref="Resolved"/> has said are over.</summary>
+    public int Unresolved { get; private set; }
+
     public void Info(string message)
     {
         if (Verbose) _sink.Write(LogLevel.Info, message);
@@ -42,6 +45,14 @@ public sealed class Log
     public void Error(string message)
     {
         Errors++;
+        Unresolved++;
+        _sink.Write(LogLevel.Error, message);
+    }
+
+    /// <summary>An earlier error is over (saving works again): said at the error's level, so whoever saw the one sees the other.</summary>
+    public void Resolved(string message)
+    {
+        if (Unresolved > 0) Unresolved--;
         _sink.Write(LogLevel.Error, message);
     }
 

@@ -205,7 +205,7 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
         _dirty.Clear();
         if (Failing)
         {
-            _log.Info($"Saving to {_path} works again.");
+            _log.Resolved($"Saving to {_path} works again.");
             SetFailing(false);
         }
         return true;
