@@ -61,13 +61,16 @@ public sealed class GameSession : IDisposable
                 Ads = new SimulatedAdSettings(LoadFails: options.NoAdverts),
             };
             // The analytics logs sit next to the save; a run kept in memory keeps its events in memory too.
+            // Their lines carry the game's time, read from the world once it is built.
+            World? played = null;
+            Func<double> gameSeconds = () => played?.Clock.TimeAsDouble ?? 0;
             if (folder != null)
                 services = services with
                 {
-                    EventAnalytics = new EventLogFile(Path.Combine(folder, EventLogFile.FileName), log),
-                    ProgressionAnalytics = new ProgressionLogFile(Path.Combine(folder, ProgressionLogFile.FileName), log),
+                    EventAnalytics = new EventLogFile(Path.Combine(folder, EventLogFile.FileName), log, gameSeconds),
+                    ProgressionAnalytics = new ProgressionLogFile(Path.Combine(folder, ProgressionLogFile.FileName), log, gameSeconds),
                 };
-            var world = CafeGame.Start(services, options.ConfigPath);
+            var world = played = CafeGame.Start(services, options.ConfigPath);
             world.Service<HostRequests>().SaveFolder = folder ?? "";
             if (notice != null) world.UI.ShowNotice(notice, NoticeSeconds);
             if (store is SqlitePreferenceStore saving)

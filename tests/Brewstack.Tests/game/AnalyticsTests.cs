@@ -93,8 +93,9 @@ public sealed class AnalyticsTests
     {
         var folder = Directory.CreateTempSubdirectory("brewstack-analytics").FullName;
         var log = new Log(new MemoryLogSink());
-        var events = new EventLogFile(Path.Combine(folder, EventLogFile.FileName), log);
-        var progression = new ProgressionLogFile(Path.Combine(folder, ProgressionLogFile.FileName), log);
+        double played = 1800.25;
+        var events = new EventLogFile(Path.Combine(folder, EventLogFile.FileName), log, () => played);
+        var progression = new ProgressionLogFile(Path.Combine(folder, ProgressionLogFile.FileName), log, () => played);
         events.LogEvent("Zorvel_Buy_Worker_", "Zorvel_Buy_Worker", "Hire_Worker_0");
         events.LogEvent("Zorvel_Buy_Worker_Hire_Worker_0");
         progression.Progression(ProgressionStatus.Complete, "Zorvel", "Hire_Worker_0");
@@ -105,10 +106,13 @@ public sealed class AnalyticsTests
         {
             Assert.Equal("Zorvel_Buy_Worker_", first.RootElement.GetProperty("event").GetString());
             Assert.Equal("Hire_Worker_0", first.RootElement.GetProperty("parameters").GetProperty("Zorvel_Buy_Worker").GetString());
+            // Half an hour of play, however little wall time it took.
+            Assert.Equal(1800.25, first.RootElement.GetProperty("gameTime").GetDouble());
         }
         using var line = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, ProgressionLogFile.FileName)));
         Assert.Equal("Complete", line.RootElement.GetProperty("status").GetString());
         Assert.Equal("Hire_Worker_0", line.RootElement.GetProperty("progression02").GetString());
+        Assert.Equal(1800.25, line.RootElement.GetProperty("gameTime").GetDouble());
         Directory.Delete(folder, recursive: true);
     }
 

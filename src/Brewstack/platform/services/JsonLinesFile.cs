@@ -9,20 +9,24 @@ namespace Brewstack.Platform;
 /// which is never waited on) is dropped; the first such failure is logged, later ones are not,
 /// and the game never hears of them. The file only ever holds whole lines: a line the disk took
 /// only part of is cut off again, and a torn last line left by anyone else is ended before the
-/// next one, so no two lines run together.
+/// next one, so no two lines run together. Each line says when it was written, on the wall clock
+/// ("time") and, where the file is given the game's clock, in seconds of play ("gameTime"): a
+/// headless run plays half an hour in a couple of seconds.
 /// </summary>
 public sealed class JsonLinesFile
 {
     private readonly string _path;
     private readonly Log _log;
+    private readonly Func<double>? _gameSeconds;
     private readonly MemoryStream _line = new();
     private readonly byte[] _lastByte = new byte[1];
     private bool _failing;
 
-    public JsonLinesFile(string path, Log log)
+    public JsonLinesFile(string path, Log log, Func<double>? gameSeconds = null)
     {
         _path = path;
         _log = log;
+        _gameSeconds = gameSeconds;
     }
 
     /// <summary>Writes one line; <paramref name="write"/> fills in the object's properties.</summary>
@@ -33,6 +37,7 @@ public sealed class JsonLinesFile
         {
             json.WriteStartObject();
             json.WriteString("time", DateTime.UtcNow.ToString("O"));
+            if (_gameSeconds != null) json.WriteNumber("gameTime", Math.Round(_gameSeconds(), 3));
             write(json, state);
             json.WriteEndObject();
         }
@@ -76,12 +81,12 @@ public sealed class JsonLinesFile
 }
 
 /// <summary>Event analytics kept as a local log: one JSON line per event.</summary>
-public sealed class EventLogFile(string path, Log log) : IEventAnalytics
+public sealed class EventLogFile(string path, Log log, Func<double>? gameSeconds = null) : IEventAnalytics
 {
     public const string FileName = "events.jsonl";
     public const string LoginEvent = "login";
 
-    private readonly JsonLinesFile _file = new(path, log);
+    private readonly JsonLinesFile _file = new(path, log, gameSeconds);
     private bool _collecting = true;
 
     public void CheckDependencies(Action<bool, string> done) => done(true, "Available");
@@ -109,11 +114,11 @@ public sealed class EventLogFile(string path, Log log) : IEventAnalytics
 }
 
 /// <summary>Progression analytics kept as a local log: one JSON line per event.</summary>
-public sealed class ProgressionLogFile(string path, Log log) : IProgressionAnalytics
+public sealed class ProgressionLogFile(string path, Log log, Func<double>? gameSeconds = null) : IProgressionAnalytics
 {
     public const string FileName = "progression.jsonl";
 
-    private readonly JsonLinesFile _file = new(path, log);
+    private readonly JsonLinesFile _file = new(path, log, gameSeconds);
 
     public void Initialize() { }
 
