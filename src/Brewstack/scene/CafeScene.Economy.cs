@@ -52,7 +52,8 @@ internal sealed partial class CafeScene
         area.Type = type;
         area.TimeToDeductCash = cfg.TimeToDeductCash;
 
-        var content = Create("Content", obj.Transform);
+        // Named after its area: the purchase's analytics lines tell the areas apart by this name.
+        var content = Create(name + "Content", obj.Transform);
         content.Transform.Position = Vector3.Zero; // stations inside are placed in world coordinates
         content.SetActive(false);
         area.UnLockedObject = content;

@@ -34,6 +34,15 @@ public sealed class AnalyticsTests
     }
 
     [Fact]
+    public void EveryAreaUnlocksUnderAStoryOfItsOwn()
+    {
+        var cafe = new CafeFixture(fresh: true);
+        var stories = cafe.World.Objects.Select(o => o.GetComponent<Area>()).OfType<Area>().Select(a => a.UnLockedObject.Name).ToList();
+        Assert.True(stories.Count > 5);
+        Assert.Equal(stories.Count, stories.Distinct().Count());
+    }
+
+    [Fact]
     public void StaffPurchasesAndAdvertRequestsSendTheirStories()
     {
         var ads = new AdsFixture(step: 30);
