@@ -117,6 +117,7 @@ public sealed class PlayerIAP : Component
         Hud?.IAPMoneyPanel?.Hide();
         SoundManager.Instance.Play("CashCollect");
         InstanceManager.instance?.vibrationManager?.VibrateSelection();
+        GlobalEvents.InvokeGift("Cash advert", PaidWith.Advert, amount);
         GlobalEvents.InvokeCoinsAddition(CurrencyTypes.Cash, amount);
         ActiveRandomPoints();
     }
