@@ -128,7 +128,7 @@ public sealed class BalanceReportTests
         Assert.Equal(0, HeadlessRun.Run(options));
         var page = File.ReadAllText(Path.Combine(report, BalanceReport.PageFile));
         Assert.Contains("# Balance report: seed 1, dear-door.json", page);
-        Assert.Contains("| MainDoor | $25 |", page);
+        Assert.Contains("| Café door | cash | $25 |", page);
 
         File.WriteAllText(config, "{");
         Assert.Throws<CafeConfigException>(() => HeadlessRun.Run(options));
