@@ -37,7 +37,7 @@ public static class ReportPage
         Line(md);
         foreach (var plot in plots) Line(md, $"![{Path.GetFileNameWithoutExtension(plot)}]({plot})");
         Line(md);
-        Line(md, $"The numbers on the wealth plot are those of the purchases above; a diamond is cash given for an advert or as a reward.");
+        Line(md, $"The numbers on the wealth plot are those of the purchases above, in orange those given for an advert; a diamond is cash given for an advert or as a reward.");
         Line(md);
         Staff(md, figures);
         DriveThru(md, figures);

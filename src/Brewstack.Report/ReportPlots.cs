@@ -179,6 +179,7 @@ public static class ReportPlots
         plot.Title($"Cars served at the drive-thru per minute ({f.CarsServed} in all)");
         plot.XLabel("minutes of play");
         plot.YLabel("cars served in that minute");
+        plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { IntegerTicksOnly = true };
         plot.Axes.SetLimits(0, Math.Max(1, f.Minutes), 0, Math.Max(1, f.CarsPerMinute.DefaultIfEmpty().Max() * 1.15));
     }
 

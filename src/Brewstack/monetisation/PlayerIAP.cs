@@ -132,6 +132,13 @@ public sealed class PlayerIAP : Component
         playerManger?.ApplySpeed();
     }
 
+    /// <summary>The free offer's button: the hoverboard, given once.</summary>
+    public void TakeFreeMovingItem()
+    {
+        GlobalEvents.InvokeGift("Free hoverboard", PaidWith.Reward, 0);
+        ActiveMovingItem();
+    }
+
     public void ActiveMovingItem()
     {
         StartBoost(1);
