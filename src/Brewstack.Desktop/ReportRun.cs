@@ -16,6 +16,9 @@ public sealed class ReportRun(Options options)
     private RunRecorder? _recorder;
     private bool _otherFailed;
 
+    // A bad tuning to compare with stops the start, as a bad --config does, before an hour is played for nothing.
+    private readonly CafeConfig? _otherConfig = options.CompareConfigPath == null ? null : CafeConfig.Load(options.CompareConfigPath);
+
     public Action<World> Watching(World world, Action<World> drive)
     {
         var recorder = _recorder = new RunRecorder(world, options.Seconds);

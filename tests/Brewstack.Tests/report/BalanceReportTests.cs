@@ -133,8 +133,10 @@ public sealed class BalanceReportTests
         Assert.Contains("# Balance report: seed 1, dear-door.json", page);
         Assert.Contains("| Café door | cash | $25 |", page);
 
+        var comparing = OptionsParser.Parse(["--headless", "--seconds", "60", "--report", report, "--compare", config]).Options!;
         File.WriteAllText(config, "{");
         Assert.Throws<CafeConfigException>(() => HeadlessRun.Run(options));
+        Assert.Throws<CafeConfigException>(() => HeadlessRun.Run(comparing));
     }
 
     [Fact]
