@@ -22,7 +22,9 @@ public sealed record Options(
     bool NoAdverts = false,
     int WindowWidth = GameWindow.Width,
     int WindowHeight = GameWindow.Height,
-    PlayerKind Player = PlayerKind.Scripted)
+    PlayerKind Player = PlayerKind.Scripted,
+    string? CompareConfigPath = null,
+    int? CompareSeed = null)
 {
     public const double DefaultSeconds = 60;
     public const int DefaultFrames = 60;
@@ -53,6 +55,8 @@ public static class OptionsParser
                              and not cleared (as a save that works again clears its own)
           --seconds N        simulated seconds for --headless (default 60)
           --report DIR       with --headless: write report.md and its plots of the run into DIR
+          --compare FILE     with --report: play a second run tuned by FILE and compare the two
+          --compare-seed N   with --report: play a second run with seed N and compare the two
           --player NAME      with --headless: who steers, scripted (default) or model (a newcomer
                              paced like a person: reads, reacts late, overshoots, notices late)
           --screenshot FILE  render in a window at a fixed 1/60 s per frame, save the last frame as PNG
@@ -70,7 +74,8 @@ public static class OptionsParser
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
         RunMode? mode = null;
-        string? save = null, screenshot = null, config = null, report = null;
+        string? save = null, screenshot = null, config = null, report = null, compare = null;
+        int? compareSeed = null;
         bool newGame = false, autoplay = false, noAdverts = false;
         var player = PlayerKind.Scripted;
         int seed = 1, frames = Options.DefaultFrames;
@@ -93,6 +98,8 @@ public static class OptionsParser
                 case "--new-game": newGame = true; break;
                 case "--config": config = Value(args, ref i, out error); break;
                 case "--report": report = Value(args, ref i, out error); break;
+                case "--compare": compare = Value(args, ref i, out error); break;
+                case "--compare-seed": compareSeed = Int(args, ref i, int.MinValue, out error); break;
                 case "--player": player = Player(args, ref i, out error); break;
                 case "--autoplay": autoplay = true; break;
                 case "--no-adverts": noAdverts = true; break;
@@ -116,12 +123,14 @@ public static class OptionsParser
         if (seen.Contains("--frames") && chosen != RunMode.Screenshot) return Fail("--frames only applies to --screenshot");
         if (seen.Contains("--window") && chosen != RunMode.Screenshot) return Fail("--window only applies to --screenshot; in play the window keeps the size you give it");
         if (report != null && chosen != RunMode.Headless) return Fail("--report only applies to --headless");
+        if ((compare != null || compareSeed != null) && report == null) return Fail("--compare and --compare-seed only apply to --report");
+        if ((compare != null || compareSeed != null) && save != null) return Fail("a comparison plays two fresh games in memory; drop --save");
         if (seen.Contains("--player") && chosen != RunMode.Headless) return Fail("--player only applies to --headless");
         if (config != null && chosen == RunMode.Bench) return Fail("--bench always plays the built-in café; drop --config");
         if (chosen == RunMode.Bench && (save != null || newGame)) return Fail("--bench always plays a fresh game in memory; drop --save and --new-game");
         if (autoplay && chosen is RunMode.Headless or RunMode.Bench) return Fail("--autoplay is for the window; --headless and --bench always use the scripted player");
 
-        return new ParsedArguments(new Options(chosen, save, newGame, seed, seconds, screenshot, frames, autoplay, config, report, noAdverts, window.Width, window.Height, player), false, null);
+        return new ParsedArguments(new Options(chosen, save, newGame, seed, seconds, screenshot, frames, autoplay, config, report, noAdverts, window.Width, window.Height, player, compare, compareSeed), false, null);
     }
 
     private static ParsedArguments Fail(string error) => new(null, false, error);

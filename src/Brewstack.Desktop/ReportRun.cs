@@ -14,6 +14,10 @@ public sealed class ReportRun(Options options)
     // Through a lambda, so that even loading the plotting library happens off the game's thread.
     private readonly Task _warming = Task.Run(() => ReportPlots.Warm());
     private RunRecorder? _recorder;
+    private bool _otherFailed;
+
+    // A bad tuning to compare with stops the start, as a bad --config does, before an hour is played for nothing.
+    private readonly CafeConfig? _otherConfig = options.CompareConfigPath == null ? null : CafeConfig.Load(options.CompareConfigPath);
 
     public Action<World> Watching(World world, Action<World> drive)
     {
@@ -26,7 +30,31 @@ public sealed class ReportRun(Options options)
     }
 
     /// <summary>The report's title names what makes it: the seed and the configuration.</summary>
-    public string Title => string.Create(CultureInfo.InvariantCulture, $"seed {options.Seed}, {Path.GetFileName(options.ConfigPath ?? CafeConfig.DefaultPath)}");
+    public string Title => TitleOf(options);
+
+    private static string TitleOf(Options run) => string.Create(CultureInfo.InvariantCulture, $"seed {run.Seed}, {Path.GetFileName(run.ConfigPath ?? CafeConfig.DefaultPath)}");
+
+    private bool Compares => options.CompareConfigPath != null || options.CompareSeed != null;
+
+    /// <summary>The run compared with this one: the other configuration, the other seed, or both.</summary>
+    private Options Other => options with { ConfigPath = options.CompareConfigPath ?? options.ConfigPath, Seed = options.CompareSeed ?? options.Seed };
+
+    // Played after the first, as that one was, in a fresh game kept in memory.
+    private RunRecorder PlayOther()
+    {
+        var other = Other;
+        using var session = GameSession.Open(other, new ConsoleLogSink(), headless: true);
+        var world = session.World;
+        Action<World> drive = other.Player == PlayerKind.Model ? new ModelPlayer(world, other.Seed).Drive : new PlayerBot(world).Drive;
+        var recorder = new RunRecorder(world, other.Seconds);
+        var host = new HeadlessHost(world) { BeforeFrame = w => { recorder.Watch(); drive(w); } };
+        host.RunFor((float)other.Seconds);
+        world.NotifyQuit();
+        recorder.Watch();
+        _otherFailed = world.Log.Errors > 0;
+        if (_otherFailed) Console.Error.WriteLine($"Brewstack: the compared run ({TitleOf(other)}) logged {world.Log.Errors} errors.");
+        return recorder;
+    }
 
     private string SteeredBy => options.Player == PlayerKind.Model ? "the model player, a newcomer paced like a person" : "the scripted player";
 
@@ -39,8 +67,17 @@ public sealed class ReportRun(Options options)
         recorder.Watch();
         try
         {
-            _warming.Wait();
-            BalanceReport.Write(folder, recorder, Title, SteeredBy);
+            if (Compares)
+            {
+                var other = PlayOther();
+                _warming.Wait();
+                BalanceReport.WriteComparison(folder, (recorder, Title), (other, TitleOf(Other)), SteeredBy);
+            }
+            else
+            {
+                _warming.Wait();
+                BalanceReport.Write(folder, recorder, Title, SteeredBy);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -54,6 +91,6 @@ public sealed class ReportRun(Options options)
             return false;
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"report     {Path.Combine(folder, BalanceReport.PageFile)} ({wall.Elapsed.TotalSeconds:0.000} s)"));
-        return true;
+        return !_otherFailed;
     }
 }

@@ -15,9 +15,12 @@ public sealed class RunFigures
     public const int MinuteSeconds = 60;
 
     public RunFigures(IReadOnlyList<Sample> samples, IReadOnlyList<Purchase> purchases, IReadOnlyList<StepReached> steps,
-        IReadOnlyList<WorkerTime>? workers = null)
+        IReadOnlyList<WorkerTime>? workers = null, IReadOnlyList<Gift>? gifts = null, IReadOnlyList<string>? leftToBuy = null, IReadOnlyList<string>? neverShown = null)
     {
         Workers = workers ?? Array.Empty<WorkerTime>();
+        Gifts = gifts ?? Array.Empty<Gift>();
+        LeftToBuy = leftToBuy;
+        NeverShown = neverShown ?? Array.Empty<string>();
         Samples = samples;
         Purchases = purchases;
         Steps = steps;
@@ -27,7 +30,13 @@ public sealed class RunFigures
         WaitingPerMinute = MeanPerMinute(s => s.Waiting);
         SeatsUsedPerMinute = MeanPerMinute(s => s.SeatsUsed);
         LongestWait = Longest(purchases);
+        CarsPerMinute = PerMinute(s => s.CarsServed);
+        IncomeBySourcePerMinute = new CashBySource[Minutes];
+        for (int m = 0; m < Minutes; m++) IncomeBySourcePerMinute[m] = Samples[(m + 1) * MinuteSeconds].From - Samples[m * MinuteSeconds].From;
     }
+
+    /// <summary>Builds the figures of everything <paramref name="run"/> recorded.</summary>
+    public static RunFigures Of(RunRecorder run) => new(run.Samples, run.Purchases, run.Steps, run.Workers, run.Gifts, run.LeftToBuy(), run.NeverShown());
 
     public IReadOnlyList<Sample> Samples { get; }
     public IReadOnlyList<Purchase> Purchases { get; }
@@ -43,6 +52,29 @@ public sealed class RunFigures
     public double[] WaitingPerMinute { get; }
     public double[] SeatsUsedPerMinute { get; }
     public PurchaseGap? LongestWait { get; }
+    public IReadOnlyList<Gift> Gifts { get; }
+    public int[] CarsPerMinute { get; }
+    public CashBySource[] IncomeBySourcePerMinute { get; }
+
+    /// <summary>Pads, levels and hires still to be had at the end; null where it was not counted.</summary>
+    public IReadOnlyList<string>? LeftToBuy { get; }
+
+    /// <summary>Pads still hidden at the end, which the player never had the chance to buy.</summary>
+    public IReadOnlyList<string> NeverShown { get; }
+
+    /// <summary>Whether the drive-thru lane was open at any second of the run.</summary>
+    public bool LaneOpened => Samples.Any(s => s.LaneOpen);
+
+    public int CarsServed => Last.CarsServed - First.CarsServed;
+
+    /// <summary>The cash collected in the run, by where it came from.</summary>
+    public CashBySource Sources => Last.From - First.From;
+
+    /// <summary>When the last purchase was made, if nothing was left to buy after it.</summary>
+    public double? ContentRanOutAt => LeftToBuy is { Count: 0 } && Purchases.Count > 0 ? Purchases[^1].Time : null;
+
+    /// <summary>How long each step lasted: until the next one, the last until the end of the run.</summary>
+    public double StepDuration(int index) => (index + 1 < Steps.Count ? Steps[index + 1].Time : Last.Time) - Steps[index].Time;
 
     public Sample First => Samples[0];
     public Sample Last => Samples[^1];

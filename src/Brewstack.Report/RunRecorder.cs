@@ -1,4 +1,5 @@
 using Brewstack.Platform;
+using Helper;
 
 namespace Brewstack.Report;
 
@@ -27,13 +28,24 @@ public sealed class RunRecorder
     // Play time is summed from frame times and lands a hair short of the whole second it aims at.
     private const double SampleSlack = 0.001;
     private int _lastStep = -1;
+    private readonly List<CashGenerator> _counterPiles = new(), _driveThruPiles = new(), _tipPiles = new(), _startingPiles = new();
+    private readonly DriveThruManager? _lane;
+    private CarMovement? _headCar;
+    private int _carsServed;
 
     public RunRecorder(World world, double seconds)
     {
         _world = world;
         var piles = new List<CashGenerator>();
         foreach (var obj in world.Objects)
+        {
             if (obj.GetComponent<CashGenerator>() is { } pile) piles.Add(pile);
+            if (obj.GetComponent<SalePoint>() is { } till) _counterPiles.Add(till.MoneyArea);
+            if (obj.GetComponent<DriveThruSalePoint>() is { } window) _driveThruPiles.Add(window.MoneyArea);
+            if (obj.GetComponent<Table>() is { } table) _tipPiles.Add(table.TipCounter);
+            if (obj.GetComponent<GiveDeaultCoins>() != null && obj.GetComponent<CashGenerator>() is { } start) _startingPiles.Add(start);
+            _lane ??= obj.GetComponent<DriveThruManager>();
+        }
         _piles = piles.ToArray();
         _samples = new List<Sample>((int)seconds + 2);
     }
@@ -42,6 +54,41 @@ public sealed class RunRecorder
     public IReadOnlyList<Sample> Samples => _samples;
     public IReadOnlyList<StepReached> Steps => _steps;
     public IReadOnlyList<Purchase> Purchases => Stats?.Purchases ?? Array.Empty<Purchase>();
+    public IReadOnlyList<Gift> Gifts => Stats?.Gifts ?? Array.Empty<Gift>();
+
+    /// <summary>Pads that were never put on the floor, named now: the player could not buy them.</summary>
+    public IReadOnlyList<string> NeverShown()
+    {
+        var hidden = new List<string>();
+        foreach (var obj in _world.Objects)
+            if (obj.GetComponent<PricePad>() is { IsDone: false } pad && !pad.GameObject.ActiveInHierarchy) hidden.Add(pad.Name);
+        return hidden;
+    }
+
+    /// <summary>Pads on the floor, levels and hires still to be had, named now: none means the café's content is used up.</summary>
+    public IReadOnlyList<string> LeftToBuy()
+    {
+        var left = new List<string>();
+        foreach (var obj in _world.Objects)
+            if (obj.GetComponent<PricePad>() is { IsDone: false } pad && pad.GameObject.ActiveInHierarchy) left.Add(pad.Name);
+        if (InstanceManager.instance?.playerProfiler is { } avatar)
+        {
+            Levels(left, "Walk faster", avatar.PlayerMoveSpeed);
+            Levels(left, "Carry more", avatar.PlayerCapacity);
+        }
+        if (WorkerManager.Instance is { } staff)
+        {
+            for (int i = staff.Hired; i < staff.AllWorkers.Count; i++) left.Add("Hire worker " + (i + 1));
+            Levels(left, "Faster staff", staff.WorkersUpgradeData.WorkerMoveSpeed);
+            Levels(left, "Staff carry more", staff.WorkersUpgradeData.WorkerCapacity);
+        }
+        return left;
+    }
+
+    private static void Levels(List<string> left, string name, UpgradeInfo line)
+    {
+        for (int level = line.CurrentLevelUpgrade + 1; level <= line.MaxLevelUpgrade; level++) left.Add(name + " " + level);
+    }
 
     /// <summary>Every worker hired during the run, in hiring order.</summary>
     public IReadOnlyList<WorkerTime> Workers => _workers.Where(w => w.HiredSeconds > 0).ToArray();
@@ -55,12 +102,14 @@ public sealed class RunRecorder
     {
         double now = _world.Clock.TimeAsDouble;
         var flow = _world.GetSingleton<GameFlowManager>();
-        if (flow != null && flow.CurrentFlowStep != _lastStep)
+        // Steps passed within one frame are each listed, reached at the same time.
+        while (flow != null && _lastStep < flow.CurrentFlowStep)
         {
-            _lastStep = flow.CurrentFlowStep;
+            _lastStep = _steps.Count == 0 ? flow.CurrentFlowStep : _lastStep + 1;
             _steps.Add(new StepReached(now, _lastStep, _lastStep < flow.Steps.Count ? flow.Steps[_lastStep].Object?.Name ?? "" : "tutorial over",
                 _lastStep < flow.Steps.Count ? flow.Steps[_lastStep].Description : ""));
         }
+        WatchLane();
         if (now + SampleSlack < _nextSample) return;
         _nextSample += 1;
         Sample(now, flow);
@@ -82,7 +131,37 @@ public sealed class RunRecorder
             stats?.GuestsServed ?? 0,
             instances?.customerManager?.CustomerQueue.Count ?? 0,
             SeatsUsed(instances?.storeManager?.Tables),
-            flow?.CurrentFlowStep ?? 0));
+            flow?.CurrentFlowStep ?? 0,
+            _carsServed,
+            _lane?.GameObject.ActiveInHierarchy == true,
+            new CashBySource(Collected(_startingPiles), Collected(_counterPiles), Collected(_tipPiles), Collected(_driveThruPiles),
+                GiftCash(stats, PaidWith.Advert), GiftCash(stats, PaidWith.Reward))));
+    }
+
+    // The lane lets its head go only once its order is complete, and sends it to the exit.
+    private void WatchLane()
+    {
+        if (_lane == null) return;
+        var head = _lane.CarQueue.Count > 0 ? _lane.CarQueue.Peek() : null;
+        if (_headCar != null && head != _headCar && _headCar.Goal == _lane.ExitPoint) _carsServed++;
+        _headCar = head;
+    }
+
+    // Everything placed on a pile either lies there or was collected into the wallet.
+    private static int Collected(List<CashGenerator> piles)
+    {
+        int collected = 0;
+        foreach (var pile in piles) collected += pile.Received - pile.OnPile;
+        return collected;
+    }
+
+    private static int GiftCash(CafeStats? stats, PaidWith how)
+    {
+        if (stats == null) return 0;
+        int cash = 0;
+        foreach (var gift in stats.Gifts)
+            if (gift.How == how) cash += gift.Cash;
+        return cash;
     }
 
     private void SampleWorkers()
@@ -113,4 +192,14 @@ public sealed class RunRecorder
 /// The café once a second. Wealth is all the cash the café has made so far: the wallet, what lies
 /// on the piles uncollected, and what was spent on pads and upgrades.
 /// </summary>
-public readonly record struct Sample(double Time, int Cash, int Wealth, int Earned, int Served, int Waiting, int SeatsUsed, int Step);
+public readonly record struct Sample(double Time, int Cash, int Wealth, int Earned, int Served, int Waiting, int SeatsUsed, int Step,
+    int CarsServed = 0, bool LaneOpen = false, CashBySource From = default);
+
+/// <summary>Cash collected into the wallet so far, by where it came from; together it is all the cash earned in the run.</summary>
+public readonly record struct CashBySource(int StartingCash, int CounterSales, int Tips, int DriveThruSales, int Adverts, int Rewards)
+{
+    public int Total => StartingCash + CounterSales + Tips + DriveThruSales + Adverts + Rewards;
+
+    public static CashBySource operator -(CashBySource a, CashBySource b) =>
+        new(a.StartingCash - b.StartingCash, a.CounterSales - b.CounterSales, a.Tips - b.Tips, a.DriveThruSales - b.DriveThruSales, a.Adverts - b.Adverts, a.Rewards - b.Rewards);
+}

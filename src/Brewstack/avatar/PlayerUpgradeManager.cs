@@ -109,7 +109,7 @@ public sealed class PlayerUpgradeManager : Component
         SoundManager.Instance.Play("UnlockItem");
         Raise(line, isSpeed);
         AnalyticsMediator.Purchase(static (events, story) => events.Buy_Player(story), (isSpeed ? "Speed_" : "Capacity_") + line.CurrentLevelUpgrade);
-        GlobalEvents.InvokePurchase(isSpeed ? "Walk faster " + line.CurrentLevelUpgrade : "Carry more " + line.CurrentLevelUpgrade, price);
+        GlobalEvents.InvokePurchase(LevelName(line, isSpeed), price);
         Hud?.MakeTutorialFlowUpgrade();
     }
 
@@ -120,8 +120,12 @@ public sealed class PlayerUpgradeManager : Component
         SoundManager.Instance.Play(sound);
         Raise(line, isSpeed);
         AnalyticsMediator.Purchase(static (events, s) => events.Buy_Player(s), story + line.CurrentLevelUpgrade);
+        GlobalEvents.InvokeRewardedPurchase(LevelName(line, isSpeed));
         Hud?.MakeTutorialFlowUpgrade();
     }
+
+    // The level just reached.
+    private static string LevelName(UpgradeInfo line, bool isSpeed) => (isSpeed ? "Walk faster " : "Carry more ") + line.CurrentLevelUpgrade;
 
     private void Raise(UpgradeInfo line, bool isSpeed)
     {

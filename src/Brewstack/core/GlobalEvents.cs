@@ -5,6 +5,9 @@ namespace Brewstack;
 
 public delegate void OnUpdatePlayerSpeed();
 
+/// <summary>How the player came by something: paid in cash, given for watching an advert, or a special guest's reward.</summary>
+public enum PaidWith { Cash, Advert, Reward }
+
 /// <summary>
 /// The listener lists of one world. Each is an immutable multicast delegate: subscribing replaces
 /// it whole, so a listener added or removed during a raise does not change that raise, and a
@@ -30,6 +33,10 @@ public sealed class EventHub
     public Action? GetCoinsFromSpecialOrderCouple;
     public Action? OnGuestServed;
     public Action<string, int>? OnPurchase;
+    /// <summary>A level or a hire given for an advert, named as its purchase would be.</summary>
+    public Action<string>? OnRewardedPurchase;
+    /// <summary>Cash or a timed boost given for an advert or as a reward; the amount is the cash it put in the wallet.</summary>
+    public Action<string, PaidWith, int>? OnGift;
 }
 
 /// <summary>
@@ -60,4 +67,6 @@ public static class GlobalEvents
     public static void InvokeCoinsFromSpecialOrderCouple() => Hub.GetCoinsFromSpecialOrderCouple?.Invoke();
     public static void InvokeGuestServed() => Hub.OnGuestServed?.Invoke();
     public static void InvokePurchase(string what, int price) => Hub.OnPurchase?.Invoke(what, price);
+    public static void InvokeRewardedPurchase(string what) => Hub.OnRewardedPurchase?.Invoke(what);
+    public static void InvokeGift(string what, PaidWith how, int cash) => Hub.OnGift?.Invoke(what, how, cash);
 }

@@ -111,8 +111,14 @@ public sealed class MediationManager : Component
             switch (Type)
             {
                 case AdsTypes.Money: boosts?.RewardMoney(MoneyReward); break;
-                case AdsTypes.IAPRider: boosts?.ActiveIAPRider(); break;
-                case AdsTypes.IAPMovingObject: boosts?.ActiveMovingItem(); break;
+                case AdsTypes.IAPRider:
+                    GlobalEvents.InvokeGift("Scooter boost", PaidWith.Advert, 0);
+                    boosts?.ActiveIAPRider();
+                    break;
+                case AdsTypes.IAPMovingObject:
+                    GlobalEvents.InvokeGift("Hoverboard boost", PaidWith.Advert, 0);
+                    boosts?.ActiveMovingItem();
+                    break;
                 case AdsTypes.HireWorker: staff?.HireWorkerRewarded(); break;
                 case AdsTypes.WorkerCapacity: staff?.UpdateWorkerCapacityRewarded(); break;
                 case AdsTypes.WorkerMoveSpeed: staff?.UpdateWorkerMovementSpeedRewarded(); break;

@@ -117,6 +117,7 @@ public sealed class PlayerIAP : Component
         Hud?.IAPMoneyPanel?.Hide();
         SoundManager.Instance.Play("CashCollect");
         InstanceManager.instance?.vibrationManager?.VibrateSelection();
+        GlobalEvents.InvokeGift("Cash advert", PaidWith.Advert, amount);
         GlobalEvents.InvokeCoinsAddition(CurrencyTypes.Cash, amount);
         ActiveRandomPoints();
     }
@@ -129,6 +130,13 @@ public sealed class PlayerIAP : Component
         IAPRider?.SetActive(true);
         Hud?.IAPRiderPanel?.Hide();
         playerManger?.ApplySpeed();
+    }
+
+    /// <summary>The free offer's button: the hoverboard, given once.</summary>
+    public void TakeFreeMovingItem()
+    {
+        GlobalEvents.InvokeGift("Free hoverboard", PaidWith.Reward, 0);
+        ActiveMovingItem();
     }
 
     public void ActiveMovingItem()

@@ -38,7 +38,7 @@ internal sealed partial class CafeScene
         _ui.IAPMovingItemPanel = OfferPanel("IAPMovingItemPanel", "Hoverboard", $"Watch an advert and glide 1.8 times faster for {minutes}.",
             "Watch ad", boosts.ShowRewardedAds);
         _ui.FreeMovingItemPanel = OfferPanel("FreeMovingItemPanel", "A gift for you", $"A free hoverboard: 1.8 times faster for {minutes}.",
-            "Take it", boosts.ActiveMovingItem);
+            "Take it", boosts.TakeFreeMovingItem);
         BuildBoostTimer(boosts);
     }
 

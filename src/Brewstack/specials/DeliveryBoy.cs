@@ -34,6 +34,7 @@ public sealed class DeliveryBoy : SpecialOrder
     private const float NoticeSeconds = 5f;
 
     protected override SpecialOrderHud? Hud => Manager?.uIManager?.RiderOrder;
+    protected override string RewardName => "Rider's order";
     protected override string HandOverLine => "CollectItem While Loop in Delivery Boy";
 
     protected internal override void Awake()

@@ -36,6 +36,9 @@ public abstract class SpecialOrder : Component
 
     protected abstract SpecialOrderHud? Hud { get; }
 
+    /// <summary>What the reward is called where it is counted, in the player's words.</summary>
+    protected abstract string RewardName { get; }
+
     /// <summary>The line written for each item handed over.</summary>
     protected abstract string HandOverLine { get; }
 
@@ -134,6 +137,7 @@ public abstract class SpecialOrder : Component
         if (!RewardWaiting) return;
         isCollect = true;
         GlobalData.SpecialOrderReward = Math.Max(0, GlobalData.SpecialOrderReward - coinCash);
+        GlobalEvents.InvokeGift(RewardName, PaidWith.Reward, coinCash);
         GlobalEvents.InvokeCoinsAddition(CurrencyTypes.Cash, coinCash);
         SoundManager.Instance.Play("CashCollect");
         if (Manager?.playerStack is { } avatar) CoinsManager.Instance?.Animate(avatar.Transform.Position, RewardCoins);
@@ -156,6 +160,7 @@ public abstract class SpecialOrder : Component
         int kept = GlobalData.SpecialOrderReward;
         if (kept <= 0) return;
         GlobalData.SpecialOrderReward = 0;
+        GlobalEvents.InvokeGift("Special guests' kept reward", PaidWith.Reward, kept);
         GlobalEvents.InvokeCoinsAddition(CurrencyTypes.Cash, kept);
         world.UI.ShowNotice($"Your special guests' reward of {MoneyText.Format(kept)} is in your cash", world.Clock.UnscaledTimeAsDouble + 6);
     }

@@ -14,6 +14,7 @@ public sealed class SpecialTable : SpecialOrder
     private CustomerMovement? _man;
 
     protected override SpecialOrderHud? Hud => Manager?.uIManager?.CoupleOrder;
+    protected override string RewardName => "Couple's order";
     protected override string HandOverLine => "CollectItem While Loop in Special Table";
 
     protected internal override void Awake() => _table = GetComponent<Table>()!;

@@ -96,6 +96,7 @@ public sealed class WorkerManager : Component
             if (n >= AllWorkers.Count) return;
             GameFlowManager.Instance?.UpgradeProgressBar(2);
             AnalyticsMediator.Purchase(static (events, story) => events.Buy_Worker(story), "Hire_Worker_Rewarded" + n);
+            GlobalEvents.InvokeRewardedPurchase("Hire worker " + (n + 1));
             Hire(n);
         }
         catch (Exception e)
@@ -132,9 +133,9 @@ public sealed class WorkerManager : Component
 
     public void UpdateWorkerCapacity() => Buy(Capacity, isSpeed: false);
 
-    public void UpdateWorkerMovementSpeedRewarded() => Grant(Speed, isSpeed: true, "Speed_Rewarded");
+    public void UpdateWorkerMovementSpeedRewarded() => GrantForAdvert(Speed, isSpeed: true, "Speed_Rewarded");
 
-    public void UpdateWorkerCapacityRewarded() => Grant(Capacity, isSpeed: false, "Capacity_");
+    public void UpdateWorkerCapacityRewarded() => GrantForAdvert(Capacity, isSpeed: false, "Capacity_");
 
     private void Buy(UpgradeInfo line, bool isSpeed)
     {
@@ -142,9 +143,19 @@ public sealed class WorkerManager : Component
         int price = line.UpgradeElement[line.CurrentLevelUpgrade + 1].UpgradePrice;
         if (GlobalData.Cash < price) return;
         GlobalEvents.InvokeCoinReduction(CurrencyTypes.Cash, price);
-        GlobalEvents.InvokePurchase((isSpeed ? "Faster staff " : "Staff carry more ") + (line.CurrentLevelUpgrade + 1), price);
+        GlobalEvents.InvokePurchase(LevelName(line, isSpeed), price);
         Grant(line, isSpeed, isSpeed ? "Speed_" : "Capacity_");
     }
+
+    private void GrantForAdvert(UpgradeInfo line, bool isSpeed, string story)
+    {
+        if (line.CurrentLevelUpgrade >= line.MaxLevelUpgrade) return;
+        GlobalEvents.InvokeRewardedPurchase(LevelName(line, isSpeed));
+        Grant(line, isSpeed, story);
+    }
+
+    // The level the next grant reaches.
+    private static string LevelName(UpgradeInfo line, bool isSpeed) => (isSpeed ? "Faster staff " : "Staff carry more ") + (line.CurrentLevelUpgrade + 1);
 
     private void Grant(UpgradeInfo line, bool isSpeed, string story)
     {

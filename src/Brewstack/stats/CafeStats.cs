@@ -3,8 +3,11 @@ using Helper;
 
 namespace Brewstack;
 
-/// <summary>A pad or an upgrade bought, at a time of play.</summary>
-public readonly record struct Purchase(double Time, string What, int Price);
+/// <summary>A pad, an upgrade, a level or a hire got at a time of play, and how it was paid.</summary>
+public readonly record struct Purchase(double Time, string What, int Price, PaidWith PaidWith = PaidWith.Cash);
+
+/// <summary>Cash or a boost given at a time of play, for an advert or as a reward.</summary>
+public readonly record struct Gift(double Time, string What, PaidWith How, int Cash);
 
 /// <summary>
 /// Counts what the café has done, from the hub's events alone: guests served, cash collected and
@@ -19,6 +22,7 @@ public sealed class CafeStats : Component
     private readonly int[] _lastMinute = new int[MinuteSeconds];
     private long _lastSecond;
     private readonly List<Purchase> _purchases = new();
+    private readonly List<Gift> _gifts = new();
     private float _storedSeconds;
     private double _startedAt;
 
@@ -32,8 +36,11 @@ public sealed class CafeStats : Component
     /// <summary>Cash spent on pads and upgrades in this run.</summary>
     public int CashSpent { get; private set; }
 
-    /// <summary>This run's purchases, oldest first.</summary>
+    /// <summary>This run's purchases, oldest first, those given for adverts among them.</summary>
     public IReadOnlyList<Purchase> Purchases => _purchases;
+
+    /// <summary>This run's gifts of cash and boosts, oldest first.</summary>
+    public IReadOnlyList<Gift> Gifts => _gifts;
 
     /// <summary>Cash collected over the last minute of play.</summary>
     public int IncomePerMinute
@@ -64,6 +71,8 @@ public sealed class CafeStats : Component
         GlobalEvents.Hub.OnCurrencyReduction += Spent;
         GlobalEvents.Hub.OnGuestServed += Served;
         GlobalEvents.Hub.OnPurchase += Bought;
+        GlobalEvents.Hub.OnRewardedPurchase += BoughtWithAdvert;
+        GlobalEvents.Hub.OnGift += Given;
     }
 
     protected internal override void OnDisable()
@@ -72,6 +81,8 @@ public sealed class CafeStats : Component
         GlobalEvents.Hub.OnCurrencyReduction -= Spent;
         GlobalEvents.Hub.OnGuestServed -= Served;
         GlobalEvents.Hub.OnPurchase -= Bought;
+        GlobalEvents.Hub.OnRewardedPurchase -= BoughtWithAdvert;
+        GlobalEvents.Hub.OnGift -= Given;
     }
 
     private void Earned(CurrencyTypes type, int amount)
@@ -94,6 +105,11 @@ public sealed class CafeStats : Component
         GlobalData.PurchasesMade++;
         _purchases.Add(new Purchase(Now, what, price));
     }
+
+    // Not a purchase made for the statistics card: nothing was paid.
+    private void BoughtWithAdvert(string what) => _purchases.Add(new Purchase(Now, what, 0, PaidWith.Advert));
+
+    private void Given(string what, PaidWith how, int cash) => _gifts.Add(new Gift(Now, what, how, cash));
 
     // Empties the buckets of the seconds that passed without income since the last call.
     private void Advance()

@@ -76,6 +76,7 @@ public sealed class BoostTests
         Assert.True(AdsFixture.Button(offer, "Accept").Click());
         Assert.True(ads.Boosts.isMovingItemActive);
         Assert.False(offer.Visible);
+        Assert.Equal(("Free hoverboard", PaidWith.Reward, 0), CafeStats.Instance!.Gifts.Select(g => (g.What, g.How, g.Cash)).Single());
 
         var again = new AdsFixture(step: PlayerIAP.FreeOfferFromStep, store: store);
         again.Cafe.RunFor(PlayerIAP.FreeOfferDelay * 2);

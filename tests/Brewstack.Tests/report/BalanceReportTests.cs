@@ -103,6 +103,9 @@ public sealed class BalanceReportTests
     [InlineData(new[] { "--config" }, "--config needs a value")]
     [InlineData(new[] { "--autoplay", "--player", "model" }, "--player only applies to --headless")]
     [InlineData(new[] { "--headless", "--player", "fast" }, "--player needs scripted or model, not 'fast'")]
+    [InlineData(new[] { "--headless", "--compare", "b.json" }, "--compare and --compare-seed only apply to --report")]
+    [InlineData(new[] { "--headless", "--report", "r", "--compare-seed", "x" }, "--compare-seed needs a whole number, not 'x'")]
+    [InlineData(new[] { "--headless", "--report", "r", "--compare-seed", "2", "--save", "s.db" }, "a comparison plays two fresh games in memory; drop --save")]
     public void ReportConfigAndPlayerOptionsRefuseWhatDoesNotFit(string[] args, string error) =>
         Assert.Equal(error, OptionsParser.Parse(args).Error);
 
@@ -128,9 +131,47 @@ public sealed class BalanceReportTests
         Assert.Equal(0, HeadlessRun.Run(options));
         var page = File.ReadAllText(Path.Combine(report, BalanceReport.PageFile));
         Assert.Contains("# Balance report: seed 1, dear-door.json", page);
-        Assert.Contains("| MainDoor | $25 |", page);
+        Assert.Contains("| Café door | cash | $25 |", page);
 
+        var comparing = OptionsParser.Parse(["--headless", "--seconds", "60", "--report", report, "--compare", config]).Options!;
         File.WriteAllText(config, "{");
         Assert.Throws<CafeConfigException>(() => HeadlessRun.Run(options));
+        Assert.Throws<CafeConfigException>(() => HeadlessRun.Run(comparing));
+    }
+
+    [Fact]
+    public void AComparisonNamesWhatDiffersBetweenTheRuns()
+    {
+        static RunFigures Run(int door, int till, int incomeSecondMinute) =>
+            new(Enumerable.Range(0, 121).Select(t => new Sample(t, 0, t, t <= 60 ? t : 60 + (t - 60) * incomeSecondMinute / 60, 0, 0, 0, 0)).ToArray(),
+                new[] { new Purchase(door, "MainDoor", 10), new Purchase(till, "TillCashierPad", 200) }, Array.Empty<StepReached>(), leftToBuy: Array.Empty<string>());
+        var a = Run(door: 8, till: 100, incomeSecondMinute: 60);
+        var b = Run(door: 9, till: 70, incomeSecondMinute: 90);
+
+        var said = ComparisonPage.Differences(a, b);
+
+        Assert.Contains("Cashier at the till was got 0:30 sooner in B (1:40 in A, 1:10 in B).", said);
+        Assert.DoesNotContain(said, d => d.Contains("Café door", StringComparison.Ordinal)); // a second apart is the same time
+        Assert.Contains("The longest wait between two purchases was 1:32 (before Cashier at the till) in A and 1:01 (before Cashier at the till) in B.", said);
+        Assert.Contains("Nothing was left to buy: in A from 1:40, in B from 1:10.", said);
+        Assert.Contains("Cash earned: $120 in A, $150 in B (+$30).", said);
+        Assert.Empty(ComparisonPage.Differences(a, a));
+    }
+
+    [Fact]
+    public void ACompareSeedRunWritesBothReportsAndThePageThatComparesThem()
+    {
+        using var folder = new TempFolder();
+        var report = folder.Combine("report");
+        var options = OptionsParser.Parse(["--headless", "--seconds", "90", "--report", report, "--compare-seed", "2"]).Options!;
+        Assert.Equal(0, HeadlessRun.Run(options));
+
+        foreach (var file in new[] { "report.md", "compare-wealth.png", "compare-income.png", "a/report.md", "a/wealth.png", "b/report.md", "b/income.png" })
+            Assert.True(File.Exists(Path.Combine(report, file)), file + " is missing");
+        var page = File.ReadAllText(Path.Combine(report, BalanceReport.PageFile));
+        Assert.StartsWith("# Balance comparison: A is seed 1, cafe.json, B is seed 2, cafe.json", page);
+        Assert.Contains("| income in minute 5 | not reached | not reached |  |", page);
+        Assert.Contains("| Café door |", page);
+        Assert.StartsWith("# Balance report: seed 2, cafe.json", File.ReadAllText(Path.Combine(report, "b", BalanceReport.PageFile)));
     }
 }
