@@ -91,12 +91,15 @@ public sealed class GameFlowManager : Component
     /// <summary>
     /// A game closed while a pad's show was playing has the pad bought but the step not yet moved
     /// on; that step would wait for ever for a show that will not play again. Move past it. A step
-    /// that still waits for an action after its purchase (the first upgrade, say) is not passed.
+    /// that still waits for an action after its purchase (the first upgrade, say) is not passed,
+    /// unless that action is stored as done: a save from an earlier order of the steps may have
+    /// done a later step already.
     /// </summary>
     private void SkipBoughtPads()
     {
         bool moved = false;
-        while (!IsOver && Steps[CurrentFlowStep] is { WaitsFor: "" } step && IsBoughtPad(step.Object))
+        while (!IsOver && Steps[CurrentFlowStep] is var step
+               && (step.WaitsFor.Length == 0 ? IsBoughtPad(step.Object) : GlobalData.GetFlag(step.WaitsFor)))
         {
             CurrentFlowStep++;
             moved = true;
@@ -263,6 +266,15 @@ public sealed class GameFlowManager : Component
         if (IsOver) ShowAfterTutorial();
     }
 
+    /// <summary>
+    /// A level bought on a station's upgrade pad ends the step that points at that pad; the pad
+    /// stays for its next level, so only the step in progress can be passed this way.
+    /// </summary>
+    public void LevelBoughtAt(GameObject pad)
+    {
+        if (!IsOver && Steps[CurrentFlowStep].Object == pad) MakeGameFlow();
+    }
+
     /// <summary>True when the step in progress ends with the one-time action stored under <paramref name="key"/>.</summary>
     public bool WaitsFor(string key) => !IsOver && Steps[CurrentFlowStep].WaitsFor == key;
 
@@ -291,7 +303,12 @@ public sealed class GameFlowManager : Component
         _pending = World.Tweens.DelayedCall(delay ?? Steps[CurrentFlowStep].TimeDelayToStart, static f => f.PresentCurrent(), this);
     }
 
-    private void PresentCurrent() => StartProcessAt(CurrentFlowStep);
+    private void PresentCurrent()
+    {
+        SkipBoughtPads();
+        if (IsOver) ShowAfterTutorial();
+        StartProcessAt(CurrentFlowStep);
+    }
 
     private void ClearDialog() => Hud?.SetDialog("");
 

@@ -66,7 +66,6 @@ public sealed class TutorialTests(ITestOutputHelper output)
         string[] extras = { "Table2Area", "Machine2Area" };
         var store = new MemoryPreferenceStore();
         foreach (var area in new[] { "MainDoor", "CounterArea", "MachineArea", "Table1Area", "UpgradeRoom" }) store.SetInt("Area" + area, 1);
-        store.SetInt("PlayerUpgradTutorial", 1);
         var cafe = AtStep(11, store);
         Assert.All(extras, name => Assert.False(cafe.World.Find(name)!.ActiveInHierarchy));
         cafe.Flow.MakeGameFlow();
