@@ -42,6 +42,15 @@ public sealed class CafeFixture
     /// <summary>Waiting for the bin: resumed there, the tutorial shows nothing until the bin is used.</summary>
     public const int QuietStep = 9;
 
+    private static readonly CafeConfig.StepConfig[] BuiltInSteps = CafeConfig.Load(CafeConfig.DefaultPath).Tutorial;
+
+    /// <summary>Where the built-in tutorial has the step that shows <paramref name="obj"/> (and waits for <paramref name="waitsFor"/>, when given).</summary>
+    public static int StepOf(string obj, string waitsFor = "")
+    {
+        int step = Array.FindIndex(BuiltInSteps, s => s.Object == obj && (waitsFor.Length == 0 || s.WaitsFor == waitsFor));
+        return step >= 0 ? step : throw new ArgumentException($"the tutorial has no step for {obj} {waitsFor}");
+    }
+
     public UIManager Hud { get; }
     public SalePoint Till => World.GetSingleton<SalePoint>()!;
     public GameFlowManager Flow => GameFlowManager.Instance!;

@@ -49,6 +49,8 @@ public sealed class PauseTests
 
     private static void PauseAndWatch(CafeFixture cafe)
     {
+        // With a panel open (the staff office's, say) Back closes the panel: pause once it is shut.
+        Assert.True(cafe.Host.RunUntil(() => cafe.World.UI.Focus.Menu == null, 20f), "a panel stays open");
         cafe.World.Input.Press(MenuKeys.Back);
         cafe.Host.Step();
         Assert.True(cafe.Hud.PausePanel!.Visible);

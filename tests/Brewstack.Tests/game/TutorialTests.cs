@@ -35,7 +35,7 @@ public sealed class TutorialTests(ITestOutputHelper output)
         var cafe = AtStep(5, store);
         cafe.RunFor(1f);
         for (int i = 0; i <= 5; i++) Assert.True(cafe.Flow.Steps[i].Object!.ActiveInHierarchy, $"step {i}'s object");
-        Assert.False(cafe.Flow.Steps[11].Object!.ActiveInHierarchy);
+        Assert.False(cafe.Flow.Steps[CafeFixture.StepOf("UpgradeRoom")].Object!.ActiveInHierarchy);
         Assert.Equal("Pick up some coffee", cafe.Hud.DialogText!.Text);
         Assert.True(cafe.Flow.Arrow!.ActiveSelf);
 
@@ -51,29 +51,45 @@ public sealed class TutorialTests(ITestOutputHelper output)
     {
         var store = new MemoryPreferenceStore();
         store.SetInt("AreaUpgradeRoom", 1);
-        var cafe = AtStep(11, store);
+        int step = CafeFixture.StepOf("UpgradeRoom");
+        var cafe = AtStep(step, store);
         // The room is built: the step asks for what comes next.
         Assert.True(cafe.Host.RunUntil(() => cafe.Hud.DialogText!.Text == "Walk into the booth and buy an upgrade", 5f));
-        Assert.Equal(11, cafe.Flow.CurrentFlowStep);
+        Assert.Equal(step, cafe.Flow.CurrentFlowStep);
         cafe.Hud.MakeTutorialFlowUpgrade();
-        Assert.Equal(12, cafe.Flow.CurrentFlowStep);
+        Assert.Equal(step + 1, cafe.Flow.CurrentFlowStep);
         Assert.True(GlobalData.GetFlag("PlayerUpgradTutorial"));
     }
 
     [Fact]
-    public void TheSecondTableAndMachineOpenUpWithTheStaffOfficeStepAndStayAfterARestart()
+    public void TheSecondTableOpensUpAtItsStepAndStaysAfterARestart()
     {
-        string[] extras = { "Table2Area", "Machine2Area" };
         var store = new MemoryPreferenceStore();
-        foreach (var area in new[] { "MainDoor", "CounterArea", "MachineArea", "Table1Area", "UpgradeRoom" }) store.SetInt("Area" + area, 1);
-        var cafe = AtStep(11, store);
-        Assert.All(extras, name => Assert.False(cafe.World.Find(name)!.ActiveInHierarchy));
+        foreach (var area in new[] { "MainDoor", "CounterArea", "MachineArea", "Table1Area", "StaffOffice", "UpgradeRoom" }) store.SetInt("Area" + area, 1);
+        int step = CafeFixture.StepOf("Table2Area");
+        var cafe = AtStep(step - 1, store);
+        Assert.False(cafe.World.Find("Table2Area")!.ActiveInHierarchy);
         cafe.Flow.MakeGameFlow();
-        cafe.RunFor(cafe.Flow.Steps[12].TimeDelayToStart + 0.1f);
-        Assert.All(extras, name => Assert.True(cafe.World.Find(name)!.ActiveInHierarchy));
+        cafe.RunFor(cafe.Flow.Steps[step].TimeDelayToStart + 0.1f);
+        Assert.True(cafe.World.Find("Table2Area")!.ActiveInHierarchy);
+        Assert.False(cafe.World.Find("Machine2Area")!.ActiveInHierarchy);
 
-        var again = AtStep(12, store);
-        Assert.All(extras, name => Assert.True(again.World.Find(name)!.ActiveInHierarchy));
+        var again = AtStep(step + 1, store);
+        Assert.True(again.World.Find("Table2Area")!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void AStepWhosePadASaveBoughtAheadOfItIsPassedWhenItComes()
+    {
+        // A save from an earlier order of the steps bought the second machine before its step.
+        var store = new MemoryPreferenceStore();
+        int table = CafeFixture.StepOf("Table2Area");
+        CafeGame.MarkBought(store, table, new[] { "MainDoor", "CounterArea", "MachineArea", "Table1Area", "StaffOffice", "UpgradeRoom", "Machine2Area" });
+        var cafe = new CafeFixture(store: store);
+        cafe.Flow.MakeGameFlow(); // the second table bought
+        Assert.True(cafe.Host.RunUntil(() => cafe.Flow.CurrentFlowStep > table + 1, 3f));
+        Assert.Equal(CafeFixture.StepOf("CoffeeMachineUpgrade"), cafe.Flow.CurrentFlowStep);
+        Assert.True(cafe.Host.RunUntil(() => cafe.Hud.DialogText!.Text.StartsWith("Upgrade the coffee machine"), 3f));
     }
 
     [Fact]
@@ -81,7 +97,7 @@ public sealed class TutorialTests(ITestOutputHelper output)
     {
         // The tutorial once ended before the staff office; a save from then stands on that step.
         var store = new MemoryPreferenceStore();
-        CafeGame.MarkAllBought(store, 12);
+        CafeGame.MarkAllBought(store, CafeFixture.StepOf("StaffOffice"));
         store.SetInt("AreaStaffOffice", 0);
         var cafe = new CafeFixture(store: store);
         Assert.True(cafe.Host.RunUntil(() => cafe.Hud.DialogText!.Text.StartsWith("Build the staff office and hire a worker"), 5f));
@@ -111,7 +127,7 @@ public sealed class TutorialTests(ITestOutputHelper output)
     public void APadThePlayerCannotPayYetSaysWhatIsMissing()
     {
         var store = new MemoryPreferenceStore();
-        CafeGame.MarkAllBought(store, 11);
+        CafeGame.MarkAllBought(store, CafeFixture.StepOf("UpgradeRoom"));
         store.SetInt("AreaUpgradeRoom", 0); // the till is open, the room still to buy
         var cafe = new CafeFixture(store: store);
         GlobalData.Cash = 40;
@@ -127,7 +143,7 @@ public sealed class TutorialTests(ITestOutputHelper output)
         cafe.PlaceAvatar(room.Transform.Position with { Y = 0 });
         Assert.True(cafe.Host.RunUntil(() => room.IsUnLocked, 10f));
         cafe.Host.Step();
-        Assert.Equal(cafe.Flow.Steps[11].FollowUp, cafe.Hud.DialogText.Text);
+        Assert.Equal(cafe.Flow.Steps[CafeFixture.StepOf("UpgradeRoom")].FollowUp, cafe.Hud.DialogText.Text);
         Assert.NotEqual("", cafe.Hud.DialogText.Text);
     }
 
@@ -157,7 +173,16 @@ public sealed class TutorialTests(ITestOutputHelper output)
         Assert.True(cafe.Area("CounterArea").GameObject.ActiveInHierarchy);
     }
 
-    private const int WindowStep = 20; // "Serve the cars at the window" ends by itself
+    private static readonly int WindowStep = CafeFixture.StepOf("DriveThruWindow"); // "Serve the cars at the window" ends by itself
+
+    [Fact]
+    public void TheStepsTheCafeCountsFromAreTheStepsTheyName()
+    {
+        Assert.Equal(CustomerManager.PlainCustomersUntilStep, CafeFixture.StepOf("UpgradeRoom"));
+        Assert.Equal(PlayerIAP.AdZonesFromStep, CafeFixture.StepOf("CoffeeMachine", "CollectItemTutorialForDriveThru"));
+        Assert.Equal(PlayerIAP.FreeOfferFromStep, WindowStep);
+        Assert.Equal(CustomerManager.SpecialGuestsFromStep, WindowStep);
+    }
 
     [Fact]
     public void ARestartOnASkipStepPresentsItSoItMovesOn()
@@ -178,7 +203,7 @@ public sealed class TutorialTests(ITestOutputHelper output)
         cafe.RunFor(1.0f);
         Assert.Equal("", cafe.Hud.DialogText.Text);
         Assert.True(cafe.Host.RunUntil(() => cafe.Hud.DialogText.Text.Length > 0, 4f));
-        Assert.StartsWith("Build the VIP table", cafe.Hud.DialogText.Text);
+        Assert.StartsWith(cafe.Flow.Steps[WindowStep + 1].Description, cafe.Hud.DialogText.Text);
     }
 
     private const int TillCashStep = 10;
@@ -210,11 +235,12 @@ public sealed class TutorialTests(ITestOutputHelper output)
     }
 
     [Theory]
-    [InlineData(5, ItemType.Item)]          // "Pick up some coffee"
-    [InlineData(16, ItemType.Item)]         // "Pick up coffee for the packing table"
-    [InlineData(18, ItemType.ItemPackage)]  // "Pick up the boxes"
-    public void APickUpStepWhoseGoodsAreAlreadyCarriedMovesOnWithoutAsking(int step, ItemType kind)
+    [InlineData("CoffeeMachine", "CollectItemTutorial", ItemType.Item)]            // "Pick up some coffee"
+    [InlineData("CoffeeMachine", "CollectItemTutorialForDriveThru", ItemType.Item)] // "Pick up coffee for the packing table"
+    [InlineData("PackageShelf", "", ItemType.ItemPackage)]                         // "Pick up the boxes"
+    public void APickUpStepWhoseGoodsAreAlreadyCarriedMovesOnWithoutAsking(string obj, string waitsFor, ItemType kind)
     {
+        int step = CafeFixture.StepOf(obj, waitsFor);
         var cafe = AtStep(step);
         cafe.GiveAvatar(kind, cafe.Stack.CheckMaxStack); // arms full: the station could give nothing more
         string asked = cafe.Flow.Steps[step].Description;
@@ -228,11 +254,12 @@ public sealed class TutorialTests(ITestOutputHelper output)
     }
 
     [Theory]
-    [InlineData(5)]  // "Pick up some coffee": the machine gives nothing to hands holding garbage
-    [InlineData(6)]  // "Put the coffee on the counter"
-    [InlineData(17)] // "Drop it at the packing table"
-    public void AStepAboutGoodsSaysToClearTheGarbageFromTheHandsFirst(int step)
+    [InlineData("CoffeeMachine", "CollectItemTutorial")] // "Pick up some coffee": the machine gives nothing to hands holding garbage
+    [InlineData("Counter", "")]                          // "Put the coffee on the counter"
+    [InlineData("PackingCounter", "")]                   // "Drop it at the packing table"
+    public void AStepAboutGoodsSaysToClearTheGarbageFromTheHandsFirst(string obj, string waitsFor)
     {
+        int step = CafeFixture.StepOf(obj, waitsFor);
         var cafe = new CafeFixture(tutorialStep: step);
         cafe.GiveAvatar(ItemType.Garbage, 2);
         cafe.RunFor(cafe.Flow.Steps[step].TimeDelayToStart + 0.1f);
@@ -252,7 +279,7 @@ public sealed class TutorialTests(ITestOutputHelper output)
     [InlineData(AdsTypes.PlayerMoveSpeed)]
     public void AnUpgradeBoughtByAdvertEndsTheUpgradeStep(AdsTypes upgrade)
     {
-        const int upgradeStep = 11;
+        int upgradeStep = CafeFixture.StepOf("UpgradeRoom");
         var ads = new AdsFixture(step: upgradeStep);
         var cafe = ads.Cafe;
         Assert.True(cafe.Host.RunUntil(() => cafe.Hud.DialogText!.Text == "Walk into the booth and buy an upgrade", 5f));
@@ -296,16 +323,17 @@ public sealed class TutorialTests(ITestOutputHelper output)
     public void OneTimeTriggersFireOnceAcrossRestarts()
     {
         var store = new MemoryPreferenceStore();
-        var cafe = AtStep(11, store); // waiting for the first upgrade
+        int step = CafeFixture.StepOf("UpgradeRoom");
+        var cafe = AtStep(step, store); // waiting for the first upgrade
         cafe.Hud.MakeTutorialFlowUpgrade();
-        Assert.Equal(12, cafe.Flow.CurrentFlowStep);
+        Assert.Equal(step + 1, cafe.Flow.CurrentFlowStep);
         cafe.Hud.MakeTutorialFlowUpgrade();
-        Assert.Equal(12, cafe.Flow.CurrentFlowStep);
+        Assert.Equal(step + 1, cafe.Flow.CurrentFlowStep);
 
         var again = new CafeFixture(store: store, fresh: true);
         again.Hud.MakeTutorialFlowUpgrade();
-        Assert.Equal(12, again.Flow.CurrentFlowStep);
-        Assert.Equal(12, GlobalData.currentStepNumber);
+        Assert.Equal(step + 1, again.Flow.CurrentFlowStep);
+        Assert.Equal(step + 1, GlobalData.currentStepNumber);
     }
 
     [Fact]
