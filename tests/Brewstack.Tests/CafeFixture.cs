@@ -21,6 +21,8 @@ public sealed class CafeFixture
             if (tutorialStep is { } step) CafeGame.MarkAllBought(Store, step);
             else CafeGame.MarkBought(Store, QuietStep, CafeGame.DiningAreas);
         }
+        // Steps are counted in today's order; a test of an older save says so itself.
+        if (!Store.HasKey("TutorialOrder")) Store.SetInt("TutorialOrder", GameFlowManager.StepOrder);
         var given = WorldServices.Headless(1, Sink, Store);
         World = CafeGame.Start(services?.Invoke(given) ?? given, Config);
         Host = new HeadlessHost(World, frameTime);
@@ -41,6 +43,15 @@ public sealed class CafeFixture
 
     /// <summary>Waiting for the bin: resumed there, the tutorial shows nothing until the bin is used.</summary>
     public const int QuietStep = 9;
+
+    private static readonly CafeConfig.StepConfig[] BuiltInSteps = CafeConfig.Load(CafeConfig.DefaultPath).Tutorial;
+
+    /// <summary>Where the built-in tutorial has the step that shows <paramref name="obj"/> (and waits for <paramref name="waitsFor"/>, when given).</summary>
+    public static int StepOf(string obj, string waitsFor = "")
+    {
+        int step = Array.FindIndex(BuiltInSteps, s => s.Object == obj && (waitsFor.Length == 0 || s.WaitsFor == waitsFor));
+        return step >= 0 ? step : throw new ArgumentException($"the tutorial has no step for {obj} {waitsFor}");
+    }
 
     public UIManager Hud { get; }
     public SalePoint Till => World.GetSingleton<SalePoint>()!;

@@ -107,6 +107,8 @@ public static class GlobalData
     public static bool IsCashierAtCustomerCounter { get => Flag("CashierAtCustomerCounter"); set => Flag("CashierAtCustomerCounter", value); }
     public static bool IsCashierAtDriveThruCounter { get => Flag("CashierAtDriveThruCounter"); set => Flag("CashierAtDriveThruCounter", value); }
     public static int currentStepNumber { get => Store.GetInt("currentStepNumber"); set => Store.SetInt("currentStepNumber", value); }
+    /// <summary>Which order of the tutorial's steps <see cref="currentStepNumber"/> counts in; 0 for a save from before they were reordered.</summary>
+    public static int TutorialOrder { get => Store.GetInt("TutorialOrder"); set => Store.SetInt("TutorialOrder", value); }
     /// <summary>1 once the free moving-object offer was shown.</summary>
     public static int FreeRider { get => Store.GetInt("FreeRider"); set => Store.SetInt("FreeRider", value); }
     public static float ProgressFiller { get => Store.GetFloat("progressFiller"); set => Store.SetFloat("progressFiller", value); }

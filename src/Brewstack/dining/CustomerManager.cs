@@ -21,8 +21,8 @@ public sealed partial class CustomerManager : Component
     public int MaxCounter = 5;
     public CustomerMovement? initAI;
 
-    /// <summary>Until this tutorial step every customer is the first, plain template.</summary>
-    public const int PlainCustomersUntilStep = 11;
+    /// <summary>Until this tutorial step (the upgrade room's) every customer is the first, plain template.</summary>
+    public const int PlainCustomersUntilStep = 13;
 
     protected internal override void Start()
     {

@@ -62,7 +62,7 @@ public sealed class Area : PricePad
         {
             // Only the pad the tutorial is waiting for moves it on: a second table or machine bought
             // along the way must neither skip a step nor push the step counter past the tutorial.
-            case AreaType.DinningTable or AreaType.Machine or AreaType.Counter when IsCurrentTutorialStep(flow):
+            case AreaType.DinningTable or AreaType.SpecialDinningTable or AreaType.Machine or AreaType.Counter when IsCurrentTutorialStep(flow):
                 MakeGameFlow();
                 break;
             case AreaType.MainDoor:

@@ -58,6 +58,7 @@ public sealed class MachineUpgrade : PricePad
         ShowEffect(machine.UpgradeEffects, EffectSeconds);
         CheckUpgradeStatus();
         machine.StartCoroutineForGenerateItem();
+        GameFlowManager.Instance?.LevelBoughtAt(GameObject);
     }
 
     protected override void StoreRemaining()

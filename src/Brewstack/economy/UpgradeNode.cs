@@ -64,6 +64,7 @@ public sealed class UpgradeNode : PricePad
         GameFlowManager.Instance?.UpgradeProgressBar(2);
         GlobalData.SetUpgradeNodeTime(Name, TimeToPerformTask[Math.Min(CurrentUpgrade + 1, TimeToPerformTask.Length - 1)]);
         CheckUpgradeStatus();
+        GameFlowManager.Instance?.LevelBoughtAt(GameObject);
     }
 
     /// <summary>The station works at the time of the level bought (the last entry once all are).</summary>

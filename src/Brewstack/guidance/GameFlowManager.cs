@@ -48,10 +48,33 @@ public sealed class GameFlowManager : Component
     protected internal override void Start()
     {
         _manager = InstanceManager.instance;
-        CurrentFlowStep = GlobalData.StoredStepWithin(Steps.Count);
+        CurrentFlowStep = ResumedStep();
         CheckStatusAtStart();
         // The stored value is the bar's fill (0..1); the points are kept in memory from it.
         CurrentProgressSteps = GlobalData.ProgressFiller * TotalProgressSteps;
+    }
+
+    /// <summary>The order of the steps in cafe.json: a save made with another counts its step in that one.</summary>
+    public const int StepOrder = 2;
+
+    // The earlier order had this many steps; its saves count steps in it.
+    private const int EarlierOrderLength = 22;
+
+    /// <summary>
+    /// The stored step, in this order. A save from the earlier order whose tutorial was over stays
+    /// over; one stopped inside it goes through the steps again from the start, where each step
+    /// already done (its pad bought, its action stored) passes at once: its index would point at
+    /// another step now, past ones never done.
+    /// </summary>
+    private int ResumedStep()
+    {
+        int stored = GlobalData.StoredStepWithin(Steps.Count);
+        if (GlobalData.TutorialOrder == StepOrder) return stored;
+        int resumed = stored >= EarlierOrderLength ? Steps.Count : 0;
+        if (stored != 0) Log.Info($"The tutorial's steps were reordered since this save: step {stored} of the earlier order resumes at {resumed}.");
+        GlobalData.TutorialOrder = StepOrder;
+        GlobalData.currentStepNumber = resumed;
+        return resumed;
     }
 
     /// <summary>
@@ -91,12 +114,15 @@ public sealed class GameFlowManager : Component
     /// <summary>
     /// A game closed while a pad's show was playing has the pad bought but the step not yet moved
     /// on; that step would wait for ever for a show that will not play again. Move past it. A step
-    /// that still waits for an action after its purchase (the first upgrade, say) is not passed.
+    /// that still waits for an action after its purchase (the first upgrade, say) is not passed,
+    /// unless that action is stored as done: a save from an earlier order of the steps may have
+    /// done a later step already.
     /// </summary>
     private void SkipBoughtPads()
     {
         bool moved = false;
-        while (!IsOver && Steps[CurrentFlowStep] is { WaitsFor: "" } step && IsBoughtPad(step.Object))
+        while (!IsOver && Steps[CurrentFlowStep] is var step
+               && (step.WaitsFor.Length == 0 ? IsBoughtPad(step.Object) : GlobalData.GetFlag(step.WaitsFor)))
         {
             CurrentFlowStep++;
             moved = true;
@@ -269,6 +295,15 @@ public sealed class GameFlowManager : Component
         if (IsOver) ShowAfterTutorial();
     }
 
+    /// <summary>
+    /// A level bought on a station's upgrade pad ends the step that points at that pad; the pad
+    /// stays for its next level, so only the step in progress can be passed this way.
+    /// </summary>
+    public void LevelBoughtAt(GameObject pad)
+    {
+        if (!IsOver && Steps[CurrentFlowStep].Object == pad) MakeGameFlow();
+    }
+
     /// <summary>True when the step in progress ends with the one-time action stored under <paramref name="key"/>.</summary>
     public bool WaitsFor(string key) => !IsOver && Steps[CurrentFlowStep].WaitsFor == key;
 
@@ -297,7 +332,12 @@ public sealed class GameFlowManager : Component
         _pending = World.Tweens.DelayedCall(delay ?? Steps[CurrentFlowStep].TimeDelayToStart, static f => f.PresentCurrent(), this);
     }
 
-    private void PresentCurrent() => StartProcessAt(CurrentFlowStep);
+    private void PresentCurrent()
+    {
+        SkipBoughtPads();
+        if (IsOver) ShowAfterTutorial();
+        StartProcessAt(CurrentFlowStep);
+    }
 
     private void ClearDialog() => Hud?.SetDialog("");
 

@@ -11,8 +11,9 @@ namespace Brewstack;
 /// </summary>
 public sealed class PlayerIAP : Component
 {
-    public const int AdZonesFromStep = 16;
-    public const int FreeOfferFromStep = 20;
+    // The take-away lesson's first step, and the window step at its end.
+    public const int AdZonesFromStep = 20;
+    public const int FreeOfferFromStep = 24;
     public const float BoostFactor = 1.8f;
     public const float FirstZoneCheck = 30f;
     public const float ZoneCheckInterval = 10f;

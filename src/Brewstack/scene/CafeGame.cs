@@ -28,6 +28,7 @@ public static class CafeGame
     {
         foreach (var area in areas) store.SetInt("Area" + area, 1);
         store.SetInt("currentStepNumber", step);
+        store.SetInt("TutorialOrder", GameFlowManager.StepOrder);
     }
 
     /// <summary>The café as far as it goes: every area bought, every worker hired, the tutorial over.</summary>
@@ -35,6 +36,9 @@ public static class CafeGame
     {
         MarkAllBought(store, config.Tutorial.Length);
         store.SetInt("__WorkersUnlocked", config.Staff.HirePrices.Length);
+        // The till's cashier is one of the tutorial's steps: a finished café has him.
+        store.SetInt("AreaTillCashierPad", 1);
+        store.SetInt("CashierAtCustomerCounter", 1);
     }
 
     public static World Start(WorldServices services, CafeConfig config)

@@ -6,8 +6,8 @@ namespace Brewstack;
 // once no other show, panel or special order holds the player, a rider comes and the camera shows him.
 public sealed partial class CustomerManager
 {
-    /// <summary>From this tutorial step on the special guests come.</summary>
-    public const int SpecialGuestsFromStep = 20;
+    /// <summary>From this tutorial step on (the window's, the take-away lesson's end) the special guests come.</summary>
+    public const int SpecialGuestsFromStep = 24;
 
     public Prefab PrefabDeliveryBoy = null!;
     public Transform SpawnPointDeliveryBoy = null!;

@@ -60,12 +60,13 @@ public sealed class AreaTests
     }
 
     [Theory]
-    [InlineData("CounterArea", 2, true)]
-    [InlineData("UpgradeRoom", 11, false)]
-    [InlineData("Machine2Area", 12, false)] // shown with the step, not what it asks for
-    [InlineData("StaffOffice", 12, false)] // waits for the first hire
-    public void SomeKindsAdvanceTheTutorialAtOnceAndOthersDoNot(string name, int step, bool advances)
+    [InlineData("CounterArea", "CounterArea", true)]
+    [InlineData("UpgradeRoom", "UpgradeRoom", false)]
+    [InlineData("Machine2Area", "CoffeeMachineUpgrade", false)] // shown by an earlier step, not what this one asks for
+    [InlineData("StaffOffice", "StaffOffice", false)] // waits for the first hire
+    public void SomeKindsAdvanceTheTutorialAtOnceAndOthersDoNot(string name, string stepShowing, bool advances)
     {
+        int step = CafeFixture.StepOf(stepShowing);
         var store = new MemoryPreferenceStore();
         store.SetInt("currentStepNumber", step);
         if (name == "Machine2Area") store.SetInt("AreaMachineArea", 1);
@@ -84,11 +85,11 @@ public sealed class AreaTests
     }
 
     [Theory]
-    [InlineData("UpgradeRoom", 11)]
-    [InlineData("StaffOffice", 12)]
-    public void ARoomBoughtAroundTheAvatarOpensItsPanelAndARestartInsideItDoesNot(string name, int step)
+    [InlineData("UpgradeRoom")]
+    [InlineData("StaffOffice")]
+    public void ARoomBoughtAroundTheAvatarOpensItsPanelAndARestartInsideItDoesNot(string name)
     {
-        var store = StoreAtStep(step);
+        var store = StoreAtStep(CafeFixture.StepOf(name));
         var cafe = new CafeFixture(store: store, fresh: true);
         cafe.RunFor(0.1f);
         var room = cafe.Area(name);

@@ -41,14 +41,14 @@ public sealed class ConfigTests
     [InlineData("\"maxItem\": 10", "\"maxItem\": \"ten\"", "counter.maxItem")]
     [InlineData("\"maxItem\": 10", "\"maxItems\": 10", "counter.maxItems")]
     [InlineData("\"pitchDegrees\": 50", "\"pitchDegrees\": 95", "camera.pitchDegrees: must be between 10 and 89")]
-    [InlineData("\"picksUp\": \"ItemPackage\"", "\"picksUp\": \"Boxes\"", "tutorial[18].picksUp")]
-    [InlineData("\"waitsFor\": \"CollectPackageItemTutorial\", ", "", "tutorial[18].picksUp: the step passes as the goods are picked up, so it needs the waitsFor")]
+    [InlineData("\"picksUp\": \"ItemPackage\"", "\"picksUp\": \"Boxes\"", "tutorial[{shelf}].picksUp")]
+    [InlineData("\"waitsFor\": \"CollectPackageItemTutorial\", ", "", "tutorial[{shelf}].picksUp: the step passes as the goods are picked up, so it needs the waitsFor")]
     public void ABadValueIsReportedByItsField(string good, string bad, string message)
     {
         var text = ShippedText;
         Assert.Contains(good, text);
         var e = Assert.Throws<CafeConfigException>(() => CafeConfig.Parse(text.Replace(good, bad)));
-        Assert.Contains(message, e.Message);
+        Assert.Contains(message.Replace("{shelf}", CafeFixture.StepOf("PackageShelf").ToString()), e.Message);
     }
 
     [Theory]

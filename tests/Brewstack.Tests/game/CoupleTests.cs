@@ -20,12 +20,12 @@ public sealed class CoupleTests
     [Fact]
     public void NoCoupleWithoutARiderFirstNorWithoutTheSpecialTable()
     {
-        var noRider = SpecialGuestsFixture.At(20, ShortRider);
+        var noRider = SpecialGuestsFixture.At(CustomerManager.SpecialGuestsFromStep, ShortRider);
         noRider.Customers.TimeToActiveDeliveryBoy = float.MaxValue;
         noRider.RunFor(60f);
         Assert.Null(noRider.Customers.Man);
 
-        var noTable = SpecialGuestsFixture.At(20, ShortRider, specialTable: false);
+        var noTable = SpecialGuestsFixture.At(CustomerManager.SpecialGuestsFromStep, ShortRider, specialTable: false);
         Assert.False(noTable.Customers.isSpecialTableActive());
         RiderComesAndGoes(noTable);
         noTable.RunFor(60f);
@@ -36,7 +36,7 @@ public sealed class CoupleTests
     [Fact]
     public void NoRiderComesWhileTheCouplesOrderRuns()
     {
-        var cafe = SpecialGuestsFixture.At(20, ShortRider);
+        var cafe = SpecialGuestsFixture.At(CustomerManager.SpecialGuestsFromStep, ShortRider);
         cafe.PlaceAvatar(cafe.AwaySpot);
         RiderComesAndGoes(cafe);
         Assert.True(cafe.Host.RunUntil(() => cafe.Customers.Man != null, 20f));
@@ -53,7 +53,7 @@ public sealed class CoupleTests
     [Fact]
     public void TheCoupleComesOnceAfterARiderSitsAtChairZeroAndPaysOnlyOnTheButton()
     {
-        var cafe = SpecialGuestsFixture.At(20, ShortRider, workers: 1);
+        var cafe = SpecialGuestsFixture.At(CustomerManager.SpecialGuestsFromStep, ShortRider, workers: 1);
         cafe.PlaceAvatar(cafe.AwaySpot);
         var table = cafe.SpecialTable();
         var hud = cafe.Hud.CoupleOrder;

@@ -27,14 +27,14 @@ public sealed class DeliveryBoyTests
     }
 
     [Fact]
-    public void NoRiderBeforeStepTwentyAndTheFirstFifteenSecondsAfterIt()
+    public void NoRiderBeforeTheTakeAwayLessonsEndAndTheFirstFifteenSecondsAfterIt()
     {
-        var cafe = SpecialGuestsFixture.At(19);
+        var cafe = SpecialGuestsFixture.At(CustomerManager.SpecialGuestsFromStep - 1);
         cafe.RunFor(200f);
         Assert.Null(cafe.Customers.initBoy);
 
         cafe.Flow.MakeGameFlow();
-        Assert.Equal(20, cafe.Store.GetInt("currentStepNumber"));
+        Assert.Equal(CustomerManager.SpecialGuestsFromStep, cafe.Store.GetInt("currentStepNumber"));
         cafe.RunFor(14.8f);
         Assert.Null(cafe.Customers.initBoy);
         cafe.RunFor(0.4f);
@@ -50,7 +50,7 @@ public sealed class DeliveryBoyTests
     [Fact]
     public void ADueRiderWaitsWhileAPanelIsOpenAndComesOnceItCloses()
     {
-        var cafe = SpecialGuestsFixture.At(20);
+        var cafe = SpecialGuestsFixture.At(CustomerManager.SpecialGuestsFromStep);
         cafe.Hud.OpenPanel(cafe.Hud.PlayerUpdatePanel!);
         cafe.RunFor(30f);
         Assert.Null(cafe.Customers.initBoy);
@@ -64,7 +64,7 @@ public sealed class DeliveryBoyTests
     public void ARiderOutOfTimeTakesNothingPaysNothingAndTheNextComesAfterHundredEightySecondsWithoutOne()
     {
         // No special table, so no couple comes between the two riders.
-        var cafe = SpecialGuestsFixture.At(20, specialTable: false);
+        var cafe = SpecialGuestsFixture.At(CustomerManager.SpecialGuestsFromStep, specialTable: false);
         Assert.True(cafe.Host.RunUntil(() => cafe.Rider() != null, 20f));
         var rider = cafe.Rider()!;
         cafe.GiveAvatar(ItemType.Item, 3);
@@ -101,7 +101,7 @@ public sealed class DeliveryBoyTests
     [Fact]
     public void AnOrderWhoseLastItemIsHandedOverCompletesThoughTheAvatarLeavesAtOnce()
     {
-        var cafe = SpecialGuestsFixture.At(20, c => c.Specials.Rider.OrderItems = 2);
+        var cafe = SpecialGuestsFixture.At(CustomerManager.SpecialGuestsFromStep, c => c.Specials.Rider.OrderItems = 2);
         Assert.True(cafe.Host.RunUntil(() => cafe.Rider() != null, 20f));
         var rider = cafe.Rider()!;
         cafe.GiveAvatar(ItemType.Item, 3);
@@ -118,7 +118,7 @@ public sealed class DeliveryBoyTests
     [Fact]
     public void HandOverStopsAtTheOrderSizeAnotherKindOnTopBlocksItAndTheButtonPaysOnce()
     {
-        var cafe = SpecialGuestsFixture.At(20);
+        var cafe = SpecialGuestsFixture.At(CustomerManager.SpecialGuestsFromStep);
         Assert.True(cafe.Host.RunUntil(() => cafe.Rider() != null, 20f));
         var rider = cafe.Rider()!;
         var hud = cafe.Hud.RiderOrder;
@@ -168,7 +168,7 @@ public sealed class DeliveryBoyTests
     [Fact]
     public void AWaitingRiderMakesNoGarbageFrameByFrame()
     {
-        var cafe = SpecialGuestsFixture.At(20, c => c.Specials.Rider.OrderSeconds = 600f);
+        var cafe = SpecialGuestsFixture.At(CustomerManager.SpecialGuestsFromStep, c => c.Specials.Rider.OrderSeconds = 600f);
         Assert.True(cafe.Host.RunUntil(() => cafe.Rider() != null, 20f));
         cafe.RunFor(10f);
         const int frames = 120;
@@ -181,7 +181,7 @@ public sealed class DeliveryBoyTests
     [Fact]
     public void ARewardLeftUncollectedAtCloseIsPaidOnceAtTheNextStart()
     {
-        var cafe = SpecialGuestsFixture.At(20);
+        var cafe = SpecialGuestsFixture.At(CustomerManager.SpecialGuestsFromStep);
         Assert.True(cafe.Host.RunUntil(() => cafe.Rider() != null, 20f));
         var rider = cafe.Rider()!;
         cafe.GiveAvatar(ItemType.Item, 25);
@@ -191,12 +191,12 @@ public sealed class DeliveryBoyTests
         int cash = cafe.Cash();
         cafe.World.NotifyQuit();
 
-        var again = SpecialGuestsFixture.At(20, store: cafe.Store);
+        var again = SpecialGuestsFixture.At(CustomerManager.SpecialGuestsFromStep, store: cafe.Store);
         Assert.Equal(cash + reward, again.Cash());
         Assert.Equal(0, again.Store.GetInt("SpecialOrderReward"));
         Assert.Contains(MoneyText.Format(reward), again.World.UI.Notice);
 
-        var third = SpecialGuestsFixture.At(20, store: cafe.Store);
+        var third = SpecialGuestsFixture.At(CustomerManager.SpecialGuestsFromStep, store: cafe.Store);
         Assert.Equal(cash + reward, third.Cash());
     }
 }

@@ -24,10 +24,10 @@ public sealed class MachineUpgradeTests
     [Fact]
     public void ThePadsComeOutWhenTheLastStepPassesByItselfNotOnlyAtTheNextStart()
     {
-        // Everything but the VIP table bought: its step, the last, is shown and passes by itself.
+        // Everything but the VIP table bought, and its step, the last, one that is shown and passes by itself.
         var store = new MemoryPreferenceStore();
         CafeGame.MarkBought(store, CafeConfig.Load(CafeConfig.DefaultPath).Tutorial.Length - 1, CafeGame.Areas.Where(a => a != "SpecialTableArea"));
-        var cafe = new CafeFixture(store: store);
+        var cafe = new CafeFixture(c => c.Tutorial[^1].Skip = true, store);
         Assert.True(cafe.Host.RunUntil(() => GameFlowManager.Instance!.IsOver, 10f), "the last step did not pass");
         cafe.Host.Step();
         foreach (var name in new[] { "CoffeeMachineUpgrade", "PackingTableUpgrade", "DriveThruCashierPad" })

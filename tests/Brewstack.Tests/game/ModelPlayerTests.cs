@@ -24,13 +24,21 @@ public sealed class ModelPlayerTests(ITestOutputHelper output)
         output.WriteLine($"upgrade room: scripted {scripted.UpgradeRoom / 60:0.0} min, model {model.UpgradeRoom / 60:0.0} min");
         output.WriteLine($"tutorial over: scripted {scripted.TutorialOver / 60:0.0} min, model {model.TutorialOver / 60:0.0} min");
 
-        // A newcomer took about 11 and 44 minutes; the bounds leave room for the economy to be retuned.
-        Assert.InRange(model.UpgradeRoom / 60, 5, 25);
-        Assert.InRange(model.TutorialOver / 60, 20, 80);
-        Assert.True(model.UpgradeRoom > 2 * scripted.UpgradeRoom, "the model player bought the upgrade room nearly as soon as the scripted one");
-        Assert.True(model.TutorialOver > 2 * scripted.TutorialOver, "the model player finished the tutorial nearly as soon as the scripted one");
+        // On an economy tuned for a person both wait for the same cash; a person's pace still shows.
+        Assert.True(model.UpgradeRoom > 1.3 * scripted.UpgradeRoom, "the model player bought the upgrade room nearly as soon as the scripted one");
+        Assert.True(model.TutorialOver > 1.3 * scripted.TutorialOver, "the model player finished the tutorial nearly as soon as the scripted one");
 
         Assert.Equal(model, Milestones(w => new ModelPlayer(w, seed: 1).Drive));
+    }
+
+    /// <summary>The built-in café's pacing for a newcomer: the upgrade room within six minutes, the tutorial over in 20 to 25.</summary>
+    [Fact]
+    public void ANewcomerReachesTheUpgradeRoomWithinSixMinutesAndEndsTheTutorialWithinTwentyFive()
+    {
+        var (upgradeRoom, tutorialOver) = Milestones(w => new ModelPlayer(w, seed: 1).Drive);
+        output.WriteLine($"upgrade room {upgradeRoom / 60:0.0} min, tutorial over {tutorialOver / 60:0.0} min");
+        Assert.InRange(upgradeRoom / 60, 2, 6);
+        Assert.InRange(tutorialOver / 60, 18, 25);
     }
 
     /// <summary>

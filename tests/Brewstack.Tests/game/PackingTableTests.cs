@@ -129,25 +129,25 @@ public sealed class PackingTableTests
         var store = new MemoryPreferenceStore();
         var cafe = Cafe(store);
         var cfg = cafe.Config.Packing.Upgrade;
-        Assert.Equal(new[] { 100, 200, 400 }, cfg.Prices);
         var pad = UpgradePad(cafe);
         Assert.Equal(cfg.TimePerItem[0], Table.TimeToSalePerItem);
         Assert.Equal(cfg.Prices[0], pad.Remaining);
 
-        cafe.PayOnPad(pad, 60, 3f);
-        Assert.Equal(40, store.GetInt("AreaPrice" + pad.Name + "0"));
+        cafe.PayOnPad(pad, 60, 6f);
+        int left = cfg.Prices[0] - 60;
+        Assert.Equal(left, store.GetInt("AreaPrice" + pad.Name + "0"));
         var again = Cafe(store); // no quit: as if the game were killed
         pad = UpgradePad(again);
-        Assert.Equal(40, pad.Remaining);
-        Assert.Equal(MoneyText.Label(40), pad.PriceText!.Text);
+        Assert.Equal(left, pad.Remaining);
+        Assert.Equal(MoneyText.Label(left), pad.PriceText!.Text);
 
-        again.PayOnPad(pad, 40, 3f);
+        again.PayOnPad(pad, left, 10f);
         Assert.Equal(1, store.GetInt("UpgradeNodes" + pad.Name));
         Assert.Equal(cfg.TimePerItem[1], Table.TimeToSalePerItem);
         Assert.Equal(cfg.Prices[1], pad.Remaining); // the next level asks its full price
 
-        again.PayOnPad(pad, 200, 3f);
-        again.PayOnPad(pad, 400, 5f); // each level is bought in a visit of its own
+        again.PayOnPad(pad, cfg.Prices[1], 10f);
+        again.PayOnPad(pad, cfg.Prices[2], 10f); // each level is bought in a visit of its own
         Assert.True(pad.isFullUpgraded);
         Assert.False(pad.AreaObject.ActiveSelf);
         Assert.Equal(cfg.TimePerItem[3], Table.TimeToSalePerItem);

@@ -17,10 +17,14 @@ public sealed class PauseTests
             if (!obj.ActiveInHierarchy) continue;
             var p = obj.Transform.Position;
             var r = obj.Transform.Rotation;
-            seen.Add($"{obj.Name} {p.X:0.0000} {p.Y:0.0000} {p.Z:0.0000} {r.X:0.000} {r.Y:0.000} {r.Z:0.000} {r.W:0.000}");
+            if (r.W < 0) r = -r; // q and -q are one turn: only a turn that shows counts
+            seen.Add($"{obj.Name} {p.X:0.0000} {p.Y:0.0000} {p.Z:0.0000} {Turn(r.X)} {Turn(r.Y)} {Turn(r.Z)} {Turn(r.W)}");
         }
         return seen;
     }
+
+    // Rounded, and a rounded -0 written as 0: the same turn, however it was worked out.
+    private static string Turn(float part) => (MathF.Round(part, 3) + 0f).ToString("0.000", System.Globalization.CultureInfo.InvariantCulture);
 
     [Fact]
     public void NothingInTheCafeChangesOverHalfAMinuteOfPause()
@@ -49,6 +53,8 @@ public sealed class PauseTests
 
     private static void PauseAndWatch(CafeFixture cafe)
     {
+        // With a panel open (the staff office's, say) Back closes the panel: pause once it is shut.
+        Assert.True(cafe.Host.RunUntil(() => cafe.World.UI.Focus.Menu == null, 20f), "a panel stays open");
         cafe.World.Input.Press(MenuKeys.Back);
         cafe.Host.Step();
         Assert.True(cafe.Hud.PausePanel!.Visible);

@@ -57,7 +57,7 @@ public sealed class SolidFiguresTests
     [Fact]
     public void TheAvatarSteeredIntoTheCoupleAtTheirTableStaysOutsideThem()
     {
-        var cafe = SpecialGuestsFixture.At(20, c => c.Specials.Rider.OrderSeconds = 5f, workers: 1);
+        var cafe = SpecialGuestsFixture.At(CustomerManager.SpecialGuestsFromStep, c => c.Specials.Rider.OrderSeconds = 5f, workers: 1);
         cafe.PlaceAvatar(cafe.AwaySpot);
         Assert.True(cafe.Host.RunUntil(() => cafe.Customers.initBoy != null, 200f));
         Assert.True(cafe.Host.RunUntil(() => cafe.Customers.Man != null, 60f));

@@ -5,19 +5,19 @@ using Helper;
 namespace Brewstack.Tests.Game;
 
 /// <summary>
-/// The café with the tutorial held where the test puts it: its steps below 19 as they are, then
-/// steps up to 21 that wait for an action already done (so they never end) and show the special
-/// table's pad. The special guests read the stored step.
+/// The café with the tutorial held where the test puts it: its steps below the one before the
+/// special guests come as they are, then three steps that wait for an action these tests never
+/// take (so they never end) and show the special table's pad. The special guests read the stored step.
 /// </summary>
 internal static class SpecialGuestsFixture
 {
-    private const int Steps = 22;
-    private const int HeldFrom = 19;
-    private const string DoneAlready = "TrashGarbageTutorial";
+    private const int HeldFrom = CustomerManager.SpecialGuestsFromStep - 1;
+    private const int Steps = HeldFrom + 3;
+    private const string NeverDone = "DropPackageItemTutorialForDriveThru";
 
     public static void HoldTutorial(CafeConfig config)
     {
-        var held = new CafeConfig.StepConfig { Object = "SpecialTableArea", WaitsFor = DoneAlready, Arrow = false };
+        var held = new CafeConfig.StepConfig { Object = "SpecialTableArea", WaitsFor = NeverDone, Arrow = false };
         config.Tutorial = config.Tutorial.Take(HeldFrom).Concat(Enumerable.Repeat(held, Steps - Math.Min(HeldFrom, config.Tutorial.Length))).ToArray();
     }
 
@@ -30,7 +30,6 @@ internal static class SpecialGuestsFixture
             CafeGame.MarkAllBought(store, step);
             if (!specialTable) store.SetInt("AreaSpecialTableArea", 0);
             store.SetInt("__WorkersUnlocked", workers);
-            store.SetInt(DoneAlready, 1);
             // The free hoverboard, offered at the same step, was seen: its panel would hold the guests back.
             store.SetInt("FreeRider", 1);
         }

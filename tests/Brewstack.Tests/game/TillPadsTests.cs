@@ -96,12 +96,12 @@ public sealed class TillPadsTests
         var store = new MemoryPreferenceStore();
         var cafe = Cafe(store);
         var hire = Hire(cafe);
-        int price = hire.CashierPrice;
-        cafe.PayOnPad(hire, 40, 2f);
-        Assert.Equal(price - 40, hire.Remaining);
+        int price = hire.CashierPrice, part = price / 2;
+        cafe.PayOnPad(hire, part, 2f);
+        Assert.Equal(price - part, hire.Remaining);
         var again = Cafe(store); // no quit: as if the game were killed
-        Assert.Equal(price - 40, Hire(again).Remaining);
-        Assert.Equal(MoneyText.Format(price - 40), Hire(again).PriceText!.Text);
+        Assert.Equal(price - part, Hire(again).Remaining);
+        Assert.Equal(MoneyText.Format(price - part), Hire(again).PriceText!.Text);
     }
 
     [Fact]
@@ -123,13 +123,14 @@ public sealed class TillPadsTests
     public void TheTutorialsHireStepMovesOnTheCashiersOwnDelayAfterTheHire()
     {
         var store = new MemoryPreferenceStore();
-        CafeGame.MarkAllBought(store, 13);
+        int step = CafeFixture.StepOf("TillCashierPad");
+        CafeGame.MarkAllBought(store, step);
         var cafe = new CafeFixture(store: store);
         var hire = Hire(cafe);
         Assert.True(cafe.Host.RunUntil(() => hire.GameObject.ActiveInHierarchy, 3f));
         cafe.RunFor(3f); // the camera pan gives the stick back
         cafe.PayOnPad(hire, hire.CashierPrice, 3f);
-        Assert.Equal(14, cafe.Flow.CurrentFlowStep);
+        Assert.Equal(step + 1, cafe.Flow.CurrentFlowStep);
     }
 
     [Fact]

@@ -14,6 +14,32 @@ public sealed class TutorialTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void ASaveFromTheEarlierOrderOfStepsKeepsAFinishedTutorialOverAndGoesThroughAnUnfinishedOneAgain()
+    {
+        // Finished in the earlier order (22 steps): over, not resumed at step 22 of today's.
+        var finished = new MemoryPreferenceStore();
+        CafeGame.MarkAllBought(finished, 22);
+        finished.SetInt("TutorialOrder", 0);
+        var over = new CafeFixture(store: finished);
+        Assert.True(over.Flow.IsOver);
+        Assert.Equal(GameFlowManager.StepOrder, finished.GetInt("TutorialOrder"));
+
+        // Stopped at the earlier order's step 11 with the dining room bought but for the upgrade room and
+        // the staff office: today's steps pass what was done and stop at the first that was not.
+        var midway = new MemoryPreferenceStore();
+        CafeGame.MarkBought(midway, 11, CafeGame.DiningAreas.Where(a => a is not ("UpgradeRoom" or "StaffOffice")));
+        midway.SetInt("TutorialOrder", 0);
+        midway.SetInt("DoorCoins", 1);
+        var cafe = new CafeFixture(store: midway);
+        cafe.RunFor(5f);
+        var flow = cafe.Flow;
+        Assert.False(flow.IsOver);
+        for (int i = 0; i < flow.CurrentFlowStep; i++)
+            if (flow.Steps[i].Object?.GetComponent<PricePad>() is { } pad) Assert.True(GlobalData.GetAreaPref(pad.Name), $"step {i} ({pad.Name}) passed unbought");
+        Assert.True(flow.CurrentFlowStep <= 11, $"resumed at {flow.CurrentFlowStep}, past where the save stopped");
+    }
+
+    [Fact]
     public void AFreshInstallPresentsStepZeroAndTheStartingCashMovesItOn()
     {
         var cafe = AtStep(0);
@@ -35,7 +61,7 @@ public sealed class TutorialTests(ITestOutputHelper output)
         var cafe = AtStep(5, store);
         cafe.RunFor(1f);
         for (int i = 0; i <= 5; i++) Assert.True(cafe.Flow.Steps[i].Object!.ActiveInHierarchy, $"step {i}'s object");
-        Assert.False(cafe.Flow.Steps[11].Object!.ActiveInHierarchy);
+        Assert.False(cafe.Flow.Steps[CafeFixture.StepOf("UpgradeRoom")].Object!.ActiveInHierarchy);
         Assert.Equal("Pick up some coffee", cafe.Hud.DialogText!.Text);
         Assert.True(cafe.Flow.Arrow!.ActiveSelf);
 
@@ -51,30 +77,45 @@ public sealed class TutorialTests(ITestOutputHelper output)
     {
         var store = new MemoryPreferenceStore();
         store.SetInt("AreaUpgradeRoom", 1);
-        var cafe = AtStep(11, store);
+        int step = CafeFixture.StepOf("UpgradeRoom");
+        var cafe = AtStep(step, store);
         // The room is built: the step asks for what comes next.
         Assert.True(cafe.Host.RunUntil(() => cafe.Hud.DialogText!.Text == "Walk into the booth and buy an upgrade", 5f));
-        Assert.Equal(11, cafe.Flow.CurrentFlowStep);
+        Assert.Equal(step, cafe.Flow.CurrentFlowStep);
         cafe.Hud.MakeTutorialFlowUpgrade();
-        Assert.Equal(12, cafe.Flow.CurrentFlowStep);
+        Assert.Equal(step + 1, cafe.Flow.CurrentFlowStep);
         Assert.True(GlobalData.GetFlag("PlayerUpgradTutorial"));
     }
 
     [Fact]
-    public void TheSecondTableAndMachineOpenUpWithTheStaffOfficeStepAndStayAfterARestart()
+    public void TheSecondTableOpensUpAtItsStepAndStaysAfterARestart()
     {
-        string[] extras = { "Table2Area", "Machine2Area" };
         var store = new MemoryPreferenceStore();
-        foreach (var area in new[] { "MainDoor", "CounterArea", "MachineArea", "Table1Area", "UpgradeRoom" }) store.SetInt("Area" + area, 1);
-        store.SetInt("PlayerUpgradTutorial", 1);
-        var cafe = AtStep(11, store);
-        Assert.All(extras, name => Assert.False(cafe.World.Find(name)!.ActiveInHierarchy));
+        foreach (var area in new[] { "MainDoor", "CounterArea", "MachineArea", "Table1Area", "StaffOffice", "UpgradeRoom" }) store.SetInt("Area" + area, 1);
+        int step = CafeFixture.StepOf("Table2Area");
+        var cafe = AtStep(step - 1, store);
+        Assert.False(cafe.World.Find("Table2Area")!.ActiveInHierarchy);
         cafe.Flow.MakeGameFlow();
-        cafe.RunFor(cafe.Flow.Steps[12].TimeDelayToStart + 0.1f);
-        Assert.All(extras, name => Assert.True(cafe.World.Find(name)!.ActiveInHierarchy));
+        cafe.RunFor(cafe.Flow.Steps[step].TimeDelayToStart + 0.1f);
+        Assert.True(cafe.World.Find("Table2Area")!.ActiveInHierarchy);
+        Assert.False(cafe.World.Find("Machine2Area")!.ActiveInHierarchy);
 
-        var again = AtStep(12, store);
-        Assert.All(extras, name => Assert.True(again.World.Find(name)!.ActiveInHierarchy));
+        var again = AtStep(step + 1, store);
+        Assert.True(again.World.Find("Table2Area")!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void AStepWhosePadASaveBoughtAheadOfItIsPassedWhenItComes()
+    {
+        // A save from an earlier order of the steps bought the second machine before its step.
+        var store = new MemoryPreferenceStore();
+        int table = CafeFixture.StepOf("Table2Area");
+        CafeGame.MarkBought(store, table, new[] { "MainDoor", "CounterArea", "MachineArea", "Table1Area", "StaffOffice", "UpgradeRoom", "Machine2Area" });
+        var cafe = new CafeFixture(store: store);
+        cafe.Flow.MakeGameFlow(); // the second table bought
+        Assert.True(cafe.Host.RunUntil(() => cafe.Flow.CurrentFlowStep > table + 1, 3f));
+        Assert.Equal(CafeFixture.StepOf("CoffeeMachineUpgrade"), cafe.Flow.CurrentFlowStep);
+        Assert.True(cafe.Host.RunUntil(() => cafe.Hud.DialogText!.Text.StartsWith("Upgrade the coffee machine"), 3f));
     }
 
     [Fact]
@@ -82,7 +123,7 @@ public sealed class TutorialTests(ITestOutputHelper output)
     {
         // The tutorial once ended before the staff office; a save from then stands on that step.
         var store = new MemoryPreferenceStore();
-        CafeGame.MarkAllBought(store, 12);
+        CafeGame.MarkAllBought(store, CafeFixture.StepOf("StaffOffice"));
         store.SetInt("AreaStaffOffice", 0);
         var cafe = new CafeFixture(store: store);
         Assert.True(cafe.Host.RunUntil(() => cafe.Hud.DialogText!.Text.StartsWith("Build the staff office and hire a worker"), 5f));
@@ -112,7 +153,7 @@ public sealed class TutorialTests(ITestOutputHelper output)
     public void APadThePlayerCannotPayYetSaysWhatIsMissing()
     {
         var store = new MemoryPreferenceStore();
-        CafeGame.MarkAllBought(store, 11);
+        CafeGame.MarkAllBought(store, CafeFixture.StepOf("UpgradeRoom"));
         store.SetInt("AreaUpgradeRoom", 0); // the till is open, the room still to buy
         var cafe = new CafeFixture(store: store);
         GlobalData.Cash = 40;
@@ -128,7 +169,7 @@ public sealed class TutorialTests(ITestOutputHelper output)
         cafe.PlaceAvatar(room.Transform.Position with { Y = 0 });
         Assert.True(cafe.Host.RunUntil(() => room.IsUnLocked, 10f));
         cafe.Host.Step();
-        Assert.Equal(cafe.Flow.Steps[11].FollowUp, cafe.Hud.DialogText.Text);
+        Assert.Equal(cafe.Flow.Steps[CafeFixture.StepOf("UpgradeRoom")].FollowUp, cafe.Hud.DialogText.Text);
         Assert.NotEqual("", cafe.Hud.DialogText.Text);
     }
 
@@ -158,7 +199,16 @@ public sealed class TutorialTests(ITestOutputHelper output)
         Assert.True(cafe.Area("CounterArea").GameObject.ActiveInHierarchy);
     }
 
-    private const int WindowStep = 20; // "Serve the cars at the window" ends by itself
+    private static readonly int WindowStep = CafeFixture.StepOf("DriveThruWindow"); // "Serve the cars at the window" ends by itself
+
+    [Fact]
+    public void TheStepsTheCafeCountsFromAreTheStepsTheyName()
+    {
+        Assert.Equal(CustomerManager.PlainCustomersUntilStep, CafeFixture.StepOf("UpgradeRoom"));
+        Assert.Equal(PlayerIAP.AdZonesFromStep, CafeFixture.StepOf("CoffeeMachine", "CollectItemTutorialForDriveThru"));
+        Assert.Equal(PlayerIAP.FreeOfferFromStep, WindowStep);
+        Assert.Equal(CustomerManager.SpecialGuestsFromStep, WindowStep);
+    }
 
     [Fact]
     public void ARestartOnASkipStepPresentsItSoItMovesOn()
@@ -179,7 +229,7 @@ public sealed class TutorialTests(ITestOutputHelper output)
         cafe.RunFor(1.0f);
         Assert.Equal("", cafe.Hud.DialogText.Text);
         Assert.True(cafe.Host.RunUntil(() => cafe.Hud.DialogText.Text.Length > 0, 4f));
-        Assert.StartsWith("Build the VIP table", cafe.Hud.DialogText.Text);
+        Assert.StartsWith(cafe.Flow.Steps[WindowStep + 1].Description, cafe.Hud.DialogText.Text);
     }
 
     private const int TillCashStep = 10;
@@ -211,11 +261,12 @@ public sealed class TutorialTests(ITestOutputHelper output)
     }
 
     [Theory]
-    [InlineData(5, ItemType.Item)]          // "Pick up some coffee"
-    [InlineData(16, ItemType.Item)]         // "Pick up coffee for the packing table"
-    [InlineData(18, ItemType.ItemPackage)]  // "Pick up the boxes"
-    public void APickUpStepWhoseGoodsAreAlreadyCarriedMovesOnWithoutAsking(int step, ItemType kind)
+    [InlineData("CoffeeMachine", "CollectItemTutorial", ItemType.Item)]            // "Pick up some coffee"
+    [InlineData("CoffeeMachine", "CollectItemTutorialForDriveThru", ItemType.Item)] // "Pick up coffee for the packing table"
+    [InlineData("PackageShelf", "", ItemType.ItemPackage)]                         // "Pick up the boxes"
+    public void APickUpStepWhoseGoodsAreAlreadyCarriedMovesOnWithoutAsking(string obj, string waitsFor, ItemType kind)
     {
+        int step = CafeFixture.StepOf(obj, waitsFor);
         var cafe = AtStep(step);
         cafe.GiveAvatar(kind, cafe.Stack.CheckMaxStack); // arms full: the station could give nothing more
         string asked = cafe.Flow.Steps[step].Description;
@@ -229,11 +280,12 @@ public sealed class TutorialTests(ITestOutputHelper output)
     }
 
     [Theory]
-    [InlineData(5)]  // "Pick up some coffee": the machine gives nothing to hands holding garbage
-    [InlineData(6)]  // "Put the coffee on the counter"
-    [InlineData(17)] // "Drop it at the packing table"
-    public void AStepAboutGoodsSaysToClearTheGarbageFromTheHandsFirst(int step)
+    [InlineData("CoffeeMachine", "CollectItemTutorial")] // "Pick up some coffee": the machine gives nothing to hands holding garbage
+    [InlineData("Counter", "")]                          // "Put the coffee on the counter"
+    [InlineData("PackingCounter", "")]                   // "Drop it at the packing table"
+    public void AStepAboutGoodsSaysToClearTheGarbageFromTheHandsFirst(string obj, string waitsFor)
     {
+        int step = CafeFixture.StepOf(obj, waitsFor);
         var cafe = new CafeFixture(tutorialStep: step);
         cafe.GiveAvatar(ItemType.Garbage, 2);
         cafe.RunFor(cafe.Flow.Steps[step].TimeDelayToStart + 0.1f);
@@ -253,7 +305,7 @@ public sealed class TutorialTests(ITestOutputHelper output)
     [InlineData(AdsTypes.PlayerMoveSpeed)]
     public void AnUpgradeBoughtByAdvertEndsTheUpgradeStep(AdsTypes upgrade)
     {
-        const int upgradeStep = 11;
+        int upgradeStep = CafeFixture.StepOf("UpgradeRoom");
         var ads = new AdsFixture(step: upgradeStep);
         var cafe = ads.Cafe;
         Assert.True(cafe.Host.RunUntil(() => cafe.Hud.DialogText!.Text == "Walk into the booth and buy an upgrade", 5f));
@@ -297,16 +349,17 @@ public sealed class TutorialTests(ITestOutputHelper output)
     public void OneTimeTriggersFireOnceAcrossRestarts()
     {
         var store = new MemoryPreferenceStore();
-        var cafe = AtStep(11, store); // waiting for the first upgrade
+        int step = CafeFixture.StepOf("UpgradeRoom");
+        var cafe = AtStep(step, store); // waiting for the first upgrade
         cafe.Hud.MakeTutorialFlowUpgrade();
-        Assert.Equal(12, cafe.Flow.CurrentFlowStep);
+        Assert.Equal(step + 1, cafe.Flow.CurrentFlowStep);
         cafe.Hud.MakeTutorialFlowUpgrade();
-        Assert.Equal(12, cafe.Flow.CurrentFlowStep);
+        Assert.Equal(step + 1, cafe.Flow.CurrentFlowStep);
 
         var again = new CafeFixture(store: store, fresh: true);
         again.Hud.MakeTutorialFlowUpgrade();
-        Assert.Equal(12, again.Flow.CurrentFlowStep);
-        Assert.Equal(12, GlobalData.currentStepNumber);
+        Assert.Equal(step + 1, again.Flow.CurrentFlowStep);
+        Assert.Equal(step + 1, GlobalData.currentStepNumber);
     }
 
     [Fact]

@@ -63,12 +63,14 @@ public sealed class UpgradeTests
     }
 
     [Theory]
-    [InlineData(0, "Need $40 more", false)]
-    [InlineData(17, "Need $23 more", false)]
-    [InlineData(40, "", true)]
-    public void AGreyedBuyButtonSaysWhatIsMissing(int cash, string need, bool buyable)
+    [InlineData(0, false)]
+    [InlineData(17, false)]
+    [InlineData(40, true)]
+    public void AGreyedBuyButtonSaysWhatIsMissing(int cash, bool buyable)
     {
         var cafe = Cafe();
+        int price = cafe.Config.Avatar.Capacity[1].Price;
+        string need = buyable ? "" : $"Need ${price - cash} more";
         GlobalData.Cash = cash;
         cafe.World.GetSingleton<InstanceManager>()!.playerUpgradeManager!.CheckCashAvaialable();
         Assert.Equal(buyable, cafe.Hud.PlayerCapacityButton!.Interactable);
@@ -79,16 +81,17 @@ public sealed class UpgradeTests
     public void LevelsAndTheWalletSeedSurviveARestartAndTheSeedHappensOnce()
     {
         var store = new MemoryPreferenceStore();
-        var first = Cafe(c => c.StartingBalances.Cash = 25, store);
-        Assert.Equal(25, GlobalData.Cash);
-        Assert.True(first.Hud.PlayerCapacityButton!.Click() is false); // 25 < 40
-        GlobalData.Cash = 45;
+        int price = CafeConfig.Load(CafeConfig.DefaultPath).Avatar.Capacity[1].Price;
+        var first = Cafe(c => c.StartingBalances.Cash = price - 5, store);
+        Assert.Equal(price - 5, GlobalData.Cash);
+        Assert.True(first.Hud.PlayerCapacityButton!.Click() is false); // short of the first level's price
+        GlobalData.Cash = price + 5;
         first.World.GetSingleton<InstanceManager>()!.playerUpgradeManager!.CheckCashAvaialable();
         first.Hud.PlayerCapacityButton.Click();
         first.PlaceAvatar(new System.Numerics.Vector3(-6, 0, 3));
         first.World.NotifyPause(true);
 
-        var second = Cafe(c => c.StartingBalances.Cash = 25, store);
+        var second = Cafe(c => c.StartingBalances.Cash = price - 5, store);
         Assert.Equal(5, GlobalData.Cash); // not seeded again
         Assert.Equal((int)second.Config.Avatar.Capacity[1].Value, second.Stack.CheckMaxStack);
         Assert.Equal(-6f, second.Avatar.Transform.Position.X, 3);

@@ -44,11 +44,11 @@ public sealed class BalanceReportTests
         // Wealth never falls: spending moves cash out of the wallet, not out of the café.
         Assert.All(f.Samples.Zip(f.Samples.Skip(1)), pair => Assert.True(pair.Second.Wealth >= pair.First.Wealth));
 
-        // The first worker is hired in the fourth minute and has been sampled each second since.
+        // The first worker is hired in the second minute and has been sampled each second since.
         var hired = Assert.Single(f.Workers);
         Assert.Equal(WorkerManager.Instance!.AllWorkers[0].Name, hired.Name);
         Assert.InRange(hired.IdleSeconds, 0, hired.HiredSeconds);
-        Assert.InRange(hired.HiredSeconds, 1, 330 - 180);
+        Assert.InRange(hired.HiredSeconds, 330 - 120, 330 - 60);
 
         Assert.Equal(0, f.Steps[0].Step);
         Assert.Equal(0, f.Steps[0].Time);
@@ -80,7 +80,8 @@ public sealed class BalanceReportTests
         string[] Run(string name)
         {
             var dir = Path.Combine(folder.Root, name);
-            var options = OptionsParser.Parse(["--headless", "--seconds", "120", "--report", dir]).Options!;
+            // A minute: the staff office is not built yet, so the page tells there is no staff.
+            var options = OptionsParser.Parse(["--headless", "--seconds", "60", "--report", dir]).Options!;
             Assert.Equal(0, HeadlessRun.Run(options));
             return Directory.GetFiles(dir).Order().ToArray();
         }
