@@ -1,4 +1,3 @@
-using Brewstack.Desktop;
 using Brewstack.Platform;
 using Brewstack.Report;
 
@@ -80,8 +79,7 @@ public sealed class BalanceReportTests
         string[] Run(string name)
         {
             var dir = Path.Combine(folder.Root, name);
-            var options = OptionsParser.Parse(["--headless", "--seconds", "120", "--report", dir]).Options!;
-            Assert.Equal(0, HeadlessRun.Run(options));
+            Assert.Equal(0, ReportTool.Run(["--seconds", "120", "--out", dir]));
             return Directory.GetFiles(dir).Order().ToArray();
         }
         var first = Run("a");
@@ -96,24 +94,27 @@ public sealed class BalanceReportTests
     }
 
     [Theory]
-    [InlineData(new[] { "--report", "r" }, "--report only applies to --headless")]
-    [InlineData(new[] { "--screenshot", "x.png", "--report", "r" }, "--report only applies to --headless")]
-    [InlineData(new[] { "--bench", "--config", "c.json" }, "--bench always plays the built-in café; drop --config")]
-    [InlineData(new[] { "--headless", "--report" }, "--report needs a value")]
-    [InlineData(new[] { "--config" }, "--config needs a value")]
-    [InlineData(new[] { "--autoplay", "--player", "model" }, "--player only applies to --headless")]
-    [InlineData(new[] { "--headless", "--player", "fast" }, "--player needs scripted or model, not 'fast'")]
-    public void ReportConfigAndPlayerOptionsRefuseWhatDoesNotFit(string[] args, string error) =>
-        Assert.Equal(error, OptionsParser.Parse(args).Error);
+    [InlineData(new[] { "--seconds", "60" }, "--out DIR is needed: the folder the report is written into")]
+    [InlineData(new[] { "--out" }, "--out needs a value")]
+    [InlineData(new[] { "--out", "r", "--seconds", "0" }, "--seconds needs a number of seconds above 0, not '0'")]
+    [InlineData(new[] { "--out", "r", "--seed", "1", "--seed", "2" }, "--seed is given more than once")]
+    [InlineData(new[] { "--out", "r", "--config" }, "--config needs a value")]
+    [InlineData(new[] { "--out", "r", "--player", "fast" }, "--player needs scripted or model, not 'fast'")]
+    [InlineData(new[] { "--headless", "--out", "r" }, "unknown option --headless")]
+    public void TheToolRefusesAWrongCommandLine(string[] args, string error)
+    {
+        Assert.Equal(error, ReportOptionsParser.Parse(args).Error);
+        Assert.Equal(2, ReportTool.Run(args));
+    }
 
     [Fact]
     public void AReportNamesThePlayerWhoSteered()
     {
         using var folder = new TempFolder();
         var report = folder.Combine("report");
-        var options = OptionsParser.Parse(["--headless", "--seconds", "60", "--player", "model", "--report", report]).Options!;
-        Assert.Equal(PlayerKind.Model, options.Player);
-        Assert.Equal(0, HeadlessRun.Run(options));
+        string[] args = ["--seconds", "60", "--player", "model", "--out", report];
+        Assert.Equal(PlayerKind.Model, ReportOptionsParser.Parse(args).Options!.Player);
+        Assert.Equal(0, ReportTool.Run(args));
         Assert.Contains("steered by the model player, a newcomer paced like a person.", File.ReadAllText(Path.Combine(report, BalanceReport.PageFile)));
     }
 
@@ -124,13 +125,25 @@ public sealed class BalanceReportTests
         var config = folder.Combine("dear-door.json");
         File.WriteAllText(config, File.ReadAllText(CafeConfig.DefaultPath).Replace("\"door\": { \"price\": 10,", "\"door\": { \"price\": 25,", StringComparison.Ordinal));
         var report = folder.Combine("report");
-        var options = OptionsParser.Parse(["--headless", "--seconds", "60", "--config", config, "--report", report]).Options!;
-        Assert.Equal(0, HeadlessRun.Run(options));
+        string[] args = ["--seconds", "60", "--config", config, "--out", report];
+        Assert.Equal(0, ReportTool.Run(args));
         var page = File.ReadAllText(Path.Combine(report, BalanceReport.PageFile));
         Assert.Contains("# Balance report: seed 1, dear-door.json", page);
         Assert.Contains("| MainDoor | $25 |", page);
 
         File.WriteAllText(config, "{");
-        Assert.Throws<CafeConfigException>(() => HeadlessRun.Run(options));
+        Assert.Equal(1, ReportTool.Run(args));
+    }
+
+    /// <summary>An output folder that cannot take files used to be found out only after the whole run.</summary>
+    [Fact]
+    public void AnOutputFolderThatCannotBeWrittenIsRefusedBeforePlaying()
+    {
+        using var folder = new TempFolder();
+        var notAFolder = folder.Combine("file");
+        File.WriteAllText(notAFolder, "");
+        var playing = System.Diagnostics.Stopwatch.StartNew();
+        Assert.Equal(1, ReportTool.Run(["--seconds", "36000", "--out", Path.Combine(notAFolder, "report")]));
+        Assert.True(playing.Elapsed < TimeSpan.FromSeconds(10), $"refused only after {playing.Elapsed}");
     }
 }

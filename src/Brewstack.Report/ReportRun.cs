@@ -3,13 +3,13 @@ using System.Globalization;
 using Brewstack.Platform;
 using Brewstack.Report;
 
-namespace Brewstack.Desktop;
+namespace Brewstack.Report;
 
 /// <summary>
 /// What <c>--report</c> adds to a headless run: the plotting warmed up on another core from the
 /// start, the recorder beside the bot, and the report written at the end.
 /// </summary>
-public sealed class ReportRun(Options options)
+public sealed class ReportRun(ReportOptions options)
 {
     // Through a lambda, so that even loading the plotting library happens off the game's thread.
     private readonly Task _warming = Task.Run(() => ReportPlots.Warm());
