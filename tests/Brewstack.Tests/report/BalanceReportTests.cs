@@ -93,6 +93,23 @@ public sealed class BalanceReportTests
         Assert.Contains("No worker was hired in this run.", page);
     }
 
+    /// <summary>A report about another game than the one the player gets would mislead: the tool's run is --headless's, to the last object.</summary>
+    [Fact]
+    public void TheToolPlaysTheGameThatHeadlessPlaysAndWritesTheReportAfterItsSummary()
+    {
+        using var folder = new TempFolder();
+        string[] run = ["--seconds", "90", "--seed", "3", "--player", "model", "--no-adverts"];
+        var game = DesktopProgram.Run(false, ["--headless", .. run]);
+        var tool = DesktopProgram.RunReportTool([.. run, "--out", folder.Combine("report")]);
+
+        Assert.True(game.ExitCode == 0, game.Describe());
+        Assert.True(tool.ExitCode == 0, tool.Describe());
+        static string State(ProgramRun r) => r.StdOut.Split('\n').Single(line => line.StartsWith("state ", StringComparison.Ordinal));
+        Assert.Equal(State(game), State(tool));
+        Assert.StartsWith("report     ", tool.StdOut.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1]);
+        Assert.True(File.Exists(Path.Combine(folder.Combine("report"), BalanceReport.PageFile)), tool.Describe());
+    }
+
     [Theory]
     [InlineData(new[] { "--seconds", "60" }, "--out DIR is needed: the folder the report is written into")]
     [InlineData(new[] { "--out" }, "--out needs a value")]
