@@ -68,7 +68,6 @@ public static class OptionsParser
 
         The balance report of a headless run is a tool of its own: {{ReportTool}} --help
 
-
         """;
 
     public static ParsedArguments Parse(IReadOnlyList<string> args)
