@@ -1,11 +1,9 @@
 using System.Globalization;
+using static Brewstack.ArgumentValues;
 
 namespace Brewstack.Desktop;
 
 public enum RunMode { Play, Headless, Screenshot, Bench }
-
-/// <summary>Who steers a headless run: the scripted player, or the model of a newcomer paced like a person.</summary>
-public enum PlayerKind { Scripted, Model }
 
 /// <summary>What the player or a script asked for on the command line.</summary>
 public sealed record Options(
@@ -18,13 +16,10 @@ public sealed record Options(
     int Frames,
     bool Autoplay,
     string? ConfigPath = null,
-    string? ReportFolder = null,
     bool NoAdverts = false,
     int WindowWidth = GameWindow.Width,
     int WindowHeight = GameWindow.Height,
-    PlayerKind Player = PlayerKind.Scripted,
-    string? CompareConfigPath = null,
-    int? CompareSeed = null)
+    PlayerKind Player = PlayerKind.Scripted)
 {
     public const double DefaultSeconds = 60;
     public const int DefaultFrames = 60;
@@ -32,8 +27,11 @@ public sealed record Options(
     public (int Width, int Height) WindowSize => (WindowWidth, WindowHeight);
 }
 
-/// <summary>The outcome of reading the arguments: options to run, a request for help, or what was wrong.</summary>
-public sealed record ParsedArguments(Options? Options, bool HelpRequested, string? Error);
+/// <summary>
+/// The outcome of reading the arguments: options to run, a request for help, or what was wrong
+/// (followed by the usage, unless the error itself says where to go).
+/// </summary>
+public sealed record ParsedArguments(Options? Options, bool HelpRequested, string? Error, bool WithUsage = true);
 
 /// <summary>
 /// Reads the arguments strictly: an unknown option, a missing or bad value, a repeated option
@@ -41,7 +39,10 @@ public sealed record ParsedArguments(Options? Options, bool HelpRequested, strin
 /// </summary>
 public static class OptionsParser
 {
-    public const string Usage = """
+    /// <summary>How to run the balance report, which has left the game for a tool of its own.</summary>
+    public const string ReportTool = "dotnet run --project src/Brewstack.Report --";
+
+    public const string Usage = $$"""
         Usage: Brewstack.Desktop [options]
 
           --save PATH        file that keeps your progress (default: in your user data folder)
@@ -54,9 +55,6 @@ public static class OptionsParser
           --headless         play without a window and print a summary; exits 1 if an error was logged
                              and not cleared (as a save that works again clears its own)
           --seconds N        simulated seconds for --headless (default 60)
-          --report DIR       with --headless: write report.md and its plots of the run into DIR
-          --compare FILE     with --report: play a second run tuned by FILE and compare the two
-          --compare-seed N   with --report: play a second run with seed N and compare the two
           --player NAME      with --headless: who steers, scripted (default) or model (a newcomer
                              paced like a person: reads, reacts late, overshoots, notices late)
           --screenshot FILE  render in a window at a fixed 1/60 s per frame, save the last frame as PNG
@@ -68,14 +66,15 @@ public static class OptionsParser
         In the game: WASD, the arrow keys, a mouse drag or a gamepad's left stick steer;
         the mouse wheel, = and - zoom; Esc pauses, F11 toggles fullscreen, F3 shows frame figures.
 
+        The balance report of a headless run is a tool of its own: {{ReportTool}} --help
+
         """;
 
     public static ParsedArguments Parse(IReadOnlyList<string> args)
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
         RunMode? mode = null;
-        string? save = null, screenshot = null, config = null, report = null, compare = null;
-        int? compareSeed = null;
+        string? save = null, screenshot = null, config = null;
         bool newGame = false, autoplay = false, noAdverts = false;
         var player = PlayerKind.Scripted;
         int seed = 1, frames = Options.DefaultFrames;
@@ -97,9 +96,7 @@ public static class OptionsParser
                     break;
                 case "--new-game": newGame = true; break;
                 case "--config": config = Value(args, ref i, out error); break;
-                case "--report": report = Value(args, ref i, out error); break;
-                case "--compare": compare = Value(args, ref i, out error); break;
-                case "--compare-seed": compareSeed = Int(args, ref i, int.MinValue, out error); break;
+                case "--report": return new ParsedArguments(null, false, $"the balance report is a tool of its own: {ReportTool} --out DIR [--seconds N] ...", WithUsage: false);
                 case "--player": player = Player(args, ref i, out error); break;
                 case "--autoplay": autoplay = true; break;
                 case "--no-adverts": noAdverts = true; break;
@@ -122,15 +119,12 @@ public static class OptionsParser
         if (seen.Contains("--seconds") && chosen != RunMode.Headless) return Fail("--seconds only applies to --headless");
         if (seen.Contains("--frames") && chosen != RunMode.Screenshot) return Fail("--frames only applies to --screenshot");
         if (seen.Contains("--window") && chosen != RunMode.Screenshot) return Fail("--window only applies to --screenshot; in play the window keeps the size you give it");
-        if (report != null && chosen != RunMode.Headless) return Fail("--report only applies to --headless");
-        if ((compare != null || compareSeed != null) && report == null) return Fail("--compare and --compare-seed only apply to --report");
-        if ((compare != null || compareSeed != null) && save != null) return Fail("a comparison plays two fresh games in memory; drop --save");
         if (seen.Contains("--player") && chosen != RunMode.Headless) return Fail("--player only applies to --headless");
         if (config != null && chosen == RunMode.Bench) return Fail("--bench always plays the built-in café; drop --config");
         if (chosen == RunMode.Bench && (save != null || newGame)) return Fail("--bench always plays a fresh game in memory; drop --save and --new-game");
         if (autoplay && chosen is RunMode.Headless or RunMode.Bench) return Fail("--autoplay is for the window; --headless and --bench always use the scripted player");
 
-        return new ParsedArguments(new Options(chosen, save, newGame, seed, seconds, screenshot, frames, autoplay, config, report, noAdverts, window.Width, window.Height, player, compare, compareSeed), false, null);
+        return new ParsedArguments(new Options(chosen, save, newGame, seed, seconds, screenshot, frames, autoplay, config, noAdverts, window.Width, window.Height, player), false, null);
     }
 
     private static ParsedArguments Fail(string error) => new(null, false, error);
@@ -140,42 +134,6 @@ public static class OptionsParser
         if (mode != null) return $"{option} cannot be combined with --{mode.Value.ToString().ToLowerInvariant()}";
         mode = wanted;
         return null;
-    }
-
-    private static string Value(IReadOnlyList<string> args, ref int i, out string? error)
-    {
-        var option = args[i];
-        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
-        {
-            error = $"{option} needs a value";
-            return "";
-        }
-        error = null;
-        return args[++i];
-    }
-
-    private static PlayerKind Player(IReadOnlyList<string> args, ref int i, out string? error)
-    {
-        var text = Value(args, ref i, out error);
-        if (error != null) return PlayerKind.Scripted;
-        switch (text)
-        {
-            case "scripted": return PlayerKind.Scripted;
-            case "model": return PlayerKind.Model;
-            default:
-                error = $"--player needs scripted or model, not '{text}'";
-                return PlayerKind.Scripted;
-        }
-    }
-
-    private static int Int(IReadOnlyList<string> args, ref int i, int min, out string? error)
-    {
-        var option = args[i];
-        var text = Value(args, ref i, out error);
-        if (error != null) return 0;
-        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) || value < min)
-            error = min == 1 ? $"{option} needs a whole number of at least 1, not '{text}'" : $"{option} needs a whole number, not '{text}'";
-        return value;
     }
 
     private static (int Width, int Height) Size(IReadOnlyList<string> args, ref int i, out string? error)
@@ -190,15 +148,5 @@ public static class OptionsParser
             return (width, height);
         error = $"{option} needs a width and a height of at least {GameWindow.MinWidth}x{GameWindow.MinHeight}, as in 1920x1080, not '{text}'";
         return default;
-    }
-
-    private static double PositiveNumber(IReadOnlyList<string> args, ref int i, out string? error)
-    {
-        var option = args[i];
-        var text = Value(args, ref i, out error);
-        if (error != null) return 0;
-        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !double.IsFinite(value) || value <= 0)
-            error = $"{option} needs a number of seconds above 0, not '{text}'";
-        return value;
     }
 }

@@ -1,10 +1,12 @@
 using Brewstack;
 using Brewstack.Desktop;
+using Brewstack.Platform;
 
 var parsed = OptionsParser.Parse(args);
 if (parsed.Error != null)
 {
     Console.Error.WriteLine($"Brewstack: {parsed.Error}");
+    if (!parsed.WithUsage) return 2;
     Console.Error.WriteLine();
     Console.Error.Write(OptionsParser.Usage);
     return 2;
@@ -20,7 +22,7 @@ try
 {
     return options.Mode switch
     {
-        RunMode.Headless => HeadlessRun.Run(options),
+        RunMode.Headless => PlayHeadless(options),
         RunMode.Bench => Bench.Run(),
         _ => DesktopHost.Run(options),
     };
@@ -35,4 +37,12 @@ catch (Exception e)
     // Whatever escaped the game's own guards: say so plainly rather than dump a crash.
     Console.Error.WriteLine($"Brewstack stopped: {e}");
     return 1;
+}
+
+static int PlayHeadless(Options options)
+{
+    using var signals = new QuitSignals();
+    using var session = GameSession.Open(options, new ConsoleLogSink(), headless: true);
+    var world = session.World;
+    return HeadlessRun.Play(world, options.Seconds, options.Player.Steering(world, options.Seed), signals);
 }

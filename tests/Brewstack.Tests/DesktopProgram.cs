@@ -8,7 +8,7 @@ public sealed record ProgramRun(int ExitCode, string StdOut, string StdErr, stri
     public string Describe() => $"{Command}\nexit {ExitCode}\n--- stdout\n{StdOut}\n--- stderr\n{StdErr}";
 }
 
-/// <summary>Finds and starts the desktop program built beside this test assembly.</summary>
+/// <summary>Finds and starts the desktop program (or the report tool) built beside this test assembly.</summary>
 public static class DesktopProgram
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
@@ -35,6 +35,13 @@ public static class DesktopProgram
         return Finish(process);
     }
 
+    /// <summary>Runs the report tool, which never opens a window.</summary>
+    public static ProgramRun RunReportTool(params string[] arguments)
+    {
+        using var process = Process.Start(StartInfo([], null, null, arguments, "Brewstack.Report"))!;
+        return Finish(process);
+    }
+
     /// <summary>Starts the program without a window and leaves it running; <see cref="Finish"/> waits for it.</summary>
     public static Process Start(params string[] arguments) => Process.Start(StartInfo([], null, null, arguments))!;
 
@@ -52,9 +59,9 @@ public static class DesktopProgram
         return new ProgramRun(process.ExitCode, stdout.Result, stderr.Result, command);
     }
 
-    private static ProcessStartInfo StartInfo(string[] wrapper, string[]? unset, IReadOnlyDictionary<string, string>? set, string[] arguments)
+    private static ProcessStartInfo StartInfo(string[] wrapper, string[]? unset, IReadOnlyDictionary<string, string>? set, string[] arguments, string program = "Brewstack.Desktop")
     {
-        var command = new List<string>(wrapper) { DotnetHost(), ProgramPath() };
+        var command = new List<string>(wrapper) { DotnetHost(), ProgramPath(program) };
         command.AddRange(arguments);
         var start = new ProcessStartInfo(command[0])
         {
@@ -68,14 +75,14 @@ public static class DesktopProgram
         return start;
     }
 
-    private static string ProgramPath()
+    private static string ProgramPath(string program)
     {
         var configuration = typeof(DesktopProgram).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug";
         var root = new DirectoryInfo(AppContext.BaseDirectory);
         while (root != null && !File.Exists(Path.Combine(root.FullName, "Brewstack.slnx"))) root = root.Parent;
         if (root == null) throw new FileNotFoundException($"no Brewstack.slnx above {AppContext.BaseDirectory}");
-        var dll = Path.Combine(root.FullName, "src", "Brewstack.Desktop", "bin", configuration, "net10.0", "Brewstack.Desktop.dll");
-        if (!File.Exists(dll)) throw new FileNotFoundException($"the desktop program is not built: {dll}");
+        var dll = Path.Combine(root.FullName, "src", program, "bin", configuration, "net10.0", program + ".dll");
+        if (!File.Exists(dll)) throw new FileNotFoundException($"{program} is not built: {dll}");
         return dll;
     }
 

@@ -28,19 +28,30 @@ public sealed class HeadlessRunTests
         Assert.True(BitConverter.Int32BitsToSingle((int)(long)stored!) > 0, run.Describe());
     }
 
-    /// <summary>An output folder that cannot take files used to be found out only after the whole run.</summary>
-    [Theory]
-    [InlineData("--headless --seconds 36000 --report", "report", "Brewstack: the report cannot be written to ")]
-    [InlineData("--screenshot", "shot.png", "Brewstack: cannot save the screenshot as ")]
-    public void An_output_that_cannot_be_written_is_refused_before_playing(string option, string name, string said)
+    /// <summary>A screenshot folder that cannot take files used to be found out only after the frames were rendered.</summary>
+    [Fact]
+    public void A_screenshot_that_cannot_be_written_is_refused_before_rendering()
     {
         using var folder = new TempFolder();
         var notAFolder = folder.Combine("file");
         File.WriteAllText(notAFolder, "");
-        var run = DesktopProgram.Run(false, [.. option.Split(' '), Path.Combine(notAFolder, name)]);
+        var run = DesktopProgram.Run(false, "--screenshot", Path.Combine(notAFolder, "shot.png"));
         Assert.True(run.ExitCode == 1, run.Describe());
-        Assert.StartsWith(said, Assert.Single(run.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.StartsWith("Brewstack: cannot save the screenshot as ", Assert.Single(run.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
         Assert.Empty(run.StdOut);
+    }
+
+    [Fact]
+    public void The_report_option_points_to_the_report_tool_in_one_line_and_plays_nothing()
+    {
+        using var folder = new TempFolder();
+        var report = folder.Combine("report");
+        var run = DesktopProgram.Run(false, "--headless", "--seconds", "36000", "--report", report);
+        Assert.True(run.ExitCode == 2, run.Describe());
+        var said = Assert.Single(run.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal("Brewstack: the balance report is a tool of its own: dotnet run --project src/Brewstack.Report -- --out DIR [--seconds N] ...", said);
+        Assert.Empty(run.StdOut);
+        Assert.False(Directory.Exists(report));
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using Brewstack.Desktop;
 using Brewstack.Platform;
 using Brewstack.Report;
 
@@ -81,8 +80,7 @@ public sealed class BalanceReportTests
         {
             var dir = Path.Combine(folder.Root, name);
             // A minute: the staff office is not built yet, so the page tells there is no staff.
-            var options = OptionsParser.Parse(["--headless", "--seconds", "60", "--report", dir]).Options!;
-            Assert.Equal(0, HeadlessRun.Run(options));
+            Assert.Equal(0, ReportTool.Run(["--seconds", "60", "--out", dir]));
             return Directory.GetFiles(dir).Order().ToArray();
         }
         var first = Run("a");
@@ -96,28 +94,47 @@ public sealed class BalanceReportTests
         Assert.Contains("No worker was hired in this run.", page);
     }
 
+    /// <summary>A report about another game than the one the player gets would mislead: the tool's run is --headless's, to the last object.</summary>
+    [Fact]
+    public void TheToolPlaysTheGameThatHeadlessPlaysAndWritesTheReportAfterItsSummary()
+    {
+        using var folder = new TempFolder();
+        string[] run = ["--seconds", "90", "--seed", "3", "--player", "model", "--no-adverts"];
+        var game = DesktopProgram.Run(false, ["--headless", .. run]);
+        var tool = DesktopProgram.RunReportTool([.. run, "--out", folder.Combine("report")]);
+
+        Assert.True(game.ExitCode == 0, game.Describe());
+        Assert.True(tool.ExitCode == 0, tool.Describe());
+        static string State(ProgramRun r) => r.StdOut.Split('\n').Single(line => line.StartsWith("state ", StringComparison.Ordinal));
+        Assert.Equal(State(game), State(tool));
+        Assert.StartsWith("report     ", tool.StdOut.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1]);
+        Assert.True(File.Exists(Path.Combine(folder.Combine("report"), BalanceReport.PageFile)), tool.Describe());
+    }
+
     [Theory]
-    [InlineData(new[] { "--report", "r" }, "--report only applies to --headless")]
-    [InlineData(new[] { "--screenshot", "x.png", "--report", "r" }, "--report only applies to --headless")]
-    [InlineData(new[] { "--bench", "--config", "c.json" }, "--bench always plays the built-in café; drop --config")]
-    [InlineData(new[] { "--headless", "--report" }, "--report needs a value")]
-    [InlineData(new[] { "--config" }, "--config needs a value")]
-    [InlineData(new[] { "--autoplay", "--player", "model" }, "--player only applies to --headless")]
-    [InlineData(new[] { "--headless", "--player", "fast" }, "--player needs scripted or model, not 'fast'")]
-    [InlineData(new[] { "--headless", "--compare", "b.json" }, "--compare and --compare-seed only apply to --report")]
-    [InlineData(new[] { "--headless", "--report", "r", "--compare-seed", "x" }, "--compare-seed needs a whole number, not 'x'")]
-    [InlineData(new[] { "--headless", "--report", "r", "--compare-seed", "2", "--save", "s.db" }, "a comparison plays two fresh games in memory; drop --save")]
-    public void ReportConfigAndPlayerOptionsRefuseWhatDoesNotFit(string[] args, string error) =>
-        Assert.Equal(error, OptionsParser.Parse(args).Error);
+    [InlineData(new[] { "--seconds", "60" }, "--out DIR is needed: the folder the report is written into")]
+    [InlineData(new[] { "--out" }, "--out needs a value")]
+    [InlineData(new[] { "--out", "r", "--seconds", "0" }, "--seconds needs a number of seconds above 0, not '0'")]
+    [InlineData(new[] { "--out", "r", "--seed", "1", "--seed", "2" }, "--seed is given more than once")]
+    [InlineData(new[] { "--out", "r", "--config" }, "--config needs a value")]
+    [InlineData(new[] { "--out", "r", "--player", "fast" }, "--player needs scripted or model, not 'fast'")]
+    [InlineData(new[] { "--headless", "--out", "r" }, "unknown option --headless")]
+    [InlineData(new[] { "--out", "r", "--compare-seed", "x" }, "--compare-seed needs a whole number, not 'x'")]
+    [InlineData(new[] { "--out", "r", "--compare" }, "--compare needs a value")]
+    public void TheToolRefusesAWrongCommandLine(string[] args, string error)
+    {
+        Assert.Equal(error, ReportOptionsParser.Parse(args).Error);
+        Assert.Equal(2, ReportTool.Run(args));
+    }
 
     [Fact]
     public void AReportNamesThePlayerWhoSteered()
     {
         using var folder = new TempFolder();
         var report = folder.Combine("report");
-        var options = OptionsParser.Parse(["--headless", "--seconds", "60", "--player", "model", "--report", report]).Options!;
-        Assert.Equal(PlayerKind.Model, options.Player);
-        Assert.Equal(0, HeadlessRun.Run(options));
+        string[] args = ["--seconds", "60", "--player", "model", "--out", report];
+        Assert.Equal(PlayerKind.Model, ReportOptionsParser.Parse(args).Options!.Player);
+        Assert.Equal(0, ReportTool.Run(args));
         Assert.Contains("steered by the model player, a newcomer paced like a person.", File.ReadAllText(Path.Combine(report, BalanceReport.PageFile)));
     }
 
@@ -128,16 +145,16 @@ public sealed class BalanceReportTests
         var config = folder.Combine("dear-door.json");
         File.WriteAllText(config, File.ReadAllText(CafeConfig.DefaultPath).Replace("\"door\": { \"price\": 10,", "\"door\": { \"price\": 25,", StringComparison.Ordinal));
         var report = folder.Combine("report");
-        var options = OptionsParser.Parse(["--headless", "--seconds", "60", "--config", config, "--report", report]).Options!;
-        Assert.Equal(0, HeadlessRun.Run(options));
+        string[] args = ["--seconds", "60", "--config", config, "--out", report];
+        Assert.Equal(0, ReportTool.Run(args));
         var page = File.ReadAllText(Path.Combine(report, BalanceReport.PageFile));
         Assert.Contains("# Balance report: seed 1, dear-door.json", page);
         Assert.Contains("| Café door | cash | $25 |", page);
 
-        var comparing = OptionsParser.Parse(["--headless", "--seconds", "60", "--report", report, "--compare", config]).Options!;
+        string[] comparing = ["--seconds", "60", "--out", report, "--compare", config];
         File.WriteAllText(config, "{");
-        Assert.Throws<CafeConfigException>(() => HeadlessRun.Run(options));
-        Assert.Throws<CafeConfigException>(() => HeadlessRun.Run(comparing));
+        Assert.Equal(1, ReportTool.Run(args));
+        Assert.Equal(1, ReportTool.Run(comparing));
     }
 
     [Fact]
@@ -164,8 +181,7 @@ public sealed class BalanceReportTests
     {
         using var folder = new TempFolder();
         var report = folder.Combine("report");
-        var options = OptionsParser.Parse(["--headless", "--seconds", "90", "--report", report, "--compare-seed", "2"]).Options!;
-        Assert.Equal(0, HeadlessRun.Run(options));
+        Assert.Equal(0, ReportTool.Run(["--seconds", "90", "--out", report, "--compare-seed", "2"]));
 
         foreach (var file in new[] { "report.md", "compare-wealth.png", "compare-income.png", "a/report.md", "a/wealth.png", "b/report.md", "b/income.png" })
             Assert.True(File.Exists(Path.Combine(report, file)), file + " is missing");
@@ -174,5 +190,17 @@ public sealed class BalanceReportTests
         Assert.Contains("| income in minute 5 | not reached | not reached |  |", page);
         Assert.Contains("| Café door |", page);
         Assert.StartsWith("# Balance report: seed 2, cafe.json", File.ReadAllText(Path.Combine(report, "b", BalanceReport.PageFile)));
+    }
+
+    /// <summary>An output folder that cannot take files used to be found out only after the whole run.</summary>
+    [Fact]
+    public void AnOutputFolderThatCannotBeWrittenIsRefusedBeforePlaying()
+    {
+        using var folder = new TempFolder();
+        var notAFolder = folder.Combine("file");
+        File.WriteAllText(notAFolder, "");
+        var playing = System.Diagnostics.Stopwatch.StartNew();
+        Assert.Equal(1, ReportTool.Run(["--seconds", "36000", "--out", Path.Combine(notAFolder, "report")]));
+        Assert.True(playing.Elapsed < TimeSpan.FromSeconds(10), $"refused only after {playing.Elapsed}");
     }
 }

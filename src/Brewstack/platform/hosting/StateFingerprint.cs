@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brewstack.Platform;
 
-namespace Brewstack.Desktop;
+namespace Brewstack.Platform;
 
 /// <summary>
 /// A hash of where every object of the café stands and whether it is shown. Two runs of the same

@@ -1,4 +1,4 @@
-namespace Brewstack.Desktop;
+namespace Brewstack.Platform;
 
 /// <summary>
 /// A folder a run writes its output into (a report, a screenshot) is tried before the run plays,

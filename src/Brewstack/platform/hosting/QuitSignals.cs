@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Brewstack.Desktop;
+namespace Brewstack.Platform;
 
 /// <summary>
 /// Ctrl+C, a closed terminal, a logout or a kill ask the game to quit the way its own quit does,

@@ -3,21 +3,18 @@ using System.Globalization;
 using Brewstack.Platform;
 using Brewstack.Report;
 
-namespace Brewstack.Desktop;
+namespace Brewstack.Report;
 
 /// <summary>
 /// What <c>--report</c> adds to a headless run: the plotting warmed up on another core from the
 /// start, the recorder beside the bot, and the report written at the end.
 /// </summary>
-public sealed class ReportRun(Options options)
+public sealed class ReportRun(ReportOptions options)
 {
     // Through a lambda, so that even loading the plotting library happens off the game's thread.
     private readonly Task _warming = Task.Run(() => ReportPlots.Warm());
     private RunRecorder? _recorder;
     private bool _otherFailed;
-
-    // A bad tuning to compare with stops the start, as a bad --config does, before an hour is played for nothing.
-    private readonly CafeConfig? _otherConfig = options.CompareConfigPath == null ? null : CafeConfig.Load(options.CompareConfigPath);
 
     public Action<World> Watching(World world, Action<World> drive)
     {
@@ -32,20 +29,19 @@ public sealed class ReportRun(Options options)
     /// <summary>The report's title names what makes it: the seed and the configuration.</summary>
     public string Title => TitleOf(options);
 
-    private static string TitleOf(Options run) => string.Create(CultureInfo.InvariantCulture, $"seed {run.Seed}, {Path.GetFileName(run.ConfigPath ?? CafeConfig.DefaultPath)}");
+    private static string TitleOf(ReportOptions run) => string.Create(CultureInfo.InvariantCulture, $"seed {run.Seed}, {Path.GetFileName(run.ConfigPath ?? CafeConfig.DefaultPath)}");
 
     private bool Compares => options.CompareConfigPath != null || options.CompareSeed != null;
 
     /// <summary>The run compared with this one: the other configuration, the other seed, or both.</summary>
-    private Options Other => options with { ConfigPath = options.CompareConfigPath ?? options.ConfigPath, Seed = options.CompareSeed ?? options.Seed };
+    private ReportOptions Other => options with { ConfigPath = options.CompareConfigPath ?? options.ConfigPath, Seed = options.CompareSeed ?? options.Seed };
 
     // Played after the first, as that one was, in a fresh game kept in memory.
     private RunRecorder PlayOther()
     {
         var other = Other;
-        using var session = GameSession.Open(other, new ConsoleLogSink(), headless: true);
-        var world = session.World;
-        Action<World> drive = other.Player == PlayerKind.Model ? new ModelPlayer(world, other.Seed).Drive : new PlayerBot(world).Drive;
+        var world = ReportTool.StartWorld(other);
+        var drive = other.Player.Steering(world, other.Seed);
         var recorder = new RunRecorder(world, other.Seconds);
         var host = new HeadlessHost(world) { BeforeFrame = w => { recorder.Watch(); drive(w); } };
         host.RunFor((float)other.Seconds);

@@ -1,0 +1,3 @@
+using Brewstack.Report;
+
+return ReportTool.Run(args);
