@@ -12,10 +12,10 @@ public sealed class VolumeSlider
 
     public void Show(int percent)
     {
-        Fill.FillAmount = percent / (float)GlobalData.FullVolume;
+        Fill.FillAmount = percent / (float)PlayerSettings.FullVolume;
         Percent.Text = percent == 0 ? "Off" : percent + "%";
         Quieter.Interactable = percent > 0;
-        Louder.Interactable = percent < GlobalData.FullVolume;
+        Louder.Interactable = percent < PlayerSettings.FullVolume;
     }
 }
 
@@ -38,23 +38,17 @@ public sealed class SettingManager : Component
 
     protected internal override void Start()
     {
-        if (World.Store.GetInt("Setting") == 0)
-        {
-            World.Store.SetInt("Setting", 1);
-            GlobalData.Music = 1;
-            GlobalData.Sound = 1;
-            GlobalData.Vibration = 1;
-        }
-        SoundVolume.Show(GlobalData.SoundVolume);
-        ToggleVibration(GlobalData.Vibration == 1);
+        var settings = World.Settings;
+        SoundVolume.Show(settings.SoundVolume);
+        ToggleVibration(settings.Vibration);
         // The music is not started here (the tune starts with the first guest), but its slider shows what is stored.
-        MusicVolume.Show(GlobalData.MusicVolume);
-        ApplyUiScale(GlobalData.UiScalePercent == 0 ? 100 : GlobalData.UiScalePercent);
+        MusicVolume.Show(settings.MusicVolume);
+        ApplyUiScale(settings.UiScalePercent == 0 ? 100 : settings.UiScalePercent);
     }
 
     public void ChangeUiScale(int steps)
     {
-        GlobalData.UiScalePercent = ApplyUiScale(World.UI.PlayerScale * 100f + steps * UiScaleStepPercent);
+        World.Settings.UiScalePercent = ApplyUiScale(World.UI.PlayerScale * 100f + steps * UiScaleStepPercent);
     }
 
     /// <summary>Sets the size to the nearest step within range, whatever was stored.</summary>
@@ -71,36 +65,37 @@ public sealed class SettingManager : Component
 
     public void ChangeSoundVolume(int steps)
     {
-        GlobalData.SoundVolume = Stepped(GlobalData.SoundVolume, steps);
-        SoundVolume.Show(GlobalData.SoundVolume);
+        World.Settings.SoundVolume = Stepped(World.Settings.SoundVolume, steps);
+        SoundVolume.Show(World.Settings.SoundVolume);
     }
 
     /// <summary>Turned down to 0 the tune stops, as the old switch did; turned up from 0 it starts.</summary>
     public void ChangeMusicVolume(int steps)
     {
-        bool wasOn = GlobalData.Music == 1;
-        GlobalData.MusicVolume = Stepped(GlobalData.MusicVolume, steps);
-        bool isOn = GlobalData.Music == 1;
+        var settings = World.Settings;
+        bool wasOn = settings.MusicVolume > 0;
+        settings.MusicVolume = Stepped(settings.MusicVolume, steps);
+        bool isOn = settings.MusicVolume > 0;
         if (!isOn) SoundManager.Instance.Stop(SoundManager.Music);
         else if (!wasOn) SoundManager.Instance.Play(SoundManager.Music);
         else SoundManager.Instance.ApplyMusicVolume();
-        MusicVolume.Show(GlobalData.MusicVolume);
+        MusicVolume.Show(settings.MusicVolume);
     }
 
     // Snaps to the slider's steps, so a volume stored between them joins the steps on the first press.
     private static int Stepped(int percent, int steps) =>
-        Math.Clamp((int)MathF.Round(percent / (float)VolumeStepPercent) * VolumeStepPercent + steps * VolumeStepPercent, 0, GlobalData.FullVolume);
+        Math.Clamp((int)MathF.Round(percent / (float)VolumeStepPercent) * VolumeStepPercent + steps * VolumeStepPercent, 0, PlayerSettings.FullVolume);
 
     public void ToggleVibration(bool status)
     {
-        GlobalData.Vibration = status ? 1 : 0;
+        World.Settings.Vibration = status;
         if (status) InstanceManager.instance?.vibrationManager?.VibrateSuccess();
         ShowPair(VibrationOn, VibrationOff, status);
     }
 
     public void PlayClickSound()
     {
-        if (GlobalData.Sound == 1) SoundManager.Instance.Play("ButtonClick");
+        if (World.Settings.SoundVolume > 0) SoundManager.Instance.Play("ButtonClick");
     }
 
     public void OnClickSettingBack() => PlayClickSound();
