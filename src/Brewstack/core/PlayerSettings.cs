@@ -3,8 +3,8 @@ using Brewstack.Platform;
 namespace Brewstack;
 
 /// <summary>
-/// What the player chose in the pause panel (volumes, vibration, interface size, keys) and where
-/// the window was. These belong to the player, not to the café, so they are
+/// What the player chose in the pause panel (volumes, vibration, interface size, keys, what
+/// leaving the window does) and where the window was. These belong to the player, not to the café, so they are
 /// kept in one file beside the save and a new game keeps them. Every change is written at once;
 /// settings without a file (tests, headless runs without a save) live in memory.
 /// </summary>
@@ -74,6 +74,9 @@ public sealed class PlayerSettings
     /// <summary>The interface size in percent; 0 until the player first changes it.</summary>
     public int UiScalePercent { get => _data.UiScalePercent; set => Set(ref _data.UiScalePercent, value); }
 
+
+    public bool MuteWhenUnfocused { get => _data.MuteWhenUnfocused; set => Set(ref _data.MuteWhenUnfocused, value); }
+    public bool PauseWhenUnfocused { get => _data.PauseWhenUnfocused; set => Set(ref _data.PauseWhenUnfocused, value); }
 
     /// <summary>Where the window was when it last closed; null before it ever closed.</summary>
     public WindowPlace? Window { get => _data.Window; set => Set(ref _data.Window, value); }

@@ -20,8 +20,9 @@ public sealed class VolumeSlider
 }
 
 /// <summary>
-/// The sound and music volume sliders, the vibration switch (exactly one of its pair of buttons
-/// shows) and the interface size, in steps between 75 % and 150 %.
+/// The sound and music volume sliders, the vibration switch (exactly one of each switch's pair of
+/// buttons shows), the interface size, in steps between 75 % and 150 %, and what happens while
+/// another window has the focus: muting, pausing the café, both or (as an idle game should) neither.
 /// </summary>
 public sealed class SettingManager : Component
 {
@@ -32,6 +33,10 @@ public sealed class SettingManager : Component
     public UiButton UiSmaller = null!;
     public UiButton UiLarger = null!;
     public UiText UiScaleText = null!;
+    public UiButton MuteAwayOn = null!;
+    public UiButton MuteAwayOff = null!;
+    public UiButton PauseAwayOn = null!;
+    public UiButton PauseAwayOff = null!;
 
     public const int MinUiScalePercent = 75, MaxUiScalePercent = 150, UiScaleStepPercent = 25;
     public const int VolumeStepPercent = 10;
@@ -44,6 +49,28 @@ public sealed class SettingManager : Component
         // The music is not started here (the tune starts with the first guest), but its slider shows what is stored.
         MusicVolume.Show(settings.MusicVolume);
         ApplyUiScale(settings.UiScalePercent == 0 ? 100 : settings.UiScalePercent);
+        ShowPair(MuteAwayOn, MuteAwayOff, settings.MuteWhenUnfocused);
+        ShowPair(PauseAwayOn, PauseAwayOff, settings.PauseWhenUnfocused);
+    }
+
+    public void ToggleMuteWhenAway(bool status)
+    {
+        World.Settings.MuteWhenUnfocused = status;
+        ShowPair(MuteAwayOn, MuteAwayOff, status);
+    }
+
+    public void TogglePauseWhenAway(bool status)
+    {
+        World.Settings.PauseWhenUnfocused = status;
+        ShowPair(PauseAwayOn, PauseAwayOff, status);
+    }
+
+    /// <summary>The window lost or got back the focus; the café's clock is the pause panel's, so it pauses by showing it.</summary>
+    protected internal override void OnApplicationPause(bool paused)
+    {
+        var settings = World.Settings;
+        SoundManager.Instance.Mute(paused && settings.MuteWhenUnfocused);
+        if (paused && settings.PauseWhenUnfocused && !Clock.Paused) InstanceManager.instance?.uIManager?.TogglePause();
     }
 
     public void ChangeUiScale(int steps)

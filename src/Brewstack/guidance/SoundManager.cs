@@ -48,6 +48,7 @@ public sealed class SoundManager : SingletonLocal<SoundManager>
     public List<Sound> Sounds = new(Table);
 
     private readonly Dictionary<string, Sound> _byName = new(StringComparer.Ordinal);
+    private bool _muted;
 
     protected internal override void Awake()
     {
@@ -78,6 +79,14 @@ public sealed class SoundManager : SingletonLocal<SoundManager>
         else if (World.Settings.SoundVolume > 0 && (restart || !playing)) Voice(sound);
     }
 
+    /// <summary>Silences everything (the tune goes on, unheard) until unmuted, whatever the sliders say.</summary>
+    public void Mute(bool muted)
+    {
+        if (_muted == muted) return;
+        _muted = muted;
+        ApplyMusicVolume();
+    }
+
     /// <summary>Brings a tune already playing to the music slider's volume.</summary>
     public void ApplyMusicVolume()
     {
@@ -87,7 +96,7 @@ public sealed class SoundManager : SingletonLocal<SoundManager>
     private void Voice(Sound s) => World.Audio.Play(s.name, Loudness(s), s.pitch, s.loop);
 
     // The clip's own level scaled by the player's slider for its kind.
-    private float Loudness(Sound s) =>
+    private float Loudness(Sound s) => _muted ? 0f :
         s.volume * (s.type == SoundType.Music ? World.Settings.MusicVolume : World.Settings.SoundVolume) / PlayerSettings.FullVolume;
 
     private Sound? Find(string name)

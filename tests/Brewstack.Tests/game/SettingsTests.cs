@@ -158,6 +158,44 @@ public sealed class SettingsTests
         Assert.Equal(new[] { HapticPulse.SoftImpact }, haptics.Pulses);
     }
 
+    [Theory]
+    [InlineData(false, false)] // the usual: an idle café plays on, heard, behind another window
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void LeavingTheWindowMutesAndPausesOnlyAsThePlayerChose(bool mute, bool pause)
+    {
+        var kept = PlayerSettings.InMemory();
+        var (world, audio, _) = Game(settings: kept);
+        var settings = world.FindObjectOfType<SettingManager>()!;
+        Assert.Equal((false, false), (kept.MuteWhenUnfocused, kept.PauseWhenUnfocused));
+        Assert.True(settings.MuteAwayOff.Visible && settings.PauseAwayOff.Visible);
+        var ui = world.GetSingleton<InstanceManager>()!.uIManager!;
+        var pausePanel = ui.PausePanel!;
+        ui.TogglePause();
+        Assert.True(pausePanel.Children.OfType<UiButton>().Single(b => b.Name == "Whenaway").Click());
+        if (mute) Assert.True(settings.MuteAwayOff.Click());
+        if (pause) Assert.True(settings.PauseAwayOff.Click());
+        world.UI.Screen.Children.OfType<UiPanel>().Single(p => p.Name == "AwayPanel").BackButton!.Click();
+        ui.TogglePause();
+        SoundManager.Instance.Play(SoundManager.Music);
+        float loud = audio.Volumes[SoundManager.Music];
+
+        world.NotifyPause(true);
+        Assert.Equal(mute ? 0f : loud, audio.Volumes[SoundManager.Music]);
+        SoundManager.Instance.Play("Pick");
+        Assert.Equal(mute ? 0f : 0.5f, audio.Volumes["Pick"]);
+        Assert.Equal((pause, pause), (world.Clock.Paused, pausePanel.Visible));
+
+        world.NotifyPause(false); // back: heard again, and a paused café waits on its pause panel
+        Assert.Equal(loud, audio.Volumes[SoundManager.Music]);
+        Assert.Equal((pause, pause), (world.Clock.Paused, pausePanel.Visible));
+
+        var (again, _, _) = Game(settings: kept);
+        var shown = again.FindObjectOfType<SettingManager>()!;
+        Assert.Equal((mute, pause), (shown.MuteAwayOn.Visible, shown.PauseAwayOn.Visible));
+    }
+
     [Fact]
     public void TheBackKeyPausesWithoutTouchingStoredProgress()
     {

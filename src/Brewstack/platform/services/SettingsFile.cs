@@ -23,6 +23,10 @@ public sealed class SettingsData
 
     public WindowPlace? Window;
 
+    // While another window has the focus the café plays on, heard, unless the player chose otherwise.
+    public bool MuteWhenUnfocused;
+    public bool PauseWhenUnfocused;
+
     /// <summary>True once the settings were taken from a save that kept them.</summary>
     public bool MigratedFromSave;
 }
