@@ -163,7 +163,9 @@ public sealed class DesktopHost
 
     private void HandleWindowKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) GameWindow.ToggleFullscreen();
+        // Alt+Enter as well as F11, as players know it from other games; the menus leave that Enter alone.
+        bool altEnter = MenuKeyReader.IsAltDown() && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter));
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter) GameWindow.ToggleFullscreen();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) _view.Figures.Visible = !_view.Figures.Visible;
     }
 
