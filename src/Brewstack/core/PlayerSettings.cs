@@ -4,9 +4,9 @@ namespace Brewstack;
 
 /// <summary>
 /// What the player chose in the pause panel (volumes, vibration, interface size, keys, what
-/// leaving the window does) and where the window was. These belong to the player, not to the café, so they are
-/// kept in one file beside the save and a new game keeps them. Every change is written at once;
-/// settings without a file (tests, headless runs without a save) live in memory.
+/// leaving the window does) and where the window was. These belong to the player, not to the
+/// café, so they are kept in one file beside the save and a new game keeps them. Every change is
+/// written at once; settings without a file (tests, headless runs without a save) live in memory.
 /// </summary>
 public sealed class PlayerSettings
 {
