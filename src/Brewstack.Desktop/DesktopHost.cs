@@ -56,9 +56,9 @@ public sealed class DesktopHost
         }
         var sink = new ConsoleLogSink();
         var log = new Log(sink);
-        // A screenshot shows the size it was asked for, wherever the player keeps the window.
-        var placementPath = screenshot ? null : WindowPlacement.PathFor(SaveLocation.Resolve(options.SavePath));
-        var placement = placementPath == null ? null : WindowPlacement.Load(placementPath, log);
+        // A screenshot shows the size it was asked for, wherever the player keeps the window, and the usual settings.
+        var settings = screenshot ? PlayerSettings.InMemory() : GameSession.SettingsFor(options, log, headless: false);
+        var placement = screenshot ? null : WindowPlacement.Stored(settings, WindowPlacement.PathFor(SaveLocation.Resolve(options.SavePath)), log);
         // Before the window opens, so that a signal while it opens quits like closing it.
         using var signals = new QuitSignals();
         if (!GameWindow.Open(paced: !screenshot, placement, options.WindowSize)) return 1;
@@ -71,7 +71,7 @@ public sealed class DesktopHost
             audio = RaylibAudio.Open(sink);
             // A screenshot is a look, not a game: it plays on a save only when one is named.
             var haptics = new GamepadHaptics();
-            session = GameSession.Open(options, sink, headless: screenshot, audio, haptics);
+            session = GameSession.Open(options, sink, headless: screenshot, audio, haptics, settings: settings);
             var host = new DesktopHost(session, view, audio, options.Autoplay, signals);
             int code = target != null ? host.Screenshot(target, options.Frames) : host.Play();
             // A new game from the pause panel plays on in the same window.
@@ -82,7 +82,7 @@ public sealed class DesktopHost
                 host = new DesktopHost(session, view, audio, options.Autoplay, signals);
                 code = host.Play();
             }
-            if (placementPath != null) GameWindow.WindowedPlacement().Save(placementPath, log);
+            if (!screenshot) GameWindow.WindowedPlacement().Save(settings);
             session.World.NotifyQuit();
             return code;
         }
@@ -163,7 +163,9 @@ public sealed class DesktopHost
 
     private void HandleWindowKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) GameWindow.ToggleFullscreen();
+        // Alt+Enter as well as F11, as players know it from other games; the menus leave that Enter alone.
+        bool altEnter = MenuKeyReader.IsAltDown() && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter));
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter) GameWindow.ToggleFullscreen();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) _view.Figures.Visible = !_view.Figures.Visible;
     }
 

@@ -26,16 +26,29 @@ public sealed class GameSession : IDisposable
 
     public World World { get; }
     public IPreferenceStore Store { get; }
+    public PlayerSettings Settings => World.Settings;
+
+    /// <summary>
+    /// The player's settings for a run on these options: in the file beside the save, or, for a
+    /// headless run without --save, in memory, as its progress is.
+    /// </summary>
+    public static PlayerSettings SettingsFor(Options options, Log log, bool headless) =>
+        headless && options.SavePath == null
+            ? PlayerSettings.InMemory()
+            : PlayerSettings.Load(PlayerSettings.PathBeside(SaveLocation.Resolve(options.SavePath)), log);
 
     /// <summary>
     /// The one place that picks where progress is kept: the save file (the default one, or
     /// --save), or, for a headless run without --save, memory only, so a bot never plays on the
     /// player's progress. --new-game keeps the old save aside rather than deleting it, and throws
-    /// <see cref="SaveUnavailableException"/> when it cannot.
+    /// <see cref="SaveUnavailableException"/> when it cannot. The settings are the ones given (a
+    /// new game keeps the player's), or else <see cref="SettingsFor"/> these options.
     /// </summary>
-    public static GameSession Open(Options options, ILogSink sink, bool headless, IAudioBackend? audio = null, IHaptics? haptics = null, TimeProvider? time = null)
+    public static GameSession Open(Options options, ILogSink sink, bool headless, IAudioBackend? audio = null, IHaptics? haptics = null,
+        TimeProvider? time = null, PlayerSettings? settings = null)
     {
         var log = new Log(sink);
+        settings ??= SettingsFor(options, log, headless);
         string? notice = null, folder = null;
         IPreferenceStore store;
         if (headless && options.SavePath == null) store = new MemoryPreferenceStore();
@@ -59,6 +72,7 @@ public sealed class GameSession : IDisposable
             var services = new WorldServices(log, new RandomSource(options.Seed), store, audio ?? new SilentAudio(), haptics ?? new NoHaptics())
             {
                 Ads = new SimulatedAdSettings(LoadFails: options.NoAdverts),
+                Settings = settings,
             };
             // The analytics logs sit next to the save; a run kept in memory keeps its events in memory too.
             // Their lines carry the game's time, read from the world once it is built.
@@ -91,8 +105,8 @@ public sealed class GameSession : IDisposable
 
     /// <summary>
     /// The pause panel's new game: this café is closed and stored, its save kept aside as
-    /// --new-game keeps it, and a fresh café opens. When the save cannot be kept aside the old
-    /// café opens again, saying why.
+    /// --new-game keeps it, and a fresh café opens with the player's settings as they were. When
+    /// the save cannot be kept aside the old café opens again, saying why.
     /// </summary>
     public GameSession StartOver(Options options, ILogSink sink, IAudioBackend audio, IHaptics haptics)
     {
@@ -100,11 +114,11 @@ public sealed class GameSession : IDisposable
         Dispose();
         try
         {
-            return Open(options with { NewGame = true }, sink, _headless, audio, haptics);
+            return Open(options with { NewGame = true }, sink, _headless, audio, haptics, settings: Settings);
         }
         catch (SaveUnavailableException e)
         {
-            var again = Open(options with { NewGame = false }, sink, _headless, audio, haptics);
+            var again = Open(options with { NewGame = false }, sink, _headless, audio, haptics, settings: Settings);
             again.World.UI.ShowNotice($"No new game: {e.Message}", NoticeSeconds);
             return again;
         }

@@ -51,7 +51,7 @@ public static class GameWindow
         return true;
     }
 
-    /// <summary>F11: borderless fullscreen, and back to exactly the windowed place it came from.</summary>
+    /// <summary>F11 or Alt+Enter: borderless fullscreen, and back to exactly the windowed place it came from.</summary>
     public static void ToggleFullscreen()
     {
         if (IsFullscreen)

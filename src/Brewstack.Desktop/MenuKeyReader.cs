@@ -7,7 +7,7 @@ namespace Brewstack.Desktop;
 /// Reads the keys that work menus: arrows or the steering keys (WASD unless remapped) and Tab
 /// move, Enter or Space press, Esc goes back; on a gamepad the d-pad moves, A presses, B or Back
 /// goes back and Start pauses. Keys come from raylib's queue of presses, so a tap that is down and
-/// up within one frame still counts.
+/// up within one frame still counts. Alt+Enter is the window's (fullscreen), never a press.
 /// </summary>
 public static class MenuKeyReader
 {
@@ -17,8 +17,9 @@ public static class MenuKeyReader
     {
         var keys = MenuKeys.None;
         bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        bool alt = IsAltDown();
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-            keys |= FromSteering(key, steering) | FromKey((KeyboardKey)key, shift);
+            keys |= FromSteering(key, steering) | FromKey((KeyboardKey)key, shift, alt);
         // A held arrow walks on through the buttons.
         keys |= Repeat(KeyboardKey.Up, MenuKeys.Up) | Repeat(KeyboardKey.Down, MenuKeys.Down)
             | Repeat(KeyboardKey.Left, MenuKeys.Left) | Repeat(KeyboardKey.Right, MenuKeys.Right)
@@ -35,6 +36,8 @@ public static class MenuKeyReader
         return first;
     }
 
+    public static bool IsAltDown() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+
     private static MenuKeys FromSteering(int key, KeyBindings? steering)
     {
         int Code(BoundKey k) => steering?[k] ?? KeyBindings.Defaults[(int)k];
@@ -45,8 +48,9 @@ public static class MenuKeyReader
         return MenuKeys.None;
     }
 
-    private static MenuKeys FromKey(KeyboardKey key, bool shift) => key switch
+    internal static MenuKeys FromKey(KeyboardKey key, bool shift, bool alt) => key switch
     {
+        KeyboardKey.Enter or KeyboardKey.KpEnter when alt => MenuKeys.None,
         KeyboardKey.Up => MenuKeys.Up,
         KeyboardKey.Down => MenuKeys.Down,
         KeyboardKey.Left => MenuKeys.Left,

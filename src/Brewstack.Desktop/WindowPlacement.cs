@@ -4,10 +4,11 @@ using Brewstack.Platform;
 namespace Brewstack.Desktop;
 
 /// <summary>
-/// Where the window was and how big, kept in a one-line file beside the save ("brewstack.db.window")
-/// rather than in the save itself: it is read before the window opens (so the window opens in
-/// place instead of jumping there), it belongs to the machine rather than to the game's progress,
-/// so a new game or a save kept aside as unreadable does not lose it.
+/// Where the window was and how big, kept with the player's settings rather than in the save: it
+/// is read before the window opens (so the window opens in place instead of jumping there), and it
+/// belongs to the player rather than to the game's progress, so a new game or a save kept aside as
+/// unreadable does not lose it. Older versions kept it in a one-line file beside the save
+/// ("brewstack.db.window"); that file is read while the settings hold no place yet, and left there.
 /// </summary>
 public readonly record struct WindowPlacement(int X, int Y, int Width, int Height)
 {
@@ -30,7 +31,26 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
 
     public static string PathFor(string savePath) => savePath + Suffix;
 
-    /// <summary>The stored placement, or null when there is none or it cannot be read (which is said in the log).</summary>
+    /// <summary>
+    /// The placement kept in the settings, or else the one in the older file at <paramref name="oldFile"/>,
+    /// which the settings then keep; null when there is none or it is no window's place (which is said in the log).
+    /// </summary>
+    public static WindowPlacement? Stored(PlayerSettings settings, string oldFile, Log log)
+    {
+        if (settings.Window is { } w)
+        {
+            if (new WindowPlacement(w.X, w.Y, w.Width, w.Height) is { IsPlausible: true } kept) return kept;
+            log.Warning($"Window: the settings do not hold a window's place ({w.X} {w.Y} {w.Width} {w.Height}); opening at the usual size");
+            return null;
+        }
+        var old = Load(oldFile, log);
+        old?.Save(settings);
+        return old;
+    }
+
+    public void Save(PlayerSettings settings) => settings.Window = new WindowPlace(X, Y, Width, Height);
+
+    /// <summary>The placement in the older file, or null when there is none or it cannot be read (which is said in the log).</summary>
     public static WindowPlacement? Load(string path, Log log)
     {
         try
@@ -52,18 +72,6 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
 
     private bool IsPlausible =>
         Width is > 0 and <= MaxSide && Height is > 0 and <= MaxSide && X is >= -MaxOffset and <= MaxOffset && Y is >= -MaxOffset and <= MaxOffset;
-
-    public void Save(string path, Log log)
-    {
-        try
-        {
-            SmallFile.WriteText(path, string.Create(CultureInfo.InvariantCulture, $"{X} {Y} {Width} {Height}\n"));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"Window: cannot remember the window's place in {path} ({e.Message})");
-        }
-    }
 
     /// <summary>A window of this size in the middle of <paramref name="monitor"/>.</summary>
     public static WindowPlacement Centred(int width, int height, (int X, int Y, int Width, int Height) monitor) =>

@@ -59,30 +59,6 @@ public static class GlobalData
         Within("Diamond", 0, int.MaxValue);
         Within("Coins", 0, int.MaxValue);
     }
-    public static int Sound { get => Store.GetInt("Sound"); set => Store.SetInt("Sound", value); }
-    public static int Music { get => Store.GetInt("Music"); set => Store.SetInt("Music", value); }
-    public static int Vibration { get => Store.GetInt("Vibration"); set => Store.SetInt("Vibration", value); }
-    /// <summary>
-    /// Effects and music volume in percent. "Sound" and "Music" keep their meaning as switches:
-    /// 0 is off, and a save from before the sliders that has one on plays it at full volume.
-    /// </summary>
-    public static int SoundVolume { get => Volume("Sound"); set => Volume("Sound", value); }
-    public static int MusicVolume { get => Volume("Music"); set => Volume("Music", value); }
-    public const int FullVolume = 100;
-
-    // Read at every sound played: the slider's key is one of the texts made once.
-    private static int Volume(string key) =>
-        Store.GetInt(key) == 0 ? 0 : Store.HasKey(Key(key, "Volume")) ? Within(Key(key, "Volume"), 1, FullVolume) : FullVolume;
-
-    private static void Volume(string key, int percent)
-    {
-        percent = Math.Clamp(percent, 0, FullVolume);
-        Store.SetInt(key, percent > 0 ? 1 : 0);
-        if (percent > 0) Store.SetInt(Key(key, "Volume"), percent);
-    }
-
-    /// <summary>The interface size in percent; 0 until the player first changes it.</summary>
-    public static int UiScalePercent { get => Store.GetInt("UiScalePercent"); set => Store.SetInt("UiScalePercent", value); }
     // The statistics card's lifetime totals.
     public static int GuestsServed { get => Within("StatsGuestsServed", 0, int.MaxValue); set => Store.SetInt("StatsGuestsServed", value); }
     public static int CashEarned { get => Within("StatsCashEarned", 0, int.MaxValue); set => Store.SetInt("StatsCashEarned", value); }
@@ -178,10 +154,6 @@ public static class GlobalData
         Store.SetFloat(Key("WorkerY", WorkerName), p.Y);
         Store.SetFloat(Key("WorkerZ", WorkerName), p.Z);
     }
-
-    /// <summary>The key bound to a steering direction; 0 for its default.</summary>
-    public static int GetKeyBinding(string direction) => Store.GetInt(Key("Key", direction));
-    public static void SetKeyBinding(string direction, int code) => Store.SetInt(Key("Key", direction), code);
 
     /// <summary>Cups sent into the packing table's open box; all of them: a full box not yet on the shelf.</summary>
     public static int PackingTableBox { get => Within("PackingTableBox", 0, PackageTable.ItemsPerBox); set => Store.SetInt("PackingTableBox", value); }

@@ -14,7 +14,6 @@ public enum BoundKey { Up, Down, Left, Right, ZoomIn, ZoomOut }
 public sealed class KeyBindings : Component
 {
     public static readonly int[] Defaults = { KeyNames.W, KeyNames.S, KeyNames.A, KeyNames.D, KeyNames.Equal, KeyNames.Minus };
-    private static readonly string[] Actions = { "Up", "Down", "Left", "Right", "ZoomIn", "ZoomOut" };
     private const string Listening = "Press a key";
 
     private readonly int[] _codes = new int[Defaults.Length];
@@ -33,10 +32,10 @@ public sealed class KeyBindings : Component
         World.RegisterSingleton(this);
         for (int i = 0; i < _codes.Length; i++)
         {
-            int stored = GlobalData.GetKeyBinding(Actions[i]);
+            int stored = World.Settings.Key((BoundKey)i);
             if (stored != 0 && KeyNames.IsReserved(stored))
             {
-                Log.Warning($"Stored key for {Actions[i]} was {stored}, a key the menus use: {KeyNames.Of(Defaults[i])} is used");
+                Log.Warning($"Stored key for {(BoundKey)i} was {stored}, a key the menus use: {KeyNames.Of(Defaults[i])} is used");
                 stored = 0;
             }
             _codes[i] = stored == 0 ? Defaults[i] : stored;
@@ -85,7 +84,7 @@ public sealed class KeyBindings : Component
     private void Set(int i, int code)
     {
         _codes[i] = code;
-        GlobalData.SetKeyBinding(Actions[i], code == Defaults[i] ? 0 : code);
+        World.Settings.SetKey((BoundKey)i, code == Defaults[i] ? 0 : code);
     }
 
     private void ShowKeys()

@@ -12,16 +12,17 @@ public sealed class VolumeSlider
 
     public void Show(int percent)
     {
-        Fill.FillAmount = percent / (float)GlobalData.FullVolume;
+        Fill.FillAmount = percent / (float)PlayerSettings.FullVolume;
         Percent.Text = percent == 0 ? "Off" : percent + "%";
         Quieter.Interactable = percent > 0;
-        Louder.Interactable = percent < GlobalData.FullVolume;
+        Louder.Interactable = percent < PlayerSettings.FullVolume;
     }
 }
 
 /// <summary>
-/// The sound and music volume sliders, the vibration switch (exactly one of its pair of buttons
-/// shows) and the interface size, in steps between 75 % and 150 %.
+/// The sound and music volume sliders, the vibration switch (exactly one of each switch's pair of
+/// buttons shows), the interface size, in steps between 75 % and 150 %, and what happens while
+/// another window has the focus: muting, pausing the café, both or (as an idle game should) neither.
 /// </summary>
 public sealed class SettingManager : Component
 {
@@ -32,29 +33,49 @@ public sealed class SettingManager : Component
     public UiButton UiSmaller = null!;
     public UiButton UiLarger = null!;
     public UiText UiScaleText = null!;
+    public UiButton MuteAwayOn = null!;
+    public UiButton MuteAwayOff = null!;
+    public UiButton PauseAwayOn = null!;
+    public UiButton PauseAwayOff = null!;
 
     public const int MinUiScalePercent = 75, MaxUiScalePercent = 150, UiScaleStepPercent = 25;
     public const int VolumeStepPercent = 10;
 
     protected internal override void Start()
     {
-        if (World.Store.GetInt("Setting") == 0)
-        {
-            World.Store.SetInt("Setting", 1);
-            GlobalData.Music = 1;
-            GlobalData.Sound = 1;
-            GlobalData.Vibration = 1;
-        }
-        SoundVolume.Show(GlobalData.SoundVolume);
-        ToggleVibration(GlobalData.Vibration == 1);
+        var settings = World.Settings;
+        SoundVolume.Show(settings.SoundVolume);
+        ToggleVibration(settings.Vibration);
         // The music is not started here (the tune starts with the first guest), but its slider shows what is stored.
-        MusicVolume.Show(GlobalData.MusicVolume);
-        ApplyUiScale(GlobalData.UiScalePercent == 0 ? 100 : GlobalData.UiScalePercent);
+        MusicVolume.Show(settings.MusicVolume);
+        ApplyUiScale(settings.UiScalePercent == 0 ? 100 : settings.UiScalePercent);
+        ShowPair(MuteAwayOn, MuteAwayOff, settings.MuteWhenUnfocused);
+        ShowPair(PauseAwayOn, PauseAwayOff, settings.PauseWhenUnfocused);
+    }
+
+    public void ToggleMuteWhenAway(bool status)
+    {
+        World.Settings.MuteWhenUnfocused = status;
+        ShowPair(MuteAwayOn, MuteAwayOff, status);
+    }
+
+    public void TogglePauseWhenAway(bool status)
+    {
+        World.Settings.PauseWhenUnfocused = status;
+        ShowPair(PauseAwayOn, PauseAwayOff, status);
+    }
+
+    /// <summary>The window lost or got back the focus; the café's clock is the pause panel's, so it pauses by showing it.</summary>
+    protected internal override void OnApplicationPause(bool paused)
+    {
+        var settings = World.Settings;
+        SoundManager.Instance.Mute(paused && settings.MuteWhenUnfocused);
+        if (paused && settings.PauseWhenUnfocused && !Clock.Paused) InstanceManager.instance?.uIManager?.TogglePause();
     }
 
     public void ChangeUiScale(int steps)
     {
-        GlobalData.UiScalePercent = ApplyUiScale(World.UI.PlayerScale * 100f + steps * UiScaleStepPercent);
+        World.Settings.UiScalePercent = ApplyUiScale(World.UI.PlayerScale * 100f + steps * UiScaleStepPercent);
     }
 
     /// <summary>Sets the size to the nearest step within range, whatever was stored.</summary>
@@ -71,36 +92,37 @@ public sealed class SettingManager : Component
 
     public void ChangeSoundVolume(int steps)
     {
-        GlobalData.SoundVolume = Stepped(GlobalData.SoundVolume, steps);
-        SoundVolume.Show(GlobalData.SoundVolume);
+        World.Settings.SoundVolume = Stepped(World.Settings.SoundVolume, steps);
+        SoundVolume.Show(World.Settings.SoundVolume);
     }
 
     /// <summary>Turned down to 0 the tune stops, as the old switch did; turned up from 0 it starts.</summary>
     public void ChangeMusicVolume(int steps)
     {
-        bool wasOn = GlobalData.Music == 1;
-        GlobalData.MusicVolume = Stepped(GlobalData.MusicVolume, steps);
-        bool isOn = GlobalData.Music == 1;
+        var settings = World.Settings;
+        bool wasOn = settings.MusicVolume > 0;
+        settings.MusicVolume = Stepped(settings.MusicVolume, steps);
+        bool isOn = settings.MusicVolume > 0;
         if (!isOn) SoundManager.Instance.Stop(SoundManager.Music);
         else if (!wasOn) SoundManager.Instance.Play(SoundManager.Music);
         else SoundManager.Instance.ApplyMusicVolume();
-        MusicVolume.Show(GlobalData.MusicVolume);
+        MusicVolume.Show(settings.MusicVolume);
     }
 
     // Snaps to the slider's steps, so a volume stored between them joins the steps on the first press.
     private static int Stepped(int percent, int steps) =>
-        Math.Clamp((int)MathF.Round(percent / (float)VolumeStepPercent) * VolumeStepPercent + steps * VolumeStepPercent, 0, GlobalData.FullVolume);
+        Math.Clamp((int)MathF.Round(percent / (float)VolumeStepPercent) * VolumeStepPercent + steps * VolumeStepPercent, 0, PlayerSettings.FullVolume);
 
     public void ToggleVibration(bool status)
     {
-        GlobalData.Vibration = status ? 1 : 0;
+        World.Settings.Vibration = status;
         if (status) InstanceManager.instance?.vibrationManager?.VibrateSuccess();
         ShowPair(VibrationOn, VibrationOff, status);
     }
 
     public void PlayClickSound()
     {
-        if (GlobalData.Sound == 1) SoundManager.Instance.Play("ButtonClick");
+        if (World.Settings.SoundVolume > 0) SoundManager.Instance.Play("ButtonClick");
     }
 
     public void OnClickSettingBack() => PlayClickSound();

@@ -48,6 +48,7 @@ public sealed class SoundManager : SingletonLocal<SoundManager>
     public List<Sound> Sounds = new(Table);
 
     private readonly Dictionary<string, Sound> _byName = new(StringComparer.Ordinal);
+    private bool _muted;
 
     protected internal override void Awake()
     {
@@ -73,9 +74,17 @@ public sealed class SoundManager : SingletonLocal<SoundManager>
         bool playing = World.Audio.IsPlaying(name);
         if (name == Music)
         {
-            if (GlobalData.Music == 1 && !playing) Voice(sound);
+            if (World.Settings.MusicVolume > 0 && !playing) Voice(sound);
         }
-        else if (GlobalData.Sound == 1 && (restart || !playing)) Voice(sound);
+        else if (World.Settings.SoundVolume > 0 && (restart || !playing)) Voice(sound);
+    }
+
+    /// <summary>Silences everything (the tune goes on, unheard) until unmuted, whatever the sliders say.</summary>
+    public void Mute(bool muted)
+    {
+        if (_muted == muted) return;
+        _muted = muted;
+        ApplyMusicVolume();
     }
 
     /// <summary>Brings a tune already playing to the music slider's volume.</summary>
@@ -87,8 +96,8 @@ public sealed class SoundManager : SingletonLocal<SoundManager>
     private void Voice(Sound s) => World.Audio.Play(s.name, Loudness(s), s.pitch, s.loop);
 
     // The clip's own level scaled by the player's slider for its kind.
-    private static float Loudness(Sound s) =>
-        s.volume * (s.type == SoundType.Music ? GlobalData.MusicVolume : GlobalData.SoundVolume) / GlobalData.FullVolume;
+    private float Loudness(Sound s) => _muted ? 0f :
+        s.volume * (s.type == SoundType.Music ? World.Settings.MusicVolume : World.Settings.SoundVolume) / PlayerSettings.FullVolume;
 
     private Sound? Find(string name)
     {

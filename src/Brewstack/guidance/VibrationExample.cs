@@ -12,6 +12,6 @@ public sealed class VibrationExample : Component
 
     private void Pulse(HapticPulse pulse)
     {
-        if (GlobalData.Vibration == 1) World.Haptics.Pulse(pulse);
+        if (World.Settings.Vibration) World.Haptics.Pulse(pulse);
     }
 }

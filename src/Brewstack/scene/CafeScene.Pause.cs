@@ -5,7 +5,7 @@ using Helper;
 namespace Brewstack;
 
 // The pause panel: the volumes, vibration and interface size, and the way to the statistics
-// card, the keys and a new game. Each of those opens in place of the pause panel and goes back to it.
+// card, the keys, what leaving the window does and a new game. Each of those opens in place of the pause panel and goes back to it.
 internal sealed partial class CafeScene
 {
     private static readonly (BoundKey Key, string Label)[] KeyRows =
@@ -33,6 +33,7 @@ internal sealed partial class CafeScene
         Opener(panel, "Statistics", new Vector2(30, 336), stats, () => { settings.PlayClickSound(); fillStats(); });
         Opener(panel, "Keys", new Vector2(290, 336), BuildKeysPanel(panel), settings.PlayClickSound);
         Opener(panel, "New game", new Vector2(30, 406), newGame, () => { settings.PlayClickSound(); fillNewGame(); });
+        Opener(panel, "When away", new Vector2(290, 406), BuildAwayPanel(panel, settings), settings.PlayClickSound);
 
         var resume = panel.Add(new UiButton { Name = "Resume", Position = new Vector2(30, 486), Size = new Vector2(240, 60), Color = Palette.Button, Label = "Resume" });
         resume.Clicked += _ui.TogglePause;
@@ -113,6 +114,15 @@ internal sealed partial class CafeScene
         var defaults = menu.Add(new UiButton { Name = "KeysDefaults", Position = new Vector2(40, 520), Size = new Vector2(260, 56), Color = Palette.ButtonQuiet, Label = "Restore defaults" });
         defaults.Clicked += bindings.RestoreDefaults;
         menu.BackButton!.Clicked += bindings.StopListening;
+        return menu;
+    }
+
+    private UiPanel BuildAwayPanel(UiPanel pause, SettingManager settings)
+    {
+        var menu = SubMenu(pause, "AwayPanel", "When away", new Vector2(360, 190), new Vector2(560, 340), new Vector2(180, 264));
+        menu.Add(new UiText { Name = "AwayNote", Position = new Vector2(30, 70), Size = new Vector2(500, 30), FontSize = 22, Color = Palette.Ink, Text = "While another window is in front, the café is:" });
+        (settings.MuteAwayOn, settings.MuteAwayOff) = Switch(menu, "Muted", 116, settings.ToggleMuteWhenAway, settings.PlayClickSound);
+        (settings.PauseAwayOn, settings.PauseAwayOff) = Switch(menu, "Paused", 184, settings.TogglePauseWhenAway, settings.PlayClickSound);
         return menu;
     }
 

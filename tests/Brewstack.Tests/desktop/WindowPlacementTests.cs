@@ -43,33 +43,39 @@ public sealed class WindowPlacementTests
     [InlineData("0 0 100000 100000", "unreadable")]
     [InlineData("-2147483648 0 800 600", "unreadable")]
     [InlineData("-3000 -200 16384 16384", "-3000 -200 16384 16384")]
-    public void The_file_beside_the_save_gives_back_what_was_saved_or_nothing(string? contents, string? expected)
+    public void The_older_file_beside_the_save_is_taken_into_the_settings_once_or_gives_nothing(string? contents, string? expected)
     {
-        var folder = Directory.CreateTempSubdirectory("brewstack-window-");
-        try
+        using var folder = new TempFolder();
+        var oldFile = WindowPlacement.PathFor(folder.Save);
+        var settingsFile = PlayerSettings.PathBeside(folder.Save);
+        if (contents != null) File.WriteAllText(oldFile, contents);
+        var sink = new MemoryLogSink();
+        var loaded = WindowPlacement.Stored(PlayerSettings.Load(settingsFile, new Log(sink)), oldFile, new Log(sink));
+        if (expected == "unreadable")
         {
-            var path = WindowPlacement.PathFor(Path.Combine(folder.FullName, SaveLocation.FileName));
-            if (contents != null) File.WriteAllText(path, contents);
-            var sink = new MemoryLogSink();
-            var loaded = WindowPlacement.Load(path, new Log(sink));
-            if (expected == "unreadable")
-            {
-                Assert.Null(loaded);
-                Assert.Single(sink.At(LogLevel.Warning));
-                return;
-            }
-            Assert.Equal(expected, loaded is { } p ? $"{p.X} {p.Y} {p.Width} {p.Height}" : null);
-            if (loaded is { } back)
-            {
-                (back with { Width = 1111 }).Save(path, new Log(sink));
-                Assert.Equal(1111, WindowPlacement.Load(path, new Log(sink))!.Value.Width);
-            }
-            Assert.Empty(sink.At(LogLevel.Warning));
+            Assert.Null(loaded);
+            Assert.Single(sink.At(LogLevel.Warning));
+            return;
         }
-        finally
+        Assert.Equal(expected, loaded is { } p ? $"{p.X} {p.Y} {p.Width} {p.Height}" : null);
+        if (loaded is { } back)
         {
-            folder.Delete(recursive: true);
+            var settings = PlayerSettings.Load(settingsFile, new Log(sink));
+            (back with { Width = 1111 }).Save(settings);
+            File.WriteAllText(oldFile, "5 5 900 700");
+            Assert.Equal(1111, WindowPlacement.Stored(PlayerSettings.Load(settingsFile, new Log(sink)), oldFile, new Log(sink))!.Value.Width);
         }
+        Assert.Empty(sink.At(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_place_in_the_settings_that_no_window_has_opens_at_the_usual_size()
+    {
+        var settings = PlayerSettings.InMemory();
+        settings.Window = new WindowPlace(0, 0, 100000, 600);
+        var sink = new MemoryLogSink();
+        Assert.Null(WindowPlacement.Stored(settings, "unused.window", new Log(sink)));
+        Assert.Contains("do not hold a window's place", Assert.Single(sink.At(LogLevel.Warning)));
     }
 
     [NeedsFifosTheory]
@@ -84,11 +90,5 @@ public sealed class WindowPlacementTests
         var sink = new MemoryLogSink();
         Assert.Null(OddFiles.WithinSeconds(() => WindowPlacement.Load(path, new Log(sink))));
         Assert.Contains($"cannot read {path} (it is ", Assert.Single(sink.At(LogLevel.Warning)));
-
-        // Leaving, the place goes over a file too big to be one, and is not written into anything else.
-        var placed = new WindowPlacement(1, 2, 800, 600);
-        OddFiles.WithinSeconds(() => Record.Exception(() => placed.Save(path, new Log(sink))));
-        if (kind == "huge") Assert.Equal(placed, WindowPlacement.Load(path, new Log(sink)));
-        else Assert.Contains("cannot remember", sink.At(LogLevel.Warning).Last());
     }
 }

@@ -163,6 +163,6 @@ public sealed class MenuNavigationTests
         Assert.Equal((1.5f, "UiSmaller"), (world.UI.PlayerScale, world.UI.Focus.Focused?.Name));
 
         Keys(MenuKeys.Up, MenuKeys.Press); // the vibration switch: its Off button takes the On one's place
-        Assert.Equal((0, "VibrationOff"), (GlobalData.Vibration, world.UI.Focus.Focused?.Name));
+        Assert.Equal((false, "VibrationOff"), (world.Settings.Vibration, world.UI.Focus.Focused?.Name));
     }
 }

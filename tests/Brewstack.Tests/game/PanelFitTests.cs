@@ -44,7 +44,7 @@ public sealed class PanelFitTests
         var ui = world.UI;
         var panels = ui.Screen.Children.OfType<UiPanel>().Where(p => !ReferenceEquals(p, ui.Hud)).ToList();
         Assert.Superset(
-            new HashSet<string> { "PausePanel", "StatsPanel", "KeysPanel", "NewGamePanel", "PlayerUpdatePanel", "HRPanel", "IAPMoneyPanel", "RiderRewardPanel", "AdvertCard", "Splash" },
+            new HashSet<string> { "PausePanel", "StatsPanel", "KeysPanel", "NewGamePanel", "AwayPanel", "PlayerUpdatePanel", "HRPanel", "IAPMoneyPanel", "RiderRewardPanel", "AdvertCard", "Splash" },
             panels.Select(p => p.Name).ToHashSet());
         var window = new Rectangle(0, 0, width, height);
         var layout = new UiLayout();

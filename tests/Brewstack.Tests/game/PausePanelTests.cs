@@ -19,8 +19,8 @@ public sealed class PausePanelTests
     [Fact]
     public void RemappedKeysAreStoredSwappedAndRestoredToTheDefaults()
     {
-        var store = new MemoryPreferenceStore();
-        var cafe = new CafeFixture(store: store);
+        var kept = PlayerSettings.InMemory();
+        var cafe = new CafeFixture(services: s => s with { Settings = kept });
         var keys = KeyBindings.Instance!;
         Assert.Equal(new[] { "W", "S", "A", "D", "=", "-" }, keys.Buttons.Select(b => b.Label));
         OpenKeys(cafe.World);
@@ -44,14 +44,14 @@ public sealed class PausePanelTests
         keys.Assign('Q');
         Assert.Equal(KeyNames.S, keys[BoundKey.Down]);
 
-        var again = new CafeFixture(store: store);
+        var again = new CafeFixture(services: s => s with { Settings = kept });
         var restored = KeyBindings.Instance!;
         OpenKeys(again.World);
         Assert.Equal(('I', KeyNames.D, KeyNames.A), (restored[BoundKey.Up], restored[BoundKey.Left], restored[BoundKey.Right]));
         Button(again.World, "KeysPanel", "KeysDefaults").Click();
         Assert.Equal(KeyBindings.Defaults, Enum.GetValues<BoundKey>().Select(k => restored[k]));
         Assert.Equal(new[] { "W", "S", "A", "D", "=", "-" }, restored.Buttons.Select(b => b.Label));
-        new CafeFixture(store: store);
+        new CafeFixture(services: s => s with { Settings = kept });
         Assert.Equal(KeyBindings.Defaults, Enum.GetValues<BoundKey>().Select(k => KeyBindings.Instance![k]));
     }
 

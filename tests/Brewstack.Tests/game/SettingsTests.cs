@@ -32,11 +32,14 @@ public sealed class SettingsTests
 {
     private MemoryLogSink Sink { get; } = new();
 
-    private (World World, RecordingAudio Audio, RecordingHaptics Haptics) Game(IPreferenceStore? store = null)
+    private (World World, RecordingAudio Audio, RecordingHaptics Haptics) Game(IPreferenceStore? store = null, PlayerSettings? settings = null)
     {
         var audio = new RecordingAudio();
         var haptics = new RecordingHaptics();
-        var services = new WorldServices(new Log(Sink), new RandomSource(1), store ?? new MemoryPreferenceStore(), audio, haptics);
+        var services = new WorldServices(new Log(Sink), new RandomSource(1), store ?? new MemoryPreferenceStore(), audio, haptics)
+        {
+            Settings = settings ?? PlayerSettings.InMemory(),
+        };
         var world = CafeGame.Start(services, CafeConfig.Load(CafeConfig.DefaultPath));
         new HeadlessHost(world).Step();
         return (world, audio, haptics);
@@ -46,10 +49,8 @@ public sealed class SettingsTests
     public void TheFirstLaunchSwitchesEverythingOnWithOneSuccessPulse()
     {
         var (world, _, haptics) = Game();
-        Assert.Equal(1, world.Store.GetInt("Setting"));
-        Assert.Equal(1, GlobalData.Sound);
-        Assert.Equal(1, GlobalData.Music);
-        Assert.Equal(1, GlobalData.Vibration);
+        Assert.Equal((100, 100, true), (world.Settings.SoundVolume, world.Settings.MusicVolume, world.Settings.Vibration));
+        Assert.False(world.Store.HasKey("Setting"), "the settings are the player's, not the save's");
         Assert.Equal(new[] { HapticPulse.Success }, haptics.Pulses);
         var settings = world.FindObjectOfType<SettingManager>()!;
         Assert.True(settings.VibrationOn.Visible);
@@ -59,13 +60,13 @@ public sealed class SettingsTests
     [Fact]
     public void SwitchedOffOptionsStayOffAtTheNextLaunch()
     {
-        var store = new MemoryPreferenceStore();
-        var (world, _, _) = Game(store);
+        var kept = PlayerSettings.InMemory();
+        var (world, _, _) = Game(settings: kept);
         var settings = world.FindObjectOfType<SettingManager>()!;
-        settings.ChangeSoundVolume(-GlobalData.FullVolume / SettingManager.VolumeStepPercent);
+        settings.ChangeSoundVolume(-PlayerSettings.FullVolume / SettingManager.VolumeStepPercent);
         settings.ToggleVibration(false);
-        var (again, _, haptics) = Game(store);
-        Assert.Equal(0, GlobalData.Sound);
+        var (again, _, haptics) = Game(settings: kept);
+        Assert.Equal(0, again.Settings.SoundVolume);
         Assert.Empty(haptics.Pulses);
         Assert.Equal("Off", again.FindObjectOfType<SettingManager>()!.SoundVolume.Percent.Text);
     }
@@ -93,7 +94,7 @@ public sealed class SettingsTests
         sound.Play(SoundManager.Music);
         Assert.Empty(audio.Started);
         Assert.False(audio.IsPlaying(SoundManager.Music));
-        Assert.Equal((0, 0), (world.Store.GetInt("Sound"), world.Store.GetInt("Music")));
+        Assert.Equal((0, 0), (world.Settings.SoundVolume, world.Settings.MusicVolume));
         Assert.False(settings.MusicVolume.Quieter.Interactable);
 
         settings.ChangeMusicVolume(+1); // up from nothing: the tune starts again, quietly
@@ -113,7 +114,7 @@ public sealed class SettingsTests
         store.SetInt("Sound", switchedOn);
         if (volumeStored) store.SetInt("SoundVolume", 30);
         var (world, _, _) = Game(store);
-        Assert.Equal(expected, GlobalData.SoundVolume);
+        Assert.Equal(expected, world.Settings.SoundVolume);
         Assert.Equal(expected == 0 ? "Off" : expected + "%", world.FindObjectOfType<SettingManager>()!.SoundVolume.Percent.Text);
     }
 
@@ -122,7 +123,7 @@ public sealed class SettingsTests
     {
         var (world, audio, _) = Game();
         var sound = SoundManager.Instance;
-        GlobalData.Sound = 0;
+        world.Settings.SoundVolume = 0;
         sound.Play("Pick");
         sound.Play("ButtonClick");
         sound.Play(SoundManager.Music);
@@ -130,7 +131,7 @@ public sealed class SettingsTests
         sound.Play(SoundManager.Music); // already playing: not restarted
         Assert.Single(audio.Started);
 
-        GlobalData.Sound = 1;
+        world.Settings.SoundVolume = PlayerSettings.FullVolume;
         sound.Play("Pick");
         sound.Play("Pick"); // an effect restarts
         sound.PlayOnce("Pick"); // but not through play-once
@@ -151,10 +152,48 @@ public sealed class SettingsTests
         var vibration = world.GetSingleton<InstanceManager>()!.vibrationManager!;
         haptics.Pulses.Clear();
         vibration.VibrateSoft();
-        GlobalData.Vibration = 0;
+        world.Settings.Vibration = false;
         vibration.VibrateLight();
         vibration.VibrateSelection();
         Assert.Equal(new[] { HapticPulse.SoftImpact }, haptics.Pulses);
+    }
+
+    [Theory]
+    [InlineData(false, false)] // the usual: an idle café plays on, heard, behind another window
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void LeavingTheWindowMutesAndPausesOnlyAsThePlayerChose(bool mute, bool pause)
+    {
+        var kept = PlayerSettings.InMemory();
+        var (world, audio, _) = Game(settings: kept);
+        var settings = world.FindObjectOfType<SettingManager>()!;
+        Assert.Equal((false, false), (kept.MuteWhenUnfocused, kept.PauseWhenUnfocused));
+        Assert.True(settings.MuteAwayOff.Visible && settings.PauseAwayOff.Visible);
+        var ui = world.GetSingleton<InstanceManager>()!.uIManager!;
+        var pausePanel = ui.PausePanel!;
+        ui.TogglePause();
+        Assert.True(pausePanel.Children.OfType<UiButton>().Single(b => b.Name == "Whenaway").Click());
+        if (mute) Assert.True(settings.MuteAwayOff.Click());
+        if (pause) Assert.True(settings.PauseAwayOff.Click());
+        world.UI.Screen.Children.OfType<UiPanel>().Single(p => p.Name == "AwayPanel").BackButton!.Click();
+        ui.TogglePause();
+        SoundManager.Instance.Play(SoundManager.Music);
+        float loud = audio.Volumes[SoundManager.Music];
+
+        world.NotifyPause(true);
+        Assert.Equal(mute ? 0f : loud, audio.Volumes[SoundManager.Music]);
+        SoundManager.Instance.Play("Pick");
+        Assert.Equal(mute ? 0f : 0.5f, audio.Volumes["Pick"]);
+        Assert.Equal((pause, pause), (world.Clock.Paused, pausePanel.Visible));
+
+        world.NotifyPause(false); // back: heard again, and a paused café waits on its pause panel
+        Assert.Equal(loud, audio.Volumes[SoundManager.Music]);
+        Assert.Equal((pause, pause), (world.Clock.Paused, pausePanel.Visible));
+
+        var (again, _, _) = Game(settings: kept);
+        var shown = again.FindObjectOfType<SettingManager>()!;
+        Assert.Equal((mute, pause), (shown.MuteAwayOn.Visible, shown.PauseAwayOn.Visible));
     }
 
     [Fact]

@@ -7,9 +7,12 @@ namespace Brewstack.Tests.Game;
 /// <summary>The interface size: stored in steps, and never so small by default that its text cannot be read.</summary>
 public sealed class UiScaleTests
 {
-    private static World Cafe(IPreferenceStore store)
+    private static World Cafe(IPreferenceStore store, PlayerSettings? settings = null)
     {
-        var services = new WorldServices(new Log(new MemoryLogSink()), new RandomSource(1), store, new SilentAudio(), new NoHaptics());
+        var services = new WorldServices(new Log(new MemoryLogSink()), new RandomSource(1), store, new SilentAudio(), new NoHaptics())
+        {
+            Settings = settings ?? PlayerSettings.InMemory(),
+        };
         var world = CafeGame.Start(services, CafeConfig.Load(CafeConfig.DefaultPath));
         new HeadlessHost(world).Step();
         world.GetSingleton<InstanceManager>()!.uIManager!.PausePanel!.Show();
@@ -49,8 +52,8 @@ public sealed class UiScaleTests
     [Fact]
     public void The_pause_panel_steps_the_size_between_its_ends_and_the_next_launch_keeps_it()
     {
-        var store = new MemoryPreferenceStore();
-        var world = Cafe(store);
+        var kept = PlayerSettings.InMemory();
+        var world = Cafe(new MemoryPreferenceStore(), kept);
         var settings = world.FindObjectOfType<SettingManager>()!;
         Assert.Equal((1f, "100%"), (world.UI.PlayerScale, settings.UiScaleText.Text));
         var layout = new UiLayout();
@@ -63,7 +66,7 @@ public sealed class UiScaleTests
         Assert.Equal(1.5f, layout.Scale);
         settings.UiSmaller.Click();
 
-        var again = Cafe(store);
+        var again = Cafe(new MemoryPreferenceStore(), kept);
         Assert.Equal(1.25f, again.UI.PlayerScale);
         for (int i = 0; i < 4; i++) again.FindObjectOfType<SettingManager>()!.UiSmaller.Click();
         Assert.Equal(0.75f, again.UI.PlayerScale);

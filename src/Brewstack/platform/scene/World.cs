@@ -40,6 +40,8 @@ public sealed partial class World
         Log = services.Log;
         Random = services.Random;
         Store = services.Store;
+        Settings = services.Settings;
+        Settings.TakeOnceFrom(Store, Log);
         Audio = services.Audio;
         Haptics = services.Haptics;
         Input = new InputState();
@@ -62,6 +64,7 @@ public sealed partial class World
     public Log Log { get; }
     public RandomSource Random { get; }
     public IPreferenceStore Store { get; }
+    public PlayerSettings Settings { get; }
     public IAudioBackend Audio { get; }
     public IHaptics Haptics { get; }
     public InputState Input { get; }

@@ -44,6 +44,9 @@ public sealed record WorldServices(Log Log, RandomSource Random, IPreferenceStor
     public IEventAnalytics EventAnalytics { get; init; } = new MemoryEventAnalytics();
     public IProgressionAnalytics ProgressionAnalytics { get; init; } = new MemoryProgressionAnalytics();
 
+    /// <summary>The player's settings, kept apart from the save; in memory unless the host gives a file.</summary>
+    public PlayerSettings Settings { get; init; } = PlayerSettings.InMemory();
+
     /// <summary>In-memory store, silence, a fixed seed: what tests and headless runs use.</summary>
     public static WorldServices Headless(int seed = 1, ILogSink? sink = null, IPreferenceStore? store = null) =>
         new(new Log(sink ?? new MemoryLogSink()), new RandomSource(seed), store ?? new MemoryPreferenceStore(), new SilentAudio(), new NoHaptics());
