@@ -17,6 +17,28 @@ public sealed class AdsTests
         Assert.True(ads.Zone.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(true)]  // a show began before the advert and ended under it
+    [InlineData(false)] // a show began under the advert and ended after it
+    public void ACameraShowOverlappingAnAdvertLeavesTheStickWithThePlayerOnceBothAreOver(bool showFirst)
+    {
+        var ads = new AdsFixture();
+        var input = ads.Cafe.World.Input;
+        ads.StandInZone();
+        if (showFirst) ads.Hud.ShowJoystick(false);
+        Assert.True(AdsFixture.Button(ads.Hud.IAPMoneyPanel!, "Accept").Click());
+        if (showFirst) ads.Hud.ShowJoystick(true);
+        else ads.Hud.ShowJoystick(false);
+        Assert.False(input.SteeringEnabled, "the stick came back under the advert");
+        ads.WatchToTheEnd();
+        if (!showFirst)
+        {
+            Assert.False(input.SteeringEnabled, "the stick came back in the middle of the show");
+            ads.Hud.ShowJoystick(true);
+        }
+        Assert.True(input.SteeringEnabled, "the stick never came back");
+    }
+
     [Fact]
     public void AHeldPointerKeepsTheOfferShutUntilItIsLiftedAndLeavingTheZoneShutsIt()
     {

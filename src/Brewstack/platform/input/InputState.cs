@@ -34,10 +34,27 @@ public sealed class InputState
     public Vector2? StickOrigin { get; set; }
 
     /// <summary>
-    /// False while the game has taken the stick away (a camera show, an open panel): hosts and
-    /// bots then leave the stick at rest and draw no floating stick.
+    /// False while the game has taken the stick away (a camera show, an open panel) or something
+    /// holds it (<see cref="HoldSteering"/>): hosts and bots then leave the stick at rest and draw
+    /// no floating stick. Setting it says what the game wants; a hold still wins.
     /// </summary>
-    public bool SteeringEnabled { get; set; } = true;
+    public bool SteeringEnabled
+    {
+        get => _steeringWanted && _steeringHolds == 0;
+        set => _steeringWanted = value;
+    }
+
+    private bool _steeringWanted = true;
+    private int _steeringHolds;
+
+    /// <summary>
+    /// Takes the stick for as long as something covers the game (an advert), whatever the game
+    /// sets meanwhile: a show that starts or ends under it neither gives the stick back early nor
+    /// leaves it taken once both are over.
+    /// </summary>
+    public void HoldSteering() => _steeringHolds++;
+
+    public void ReleaseSteering() => _steeringHolds = Math.Max(0, _steeringHolds - 1);
 
     /// <summary>This frame's zoom steps from the wheel or the zoom keys: positive closer, negative wider. Hosts set it each frame.</summary>
     public float ZoomSteps { get; set; }

@@ -20,7 +20,6 @@ internal sealed class AdvertCard
     private SimulatedRewardedAd? _ad;
     private Action<AdReward>? _rewarded;
     private int _left;
-    private bool _steeringBefore;
     private Tween _tick;
 
     public AdvertCard(World world, float seconds)
@@ -73,8 +72,7 @@ internal sealed class AdvertCard
         _rewarded = rewarded;
         _left = _seconds;
         _countdown.Text = _countdownTexts[_left];
-        _steeringBefore = _world.Input.SteeringEnabled;
-        _world.Input.SteeringEnabled = false;
+        _world.Input.HoldSteering();
         _world.Input.Joystick.Reset();
         _panel.Show();
         _tick = _world.Tweens.DelayedCall(1f, static card => card.Tick(), this);
@@ -103,7 +101,7 @@ internal sealed class AdvertCard
         _ad = null;
         _rewarded = null;
         _panel.Hide();
-        _world.Input.SteeringEnabled = _steeringBefore;
+        _world.Input.ReleaseSteering();
         ad.NotifyClosed();
     }
 }
