@@ -321,14 +321,6 @@ public sealed class CafeConfig
         public float Spacing { get; set; } = 0.1f;
     }
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     /// <summary>Far above any café a designer writes (the shipped one is about 10 KB), far below harm.</summary>
     public const int MaxFileBytes = 1 << 20;
 
@@ -355,7 +347,7 @@ public sealed class CafeConfig
         CafeConfig? config;
         try
         {
-            config = JsonSerializer.Deserialize<CafeConfig>(json, Options);
+            config = JsonSerializer.Deserialize(json, CafeConfigJson.Default.CafeConfig);
         }
         catch (JsonException e)
         {

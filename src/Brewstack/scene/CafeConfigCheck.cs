@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Helper;
 
 namespace Brewstack;
@@ -359,15 +358,17 @@ internal sealed class CafeConfigCheck(CafeConfig config)
 
     /// <summary>
     /// A null anywhere (a section, a list entry, a text) and a section or position left out both
-    /// read as null here; the first is named by its path in the file.
+    /// read as null here; the first is named by its path in the file. The fields are those the
+    /// file's reader knows, so the walk needs no reflection.
     /// </summary>
     private static string? FirstNull(object node, string path)
     {
-        foreach (var property in node.GetType().GetProperties())
+        foreach (var property in CafeConfigJson.Default.GetTypeInfo(node.GetType())!.Properties)
         {
-            if (property.PropertyType.IsValueType) continue;
-            var field = (path.Length > 0 ? path + "." : "") + JsonNamingPolicy.CamelCase.ConvertName(property.Name);
-            var problem = property.GetValue(node) switch
+            // A field that is not read from the file (the source's name) has no getter here.
+            if (property.PropertyType.IsValueType || property.Get is not { } get) continue;
+            var field = (path.Length > 0 ? path + "." : "") + property.Name;
+            var problem = get(node) switch
             {
                 null => $"{field}: is missing or null",
                 string => null,

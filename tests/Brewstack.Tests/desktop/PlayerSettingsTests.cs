@@ -23,6 +23,23 @@ public sealed class PlayerSettingsTests
         (world.Settings.SoundVolume, world.Settings.MusicVolume, world.UI.PlayerScale, KeyBindings.Instance![BoundKey.Up],
             world.FindObjectOfType<SettingManager>()!.SoundVolume.Percent.Text);
 
+    /// <summary>The built program, as shipped, writes the file it migrates to: it reads and writes it without reflecting over its types.</summary>
+    [Fact]
+    public void The_built_program_takes_an_older_saves_settings_into_their_file()
+    {
+        using var folder = new TempFolder();
+        Assert.Equal(0, DesktopProgram.Run(false, "--headless", "--seconds", "1", "--save", folder.Save).ExitCode);
+        File.Delete(folder.Combine(PlayerSettings.FileName));
+        StoreFixtures.WriteDatabase(folder.Save, "INSERT OR REPLACE INTO prefs (key, kind, value) VALUES ('Setting', 0, 1), ('Sound', 0, 1), ('SoundVolume', 0, 40)");
+
+        var run = DesktopProgram.Run(false, "--headless", "--seconds", "1", "--save", folder.Save);
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        using var settings = JsonDocument.Parse(File.ReadAllText(folder.Combine(PlayerSettings.FileName)));
+        Assert.True(settings.RootElement.GetProperty("migratedFromSave").GetBoolean());
+        Assert.Equal(40, settings.RootElement.GetProperty("soundVolume").GetInt32());
+    }
+
     [Fact]
     public void A_new_game_from_the_pause_panel_keeps_volume_ui_size_and_keys()
     {

@@ -107,6 +107,20 @@ public sealed class ConfigTests
         Assert.Contains(message, e.Message);
     }
 
+    [Theory]
+    [InlineData("\"position\": [0, 0, 0]", "\"position\": [0, 0, 0,]", null)]
+    [InlineData("\"distance\": 24", "\"distance\": 24,", null)]
+    [InlineData("\"counter\":", "\"Counter\":", "Counter: is not a setting the café has")]
+    [InlineData("\"maxItem\": 10", "\"maxitem\": 10", "maxitem: is not a setting the café has")]
+    public void TrailingCommasAreAllowedAndNamesAreTakenOnlyAsWritten(string good, string written, string? refused)
+    {
+        var text = ShippedText;
+        Assert.Contains(good, text);
+        var e = Record.Exception(() => CafeConfig.Parse(text.Replace(good, written)));
+        if (refused == null) Assert.Null(e);
+        else Assert.Contains(refused, Assert.IsType<CafeConfigException>(e).Message);
+    }
+
     [Fact]
     public void BrokenJsonNamesTheLineAndColumnWhereItBroke()
     {

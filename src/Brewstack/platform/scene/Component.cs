@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Brewstack.Platform;
 
 /// <summary>
@@ -14,6 +16,8 @@ namespace Brewstack.Platform;
 /// OnApplicationPause(bool) and OnApplicationQuit reach every awake component, active or not.
 /// A disabled or inactive component gets no updates, trigger calls or routine steps.
 /// </summary>
+/// <remarks>Its methods are kept in a trimmed build: the world asks each type which callbacks it overrides.</remarks>
+[DynamicallyAccessedMembers(World.PhaseMethods)]
 public abstract class Component
 {
     private bool _enabled = true;

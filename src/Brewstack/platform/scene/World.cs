@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Brewstack.Platform;
@@ -381,6 +382,9 @@ public sealed partial class World
         }
     }
 
+    /// <summary>What <see cref="PhaseOverrides"/> looks up on a component's type.</summary>
+    internal const DynamicallyAccessedMemberTypes PhaseMethods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     internal enum Phase { Awake, OnEnable, OnDisable, Start, FixedUpdate, Update, LateUpdate, Destroy }
 
     /// <summary>Which per-frame callbacks a component type overrides, so empty ones are never called.</summary>
@@ -389,7 +393,7 @@ public sealed partial class World
         private static readonly Dictionary<Type, (bool Fixed, bool Update, bool Late, bool Triggers, bool Stay)> Cache = new();
         private static readonly Lock Gate = new();
 
-        public static (bool Fixed, bool Update, bool Late, bool Triggers, bool Stay) Of(Type type)
+        public static (bool Fixed, bool Update, bool Late, bool Triggers, bool Stay) Of([DynamicallyAccessedMembers(PhaseMethods)] Type type)
         {
             lock (Gate)
             {
@@ -407,7 +411,7 @@ public sealed partial class World
             }
         }
 
-        private static bool Overrides(Type type, string method, params Type[] parameters) =>
+        private static bool Overrides([DynamicallyAccessedMembers(PhaseMethods)] Type type, string method, params Type[] parameters) =>
             type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters)!
                 .DeclaringType != typeof(Component);
     }

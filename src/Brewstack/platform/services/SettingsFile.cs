@@ -41,16 +41,6 @@ public static class SettingsFile
     /// <summary>A few hundred bytes in use; anything much larger is not this file.</summary>
     private const int MaxFileBytes = 16 * 1024;
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        WriteIndented = true,
-        IncludeFields = true,
-        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
-    };
-
     /// <summary>
     /// The stored settings; throws an <see cref="IOException"/> saying in one clause why the file cannot be
     /// read, or an <see cref="InvalidDataException"/> when what it holds is not the settings.
@@ -60,7 +50,7 @@ public static class SettingsFile
         var text = SmallFile.ReadText(path, MaxFileBytes);
         try
         {
-            var data = JsonSerializer.Deserialize<SettingsData>(text, Options) ?? throw new InvalidDataException("it holds null, not the settings");
+            var data = JsonSerializer.Deserialize(text, SettingsJson.Default.SettingsData) ?? throw new InvalidDataException("it holds null, not the settings");
             data.Keys ??= new(StringComparer.Ordinal);
             return data;
         }
@@ -79,7 +69,7 @@ public static class SettingsFile
         {
             using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                JsonSerializer.Serialize(file, data, Options);
+                JsonSerializer.Serialize(file, data, SettingsJson.Default.SettingsData);
                 file.Flush(flushToDisk: true);
             }
             File.Move(temporary, path, overwrite: true);
@@ -91,3 +81,14 @@ public static class SettingsFile
         }
     }
 }
+
+/// <summary>The settings file's reader and writer, made at build time like cafe.json's: the player's copy reflects over no type.</summary>
+[JsonSourceGenerationOptions(
+    PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
+    ReadCommentHandling = JsonCommentHandling.Skip,
+    AllowTrailingCommas = true,
+    WriteIndented = true,
+    IncludeFields = true,
+    DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull)]
+[JsonSerializable(typeof(SettingsData))]
+internal sealed partial class SettingsJson : JsonSerializerContext;
