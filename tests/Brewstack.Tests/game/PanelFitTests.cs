@@ -55,7 +55,7 @@ public sealed class PanelFitTests
             foreach (var panel in panels)
             {
                 ShowAll(panel);
-                layout.Build(ui, new Vector2(width, height));
+                layout.Build(ui, new Vector2(width, height), 1f);
                 var chips = layout.Placed.Where(p => ui.Chips.Contains(p.Element)).Select(p => p.Rect).ToList();
                 Assert.Equal(3, chips.Count);
 
@@ -72,7 +72,7 @@ public sealed class PanelFitTests
 
             // The HUD with every piece of it up at once, each on its own way of the window.
             foreach (var piece in ui.Hud!.Children.OfType<UiPanel>().Where(p => p.Anchor != UiAnchor.Fill)) ShowAll(piece);
-            layout.Build(ui, new Vector2(width, height));
+            layout.Build(ui, new Vector2(width, height), 1f);
             var wallets = layout.Placed.Where(p => ui.Chips.Contains(p.Element)).Select(p => p.Rect).ToList();
             foreach (var (element, rect, _) in layout.Placed.Where(p => IsIn(p.Element, ui.Hud) && p.Element is not UiArrow && p.Element.Anchor != UiAnchor.Fill))
             {
@@ -97,7 +97,7 @@ public sealed class PanelFitTests
         pause.Show();
         ui.PlayerScale = size;
         var layout = new UiLayout();
-        layout.Build(ui, new Vector2(1280, 720));
+        layout.Build(ui, new Vector2(1280, 720), 1f);
 
         var panel = layout.Placed.Single(p => p.Element == pause).Rect;
         float chipsBottom = layout.Placed.Where(p => ui.Chips.Contains(p.Element)).Max(p => p.Rect.Y + p.Rect.Height);
