@@ -178,10 +178,15 @@ public sealed class DesktopHost
         _world.NotifyPause(!focused);
     }
 
-    /// <summary>Reads the finished frame from the back buffer before it is presented and writes it as PNG.</summary>
-    private static bool Capture(string path)
+    /// <summary>
+    /// Reads the finished frame from the back buffer before it is presented and writes it as PNG.
+    /// The library's own screen capture multiplies the size by the display's scale even where the
+    /// window is not in its high-DPI mode, which on a 200 % desktop read past the frame; this reads the frame's own pixels.
+    /// </summary>
+    private static unsafe bool Capture(string path)
     {
-        var image = Raylib.LoadImageFromScreen();
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        var image = new Image { Data = Rlgl.ReadScreenPixels(width, height), Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         bool saved = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         if (!saved) Console.Error.WriteLine($"Brewstack: could not write the screenshot to {path}");

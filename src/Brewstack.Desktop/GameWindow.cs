@@ -15,9 +15,27 @@ public static class GameWindow
     private static WindowPlacement _windowed;
 
     /// <summary>
-    /// Opens the window at <paramref name="placement"/>, or at <paramref name="size"/> in the middle
-    /// of the first monitor, fitted inside the monitor it lands on; <paramref name="paced"/> runs at
-    /// 60 fps with vsync, otherwise as fast as it can.
+    /// Window pixels per point of the desktop: the display's content scale (which the window library
+    /// reads from the desktop, on X11 its Xft.dpi) where window sizes are counted in pixels, as on
+    /// X11 and Windows; 1 on macOS, which counts them in points and scales the window itself. A
+    /// desktop set below 100 % keeps the usual size. The window is opened without the library's
+    /// high-DPI mode, so its screen and render sizes are the same and the mouse, the layout, the
+    /// café's viewport and a screenshot all count the same pixels.
+    /// </summary>
+    public static float PixelsPerPoint
+    {
+        get
+        {
+            if (OperatingSystem.IsMacOS()) return 1f;
+            float scale = Raylib.GetWindowScaleDPI().X;
+            return float.IsFinite(scale) && scale > 1f ? scale : 1f;
+        }
+    }
+
+    /// <summary>
+    /// Opens the window at <paramref name="placement"/>, or at <paramref name="size"/> (in points of
+    /// the desktop) in the middle of the first monitor, fitted inside the monitor it lands on;
+    /// <paramref name="paced"/> runs at 60 fps with vsync, otherwise as fast as it can.
     /// </summary>
     public static bool Open(bool paced, WindowPlacement? placement, (int Width, int Height) size)
     {
@@ -40,12 +58,14 @@ public static class GameWindow
         }
         // Esc belongs to the game (its back key), not to quitting.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        // The display's scale is known once there is a window to ask about.
+        float scale = PixelsPerPoint;
+        Raylib.SetWindowMinSize(WindowPlacement.InPixels(MinWidth, scale), WindowPlacement.InPixels(MinHeight, scale));
         Raylib.SetTargetFPS(paced ? 60 : 0);
         WindowIcon.Apply();
         var monitors = Monitors();
         if (monitors.Count == 0) return true;
-        var fitted = (placement ?? WindowPlacement.Centred(size.Width, size.Height, monitors[0])).FitTo(monitors, MinWidth, MinHeight);
+        var fitted = WindowPlacement.Opening(placement, size, scale, monitors);
         Raylib.SetWindowSize(fitted.Width, fitted.Height);
         Raylib.SetWindowPosition(fitted.X, fitted.Y);
         return true;

@@ -59,7 +59,8 @@ public static class OptionsParser
                              paced like a person: reads, reacts late, overshoots, notices late)
           --screenshot FILE  render in a window at a fixed 1/60 s per frame, save the last frame as PNG
           --frames N         frames to render for --screenshot (default 60)
-          --window WxH       window size for --screenshot (default 1280x720), made to fit the screen
+          --window WxH       window size for --screenshot in the desktop's points (default 1280x720),
+                             made to fit the screen
           --bench            measure frame times, allocations and renderer overhead, then print them
           --help, -h         show this text
 

@@ -49,7 +49,7 @@ public sealed class SceneView : IDisposable
         _scene.Draw(world, deltaTime);
         long drawn = Stopwatch.GetTimestamp();
 
-        Layout.Build(world.UI, screen);
+        Layout.Build(world.UI, screen, GameWindow.PixelsPerPoint);
         float scale = Layout.Scale;
         // The camera frames the café around the HUD's bands, which scale with the interface.
         if (world.MainCamera is { } camera) camera.UiScale = scale;

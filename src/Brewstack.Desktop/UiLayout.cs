@@ -11,7 +11,8 @@ public readonly record struct PlacedElement(UiElement Element, Rectangle Rect, f
 /// Places the interface tree on the window. The tree is laid out for a 1280×720 canvas and scaled
 /// uniformly: to fit the window, but never so small that its text drops below 16 px (on a narrow
 /// window the corners and edges then hold their elements closer together), times the player's
-/// own interface size. An element's Position is its top-left corner in its parent's canvas units;
+/// own interface size. On a display that scales its desktop, the window's pixels are smaller, so
+/// that least size is 16 px times the display's scale. An element's Position is its top-left corner in its parent's canvas units;
 /// its Anchor pins it to that corner or edge of the parent, so on a wider or taller window a
 /// top-right element stays at the top right rather than drifting to the middle; a Fill element
 /// covers its whole parent. Clicks are tested against the last layout drawn, which is what the
@@ -39,10 +40,11 @@ public sealed class UiLayout
     /// <summary>Screen pixels per canvas unit in the HUD.</summary>
     public float Scale { get; private set; } = 1f;
 
-    public void Build(UiRoot ui, Vector2 screen)
+    /// <param name="displayScale">Window pixels per point of the desktop (see <see cref="GameWindow.PixelsPerPoint"/>).</param>
+    public void Build(UiRoot ui, Vector2 screen, float displayScale)
     {
         _placed.Clear();
-        float windowScale = DefaultScale(screen);
+        float windowScale = DefaultScale(screen, displayScale);
         float margin = Margin * windowScale;
         var window = new Rectangle(0, 0, screen.X, screen.Y);
         var room = new Rectangle(margin, margin, screen.X - margin * 2f, screen.Y - margin * 2f);
@@ -67,7 +69,9 @@ public sealed class UiLayout
         }
     }
 
-    public static float DefaultScale(Vector2 screen) => MathF.Max(MathF.Min(screen.X / Reference.X, screen.Y / Reference.Y), MinimumScale);
+    /// <summary>The canvas fitted to the window, but its text no smaller than 16 of the desktop's points.</summary>
+    public static float DefaultScale(Vector2 screen, float displayScale) =>
+        MathF.Max(MathF.Min(screen.X / Reference.X, screen.Y / Reference.Y), MinimumScale * displayScale);
 
     /// <summary>
     /// The far corner of the chips in canvas units. They sit at the HUD's top left, so on the

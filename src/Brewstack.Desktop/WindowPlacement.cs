@@ -73,6 +73,19 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
     private bool IsPlausible =>
         Width is > 0 and <= MaxSide && Height is > 0 and <= MaxSide && X is >= -MaxOffset and <= MaxOffset && Y is >= -MaxOffset and <= MaxOffset;
 
+    /// <summary>
+    /// Where the window opens: at its stored place, which is in the units the window library read it
+    /// back in, or else at the usual size times the display's scale in the middle of the first
+    /// monitor; either way fitted to the monitors and no smaller than the smallest window times the scale.
+    /// </summary>
+    public static WindowPlacement Opening(WindowPlacement? stored, (int Width, int Height) usual, float displayScale, IReadOnlyList<(int X, int Y, int Width, int Height)> monitors)
+    {
+        var place = stored ?? Centred(InPixels(usual.Width, displayScale), InPixels(usual.Height, displayScale), monitors[0]);
+        return place.FitTo(monitors, InPixels(GameWindow.MinWidth, displayScale), InPixels(GameWindow.MinHeight, displayScale));
+    }
+
+    public static int InPixels(int points, float displayScale) => (int)MathF.Round(points * displayScale);
+
     /// <summary>A window of this size in the middle of <paramref name="monitor"/>.</summary>
     public static WindowPlacement Centred(int width, int height, (int X, int Y, int Width, int Height) monitor) =>
         new(monitor.X + (monitor.Width - width) / 2, monitor.Y + (monitor.Height - height) / 2, width, height);

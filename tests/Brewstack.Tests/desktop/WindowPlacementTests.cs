@@ -32,6 +32,25 @@ public sealed class WindowPlacementTests
     }
 
     [Theory]
+    [InlineData(1920, 1080, 1f, null, "320 180 1280 720", 1f)]
+    [InlineData(3840, 2160, 2f, null, "640 360 2560 1440", 2f)] // 200 %: the same window a person sees at 100 %, in twice the pixels
+    [InlineData(2880, 1800, 1.5f, null, "480 360 1920 1080", 1.5f)]
+    [InlineData(1920, 1080, 1.25f, null, "160 90 1600 900", 1.25f)]
+    [InlineData(1920, 1080, 2f, null, "0 32 1920 1048", 1.6f)] // too big for the monitor: fitted, its text kept at 16 points
+    [InlineData(3840, 2160, 2f, "100 80 1400 800", "100 80 1400 800", 1.6f)] // a stored size is taken as it was read back
+    [InlineData(3840, 2160, 2f, "100 80 1000 600", "100 80 1280 720", 1.6f)] // but no smaller than the smallest window at that scale
+    [InlineData(1920, 1080, 1f, "100 80 1400 800", "100 80 1400 800", 1.09375f)]
+    public void The_window_opens_at_the_usual_size_times_the_displays_scale_and_its_interface_scales_with_it(
+        int monitorWidth, int monitorHeight, float displayScale, string? stored, string opened, float uiScale)
+    {
+        (int, int, int, int)[] monitor = [(0, 0, monitorWidth, monitorHeight)];
+        var kept = stored?.Split(' ').Select(int.Parse).ToArray() is { } n ? new WindowPlacement(n[0], n[1], n[2], n[3]) : (WindowPlacement?)null;
+        var placed = WindowPlacement.Opening(kept, (GameWindow.Width, GameWindow.Height), displayScale, monitor);
+        Assert.Equal(opened, $"{placed.X} {placed.Y} {placed.Width} {placed.Height}");
+        Assert.Equal(uiScale, UiLayout.DefaultScale(new(placed.Width, placed.Height), displayScale), 0.0001f);
+    }
+
+    [Theory]
     [InlineData(null, null)]
     [InlineData("-30 40 1024 700\n", "-30 40 1024 700")]
     [InlineData("", "unreadable")]

@@ -30,15 +30,18 @@ public sealed class PanelFitTests
     }
 
     [Theory]
-    [InlineData(640, 360)]
-    [InlineData(800, 600)]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    [InlineData(2560, 1440)]
-    [InlineData(3840, 2160)]
-    [InlineData(480, 700)]
-    [InlineData(720, 1280)]
-    public void Every_panel_with_all_its_parts_shown_stays_inside_the_window_and_off_the_chips(int width, int height)
+    [InlineData(640, 360, 1f)]
+    [InlineData(800, 600, 1f)]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(2560, 1440, 1f)]
+    [InlineData(3840, 2160, 1f)]
+    [InlineData(480, 700, 1f)]
+    [InlineData(720, 1280, 1f)]
+    [InlineData(1280, 720, 2f)] // on a 200 % desktop the least size is twice as large, so more panels must shrink
+    [InlineData(1920, 1048, 2f)]
+    [InlineData(3840, 2160, 2f)]
+    public void Every_panel_with_all_its_parts_shown_stays_inside_the_window_and_off_the_chips(int width, int height, float displayScale)
     {
         var world = Cafe();
         var ui = world.UI;
@@ -55,7 +58,7 @@ public sealed class PanelFitTests
             foreach (var panel in panels)
             {
                 ShowAll(panel);
-                layout.Build(ui, new Vector2(width, height));
+                layout.Build(ui, new Vector2(width, height), displayScale);
                 var chips = layout.Placed.Where(p => ui.Chips.Contains(p.Element)).Select(p => p.Rect).ToList();
                 Assert.Equal(3, chips.Count);
 
@@ -72,7 +75,7 @@ public sealed class PanelFitTests
 
             // The HUD with every piece of it up at once, each on its own way of the window.
             foreach (var piece in ui.Hud!.Children.OfType<UiPanel>().Where(p => p.Anchor != UiAnchor.Fill)) ShowAll(piece);
-            layout.Build(ui, new Vector2(width, height));
+            layout.Build(ui, new Vector2(width, height), displayScale);
             var wallets = layout.Placed.Where(p => ui.Chips.Contains(p.Element)).Select(p => p.Rect).ToList();
             foreach (var (element, rect, _) in layout.Placed.Where(p => IsIn(p.Element, ui.Hud) && p.Element is not UiArrow && p.Element.Anchor != UiAnchor.Fill))
             {
@@ -97,7 +100,7 @@ public sealed class PanelFitTests
         pause.Show();
         ui.PlayerScale = size;
         var layout = new UiLayout();
-        layout.Build(ui, new Vector2(1280, 720));
+        layout.Build(ui, new Vector2(1280, 720), 1f);
 
         var panel = layout.Placed.Single(p => p.Element == pause).Rect;
         float chipsBottom = layout.Placed.Where(p => ui.Chips.Contains(p.Element)).Max(p => p.Rect.Y + p.Rect.Height);

@@ -20,12 +20,15 @@ public sealed class UiScaleTests
     }
 
     [Theory]
-    [InlineData(480, 700)]
-    [InlineData(640, 360)]
-    [InlineData(800, 600)]
-    [InlineData(1280, 720)]
-    [InlineData(2560, 1440)]
-    public void By_default_every_text_is_at_least_16_px_and_the_hud_layers_cover_the_window(int width, int height)
+    [InlineData(480, 700, 1f)]
+    [InlineData(640, 360, 1f)]
+    [InlineData(800, 600, 1f)]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(2560, 1440, 1f)]
+    [InlineData(1280, 720, 2f)] // a usual-sized window on a 200 % desktop: its pixels are half as big
+    [InlineData(2560, 1440, 2f)]
+    [InlineData(1920, 1048, 2f)] // the 200 % window fitted to a 1080p monitor
+    public void By_default_every_text_is_at_least_16_points_and_the_hud_layers_cover_the_window(int width, int height, float displayScale)
     {
         var world = Cafe(new MemoryPreferenceStore());
         var ui = world.GetSingleton<InstanceManager>()!.uIManager!;
@@ -33,14 +36,15 @@ public sealed class UiScaleTests
         ui.ActiveProgress(true);
         var screen = new Vector2(width, height);
         var layout = new UiLayout();
-        layout.Build(world.UI, screen);
+        layout.Build(world.UI, screen, displayScale);
 
+        float least = 16f * displayScale;
         foreach (var (element, rect, scale) in layout.Placed)
         {
             // A panel the window is too small to hold at that size shrinks to fit instead (see PanelFitTests).
-            if (scale < UiLayout.DefaultScale(screen)) continue;
-            if (element is UiText text) Assert.True(text.FontSize * scale >= 16f, $"{text.Name} is {text.FontSize * scale:0.0} px at {width}×{height}");
-            if (element is UiButton { Label.Length: > 0 } button) Assert.True(rect.Height * 0.42f >= 16f, $"{button.Name}'s label is under 16 px at {width}×{height}");
+            if (scale < UiLayout.DefaultScale(screen, displayScale)) continue;
+            if (element is UiText text) Assert.True(text.FontSize * scale >= least, $"{text.Name} is {text.FontSize * scale:0.0} px at {width}×{height}");
+            if (element is UiButton { Label.Length: > 0 } button) Assert.True(rect.Height * 0.42f >= least, $"{button.Name}'s label is under {least} px at {width}×{height}");
         }
         var hud = layout.Placed.Single(p => p.Element.Name == "CanvasUI").Rect;
         Assert.Equal((0f, 0f, screen.X, screen.Y), (hud.X, hud.Y, hud.Width, hud.Height));
@@ -57,12 +61,12 @@ public sealed class UiScaleTests
         var settings = world.FindObjectOfType<SettingManager>()!;
         Assert.Equal((1f, "100%"), (world.UI.PlayerScale, settings.UiScaleText.Text));
         var layout = new UiLayout();
-        layout.Build(world.UI, new Vector2(1280, 720));
+        layout.Build(world.UI, new Vector2(1280, 720), 1f);
         Assert.Equal(1f, layout.Scale);
 
         for (int i = 0; i < 4; i++) settings.UiLarger.Click();
         Assert.Equal((1.5f, "150%", false, true), (world.UI.PlayerScale, settings.UiScaleText.Text, settings.UiLarger.Interactable, settings.UiSmaller.Interactable));
-        layout.Build(world.UI, new Vector2(1280, 720));
+        layout.Build(world.UI, new Vector2(1280, 720), 1f);
         Assert.Equal(1.5f, layout.Scale);
         settings.UiSmaller.Click();
 
