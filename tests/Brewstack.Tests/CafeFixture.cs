@@ -111,7 +111,7 @@ public sealed class CafeFixture
     /// <summary>Fills the serving counter as if the player had put the items down (which pokes the till).</summary>
     public void StockCounter(int count)
     {
-        var template = DataHandler.Instance!.GetObjectAgainstType(ItemType.Item);
+        var template = DataHandler.Instance!.GetObjectAgainstType(Config.Product.Kind);
         for (int i = 0; i < count; i++)
         {
             var item = World.Instantiate(template, Counter.GeneratePosition.Position, Quaternion.Identity, Counter.GeneratePosition);

@@ -115,6 +115,8 @@ public sealed class PlayerBot
     }
 
     private ItemType? Top => _stack.TopKind;
+    private ItemType Product => _stack.Carried.Kinds.Product;
+    private ItemType Package => _stack.Carried.Kinds.Package;
     private int OnCounter => _counter.Pile.items.Count;
 
     private void Choose(double now)
@@ -131,21 +133,21 @@ public sealed class PlayerBot
         else if (WantsUpgrade() && _cabin != null) Go(Errand.Upgrade, ZoneSpot(_cabin));
         else if (WantsStaff() && _office != null) Go(Errand.Staff, ZoneSpot(_office));
         else if (Top == ItemType.Garbage && Open(_trash)) Go(Errand.Trash, ZoneSpot(_trash!.GameObject));
-        else if (Top == ItemType.ItemPackage && BoxCounterHasRoom) Go(Errand.Boxes, ZoneSpot(_boxCounter!.GameObject));
-        else if (Top == ItemType.Item && GuestWaiting() is { } guest)
+        else if (Top == Package && BoxCounterHasRoom) Go(Errand.Boxes, ZoneSpot(_boxCounter!.GameObject));
+        else if (Top == Product && GuestWaiting() is { } guest)
         {
             _guest = guest;
             Go(Errand.Guest, GuestSpot(guest));
         }
-        else if (Top == ItemType.Item && (TutorialAt(_packing) || PackingWanted()) && PackingHasRoom) Go(Errand.Pack, ZoneSpot(_packing!.GameObject));
-        else if (Top == ItemType.Item && OnCounter < _counter.MaxItem && Open(_counter)) Go(Errand.Counter, ZoneSpot(_counter.GameObject));
+        else if (Top == Product && (TutorialAt(_packing) || PackingWanted()) && PackingHasRoom) Go(Errand.Pack, ZoneSpot(_packing!.GameObject));
+        else if (Top == Product && OnCounter < _counter.MaxItem && Open(_counter)) Go(Errand.Counter, ZoneSpot(_counter.GameObject));
         else if (HeadNeedsTill() && TillUnstaffed() && Noticed(_till!)) Go(Errand.Till, ZoneSpot(_till!.GameObject));
         else if (CarNeedsWindow()) Go(Errand.Window, ZoneSpot(_window!.GameObject));
         else if (BoxesToCarry()) Go(Errand.Shelf, ZoneSpot(_shelf!.GameObject));
-        else if (DirtyTable() is { } table && Top != ItemType.Item) GoClear(table);
+        else if (DirtyTable() is { } table && Top != Product) GoClear(table);
         // Food nobody can take blocks the tables: throw it away, as a player would.
         else if (DirtyTable() != null && Top != null && Open(_trash)) Go(Errand.Trash, ZoneSpot(_trash!.GameObject));
-        else if (WantsCoffee() && Top is null or ItemType.Item && Open(_machine)) Go(Errand.Machine, ZoneSpot(_machine.GameObject));
+        else if (WantsCoffee() && (Top is null || Top == Product) && Open(_machine)) Go(Errand.Machine, ZoneSpot(_machine.GameObject));
         else if (RichestPile() is { } pile)
         {
             _pile = pile;
@@ -313,20 +315,20 @@ public sealed class PlayerBot
     private bool IsDone() => _errand switch
     {
         Errand.Trash => Top == null,
-        Errand.Counter => Top != ItemType.Item || OnCounter >= _counter.MaxItem,
+        Errand.Counter => Top != Product || OnCounter >= _counter.MaxItem,
         Errand.Till => !HeadNeedsTill() || Top == ItemType.Garbage,
         Errand.Table => _table == null || _table.Garbage == null || Top is not (null or ItemType.Garbage),
-        Errand.Machine => _stack.IsFull || Top is not (null or ItemType.Item) || OnCounter >= _counter.MaxItem || WaitedAtMachine(),
+        Errand.Machine => _stack.IsFull || Top is { } kind && kind != Product || OnCounter >= _counter.MaxItem || WaitedAtMachine(),
         Errand.Cash => _pile == null || _pile.OnPile == 0 || StoodFor(2),
         Errand.Wait => StoodFor(3),
         Errand.Pad => _areaToBuy == null || _areaToBuy.IsDone || GlobalData.Cash <= 0 || !_areaToBuy.GameObject.ActiveInHierarchy,
         Errand.Upgrade => !WantsUpgrade() || StoodFor(2),
         Errand.Staff => !WantsStaff() || StoodFor(2),
-        Errand.Pack => Top != ItemType.Item || !PackingHasRoom,
-        Errand.Shelf => _stack.IsFull || Top is not (null or ItemType.ItemPackage) || _shelf!.Pile.items.Count == 0 || StoodFor(3),
-        Errand.Boxes => Top != ItemType.ItemPackage || !BoxCounterHasRoom,
+        Errand.Pack => Top != Product || !PackingHasRoom,
+        Errand.Shelf => _stack.IsFull || Top is { } kind && kind != Package || _shelf!.Pile.items.Count == 0 || StoodFor(3),
+        Errand.Boxes => Top != Package || !BoxCounterHasRoom,
         Errand.Window => !CarNeedsWindow() || Top == ItemType.Garbage,
-        Errand.Guest => Top != ItemType.Item || _guest == null || !WantsItems(_guest) || StoodFor(4),
+        Errand.Guest => Top != Product || _guest == null || !WantsItems(_guest) || StoodFor(4),
         Errand.Advert => AdZoneToTry() == null || StoodFor(3),
         _ => true,
     };
@@ -348,7 +350,7 @@ public sealed class PlayerBot
 
     /// <summary>Boxes wait on the shelf and the drive-thru counter can take them (the tutorial asks, or it runs low).</summary>
     private bool BoxesToCarry() =>
-        Open(_shelf) && _shelf!.Pile.items.Count > 0 && BoxCounterHasRoom && Top is null or ItemType.ItemPackage
+        Open(_shelf) && _shelf!.Pile.items.Count > 0 && BoxCounterHasRoom && (Top is null || Top == Package)
         && (TutorialAt(_shelf) || TutorialAt(_boxCounter) || _boxCounter!.Pile.items.Count < 3);
 
     /// <summary>The car at the window has ordered, boxes are on the counter and no cashier sells them.</summary>

@@ -12,7 +12,7 @@ namespace Brewstack;
 public sealed class Counter : Component
 {
     public int CounterID;
-    public ItemType AcceptType = ItemType.Item;
+    public ItemType AcceptType;
     public Transform GeneratePosition = null!;
     public List<StackData> stackData = new() { new StackData() };
     public int MaxItem = 10;

@@ -8,7 +8,8 @@ namespace Helper;
 /// One pile of items: a single vertical column under <see cref="parent"/>. It keeps its own items
 /// and its own height: <see cref="distanceY"/> is where the next item lands, raised by each item
 /// that goes on and lowered by each that comes off, by the step of the item's kind, never below
-/// <see cref="Floor"/>. x and z stay as configured.
+/// <see cref="Floor"/>. x and z stay as configured. Its steps are for its café's <see cref="Kinds"/>
+/// and for garbage; any other kind takes no height.
 /// </summary>
 public sealed class StackData
 {
@@ -18,6 +19,9 @@ public sealed class StackData
     public float offsetY;
     public float offSetYForGarbage;
     public float offSetYForPackageItem;
+
+    /// <summary>The café's product, stepped by <see cref="offsetY"/>, and its package, by <see cref="offSetYForPackageItem"/>.</summary>
+    public ProductKinds Kinds = ProductKinds.First;
 
     private readonly List<GameObject> _items = new(); // bottom first
     private float _floor;
@@ -43,13 +47,11 @@ public sealed class StackData
     }
 
     /// <summary>The height one item of <paramref name="kind"/> takes on this pile; kinds without a height take none.</summary>
-    public float StepFor(ItemType kind) => kind switch
-    {
-        ItemType.Item => offsetY,
-        ItemType.ItemPackage => offSetYForPackageItem,
-        ItemType.Garbage => offSetYForGarbage,
-        _ => 0f,
-    };
+    public float StepFor(ItemType kind) =>
+        kind == Kinds.Product ? offsetY
+        : kind == Kinds.Package ? offSetYForPackageItem
+        : kind == ItemType.Garbage ? offSetYForGarbage
+        : 0f;
 
     public void Push(GameObject item)
     {

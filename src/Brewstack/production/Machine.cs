@@ -50,7 +50,7 @@ public sealed class Machine : Component
     protected internal override void Start()
     {
         Manager = InstanceManager.instance;
-        ItemObject = DataHandler.Instance!.GetObjectAgainstType(ItemType.Item);
+        ItemObject = DataHandler.Instance!.GetObjectAgainstType(Pile.Kinds.Product);
         // The level first: it says how many finished items the tray may hold.
         ApplyUpgradeLevel(GlobalData.GetMachineUpgrade(Name, Data.MaxUpgradeLevel));
         Data.CurrentItemProcduced = _storedCount = GlobalData.GetMachineData(Name, Data.MaxItemProduced);
@@ -125,7 +125,7 @@ public sealed class Machine : Component
     public bool CheckSaleCondition(GameObject player)
     {
         var top = player.GetComponent<Stack_Controller>()?.TopKind;
-        return top == null || top == ItemType.Item;
+        return top == null || top == Pile.Kinds.Product;
     }
 
     protected internal override void OnTriggerEnter(Collider other)

@@ -37,7 +37,7 @@ public sealed class PackagePickup : Component
     protected internal override void Start()
     {
         _storedCount = GlobalData.GetCounterData(Name, MostKept);
-        StackManager.Instance.Restore(Pile, ItemType.ItemPackage, _storedCount);
+        StackManager.Instance.Restore(Pile, Pile.Kinds.Package, _storedCount);
     }
 
     // Stored as soon as it changes, whoever changed it.
@@ -49,10 +49,10 @@ public sealed class PackagePickup : Component
     }
 
     /// <summary>True when the avatar carries nothing or boxes on top.</summary>
-    public static bool CheckSaleCondition(Stack_Controller carrier) => carrier.TopKind is null or ItemType.ItemPackage;
+    public bool CheckSaleCondition(Stack_Controller carrier) => carrier.TopKind is not { } top || top == Pile.Kinds.Package;
 
-    public static bool CheckSaleConditionWorker(Worker worker) =>
-        worker.Data.items.Count == 0 || PickupItems.KindOf(worker.Data.items.Peek()) == ItemType.ItemPackage;
+    public bool CheckSaleConditionWorker(Worker worker) =>
+        worker.Data.items.Count == 0 || PickupItems.KindOf(worker.Data.items.Peek()) == Pile.Kinds.Package;
 
     protected internal override void OnTriggerEnter(Collider other) => OnTriggerStay(other);
 

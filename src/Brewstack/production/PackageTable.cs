@@ -62,7 +62,7 @@ public sealed class PackageTable : Component
         if (packed == ItemsPerBox)
         {
             // Full and closing when the game stopped: it goes to the shelf now.
-            StackManager.Instance.Restore(PickupStack.Pile, ItemType.ItemPackage, 1);
+            StackManager.Instance.Restore(PickupStack.Pile, PickupStack.Pile.Kinds.Package, 1);
             packed = GlobalData.PackingTableBox = 0;
         }
         GenerateBox(packed);
@@ -85,7 +85,7 @@ public sealed class PackageTable : Component
     /// <summary>A new box on the table already holding <paramref name="packed"/> cups, and the packer starts on it.</summary>
     private void GenerateBox(int packed)
     {
-        var template = DataHandler.Instance!.GetObjectAgainstType(ItemType.ItemPackage);
+        var template = DataHandler.Instance!.GetObjectAgainstType(PickupStack.Pile.Kinds.Package);
         var box = World.Instantiate(template, BoxGeneratePosition.Position, BoxGeneratePosition.Rotation, BoxGeneratePosition);
         Box = box.GetComponent<PackageItem>()!;
         Box.Open();

@@ -47,6 +47,26 @@ public sealed class CafeConfig
         public float[] Position { get; set; } = null!;
     }
 
+    public ProductConfig Product { get; set; } = null!;
+
+    /// <summary>
+    /// What the café makes and what it boxes that in, with the heights one of each takes on the
+    /// piles that have no height of their own in this file: a guest's hands and a car's roof.
+    /// </summary>
+    public sealed class ProductConfig
+    {
+        [JsonConverter(typeof(JsonStringEnumConverter<ItemType>))]
+        public ItemType Kind { get; set; } = ItemType.Item;
+
+        [JsonConverter(typeof(JsonStringEnumConverter<ItemType>))]
+        public ItemType Package { get; set; } = ItemType.ItemPackage;
+        public float ItemHeight { get; set; } = 0.32f;
+        public float PackageHeight { get; set; } = 0.45f;
+
+        [JsonIgnore]
+        public ProductKinds Kinds => new(Kind, Package);
+    }
+
     public DriveThruConfig DriveThru { get; set; } = null!;
 
     /// <summary>
@@ -377,6 +397,7 @@ public sealed class CafeConfig
             "System.Single" => "must be a number",
             "System.Boolean" => "must be true or false",
             "System.String" => "must be text in quotes",
+            _ when type.Contains(typeof(ItemType).FullName!, StringComparison.Ordinal) => "must name a kind of goods, such as Item, ItemPackage, Item2 or ItemPackage2",
             _ when type.EndsWith("[]", StringComparison.Ordinal) => "must be a list [...]",
             _ => "must be an object { ... }",
         };

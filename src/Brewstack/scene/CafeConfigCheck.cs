@@ -33,6 +33,7 @@ internal sealed class CafeConfigCheck(CafeConfig config)
             ?? FirstBad("avatar.speed", a.Speed.Select(l => l.Turning).ToArray(), v => v > 0, "turning must be greater than 0")
             ?? Between("camera.pitchDegrees", config.Camera.PitchDegrees, 10f, 89f)
             ?? Positive("camera.distance", config.Camera.Distance)
+            ?? Product()
             ?? Machines()
             ?? Counter()
             ?? Dining()
@@ -72,10 +73,28 @@ internal sealed class CafeConfigCheck(CafeConfig config)
             if (problem != null) return problem;
             if (step.WaitsFor.Length > 0 && !TutorialTriggers.Contains(step.WaitsFor))
                 return $"tutorial[{i}].waitsFor: \"{step.WaitsFor}\" is not an action the café reports (one of {string.Join(", ", TutorialTriggers)})";
+            if ((Goods($"tutorial[{i}].picksUp", step.PicksUp) ?? Goods($"tutorial[{i}].drops", step.Drops)) is { } goods) return goods;
             if (step.PicksUp != null && step.WaitsFor.Length == 0)
                 return $"tutorial[{i}].picksUp: the step passes as the goods are picked up, so it needs the waitsFor of that action";
         }
         return null;
+    }
+
+    private string? Product()
+    {
+        var p = config.Product;
+        if (!ProductKinds.IsProduct(p.Kind)) return $"product.kind: {p.Kind} is not a product (one of Item, Item2 ... Item7)";
+        if (!ProductKinds.IsPackage(p.Package)) return $"product.package: {p.Package} is not a package (one of ItemPackage, ItemPackage2 ... ItemPackage7)";
+        return Positive("product.itemHeight", p.ItemHeight) ?? Positive("product.packageHeight", p.PackageHeight);
+    }
+
+    /// <summary>A step asks for goods the café deals in: its product, its package or garbage.</summary>
+    private string? Goods(string field, ItemType? kind)
+    {
+        var kinds = config.Product.Kinds;
+        return kind is not { } k || k == kinds.Product || k == kinds.Package || k == ItemType.Garbage
+            ? null
+            : $"{field}: {k} is not what the café deals in ({kinds.Product}, {kinds.Package} or Garbage)";
     }
 
     private const int MaxWorkers = 6;

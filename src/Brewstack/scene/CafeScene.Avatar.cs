@@ -29,6 +29,7 @@ internal sealed partial class CafeScene
         var stack = avatar.AddComponent<Stack_Controller>();
         stack.SetCapacity(cfg.Capacity[0].Value);
         var carried = stack.Carried;
+        carried.Kinds = _config.Product.Kinds;
         carried.offsetY = cfg.ItemHeight;
         carried.offSetYForPackageItem = cfg.ItemHeight * 1.4f;
         carried.offSetYForGarbage = cfg.ItemHeight * 0.8f;

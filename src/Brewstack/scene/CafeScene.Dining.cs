@@ -19,7 +19,7 @@ internal sealed partial class CafeScene
         ShapeVisual.Add(body, ShapeKind.Box, new Vector3(3.1f, 0.08f, 1.0f), Palette.CounterTop, new Vector3(0, 0.99f, 0));
         Solid(body, new Vector3(3f, 1f, 0.9f), new Vector3(0, 0.5f, 0));
 
-        _store.Counter = MakeCounter(counterObj, 0, ItemType.Item, cfg.MaxItem, cfg.ItemHeight,
+        _store.Counter = MakeCounter(counterObj, 0, _config.Product.Kind, cfg.MaxItem, cfg.ItemHeight,
             itemsAt: new Vector3(0.9f, 1.03f, 0), standAt: new Vector3(0, 0, 1.25f), stand: new Vector2(2.4f, 1.1f), signAt: new Vector3(0.9f, 2.2f, 0));
     }
 
@@ -43,7 +43,8 @@ internal sealed partial class CafeScene
         counter.MaxItem = maxItem;
         var pile = counter.stackData[0];
         pile.parent = top.Transform;
-        if (accepts == ItemType.ItemPackage) pile.offSetYForPackageItem = itemHeight;
+        pile.Kinds = _config.Product.Kinds;
+        if (accepts == pile.Kinds.Package) pile.offSetYForPackageItem = itemHeight;
         else pile.offsetY = itemHeight;
         counter.MaxObject = FullSign(counterObj.Transform, signAt);
         counter.Guide = GuideMarker(mat.Transform);
@@ -71,7 +72,7 @@ internal sealed partial class CafeScene
         manager.SpawnPoint = spawn.Transform;
         manager.Target = head.Transform;
         manager.MaxCounter = cfg.MaxCounter;
-        manager.PrefabAI = CustomerTemplates.All(cfg.Speed);
+        manager.PrefabAI = CustomerTemplates.All(cfg.Speed, _config.Product);
         // The whole first population is built while the café loads, not while it plays.
         manager.PrefabAI[0].Warm(_world, cfg.MaxCounter + 1);
         _instances.customerManager = manager;
@@ -177,6 +178,7 @@ internal sealed partial class CafeScene
         var table = tableObj.AddComponent<Table>();
         table.TableID = id;
         table.TableItemsStack[0].parent = anchor.Transform;
+        table.TableItemsStack[0].Kinds = _config.Product.Kinds;
         table.TableItemsStack[0].offsetY = _config.Counter.ItemHeight;
         table.Chairs = new Chairs[cfg.Chairs];
         for (int c = 0; c < cfg.Chairs; c++)

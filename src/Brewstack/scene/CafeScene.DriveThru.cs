@@ -66,7 +66,7 @@ internal sealed partial class CafeScene
         ShapeVisual.Add(body, ShapeKind.Box, new Vector3(0.7f, 0.08f, 1.7f), Palette.CounterTop, new Vector3(0, 0.99f, 0));
         Solid(body, new Vector3(0.6f, 1f, 1.6f), new Vector3(0, 0.5f, 0));
 
-        var counter = MakeCounter(counterObj, 2, ItemType.ItemPackage, cfg.MaxItem, cfg.BoxHeight,
+        var counter = MakeCounter(counterObj, 2, _config.Product.Package, cfg.MaxItem, cfg.BoxHeight,
             itemsAt: new Vector3(0, 1.03f, 0), standAt: new Vector3(-0.95f, 0, 0), stand: new Vector2(0.9f, 1.3f), signAt: new Vector3(0, 2.4f, 0));
         _store.DriveThruCounter = counter;
         return counter;
@@ -103,7 +103,7 @@ internal sealed partial class CafeScene
         manager.Target = points[0];
         manager.Points = points;
         manager.MaxCounter = cfg.MaxCounter;
-        manager.PrefabAI = CarTemplates.All(cfg.CarSpeed);
+        manager.PrefabAI = CarTemplates.All(cfg.CarSpeed, _config.Product);
         foreach (var template in manager.PrefabAI) template.Warm(_world, 1);
         return manager;
     }

@@ -40,7 +40,7 @@ internal sealed partial class CafeScene
     {
         var counterObj = Create(PackingCounterName, V(cfg.Table) + new Vector3(-0.8f, 0, 0), parent);
         ShapeVisual.Add(counterObj, ShapeKind.Box, new Vector3(0.62f, 0.04f, 0.5f), Palette.SteelDark, new Vector3(0, PackingTableHeight + 0.02f, 0));
-        var counter = MakeCounter(counterObj, 1, ItemType.Item, cfg.MaxItem, _config.Counter.ItemHeight,
+        var counter = MakeCounter(counterObj, 1, _config.Product.Kind, cfg.MaxItem, _config.Counter.ItemHeight,
             itemsAt: new Vector3(0, PackingTableHeight + 0.04f, 0), standAt: new Vector3(0, 0, InFront), stand: new Vector2(1.1f, 1.0f), signAt: new Vector3(0, 2.4f, 0));
         _store.PackageCounter = counter;
         return counter;
@@ -100,6 +100,7 @@ internal sealed partial class CafeScene
         var shelf = shelfObj.AddComponent<PackagePickup>();
         shelf.Pile.parent = anchor.Transform;
         // Shut boxes stand on one another with a hair of space.
+        shelf.Pile.Kinds = _config.Product.Kinds;
         shelf.Pile.offSetYForPackageItem = ItemTemplates.BoxHeight + 0.04f;
         _store.PackageBox = shelf;
         return shelf;

@@ -40,6 +40,7 @@ internal sealed partial class CafeScene
         pile.distanceX = outlet.X;
         pile.Floor = outlet.Y;
         pile.distanceZ = outlet.Z;
+        pile.Kinds = _config.Product.Kinds;
         pile.offsetY = cfg.ItemHeight;
         pile.parent = body.Transform;
 

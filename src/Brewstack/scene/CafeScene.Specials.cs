@@ -46,8 +46,8 @@ internal sealed partial class CafeScene
     private void BuildCouple(CafeConfig.CoupleConfig cfg, CustomerManager guests, Transform parent)
     {
         float speed = _config.Customers.Speed;
-        guests.ManPrefab = CoupleTemplate(("CoupleMan", CustomerType.Couple, 0x1D3557, 0x14213D, 0x2C1E16, 0xE0AC69), speed, partner: true);
-        guests.WomanPrefab = CoupleTemplate(("CoupleWoman", CustomerType.Couple, 0xC9184A, 0xC9184A, 0x6E2C00, 0xF1C27D), speed, partner: false);
+        guests.ManPrefab = CoupleTemplate(("CoupleMan", CustomerType.Couple, 0x1D3557, 0x14213D, 0x2C1E16, 0xE0AC69), speed, partner: true, _config.Product);
+        guests.WomanPrefab = CoupleTemplate(("CoupleWoman", CustomerType.Couple, 0xC9184A, 0xC9184A, 0x6E2C00, 0xF1C27D), speed, partner: false, _config.Product);
         guests.SpawnPointMan = Create("CoupleSpawnMan", V(cfg.SpawnMan)).Transform;
         guests.SpawnPointWomen = Create("CoupleSpawnWomen", V(cfg.SpawnWoman)).Transform;
         guests.TimeToActiveCouple = cfg.FirstAfter;
@@ -69,10 +69,11 @@ internal sealed partial class CafeScene
         guests.ZoomOutPoint = Create("CoupleZoomOut", V(cfg.ZoomOut)).Transform;
     }
 
-    private static Prefab CoupleTemplate((string Name, CustomerType Kind, uint Shirt, uint Trousers, uint Hair, uint Skin) look, float speed, bool partner) =>
+    private static Prefab CoupleTemplate((string Name, CustomerType Kind, uint Shirt, uint Trousers, uint Hair, uint Skin) look, float speed, bool partner,
+        CafeConfig.ProductConfig product) =>
         new(look.Name, world =>
         {
-            var guest = CustomerTemplates.Build(world, look, speed);
+            var guest = CustomerTemplates.Build(world, look, speed, product);
             if (partner)
             {
                 // She walks at his side, held there as his child.
@@ -148,7 +149,7 @@ internal sealed partial class CafeScene
         var boy = rider.AddComponent<DeliveryBoy>();
         boy.MaxOrderTime = cfg.OrderSeconds;
         boy.MaxOrderItem = cfg.OrderItems;
-        boy.AcceptType = ItemType.Item;
+        boy.AcceptType = _config.Product.Kind;
         // Every item goes into the box: the pile does not grow out of it.
         boy.ItemPosition = inside.Transform;
         boy.Pile.parent = inside.Transform;

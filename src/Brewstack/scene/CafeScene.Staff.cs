@@ -65,6 +65,7 @@ internal sealed partial class CafeScene
         tray.Transform.LocalPosition = new Vector3(0, 1.0f, 0.42f);
         var pile = worker.Data;
         pile.parent = tray.Transform;
+        pile.Kinds = _config.Product.Kinds;
         pile.offsetY = _config.Avatar.ItemHeight;
         pile.offSetYForGarbage = _config.Avatar.ItemHeight * 0.8f;
         pile.offSetYForPackageItem = _config.Avatar.ItemHeight * 1.4f;

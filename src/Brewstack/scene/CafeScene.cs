@@ -50,12 +50,13 @@ internal sealed partial class CafeScene
         _instances.uIManager = _ui;
         _instances.vibrationManager = managers.AddComponent<VibrationExample>();
         var data = managers.AddComponent<DataHandler>();
-        var box = ItemTemplates.PackageBox();
+        var kinds = config.Product.Kinds;
+        var box = ItemTemplates.Package(kinds);
         data.Items = new[]
         {
-            new ItemData { Type = ItemType.Item, TypePrefsb = ItemTemplates.Coffee() },
+            new ItemData { Type = kinds.Product, TypePrefsb = ItemTemplates.Product(kinds.Product) },
             new ItemData { Type = ItemType.GarbagePickup, TypePrefsb = ItemTemplates.GarbageHeap() },
-            new ItemData { Type = ItemType.ItemPackage, TypePrefsb = box },
+            new ItemData { Type = kinds.Package, TypePrefsb = box },
         };
         data.Items[0].TypePrefsb!.Warm(world, 40);
         box.Warm(world, 20);

@@ -30,12 +30,12 @@ internal static class CarTemplates
         ("CarRed", 0xE74C3C), ("CarBlue", 0x3498DB), ("CarMint", 0x48C9B0),
     };
 
-    public static Prefab[] All(float speed) =>
-        Everyday.Select(c => Make(c.Name, CustomerType.Normal, Rgba.Hex(c.Paint), NormalLength, speed))
-            .Append(Make("CarVip", CustomerType.Vip, VipPaint, VipLength, speed))
+    public static Prefab[] All(float speed, CafeConfig.ProductConfig product) =>
+        Everyday.Select(c => Make(c.Name, CustomerType.Normal, Rgba.Hex(c.Paint), NormalLength, speed, product))
+            .Append(Make("CarVip", CustomerType.Vip, VipPaint, VipLength, speed, product))
             .ToArray();
 
-    private static Prefab Make(string name, CustomerType kind, Rgba paint, float length, float speed) =>
+    private static Prefab Make(string name, CustomerType kind, Rgba paint, float length, float speed, CafeConfig.ProductConfig product) =>
         new(name, world =>
         {
             bool vip = kind == CustomerType.Vip;
@@ -83,7 +83,8 @@ internal static class CarTemplates
             roof.Transform.LocalPosition = new Vector3(0.3f, cabinAt.Y + cabinHeight / 2, -0.15f);
             var pile = movement.Data[0];
             pile.parent = roof.Transform;
-            pile.offSetYForPackageItem = 0.45f;
+            pile.Kinds = product.Kinds;
+            pile.offSetYForPackageItem = product.PackageHeight;
 
             var bubble = world.CreateObject("OrderBubble", car.Transform);
             bubble.Transform.LocalPosition = new Vector3(0, 2.4f, 0);

@@ -17,13 +17,14 @@ internal static class CustomerTemplates
         ("CustomerRuby", CustomerType.Vip, 0xC0392B, 0x17202A, 0xF7DC6F, 0xE0AC69),
     };
 
-    public static Prefab[] All(float speed) => Looks.Select(look => Make(look, speed)).ToArray();
+    public static Prefab[] All(float speed, CafeConfig.ProductConfig product) => Looks.Select(look => Make(look, speed, product)).ToArray();
 
-    private static Prefab Make((string Name, CustomerType Kind, uint Shirt, uint Trousers, uint Hair, uint Skin) look, float speed) =>
-        new(look.Name, world => Build(world, look, speed));
+    private static Prefab Make((string Name, CustomerType Kind, uint Shirt, uint Trousers, uint Hair, uint Skin) look, float speed, CafeConfig.ProductConfig product) =>
+        new(look.Name, world => Build(world, look, speed, product));
 
     /// <summary>A guest of any kind, as the templates build it (the special guests add their own parts).</summary>
-    public static GameObject Build(World world, (string Name, CustomerType Kind, uint Shirt, uint Trousers, uint Hair, uint Skin) look, float speed)
+    public static GameObject Build(World world, (string Name, CustomerType Kind, uint Shirt, uint Trousers, uint Hair, uint Skin) look, float speed,
+        CafeConfig.ProductConfig product)
     {
         var c = world.CreateObject(look.Name, active: false);
         c.Tag = "Customer";
@@ -49,7 +50,8 @@ internal static class CustomerTemplates
         var tray = world.CreateObject("Tray", c.Transform);
         tray.Transform.LocalPosition = new Vector3(0, 1.0f, 0.42f);
         customer.Data[0].parent = tray.Transform;
-        customer.Data[0].offsetY = 0.32f;
+        customer.Data[0].Kinds = product.Kinds;
+        customer.Data[0].offsetY = product.ItemHeight;
         customer.ChildPoint = tray.Transform;
 
         customer.OrderText = Bubble(world, c, "OrderBubble", Palette.Bubble, new Rgba(60, 40, 30));

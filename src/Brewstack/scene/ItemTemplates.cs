@@ -7,14 +7,45 @@ namespace Brewstack;
 /// <summary>The templates of movable items; copies are pooled by their prefab.</summary>
 internal static class ItemTemplates
 {
-    /// <summary>A take-away coffee: brown cup, sleeve, white lid. About 0.3 tall.</summary>
-    public static Prefab Coffee() => new("Item", world =>
+    /// <summary>
+    /// One of a café's products, named after its kind: the first café's take-away coffee (brown
+    /// cup, sleeve, white lid), any other a glass of its own colour. About 0.3 tall.
+    /// </summary>
+    public static Prefab Product(ItemType kind) => new(kind.ToString(), world =>
     {
-        var item = world.CreateObject("Item", active: false);
-        item.AddComponent<PickupItems>().ItemType = ItemType.Item;
-        CupShapes(item);
+        var item = world.CreateObject(kind.ToString(), active: false);
+        item.AddComponent<PickupItems>().ItemType = kind;
+        ProductShapes(item, kind);
         return item;
     });
+
+    private static void ProductShapes(GameObject obj, ItemType kind)
+    {
+        if (kind == ItemType.Item) CupShapes(obj);
+        else GlassShapes(obj, DrinkColour(kind));
+    }
+
+    private static readonly Rgba Glass = Rgba.Hex(0xDDEFF5);
+    private static readonly Rgba Straw = Rgba.Hex(0xE63946);
+
+    /// <summary>A tall glass filled to below its clear rim, with a straw: the drink's colour is what shows.</summary>
+    private static void GlassShapes(GameObject obj, Rgba drink)
+    {
+        ShapeVisual.Add(obj, ShapeKind.Cylinder, new Vector3(0.24f, 0.25f, 0.24f), drink, new Vector3(0, 0.125f, 0));
+        ShapeVisual.Add(obj, ShapeKind.Cylinder, new Vector3(0.25f, 0.05f, 0.25f), Glass, new Vector3(0, 0.275f, 0));
+        ShapeVisual.Add(obj, ShapeKind.Cylinder, new Vector3(0.025f, 0.16f, 0.025f), Straw, new Vector3(0.05f, 0.3f, 0));
+    }
+
+    // The reserved products each get a colour of their own: orange juice first.
+    private static Rgba DrinkColour(ItemType kind) => kind switch
+    {
+        ItemType.Item2 or ItemType.ItemPackage2 => Rgba.Hex(0xF8961E),
+        ItemType.Item3 or ItemType.ItemPackage3 => Rgba.Hex(0xE9C46A),
+        ItemType.Item4 or ItemType.ItemPackage4 => Rgba.Hex(0x90BE6D),
+        ItemType.Item5 or ItemType.ItemPackage5 => Rgba.Hex(0xF28482),
+        ItemType.Item6 or ItemType.ItemPackage6 => Rgba.Hex(0x8E7DBE),
+        _ => Rgba.Hex(0x4D908E),
+    };
 
     private static void CupShapes(GameObject obj)
     {
@@ -30,19 +61,26 @@ internal static class ItemTemplates
     private const float PieceScale = 0.8f;
 
     /// <summary>
-    /// A kraft take-away box, full and shut: four cups inside (hidden while it is filled) and two
-    /// flaps hinged on its east and west top edges that stand open until it is full.
+    /// A package, named after its kind, full and shut: four of the café's products inside (hidden
+    /// while it is filled) and two flaps hinged on its east and west top edges that stand open
+    /// until it is full. The first café's is a kraft take-away box; any other a white carton
+    /// banded in its drink's colour.
     /// </summary>
-    public static Prefab PackageBox() => new("ItemPackage", world =>
+    public static Prefab Package(ProductKinds kinds) => new(kinds.Package.ToString(), world =>
     {
+        var kind = kinds.Package;
         const float w = BoxWidth, h = BoxHeight, wall = 0.03f;
-        var box = world.CreateObject("ItemPackage", active: false);
-        box.AddComponent<PickupItems>().ItemType = ItemType.ItemPackage;
-        ShapeVisual.Add(box, ShapeKind.Box, new Vector3(w, wall, w), Palette.KraftDark, new Vector3(0, wall / 2, 0));
-        ShapeVisual.Add(box, ShapeKind.Box, new Vector3(w, h, wall), Palette.Kraft, new Vector3(0, h / 2, (w - wall) / 2));
-        ShapeVisual.Add(box, ShapeKind.Box, new Vector3(w, h, wall), Palette.Kraft, new Vector3(0, h / 2, -(w - wall) / 2));
-        ShapeVisual.Add(box, ShapeKind.Box, new Vector3(wall, h, w), Palette.Kraft, new Vector3((w - wall) / 2, h / 2, 0));
-        ShapeVisual.Add(box, ShapeKind.Box, new Vector3(wall, h, w), Palette.Kraft, new Vector3(-(w - wall) / 2, h / 2, 0));
+        bool kraft = kind == ItemType.ItemPackage;
+        var side = kraft ? Palette.Kraft : Carton;
+        var box = world.CreateObject(kind.ToString(), active: false);
+        box.AddComponent<PickupItems>().ItemType = kind;
+        ShapeVisual.Add(box, ShapeKind.Box, new Vector3(w, wall, w), kraft ? Palette.KraftDark : DrinkColour(kind), new Vector3(0, wall / 2, 0));
+        ShapeVisual.Add(box, ShapeKind.Box, new Vector3(w, h, wall), side, new Vector3(0, h / 2, (w - wall) / 2));
+        ShapeVisual.Add(box, ShapeKind.Box, new Vector3(w, h, wall), side, new Vector3(0, h / 2, -(w - wall) / 2));
+        ShapeVisual.Add(box, ShapeKind.Box, new Vector3(wall, h, w), side, new Vector3((w - wall) / 2, h / 2, 0));
+        ShapeVisual.Add(box, ShapeKind.Box, new Vector3(wall, h, w), side, new Vector3(-(w - wall) / 2, h / 2, 0));
+        if (!kraft)
+            ShapeVisual.Add(box, ShapeKind.Box, new Vector3(w + 0.01f, h / 4, w + 0.01f), DrinkColour(kind), new Vector3(0, h / 2, 0));
 
         var pieces = new GameObject[4];
         for (int i = 0; i < pieces.Length; i++)
@@ -50,24 +88,26 @@ internal static class ItemTemplates
             var piece = world.CreateObject("Piece" + i, box.Transform);
             piece.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -0.13f : 0.13f, wall, i < 2 ? 0.13f : -0.13f);
             piece.Transform.LocalScale = new Vector3(PieceScale);
-            CupShapes(piece);
+            ProductShapes(piece, kinds.Product);
             pieces[i] = piece;
         }
 
         var package = box.AddComponent<PackageItem>();
         package.items = pieces;
-        package.Flaps = new[] { Flap(world, box, "FlapWest", -1), Flap(world, box, "FlapEast", 1) };
+        package.Flaps = new[] { Flap(world, box, "FlapWest", -1, side), Flap(world, box, "FlapEast", 1, side) };
         // Folded back past upright, so the open top shows the cups going in.
         package.OpenRotations = new[] { Angles.Euler(0, 0, 120), Angles.Euler(0, 0, -120) };
         return box;
     });
 
+    private static readonly Rgba Carton = Rgba.Hex(0xF4F1EA);
+
     /// <summary>A flap hinged on the top edge on side <paramref name="side"/> (−1 west, 1 east), lying shut across half the top.</summary>
-    private static Transform Flap(World world, GameObject box, string name, int side)
+    private static Transform Flap(World world, GameObject box, string name, int side, Rgba colour)
     {
         var hinge = world.CreateObject(name, box.Transform);
         hinge.Transform.LocalPosition = new Vector3(side * BoxWidth / 2, BoxHeight, 0);
-        ShapeVisual.Add(hinge, ShapeKind.Box, new Vector3(BoxWidth / 2, 0.02f, BoxWidth), Palette.Kraft, new Vector3(-side * BoxWidth / 4, 0.01f, 0));
+        ShapeVisual.Add(hinge, ShapeKind.Box, new Vector3(BoxWidth / 2, 0.02f, BoxWidth), colour, new Vector3(-side * BoxWidth / 4, 0.01f, 0));
         // Tape along the flap's free edge: where the two meet once shut.
         ShapeVisual.Add(hinge, ShapeKind.Box, new Vector3(0.06f, 0.022f, BoxWidth), Palette.Tape, new Vector3(-side * (BoxWidth / 2 - 0.03f), 0.011f, 0));
         return hinge.Transform;

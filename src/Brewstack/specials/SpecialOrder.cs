@@ -16,7 +16,7 @@ public abstract class SpecialOrder : Component
     public const int RewardMax = 399;
     private const int RewardCoins = 10;
 
-    public ItemType AcceptType = ItemType.Item;
+    public ItemType AcceptType;
     public Transform ItemPosition = null!;
     public List<StackData> stackData = new() { new StackData() };
     public int MaxOrderItem = 25;

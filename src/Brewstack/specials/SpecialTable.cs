@@ -29,9 +29,10 @@ public sealed class SpecialTable : SpecialOrder
         Log.Info("Special Table Start Call");
         _man = man;
         MaxOrderItem = man.OrderAmount;
-        AcceptType = ItemType.Item;
         var plates = _table.FoodPile;
+        AcceptType = plates.Kinds.Product;
         Pile.parent = plates.parent;
+        Pile.Kinds = plates.Kinds;
         Pile.offsetY = plates.offsetY;
         Pile.Clear();
         ItemPosition = plates.parent!;

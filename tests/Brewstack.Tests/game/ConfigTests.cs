@@ -41,8 +41,13 @@ public sealed class ConfigTests
     [InlineData("\"maxItem\": 10", "\"maxItem\": \"ten\"", "counter.maxItem")]
     [InlineData("\"maxItem\": 10", "\"maxItems\": 10", "counter.maxItems")]
     [InlineData("\"pitchDegrees\": 50", "\"pitchDegrees\": 95", "camera.pitchDegrees: must be between 10 and 89")]
-    [InlineData("\"picksUp\": \"ItemPackage\"", "\"picksUp\": \"Boxes\"", "tutorial[{shelf}].picksUp")]
+    [InlineData("\"picksUp\": \"ItemPackage\"", "\"picksUp\": \"Boxes\"", "tutorial[{shelf}].picksUp: must name a kind of goods")]
     [InlineData("\"waitsFor\": \"CollectPackageItemTutorial\", ", "", "tutorial[{shelf}].picksUp: the step passes as the goods are picked up, so it needs the waitsFor")]
+    [InlineData("\"kind\": \"Item\"", "\"kind\": \"ItemPackage2\"", "product.kind: ItemPackage2 is not a product")]
+    [InlineData("\"kind\": \"Item\"", "\"kind\": \"Juice\"", "product.kind: must name a kind of goods")]
+    [InlineData("\"package\": \"ItemPackage\"", "\"package\": \"Item2\"", "product.package: Item2 is not a package")]
+    [InlineData("\"picksUp\": \"ItemPackage\"", "\"picksUp\": \"ItemPackage2\"", "tutorial[{shelf}].picksUp: ItemPackage2 is not what the café deals in")]
+    [InlineData("\"itemHeight\": 0.32, \"packageHeight\": 0.45", "\"itemHeight\": 0.32, \"packageHeight\": 0", "product.packageHeight: must be greater than 0")]
     public void ABadValueIsReportedByItsField(string good, string bad, string message)
     {
         var text = ShippedText;
