@@ -3,19 +3,7 @@ using Brewstack.Desktop;
 using Brewstack.Platform;
 
 var parsed = OptionsParser.Parse(args);
-if (parsed.Error != null)
-{
-    Console.Error.WriteLine($"Brewstack: {parsed.Error}");
-    if (!parsed.WithUsage) return 2;
-    Console.Error.WriteLine();
-    Console.Error.Write(OptionsParser.Usage);
-    return 2;
-}
-if (parsed.HelpRequested)
-{
-    Console.Write(OptionsParser.Usage);
-    return 0;
-}
+if (ArgumentValues.Answered(parsed.Error, parsed.HelpRequested, parsed.WithUsage, OptionsParser.Usage) is { } answered) return answered;
 
 var options = parsed.Options!;
 try

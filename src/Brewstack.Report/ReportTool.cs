@@ -9,18 +9,7 @@ public static class ReportTool
     public static int Run(IReadOnlyList<string> args)
     {
         var parsed = ReportOptionsParser.Parse(args);
-        if (parsed.Error != null)
-        {
-            Console.Error.WriteLine($"Brewstack: {parsed.Error}");
-            Console.Error.WriteLine();
-            Console.Error.Write(ReportOptionsParser.Usage);
-            return 2;
-        }
-        if (parsed.HelpRequested)
-        {
-            Console.Write(ReportOptionsParser.Usage);
-            return 0;
-        }
+        if (ArgumentValues.Answered(parsed.Error, parsed.HelpRequested, withUsage: true, ReportOptionsParser.Usage) is { } answered) return answered;
         try
         {
             return Play(parsed.Options!);

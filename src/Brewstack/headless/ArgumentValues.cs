@@ -8,6 +8,28 @@ namespace Brewstack;
 /// </summary>
 public static class ArgumentValues
 {
+    /// <summary>
+    /// What both programs do with a command line they will not run: a wrong one is said in one line,
+    /// then the usage unless it would only repeat the line (exit 2); a request for help prints the
+    /// usage (exit 0). Null when there is a run to play.
+    /// </summary>
+    public static int? Answered(string? error, bool helpRequested, bool withUsage, string usage)
+    {
+        if (error != null)
+        {
+            Console.Error.WriteLine($"Brewstack: {error}");
+            if (withUsage)
+            {
+                Console.Error.WriteLine();
+                Console.Error.Write(usage);
+            }
+            return 2;
+        }
+        if (!helpRequested) return null;
+        Console.Write(usage);
+        return 0;
+    }
+
     public static string Value(IReadOnlyList<string> args, ref int i, out string? error)
     {
         var option = args[i];

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brewstack.Platform;
+using Brewstack.Tests.Platform;
 using Helper;
 
 namespace Brewstack.Tests.Game;
@@ -97,22 +98,13 @@ public sealed class SolidFiguresTests
         var cafe = PackingTableTests.Cafe();
         var grid = NavGrid.For(cafe.World);
         int revision = grid.Refresh();
-        bool[] before = Walkable(grid);
+        bool[] before = NavigationFixture.Walkable(grid);
 
         Busy(cafe);
         Assert.Contains(cafe.World.Objects, o => o.Name == "SolidBody" && o.ActiveInHierarchy && o.GetComponent<Collider>()!.IsActiveAndEnabled
             && o.Transform.Parent!.GameObject.GetComponent<CustomerMovement>() != null);
         Assert.Equal(revision, grid.Refresh());
-        Assert.Equal(before, Walkable(grid));
-    }
-
-    private static bool[] Walkable(NavGrid grid)
-    {
-        var cells = new bool[grid.Width * grid.Depth];
-        for (int z = 0; z < grid.Depth; z++)
-            for (int x = 0; x < grid.Width; x++)
-                cells[z * grid.Width + x] = grid.IsWalkable(grid.Min + new Vector3((x + 0.5f) * grid.CellSize, 0, (z + 0.5f) * grid.CellSize));
-        return cells;
+        Assert.Equal(before, NavigationFixture.Walkable(grid));
     }
 
     /// <summary>One who stands at the package shelf to pick up boxes does not sell at the window, and one at the window is not at the shelf.</summary>

@@ -27,6 +27,16 @@ internal static class NavigationFixture
         return obj.AddComponent<NavAgent>();
     }
 
+    /// <summary>Every cell of the grid, walkable or not, read at its centre.</summary>
+    public static bool[] Walkable(NavGrid grid)
+    {
+        var cells = new bool[grid.Width * grid.Depth];
+        for (int z = 0; z < grid.Depth; z++)
+            for (int x = 0; x < grid.Width; x++)
+                cells[z * grid.Width + x] = grid.IsWalkable(grid.Min + new Vector3((x + 0.5f) * grid.CellSize, 0, (z + 0.5f) * grid.CellSize));
+        return cells;
+    }
+
     public static float FlatDistance(Vector3 a, Vector3 b) => Vector2.Distance(new(a.X, a.Z), new(b.X, b.Z));
 
     public static bool Inside(Collider solid, Vector3 p)

@@ -60,7 +60,7 @@ public sealed class OffGridSolidTests
         NavigationFixture.Counter(t);
         t.Step();
         int version = t.World.Physics.SolidsVersion, revision = grid.Refresh();
-        bool[] before = Walkable(grid);
+        bool[] before = NavigationFixture.Walkable(grid);
 
         var figure = OffGridSolid(t, ColliderShape.Sphere, new Vector3(3, 0, 0));
         var car = OffGridSolid(t, ColliderShape.Box, new Vector3(-3.5f, 0, 0));
@@ -73,15 +73,6 @@ public sealed class OffGridSolidTests
 
         Assert.Equal(version, t.World.Physics.SolidsVersion);
         Assert.Equal(revision, grid.Refresh());
-        Assert.Equal(before, Walkable(grid));
-    }
-
-    private static bool[] Walkable(NavGrid grid)
-    {
-        var cells = new bool[grid.Width * grid.Depth];
-        for (int z = 0; z < grid.Depth; z++)
-            for (int x = 0; x < grid.Width; x++)
-                cells[z * grid.Width + x] = grid.IsWalkable(grid.Min + new Vector3((x + 0.5f) * grid.CellSize, 0, (z + 0.5f) * grid.CellSize));
-        return cells;
+        Assert.Equal(before, NavigationFixture.Walkable(grid));
     }
 }
