@@ -22,6 +22,8 @@ public sealed class Painter
     private const int MaxPlankRows = 64;
     private const float PlankGrain = 0.955f;
     private static readonly Rgba Wood = Rgba.Hex(0x9A6B47);
+    // The cosine below which a flat face is taken as seen edge on: a tilt too small to show.
+    private const float EdgeOn = 1e-4f;
 
     /// <summary>Where the triangles go: the renderer switches it between its solid and see-through pass.</summary>
     public MeshBatch Target { get; set; } = null!;
@@ -41,8 +43,9 @@ public sealed class Painter
 
     /// <summary>
     /// The direction the camera looks, in the game's frame. The camera is orthographic, so a
-    /// triangle whose normal points along it is a back face for the whole view and is skipped:
-    /// vertex work is what software GL spends its time on.
+    /// triangle whose normal points along it is a back face for the whole view and is skipped, and
+    /// so is a flat one seen edge on, which covers no pixel: vertex work is what software GL spends
+    /// its time on.
     /// </summary>
     public Vector3 ViewDirection { get; set; } = -Vector3.UnitY;
 
@@ -59,7 +62,7 @@ public sealed class Painter
             if (flat[t])
             {
                 var n = Vector3.TransformNormal(meshNormals[i], normals);
-                if (Vector3.Dot(n, view) > 0f) continue;
+                if (Vector3.Dot(n, view) > -EdgeOn * n.Length()) continue;
                 var shade = Shade(color, n);
                 target.Add(Vector3.Transform(positions[i], world), shade);
                 target.Add(Vector3.Transform(positions[i + 1], world), shade);
@@ -170,11 +173,14 @@ public sealed class Painter
              Vector3.Transform(new Vector3(u1, 0, v1), world), Vector3.Transform(new Vector3(u0, 0, v1), world), tone);
     }
 
+    /// <summary>One side of the rim; a side turned away from the camera, or seen edge on, is hidden by the floor.</summary>
     private void Edge(Vector3 a, Vector3 b, Rgba rim)
     {
         var down = new Vector3(0, -FloorThickness, 0);
         var along = b - a;
-        Quad(a, b, b + down, a + down, Shade(rim, new Vector3(along.Z, 0, -along.X)));
+        var outward = new Vector3(along.Z, 0, -along.X);
+        if (Vector3.Dot(outward, ViewDirection) > -EdgeOn * outward.Length()) return;
+        Quad(a, b, b + down, a + down, Shade(rim, outward));
     }
 
     private void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Rgba tone) => Quad(a, b, c, d, tone, tone, tone, tone);

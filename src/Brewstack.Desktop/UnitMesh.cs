@@ -60,13 +60,18 @@ public sealed class UnitMesh
     {
         var p = new List<Vector3>();
         var n = new List<Vector3>();
+        var top = new Vector3(0, 0.5f, 0);
+        var bottom = -top;
+        var first = Ring(0, slices) * 0.5f;
         for (int i = 0; i < slices; i++)
         {
             var (a, b) = (Ring(i, slices), Ring(i + 1, slices));
-            var top = new Vector3(0, 0.5f, 0);
-            var bottom = -top;
-            Triangle(p, n, top, a * 0.5f + top, b * 0.5f + top, Vector3.UnitY);
-            Triangle(p, n, bottom, b * 0.5f + bottom, a * 0.5f + bottom, -Vector3.UnitY);
+            // The caps are one colour each, so a fan from a rim corner covers them in two triangles fewer than one from the centre.
+            if (i >= 1 && i < slices - 1)
+            {
+                Triangle(p, n, first + top, a * 0.5f + top, b * 0.5f + top, Vector3.UnitY);
+                Triangle(p, n, first + bottom, b * 0.5f + bottom, a * 0.5f + bottom, -Vector3.UnitY);
+            }
             // Sides keep the round normals so the body shades softly.
             p.AddRange([a * 0.5f + bottom, b * 0.5f + bottom, b * 0.5f + top, a * 0.5f + bottom, b * 0.5f + top, a * 0.5f + top]);
             n.AddRange([a, b, b, a, b, a]);
@@ -106,8 +111,9 @@ public sealed class UnitMesh
     {
         var p = new List<Vector3>();
         var n = new List<Vector3>();
-        for (int i = 0; i < slices; i++)
-            Triangle(p, n, Vector3.Zero, Ring(i, slices) * 0.5f, Ring(i + 1, slices) * 0.5f, Vector3.UnitY);
+        var first = Ring(0, slices) * 0.5f;
+        for (int i = 1; i < slices - 1; i++)
+            Triangle(p, n, first, Ring(i, slices) * 0.5f, Ring(i + 1, slices) * 0.5f, Vector3.UnitY);
         return new UnitMesh(p, n);
     }
 
