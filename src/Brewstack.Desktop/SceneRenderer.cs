@@ -8,7 +8,7 @@ namespace Brewstack.Desktop;
 /// Draws the objects of the world through its main camera: the solid shapes and figures first,
 /// then shadows and see-through shapes with depth writes off, so they blend over what is under
 /// them and still hide behind what stands in front. Nothing is sorted; the depth buffer does it.
-/// Shapes that stand still come from a bake kept on the GPU (<see cref="StillShapes"/>); what
+/// Shapes that stand still come from a bake kept on the GPU by cells (<see cref="StillShapes"/>); what
 /// moves is gathered into one batch per pass. Each is drawn in one call.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
@@ -16,13 +16,16 @@ public sealed class SceneRenderer : IDisposable
     // Large planes are floors and get tiles and a rim; smaller ones are mats and markers.
     private const float FloorMinExtent = 4f;
     private const float ShadowLift = 0.015f;
+    // A cell's first room; a cell holding a floor grows to fit it once.
+    private const int CellVertices = 1 << 11;
     private static readonly Rgba ShadowTone = new(70, 45, 30, 72);
 
     private readonly Painter _painter;
     private readonly FigureRenderer _figures;
     private readonly StillShapes _still = new();
-    private readonly MeshBatch _bakedSolid = new();
-    private readonly MeshBatch _bakedSeeThrough = new();
+    // Per cell of the still shapes, in its numbering: solid, then see-through.
+    private readonly List<MeshBatch> _bakedSolid = new();
+    private readonly List<MeshBatch> _bakedSeeThrough = new();
     private readonly MeshBatch _solid = new();
     private readonly MeshBatch _seeThrough = new();
     private readonly List<ShapeVisual> _moving = new(1024);
@@ -38,8 +41,11 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Vertices drawn in the last frame.</summary>
     public int Vertices { get; private set; }
 
-    /// <summary>Times the still shapes were baked again.</summary>
+    /// <summary>Cells of the still shapes baked again.</summary>
     public int Bakes => _still.Bakes;
+
+    /// <summary>Vertices painted into the bake since the start.</summary>
+    public long BakedVertices { get; private set; }
 
     /// <summary>Copies the next frames' triangles into <paramref name="replay"/>; null stops.</summary>
     public void Record(FrameReplay? replay) => _recording = replay;
@@ -64,12 +70,13 @@ public sealed class SceneRenderer : IDisposable
         var view = camera.Transform.Forward;
         _painter.ViewDirection = view;
         Sort(world.Objects);
-        if (_still.Stale(view)) Bake(_still.Rebake(view));
+        for (int cell = 0; cell < _still.Cells; cell++)
+            if (_still.Stale(cell, view)) Bake(cell, _still.Rebake(cell, view));
 
         // The kept solids go first and are flushed, so the GPU draws them while the CPU works out what moves.
         Raylib.BeginMode3D(ViewOf(camera));
         Rlgl.DisableBackfaceCulling();
-        Draw(_bakedSolid, _recording?.Solid);
+        foreach (var batch in _bakedSolid) Draw(batch, _recording?.Solid);
         GlFlush.Now();
 
         _solid.Clear();
@@ -88,7 +95,7 @@ public sealed class SceneRenderer : IDisposable
 
         Draw(_solid, _recording?.Solid);
         Rlgl.DisableDepthMask();
-        Draw(_bakedSeeThrough, _recording?.SeeThrough);
+        foreach (var batch in _bakedSeeThrough) Draw(batch, _recording?.SeeThrough);
         Draw(_seeThrough, _recording?.SeeThrough);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -120,13 +127,21 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void Bake(IReadOnlyList<ShapeVisual> shapes)
+    private void Bake(int cell, IReadOnlyList<ShapeVisual> shapes)
     {
-        _bakedSolid.Clear();
-        _bakedSeeThrough.Clear();
-        for (int i = 0; i < shapes.Count; i++) Paint(shapes[i], _bakedSolid, _bakedSeeThrough);
-        _bakedSolid.Upload();
-        _bakedSeeThrough.Upload();
+        while (_bakedSolid.Count <= cell)
+        {
+            _bakedSolid.Add(new MeshBatch(CellVertices));
+            _bakedSeeThrough.Add(new MeshBatch(CellVertices));
+        }
+        var solid = _bakedSolid[cell];
+        var seeThrough = _bakedSeeThrough[cell];
+        solid.Clear();
+        seeThrough.Clear();
+        for (int i = 0; i < shapes.Count; i++) Paint(shapes[i], solid, seeThrough);
+        solid.Upload();
+        seeThrough.Upload();
+        BakedVertices += solid.Count + seeThrough.Count;
     }
 
     private void Paint(ShapeVisual shape) => Paint(shape, _solid, _seeThrough);
@@ -201,8 +216,8 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        _bakedSolid.Dispose();
-        _bakedSeeThrough.Dispose();
+        foreach (var batch in _bakedSolid) batch.Dispose();
+        foreach (var batch in _bakedSeeThrough) batch.Dispose();
         _solid.Dispose();
         _seeThrough.Dispose();
     }

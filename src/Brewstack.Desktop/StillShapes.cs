@@ -6,12 +6,16 @@ namespace Brewstack.Desktop;
 /// <summary>
 /// Tells the shapes that stand still from those that change. A shape whose placement, size and
 /// colour stay the same for <see cref="SettleFrames"/> frames joins the bake: its triangles are
-/// worked out once and kept on the GPU. The bake is made again only when a baked shape changes or
-/// goes, or another one settles, or the view turns; everything else is drawn afresh each frame.
+/// worked out once and kept on the GPU. The bake is kept in cells of the floor, each made again
+/// only when one of its shapes changes or goes, or another one settles there, or the view turns;
+/// so a cup set down repaints its own corner of the café, not the whole. Everything else is drawn
+/// afresh each frame.
 /// </summary>
 public sealed class StillShapes
 {
     private const int SettleFrames = 30;
+    // Small enough that a rebake is a few tables' worth, large enough that the café is a few dozen draws.
+    private const float CellSize = 5f;
 
     private readonly record struct Pose(Vector3 Position, Quaternion Rotation, Vector3 Scale, ShapeKind Kind, Vector3 Size, Vector3 Offset, Rgba Color, Rgba Checker, bool Planks);
 
@@ -20,6 +24,7 @@ public sealed class StillShapes
         public Pose Pose;
         public int Still;
         public bool Baked;
+        public int BakedCell;
         public int Seen;
     }
 
@@ -33,18 +38,30 @@ public sealed class StillShapes
     private Entry[] _entries = new Entry[Room];
     private int _frame;
 
-    private readonly List<ShapeVisual> _baked = new(Room);
-    private readonly List<ShapeVisual> _settled = new(Room);
-    private int _settledBaked;
-    private Vector3 _bakedView;
+    private sealed class Cell
+    {
+        public readonly List<ShapeVisual> Baked = new();
+        public readonly List<ShapeVisual> Settled = new();
+        public int SettledBaked;
+        public Vector3 BakedView;
+    }
 
-    /// <summary>Times the bake was made; the bench reports it.</summary>
+    private readonly Dictionary<(int X, int Z), int> _cellAt = new();
+    private readonly List<Cell> _cells = new();
+
+    /// <summary>Cells the bake is kept in so far; each is numbered from 0 and keeps its number.</summary>
+    public int Cells => _cells.Count;
+
+    /// <summary>Cells baked again since the start; the bench reports it.</summary>
     public int Bakes { get; private set; }
 
     public void BeginFrame()
     {
-        _settled.Clear();
-        _settledBaked = 0;
+        foreach (var cell in _cells)
+        {
+            cell.Settled.Clear();
+            cell.SettledBaked = 0;
+        }
         _frame++;
         for (int slot = 0; slot < _tracked.Count; slot++)
         {
@@ -71,9 +88,21 @@ public sealed class StillShapes
         }
         if (entry.Still < SettleFrames) entry.Still++;
         if (entry.Still < SettleFrames) return false;
-        _settled.Add(shape);
-        if (entry.Baked) _settledBaked++;
+        int at = CellOf(pose.Position);
+        var cell = _cells[at];
+        cell.Settled.Add(shape);
+        if (entry.Baked && entry.BakedCell == at) cell.SettledBaked++;
         return true;
+    }
+
+    private int CellOf(Vector3 position)
+    {
+        var key = ((int)MathF.Floor(position.X / CellSize), (int)MathF.Floor(position.Z / CellSize));
+        if (_cellAt.TryGetValue(key, out int at)) return at;
+        at = _cells.Count;
+        _cells.Add(new Cell());
+        _cellAt.Add(key, at);
+        return at;
     }
 
     private ref Entry EntryOf(ShapeVisual shape)
@@ -96,20 +125,29 @@ public sealed class StillShapes
         return ref _entries[slot];
     }
 
-    /// <summary>True when the shapes settled this frame are not the ones in the bake.</summary>
-    public bool Stale(Vector3 view) =>
-        _settledBaked != _settled.Count || _settledBaked != _baked.Count || view != _bakedView;
-
-    /// <summary>Takes this frame's settled shapes as the bake; the caller paints them into its kept meshes.</summary>
-    public IReadOnlyList<ShapeVisual> Rebake(Vector3 view)
+    /// <summary>True when the shapes settled in <paramref name="cell"/> this frame are not the ones in its bake.</summary>
+    public bool Stale(int cell, Vector3 view)
     {
-        foreach (var shape in _baked)
-            if (_slots.TryGetValue(shape, out int slot)) _entries[slot].Baked = false;
-        _baked.Clear();
-        _baked.AddRange(_settled);
-        foreach (var shape in _baked) _entries[_slots[shape]].Baked = true;
-        _bakedView = view;
+        var c = _cells[cell];
+        return c.SettledBaked != c.Settled.Count || c.SettledBaked != c.Baked.Count || view != c.BakedView;
+    }
+
+    /// <summary>Takes the shapes settled in <paramref name="cell"/> this frame as its bake; the caller paints them into its kept meshes.</summary>
+    public IReadOnlyList<ShapeVisual> Rebake(int cell, Vector3 view)
+    {
+        var c = _cells[cell];
+        foreach (var shape in c.Baked)
+            if (_slots.TryGetValue(shape, out int slot) && _entries[slot].BakedCell == cell) _entries[slot].Baked = false;
+        c.Baked.Clear();
+        c.Baked.AddRange(c.Settled);
+        foreach (var shape in c.Baked)
+        {
+            ref var entry = ref _entries[_slots[shape]];
+            entry.Baked = true;
+            entry.BakedCell = cell;
+        }
+        c.BakedView = view;
         Bakes++;
-        return _baked;
+        return c.Baked;
     }
 }
