@@ -49,8 +49,27 @@ public sealed class Painter
     /// </summary>
     public Vector3 ViewDirection { get; set; } = -Vector3.UnitY;
 
+    /// <summary>
+    /// The camera's scale on screen, rounded up to a step so a zoom does not change the shapes every
+    /// frame. A round mesh is drawn at its coarsest level whose outline stays within
+    /// <see cref="MostPixelsOff"/> of the true one at this scale.
+    /// </summary>
+    public float PixelsPerUnit { get; set; } = float.MaxValue;
+
+    private const float MostPixelsOff = 0.5f;
+
+    private UnitMesh Detail(UnitMesh mesh, in Matrix4x4 world)
+    {
+        if (mesh.Coarser == null) return mesh;
+        float across = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), new Vector3(world.M31, world.M32, world.M33).Length());
+        float radius = 0.5f * across * PixelsPerUnit;
+        while (mesh.Coarser != null && mesh.CoarserShortfall * radius <= MostPixelsOff) mesh = mesh.Coarser;
+        return mesh;
+    }
+
     public void Shaded(UnitMesh mesh, in Matrix4x4 world, in Matrix4x4 normals, Rgba color)
     {
+        mesh = Detail(mesh, world);
         var positions = mesh.Positions;
         var meshNormals = mesh.Normals;
         var view = ViewDirection;
@@ -82,6 +101,7 @@ public sealed class Painter
     /// <summary>Unlit, for shadows and markers lying on the floor.</summary>
     public void Flat(UnitMesh mesh, in Matrix4x4 world, Rgba color)
     {
+        mesh = Detail(mesh, world);
         var positions = mesh.Positions;
         var target = Target;
         target.Reserve(positions.Length);

@@ -67,11 +67,12 @@ public sealed class SceneRenderer : IDisposable
         var camera = world.MainCamera;
         if (camera == null || !camera.IsActiveAndEnabled) return;
 
-        var view = camera.Transform.Forward;
-        _painter.ViewDirection = view;
+        var look = new Look(camera.Transform.Forward, ZoomStep(camera.ViewportSize.Y / (2f * camera.OrthographicSize)));
+        _painter.ViewDirection = look.View;
+        _painter.PixelsPerUnit = look.PixelsPerUnit;
         Sort(world.Objects);
         for (int cell = 0; cell < _still.Cells; cell++)
-            if (_still.Stale(cell, view)) Bake(cell, _still.Rebake(cell, view));
+            if (_still.Stale(cell, look)) Bake(cell, _still.Rebake(cell, look));
 
         // The kept solids go first and are flushed, so the GPU draws them while the CPU works out what moves.
         Raylib.BeginMode3D(ViewOf(camera));
@@ -92,7 +93,6 @@ public sealed class SceneRenderer : IDisposable
         }
         _solid.Upload();
         _seeThrough.Upload();
-
         Draw(_solid, _recording?.Solid);
         Rlgl.DisableDepthMask();
         foreach (var batch in _bakedSeeThrough) Draw(batch, _recording?.SeeThrough);
@@ -101,6 +101,9 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
     }
+
+    /// <summary>The scale rounded up to the next quarter of a doubling: a zoom rebakes the café a handful of times, not every frame.</summary>
+    private static float ZoomStep(float pixelsPerUnit) => MathF.Pow(2f, MathF.Ceiling(MathF.Log2(pixelsPerUnit) * 4f) / 4f);
 
     private void Draw(MeshBatch batch, VertexRecording? recording)
     {

@@ -7,10 +7,13 @@ namespace Brewstack.Desktop;
 /// Tells the shapes that stand still from those that change. A shape whose placement, size and
 /// colour stay the same for <see cref="SettleFrames"/> frames joins the bake: its triangles are
 /// worked out once and kept on the GPU. The bake is kept in cells of the floor, each made again
-/// only when one of its shapes changes or goes, or another one settles there, or the view turns;
+/// only when one of its shapes changes or goes, or another one settles there, or the view turns or zooms a step;
 /// so a cup set down repaints its own corner of the café, not the whole. Everything else is drawn
 /// afresh each frame.
 /// </summary>
+/// <summary>How the camera sees the café: a bake holds for one look only.</summary>
+public readonly record struct Look(Vector3 View, float PixelsPerUnit);
+
 public sealed class StillShapes
 {
     private const int SettleFrames = 30;
@@ -43,7 +46,7 @@ public sealed class StillShapes
         public readonly List<ShapeVisual> Baked = new();
         public readonly List<ShapeVisual> Settled = new();
         public int SettledBaked;
-        public Vector3 BakedView;
+        public Look BakedLook;
     }
 
     private readonly Dictionary<(int X, int Z), int> _cellAt = new();
@@ -126,14 +129,14 @@ public sealed class StillShapes
     }
 
     /// <summary>True when the shapes settled in <paramref name="cell"/> this frame are not the ones in its bake.</summary>
-    public bool Stale(int cell, Vector3 view)
+    public bool Stale(int cell, Look look)
     {
         var c = _cells[cell];
-        return c.SettledBaked != c.Settled.Count || c.SettledBaked != c.Baked.Count || view != c.BakedView;
+        return c.SettledBaked != c.Settled.Count || c.SettledBaked != c.Baked.Count || look != c.BakedLook;
     }
 
     /// <summary>Takes the shapes settled in <paramref name="cell"/> this frame as its bake; the caller paints them into its kept meshes.</summary>
-    public IReadOnlyList<ShapeVisual> Rebake(int cell, Vector3 view)
+    public IReadOnlyList<ShapeVisual> Rebake(int cell, Look look)
     {
         var c = _cells[cell];
         foreach (var shape in c.Baked)
@@ -146,7 +149,7 @@ public sealed class StillShapes
             entry.Baked = true;
             entry.BakedCell = cell;
         }
-        c.BakedView = view;
+        c.BakedLook = look;
         Bakes++;
         return c.Baked;
     }

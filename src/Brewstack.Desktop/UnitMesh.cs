@@ -21,24 +21,40 @@ public sealed class UnitMesh
     public Vector3[] Positions { get; }
     public Vector3[] Normals { get; }
 
+    /// <summary>The same shape in fewer segments, for when this one's are finer than the screen shows; null for the coarsest.</summary>
+    public UnitMesh? Coarser { get; private set; }
+
+    /// <summary>How far inside the round outline the coarser level's edges fall at most, as a share of its radius.</summary>
+    public float CoarserShortfall { get; private set; }
+
     /// <summary>Per triangle: one normal for all three corners, so it is shaded and culled once.</summary>
     public bool[] FlatTriangles { get; }
 
     public static readonly UnitMesh Box = BuildBox();
-    public static readonly UnitMesh Cylinder = BuildCylinder(14);
-    public static readonly UnitMesh Sphere = BuildSphere(6, 12, -90f);
+    public static readonly UnitMesh Cylinder = BuildCylinder(14).Or(BuildCylinder(10), 10).Or(BuildCylinder(8), 8).Or(BuildCylinder(6), 6);
+    public static readonly UnitMesh Sphere = BuildSphere(6, 12, -90f).Or(BuildSphere(4, 8, -90f), 8).Or(BuildSphere(3, 6, -90f), 6);
     /// <summary>The upper half of the unit sphere, base at y = 0: capsule ends.</summary>
-    public static readonly UnitMesh Dome = BuildSphere(3, 12, 0f);
+    public static readonly UnitMesh Dome = BuildSphere(3, 12, 0f).Or(BuildSphere(2, 8, 0f), 8).Or(BuildSphere(2, 6, 0f), 6);
 
     // A figure's round parts are a dozen pixels across at the café's zoom, and every walker
     // repeats them: eight sides read as round there, and the hands a few pixels wide need fewer.
-    public static readonly UnitMesh Head = BuildSphere(4, 8, -90f);
-    public static readonly UnitMesh Hair = BuildSphere(3, 8, 0f);
-    public static readonly UnitMesh Hand = BuildSphere(3, 6, -90f);
+    public static readonly UnitMesh Head = BuildSphere(4, 8, -90f).Or(BuildSphere(3, 6, -90f), 6);
+    public static readonly UnitMesh Hair = BuildSphere(3, 8, 0f).Or(BuildSphere(2, 6, 0f), 6);
+    public static readonly UnitMesh Hand = BuildSphere(3, 6, -90f).Or(BuildSphere(2, 4, -90f), 4);
     /// <summary>A flat disc in the xz plane facing up: shadows.</summary>
-    public static readonly UnitMesh Disc = BuildDisc(20);
+    public static readonly UnitMesh Disc = BuildDisc(20).Or(BuildDisc(14), 14).Or(BuildDisc(10), 10).Or(BuildDisc(8), 8);
     /// <summary>A flat square in the xz plane facing up.</summary>
     public static readonly UnitMesh Quad = BuildQuad();
+
+    /// <summary>Adds <paramref name="coarser"/>, whose largest step is a <paramref name="around"/>th of a turn, as the coarsest level so far.</summary>
+    private UnitMesh Or(UnitMesh coarser, int around)
+    {
+        var last = this;
+        while (last.Coarser != null) last = last.Coarser;
+        last.Coarser = coarser;
+        last.CoarserShortfall = 1f - MathF.Cos(MathF.PI / around);
+        return this;
+    }
 
     private static UnitMesh BuildBox()
     {

@@ -7,7 +7,7 @@ namespace Brewstack.Tests.Desktop;
 /// <summary>A baked shape must never be drawn where it was: any change to it, or its going, makes its cell of the bake stale, and only that cell.</summary>
 public sealed class StillShapesTests
 {
-    private static readonly Vector3 Down = -Vector3.UnitY;
+    private static readonly Look Down = new(-Vector3.UnitY, 60f);
 
     private sealed class Fixture
     {
@@ -26,10 +26,10 @@ public sealed class StillShapesTests
             Rebake(Down);
         }
 
-        public bool Stale(Vector3 view) => Enumerable.Range(0, Still.Cells).Any(c => Still.Stale(c, view));
+        public bool Stale(Look view) => Enumerable.Range(0, Still.Cells).Any(c => Still.Stale(c, view));
 
         /// <summary>Bakes the stale cells again; the shapes now in them.</summary>
-        public List<ShapeVisual> Rebake(Vector3 view) =>
+        public List<ShapeVisual> Rebake(Look view) =>
             Enumerable.Range(0, Still.Cells).Where(c => Still.Stale(c, view)).SelectMany(c => Still.Rebake(c, view)).ToList();
 
         /// <summary>One frame that sees <paramref name="shapes"/>; the shapes that stay in the bake.</summary>
@@ -49,7 +49,7 @@ public sealed class StillShapesTests
         Assert.Equal(1, f.Still.Bakes);
     }
 
-    public static TheoryData<string> Changes => new() { "moved", "turned", "scaled", "recoloured", "resized", "gone", "view turned" };
+    public static TheoryData<string> Changes => new() { "moved", "turned", "scaled", "recoloured", "resized", "gone", "view turned", "zoomed" };
 
     [Theory]
     [MemberData(nameof(Changes))]
@@ -66,11 +66,12 @@ public sealed class StillShapesTests
             case "recoloured": f.Box.Color = Rgba.Black; break;
             case "resized": f.Box.Size = new Vector3(2); break;
             case "gone": seen = [f.Mat]; break;
-            case "view turned": view = Vector3.Normalize(new Vector3(0, -1, 1)); break;
+            case "view turned": view = Down with { View = Vector3.Normalize(new Vector3(0, -1, 1)) }; break;
+            case "zoomed": view = Down with { PixelsPerUnit = 30f }; break;
         }
         var baked = f.Frame(seen);
         Assert.True(f.Stale(view));
-        Assert.DoesNotContain(f.Box, change == "view turned" ? [] : baked);
+        Assert.DoesNotContain(f.Box, change is "view turned" or "zoomed" ? [] : baked);
 
         // Once rebaked without it, the rest is baked again and the bake is current.
         Assert.Equal(baked, f.Rebake(view));
