@@ -16,6 +16,8 @@ public sealed class SceneRenderer : IDisposable
     // Large planes are floors and get tiles and a rim; smaller ones are mats and markers.
     private const float FloorMinExtent = 4f;
     private const float ShadowLift = 0.015f;
+    // How near a shape's base must be to another's top to cover it.
+    private const float CoverSlack = 1e-4f;
     // A cell's first room; a cell holding a floor grows to fit it once.
     private const int CellVertices = 1 << 11;
     private static readonly Rgba ShadowTone = new(70, 45, 30, 72);
@@ -166,7 +168,7 @@ public sealed class SceneRenderer : IDisposable
                 Solid(UnitMesh.Box, size, shape.Offset, shape.Color, parentWorld, parentNormals);
                 break;
             case ShapeKind.Cylinder:
-                Solid(UnitMesh.Cylinder, size, shape.Offset, shape.Color, parentWorld, parentNormals);
+                Solid(Covered(shape) ? UnitMesh.CoveredCylinder : UnitMesh.Cylinder, size, shape.Offset, shape.Color, parentWorld, parentNormals);
                 break;
             case ShapeKind.Sphere:
                 Solid(UnitMesh.Sphere, size, shape.Offset, shape.Color, parentWorld, parentNormals);
@@ -182,6 +184,24 @@ public sealed class SceneRenderer : IDisposable
                 _painter.Flat(UnitMesh.Disc, world, ShadowTone with { A = (byte)(ShadowTone.A * shape.Color.A / 255) });
                 break;
         }
+    }
+
+    /// <summary>
+    /// True when an opaque cylinder of the same object stands right on this one's top and is at
+    /// least as wide, as a cup's lid does on the cup: the top cannot show.
+    /// </summary>
+    private static bool Covered(ShapeVisual cylinder)
+    {
+        var components = cylinder.GameObject.Components;
+        float top = cylinder.Offset.Y + 0.5f * cylinder.Size.Y;
+        for (int c = 0; c < components.Count; c++)
+        {
+            if (components[c] is not ShapeVisual lid || lid == cylinder || lid.Kind != ShapeKind.Cylinder) continue;
+            if (!lid.IsActiveAndEnabled || lid.Color.A != 255) continue;
+            if (MathF.Abs(lid.Offset.Y - 0.5f * lid.Size.Y - top) > CoverSlack) continue;
+            if (lid.Offset.X == cylinder.Offset.X && lid.Offset.Z == cylinder.Offset.Z && lid.Size.X >= cylinder.Size.X && lid.Size.Z >= cylinder.Size.Z) return true;
+        }
+        return false;
     }
 
     private void Solid(UnitMesh mesh, Vector3 size, Vector3 offset, Rgba color, in Matrix4x4 parentWorld, in Matrix4x4 parentNormals)

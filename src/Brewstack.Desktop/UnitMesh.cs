@@ -31,7 +31,9 @@ public sealed class UnitMesh
     public bool[] FlatTriangles { get; }
 
     public static readonly UnitMesh Box = BuildBox();
-    public static readonly UnitMesh Cylinder = BuildCylinder(14).Or(BuildCylinder(10), 10).Or(BuildCylinder(8), 8).Or(BuildCylinder(6), 6);
+    public static readonly UnitMesh Cylinder = CylinderLevels(top: true);
+    /// <summary>A cylinder without its top cap, for one whose top another shape covers.</summary>
+    public static readonly UnitMesh CoveredCylinder = CylinderLevels(top: false);
     public static readonly UnitMesh Sphere = BuildSphere(6, 12, -90f).Or(BuildSphere(4, 8, -90f), 8).Or(BuildSphere(3, 6, -90f), 6);
     /// <summary>The upper half of the unit sphere, base at y = 0: capsule ends.</summary>
     public static readonly UnitMesh Dome = BuildSphere(3, 12, 0f).Or(BuildSphere(2, 8, 0f), 8).Or(BuildSphere(2, 6, 0f), 6);
@@ -72,7 +74,10 @@ public sealed class UnitMesh
         return new UnitMesh(p, n);
     }
 
-    private static UnitMesh BuildCylinder(int slices)
+    private static UnitMesh CylinderLevels(bool top) =>
+        BuildCylinder(14, top).Or(BuildCylinder(10, top), 10).Or(BuildCylinder(8, top), 8).Or(BuildCylinder(6, top), 6);
+
+    private static UnitMesh BuildCylinder(int slices, bool withTop)
     {
         var p = new List<Vector3>();
         var n = new List<Vector3>();
@@ -85,7 +90,7 @@ public sealed class UnitMesh
             // The caps are one colour each, so a fan from a rim corner covers them in two triangles fewer than one from the centre.
             if (i >= 1 && i < slices - 1)
             {
-                Triangle(p, n, first + top, a * 0.5f + top, b * 0.5f + top, Vector3.UnitY);
+                if (withTop) Triangle(p, n, first + top, a * 0.5f + top, b * 0.5f + top, Vector3.UnitY);
                 Triangle(p, n, first + bottom, b * 0.5f + bottom, a * 0.5f + bottom, -Vector3.UnitY);
             }
             // Sides keep the round normals so the body shades softly.
