@@ -49,13 +49,49 @@ public sealed class UnitMesh
     public static readonly UnitMesh Quad = BuildQuad();
 
     /// <summary>Adds <paramref name="coarser"/>, whose largest step is a <paramref name="around"/>th of a turn, as the coarsest level so far.</summary>
-    private UnitMesh Or(UnitMesh coarser, int around)
+    private UnitMesh Or(UnitMesh coarser, int around) => Or(coarser, 1f - MathF.Cos(MathF.PI / around));
+
+    private UnitMesh Or(UnitMesh coarser, float shortfall)
     {
         var last = this;
         while (last.Coarser != null) last = last.Coarser;
         last.Coarser = coarser;
-        last.CoarserShortfall = 1f - MathF.Cos(MathF.PI / around);
+        last.CoarserShortfall = shortfall;
         return this;
+    }
+
+    /// <summary>This mesh and its coarser levels without the triangles whose three corners all lie where <paramref name="hidden"/> says nothing shows.</summary>
+    public UnitMesh Without(Func<Vector3, bool> hidden)
+    {
+        var p = new List<Vector3>();
+        var n = new List<Vector3>();
+        for (int i = 0; i < Positions.Length; i += 3)
+        {
+            if (hidden(Positions[i]) && hidden(Positions[i + 1]) && hidden(Positions[i + 2])) continue;
+            p.AddRange(Positions.AsSpan(i, 3));
+            n.AddRange(Normals.AsSpan(i, 3));
+        }
+        var mesh = new UnitMesh(p, n);
+        if (Coarser != null) mesh.Or(Coarser.Without(hidden), CoarserShortfall);
+        return mesh;
+    }
+
+    /// <summary>
+    /// True when <paramref name="point"/> lies inside this dome at every level, by at least
+    /// <paramref name="margin"/>: above its base and behind the plane of each of its triangles.
+    /// </summary>
+    public bool DomeHolds(Vector3 point, float margin)
+    {
+        if (point.Y < margin) return false;
+        for (int i = 0; i < Positions.Length; i += 3)
+        {
+            var a = Positions[i];
+            var normal = Vector3.Cross(Positions[i + 1] - a, Positions[i + 2] - a);
+            if (normal.LengthSquared() < 1e-12f) continue;
+            normal = Vector3.Normalize(Vector3.Dot(normal, a) < 0f ? -normal : normal);
+            if (Vector3.Dot(normal, point - a) > -margin) return false;
+        }
+        return Coarser == null || Coarser.DomeHolds(point, margin);
     }
 
     private static UnitMesh BuildBox()
