@@ -28,6 +28,7 @@ public sealed class StillShapes
         public int Still;
         public bool Baked;
         public int BakedCell;
+        public int Cell;
         public int Seen;
     }
 
@@ -41,30 +42,35 @@ public sealed class StillShapes
     private Entry[] _entries = new Entry[Room];
     private int _frame;
 
-    private sealed class Cell
+    // A cell counts its shapes rather than listing them, so cells allocate nothing as piles fill.
+    private struct Cell
     {
-        public readonly List<ShapeVisual> Baked = new();
-        public readonly List<ShapeVisual> Settled = new();
+        public int Settled;
         public int SettledBaked;
+        public int Baked;
         public Look BakedLook;
     }
 
-    private readonly Dictionary<(int X, int Z), int> _cellAt = new();
-    private readonly List<Cell> _cells = new();
+    private const int CellRoom = 256;
+    private readonly Dictionary<(int X, int Z), int> _cellAt = new(CellRoom);
+    private Cell[] _cells = new Cell[CellRoom];
+    private readonly List<int> _settled = new(Room);
+    private readonly List<ShapeVisual> _rebaked = new(Room);
 
     /// <summary>Cells the bake is kept in so far; each is numbered from 0 and keeps its number.</summary>
-    public int Cells => _cells.Count;
+    public int Cells { get; private set; }
 
     /// <summary>Cells baked again since the start; the bench reports it.</summary>
     public int Bakes { get; private set; }
 
     public void BeginFrame()
     {
-        foreach (var cell in _cells)
+        for (int cell = 0; cell < Cells; cell++)
         {
-            cell.Settled.Clear();
-            cell.SettledBaked = 0;
+            _cells[cell].Settled = 0;
+            _cells[cell].SettledBaked = 0;
         }
+        _settled.Clear();
         _frame++;
         for (int slot = 0; slot < _tracked.Count; slot++)
         {
@@ -79,7 +85,7 @@ public sealed class StillShapes
     /// <summary>Notes the shape's state this frame; true when it has settled and belongs in the bake.</summary>
     public bool Settled(ShapeVisual shape)
     {
-        ref var entry = ref EntryOf(shape);
+        ref var entry = ref EntryOf(shape, out int slot);
         entry.Seen = _frame;
         var t = shape.Transform;
         var pose = new Pose(t.Position, t.Rotation, t.LossyScale, shape.Kind, shape.Size, shape.Offset, shape.Color, shape.Checker, shape.Planks);
@@ -92,9 +98,10 @@ public sealed class StillShapes
         if (entry.Still < SettleFrames) entry.Still++;
         if (entry.Still < SettleFrames) return false;
         int at = CellOf(pose.Position);
-        var cell = _cells[at];
-        cell.Settled.Add(shape);
-        if (entry.Baked && entry.BakedCell == at) cell.SettledBaked++;
+        entry.Cell = at;
+        _settled.Add(slot);
+        _cells[at].Settled++;
+        if (entry.Baked && entry.BakedCell == at) _cells[at].SettledBaked++;
         return true;
     }
 
@@ -102,15 +109,16 @@ public sealed class StillShapes
     {
         var key = ((int)MathF.Floor(position.X / CellSize), (int)MathF.Floor(position.Z / CellSize));
         if (_cellAt.TryGetValue(key, out int at)) return at;
-        at = _cells.Count;
-        _cells.Add(new Cell());
+        at = Cells++;
+        if (at == _cells.Length) Array.Resize(ref _cells, 2 * at);
+        _cells[at] = default;
         _cellAt.Add(key, at);
         return at;
     }
 
-    private ref Entry EntryOf(ShapeVisual shape)
+    private ref Entry EntryOf(ShapeVisual shape, out int slot)
     {
-        if (_slots.TryGetValue(shape, out int slot)) return ref _entries[slot];
+        if (_slots.TryGetValue(shape, out slot)) return ref _entries[slot];
         if (_free.Count > 0)
         {
             slot = _free.Pop();
@@ -131,26 +139,28 @@ public sealed class StillShapes
     /// <summary>True when the shapes settled in <paramref name="cell"/> this frame are not the ones in its bake.</summary>
     public bool Stale(int cell, Look look)
     {
-        var c = _cells[cell];
-        return c.SettledBaked != c.Settled.Count || c.SettledBaked != c.Baked.Count || look != c.BakedLook;
+        ref var c = ref _cells[cell];
+        return c.SettledBaked != c.Settled || c.SettledBaked != c.Baked || look != c.BakedLook;
     }
 
     /// <summary>Takes the shapes settled in <paramref name="cell"/> this frame as its bake; the caller paints them into its kept meshes.</summary>
     public IReadOnlyList<ShapeVisual> Rebake(int cell, Look look)
     {
-        var c = _cells[cell];
-        foreach (var shape in c.Baked)
-            if (_slots.TryGetValue(shape, out int slot) && _entries[slot].BakedCell == cell) _entries[slot].Baked = false;
-        c.Baked.Clear();
-        c.Baked.AddRange(c.Settled);
-        foreach (var shape in c.Baked)
+        for (int slot = 0; slot < _tracked.Count; slot++)
+            if (_entries[slot].BakedCell == cell) _entries[slot].Baked = false;
+        _rebaked.Clear();
+        foreach (int slot in _settled)
         {
-            ref var entry = ref _entries[_slots[shape]];
+            ref var entry = ref _entries[slot];
+            if (entry.Cell != cell) continue;
             entry.Baked = true;
             entry.BakedCell = cell;
+            _rebaked.Add(_tracked[slot]!);
         }
+        ref var c = ref _cells[cell];
+        c.Baked = _rebaked.Count;
         c.BakedLook = look;
         Bakes++;
-        return c.Baked;
+        return _rebaked;
     }
 }
