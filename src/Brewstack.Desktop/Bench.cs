@@ -81,7 +81,7 @@ public static class Bench
         return world.Log.Errors;
     }
 
-    private sealed record GameFigures(double[] FrameMs, double[] SimMs, double[] SceneMs, double[] InterfaceMs, long[] Bytes, long[] DrawBytes, int Vertices, int Bakes);
+    private sealed record GameFigures(double[] FrameMs, double[] SimMs, double[] SceneMs, double[] InterfaceMs, long[] Bytes, long[] DrawBytes, int[] Vertices, int Bakes, long BakedVertices);
 
     private static GameFigures MeasureGame(World world, SceneView view)
     {
@@ -91,10 +91,11 @@ public static class Bench
         var ui = new double[MeasuredFrames];
         var bytes = new long[MeasuredFrames];
         var drawBytes = new long[MeasuredFrames];
-        int vertices = 0;
+        var vertices = new int[MeasuredFrames];
         float dt = HeadlessHost.DefaultFrameTime;
         var bot = new PlayerBot(world);
         int bakes = 0;
+        long bakedVertices = 0;
         for (float t = 0; t < SettleSeconds; t += dt)
         {
             bot.Drive(world);
@@ -117,7 +118,7 @@ public static class Bench
             long allocEnd = GC.GetAllocatedBytesForCurrentThread();
 
             int m = i - WarmUpFrames;
-            if (m == 0) bakes = view.Scene.Bakes;
+            if (m == 0) (bakes, bakedVertices) = (view.Scene.Bakes, view.Scene.BakedVertices);
             if (m < 0) continue;
             frame[m] = Ms(end - start);
             sim[m] = Ms(simEnd - simStart);
@@ -125,9 +126,9 @@ public static class Bench
             ui[m] = Ms(view.InterfaceTicks);
             bytes[m] = allocEnd - allocStart;
             drawBytes[m] = allocEnd - allocDraw;
-            vertices = Math.Max(vertices, view.Scene.Vertices);
+            vertices[m] = view.Scene.Vertices;
         }
-        return new GameFigures(frame, sim, scene, ui, bytes, drawBytes, vertices, view.Scene.Bakes - bakes);
+        return new GameFigures(frame, sim, scene, ui, bytes, drawBytes, vertices, view.Scene.Bakes - bakes, view.Scene.BakedVertices - bakedVertices);
     }
 
     private static double[] MeasureEmpty() => Repeat(() => { });
@@ -172,7 +173,7 @@ public static class Bench
     {
         var c = CultureInfo.InvariantCulture;
         double frame = Median(game.FrameMs), replayed = Median(replay);
-        Console.WriteLine(string.Create(c, $"{name}: {world.Objects.Count} objects, {game.Vertices} vertices per frame"));
+        Console.WriteLine(string.Create(c, $"{name}: {world.Objects.Count} objects, vertices per frame median {Median(game.Vertices)} max {game.Vertices.Max()}"));
         Console.WriteLine(string.Create(c, $"  frame      median {frame,7:0.000} ms   p99 {Percentile(game.FrameMs, 0.99),7:0.000} ms"));
         Console.WriteLine(string.Create(c, $"  sim        median {Median(game.SimMs),7:0.000} ms"));
         Console.WriteLine(string.Create(c, $"  café       median {Median(game.SceneMs),7:0.000} ms to send"));
@@ -181,12 +182,14 @@ public static class Bench
         Console.WriteLine(string.Create(c, $"  replay     median {replayed,7:0.000} ms for the captured {replayVertices} vertices"));
         Console.WriteLine(string.Create(c, $"  ratio      {frame / Math.Max(replayed, 1e-9):0.00}x the replay"));
         Console.WriteLine(string.Create(c, $"  allocated  mean {game.Bytes.Average():0.0} B per frame, of which drawing {game.DrawBytes.Average():0.0} B"));
-        Console.WriteLine(string.Create(c, $"  bakes      {game.Bakes} of the still shapes in {MeasuredFrames} frames"));
+        Console.WriteLine(string.Create(c, $"  bakes      {game.Bakes} cells of the still shapes in {MeasuredFrames} frames, {game.BakedVertices} vertices painted"));
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     private static double Median(double[] values) => Percentile(values, 0.5);
+
+    private static int Median(int[] values) => (int)Median(Array.ConvertAll(values, static v => (double)v));
 
     private static double Percentile(double[] values, double p)
     {

@@ -19,6 +19,13 @@ public sealed class FigureRenderer
     private const float ThighLength = 0.32f, ShinLength = 0.30f;
     private const float ShoulderY = 1.10f, ShoulderX = 0.31f, ArmLength = 0.48f;
     private const float HeadY = 1.42f, HeadSize = 0.5f;
+    // Hair is a dome over the head, tipped back about the head's centre so the face shows from the camera's height.
+    private static readonly Vector3 HeadScale = new(HeadSize, HeadSize * 0.94f, HeadSize);
+    private static readonly Vector3 HairScale = new(HeadSize + 0.05f, 0.56f, HeadSize + 0.05f);
+    private static readonly Vector3 HairHang = new(0, 0.01f, -0.02f);
+    private const float HairTilt = 22f * Deg;
+    // The head inside the hair never shows: the dome's open side faces down, away from a camera above.
+    private static readonly UnitMesh Face = UnitMesh.Head.Without(UnderHair);
     private const float SeatHeight = 0.45f;
     private const float Deg = MathF.PI / 180f;
     private const float EaseRate = 8f;
@@ -140,9 +147,8 @@ public sealed class FigureRenderer
         }
 
         var head = new Vector3(0, HeadY, 0);
-        Part(UnitMesh.Head, new Vector3(HeadSize, HeadSize * 0.94f, HeadSize), head, 0, Vector3.Zero, figure.Skin, headFrame, headNormals);
-        // Hair tipped back so the face shows from the camera's height.
-        Part(UnitMesh.Hair, new Vector3(HeadSize + 0.05f, 0.56f, HeadSize + 0.05f), head, 22f * Deg, new Vector3(0, 0.01f, -0.02f), figure.Hair, headFrame, headNormals);
+        Part(Face, HeadScale, head, 0, Vector3.Zero, figure.Skin, headFrame, headNormals);
+        Part(UnitMesh.Hair, HairScale, head, HairTilt, HairHang, figure.Hair, headFrame, headNormals);
         for (int side = -1; side <= 1; side += 2)
             Part(UnitMesh.Box, new Vector3(0.055f, 0.08f, 0.03f), head, 0, new Vector3(side * 0.095f, -0.01f, HeadSize * 0.47f), Eyes, headFrame, headNormals);
     }
@@ -154,6 +160,13 @@ public sealed class FigureRenderer
         var world = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(hang) * turn * Matrix4x4.CreateTranslation(joint) * frame;
         var normals = Matrix4x4.CreateScale(new Vector3(1f / size.X, 1f / size.Y, 1f / size.Z)) * turn * frameNormals;
         _painter.Shaded(mesh, world, normals, color);
+    }
+
+    /// <summary>True for a point of the unit head that the hair covers at whatever level either is drawn, with a little to spare.</summary>
+    private static bool UnderHair(Vector3 headPoint)
+    {
+        var inHair = (Vector3.Transform(headPoint * HeadScale, Matrix4x4.CreateRotationX(HairTilt)) - HairHang) / HairScale;
+        return UnitMesh.Hair.DomeHolds(inHair, 0.005f);
     }
 
     /// <summary>−1..1 over a loop of <paramref name="seconds"/>, shifted by <paramref name="offset"/> of a loop; worked in double so a long session keeps it smooth.</summary>

@@ -22,6 +22,8 @@ public sealed class Painter
     private const int MaxPlankRows = 64;
     private const float PlankGrain = 0.955f;
     private static readonly Rgba Wood = Rgba.Hex(0x9A6B47);
+    // The cosine below which a flat face is taken as seen edge on: a tilt too small to show.
+    private const float EdgeOn = 1e-4f;
 
     /// <summary>Where the triangles go: the renderer switches it between its solid and see-through pass.</summary>
     public MeshBatch Target { get; set; } = null!;
@@ -41,13 +43,33 @@ public sealed class Painter
 
     /// <summary>
     /// The direction the camera looks, in the game's frame. The camera is orthographic, so a
-    /// triangle whose normal points along it is a back face for the whole view and is skipped:
-    /// vertex work is what software GL spends its time on.
+    /// triangle whose normal points along it is a back face for the whole view and is skipped, and
+    /// so is a flat one seen edge on, which covers no pixel: vertex work is what software GL spends
+    /// its time on.
     /// </summary>
     public Vector3 ViewDirection { get; set; } = -Vector3.UnitY;
 
+    /// <summary>
+    /// The camera's scale on screen, rounded up to a step so a zoom does not change the shapes every
+    /// frame. A round mesh is drawn at its coarsest level whose outline stays within
+    /// <see cref="MostPixelsOff"/> of the true one at this scale.
+    /// </summary>
+    public float PixelsPerUnit { get; set; } = float.MaxValue;
+
+    private const float MostPixelsOff = 0.5f;
+
+    private UnitMesh Detail(UnitMesh mesh, in Matrix4x4 world)
+    {
+        if (mesh.Coarser == null) return mesh;
+        float across = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), new Vector3(world.M31, world.M32, world.M33).Length());
+        float radius = 0.5f * across * PixelsPerUnit;
+        while (mesh.Coarser != null && mesh.CoarserShortfall * radius <= MostPixelsOff) mesh = mesh.Coarser;
+        return mesh;
+    }
+
     public void Shaded(UnitMesh mesh, in Matrix4x4 world, in Matrix4x4 normals, Rgba color)
     {
+        mesh = Detail(mesh, world);
         var positions = mesh.Positions;
         var meshNormals = mesh.Normals;
         var view = ViewDirection;
@@ -59,7 +81,7 @@ public sealed class Painter
             if (flat[t])
             {
                 var n = Vector3.TransformNormal(meshNormals[i], normals);
-                if (Vector3.Dot(n, view) > 0f) continue;
+                if (Vector3.Dot(n, view) > -EdgeOn * n.Length()) continue;
                 var shade = Shade(color, n);
                 target.Add(Vector3.Transform(positions[i], world), shade);
                 target.Add(Vector3.Transform(positions[i + 1], world), shade);
@@ -79,6 +101,7 @@ public sealed class Painter
     /// <summary>Unlit, for shadows and markers lying on the floor.</summary>
     public void Flat(UnitMesh mesh, in Matrix4x4 world, Rgba color)
     {
+        mesh = Detail(mesh, world);
         var positions = mesh.Positions;
         var target = Target;
         target.Reserve(positions.Length);
@@ -170,11 +193,14 @@ public sealed class Painter
              Vector3.Transform(new Vector3(u1, 0, v1), world), Vector3.Transform(new Vector3(u0, 0, v1), world), tone);
     }
 
+    /// <summary>One side of the rim; a side turned away from the camera, or seen edge on, is hidden by the floor.</summary>
     private void Edge(Vector3 a, Vector3 b, Rgba rim)
     {
         var down = new Vector3(0, -FloorThickness, 0);
         var along = b - a;
-        Quad(a, b, b + down, a + down, Shade(rim, new Vector3(along.Z, 0, -along.X)));
+        var outward = new Vector3(along.Z, 0, -along.X);
+        if (Vector3.Dot(outward, ViewDirection) > -EdgeOn * outward.Length()) return;
+        Quad(a, b, b + down, a + down, Shade(rim, outward));
     }
 
     private void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Rgba tone) => Quad(a, b, c, d, tone, tone, tone, tone);

@@ -8,7 +8,7 @@ namespace Brewstack.Desktop;
 /// Draws the objects of the world through its main camera: the solid shapes and figures first,
 /// then shadows and see-through shapes with depth writes off, so they blend over what is under
 /// them and still hide behind what stands in front. Nothing is sorted; the depth buffer does it.
-/// Shapes that stand still come from a bake kept on the GPU (<see cref="StillShapes"/>); what
+/// Shapes that stand still come from a bake kept on the GPU by cells (<see cref="StillShapes"/>); what
 /// moves is gathered into one batch per pass. Each is drawn in one call.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
@@ -16,13 +16,18 @@ public sealed class SceneRenderer : IDisposable
     // Large planes are floors and get tiles and a rim; smaller ones are mats and markers.
     private const float FloorMinExtent = 4f;
     private const float ShadowLift = 0.015f;
+    // How near a shape's base must be to another's top to cover it.
+    private const float CoverSlack = 1e-4f;
+    // A cell's first room; a cell holding a floor grows to fit it once.
+    private const int CellVertices = 1 << 11;
     private static readonly Rgba ShadowTone = new(70, 45, 30, 72);
 
     private readonly Painter _painter;
     private readonly FigureRenderer _figures;
     private readonly StillShapes _still = new();
-    private readonly MeshBatch _bakedSolid = new();
-    private readonly MeshBatch _bakedSeeThrough = new();
+    // Per cell of the still shapes, in its numbering: solid, then see-through.
+    private readonly List<MeshBatch> _bakedSolid = new();
+    private readonly List<MeshBatch> _bakedSeeThrough = new();
     private readonly MeshBatch _solid = new();
     private readonly MeshBatch _seeThrough = new();
     private readonly List<ShapeVisual> _moving = new(1024);
@@ -38,8 +43,11 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Vertices drawn in the last frame.</summary>
     public int Vertices { get; private set; }
 
-    /// <summary>Times the still shapes were baked again.</summary>
+    /// <summary>Cells of the still shapes baked again.</summary>
     public int Bakes => _still.Bakes;
+
+    /// <summary>Vertices painted into the bake since the start.</summary>
+    public long BakedVertices { get; private set; }
 
     /// <summary>Copies the next frames' triangles into <paramref name="replay"/>; null stops.</summary>
     public void Record(FrameReplay? replay) => _recording = replay;
@@ -61,15 +69,17 @@ public sealed class SceneRenderer : IDisposable
         var camera = world.MainCamera;
         if (camera == null || !camera.IsActiveAndEnabled) return;
 
-        var view = camera.Transform.Forward;
-        _painter.ViewDirection = view;
+        var look = new Look(camera.Transform.Forward, ZoomStep(camera.ViewportSize.Y / (2f * camera.OrthographicSize)));
+        _painter.ViewDirection = look.View;
+        _painter.PixelsPerUnit = look.PixelsPerUnit;
         Sort(world.Objects);
-        if (_still.Stale(view)) Bake(_still.Rebake(view));
+        for (int cell = 0; cell < _still.Cells; cell++)
+            if (_still.Stale(cell, look)) Bake(cell, _still.Rebake(cell, look));
 
         // The kept solids go first and are flushed, so the GPU draws them while the CPU works out what moves.
         Raylib.BeginMode3D(ViewOf(camera));
         Rlgl.DisableBackfaceCulling();
-        Draw(_bakedSolid, _recording?.Solid);
+        foreach (var batch in _bakedSolid) Draw(batch, _recording?.Solid);
         GlFlush.Now();
 
         _solid.Clear();
@@ -85,15 +95,17 @@ public sealed class SceneRenderer : IDisposable
         }
         _solid.Upload();
         _seeThrough.Upload();
-
         Draw(_solid, _recording?.Solid);
         Rlgl.DisableDepthMask();
-        Draw(_bakedSeeThrough, _recording?.SeeThrough);
+        foreach (var batch in _bakedSeeThrough) Draw(batch, _recording?.SeeThrough);
         Draw(_seeThrough, _recording?.SeeThrough);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
     }
+
+    /// <summary>The scale rounded up to the next quarter of a doubling: a zoom rebakes the café a handful of times, not every frame.</summary>
+    private static float ZoomStep(float pixelsPerUnit) => MathF.Pow(2f, MathF.Ceiling(MathF.Log2(pixelsPerUnit) * 4f) / 4f);
 
     private void Draw(MeshBatch batch, VertexRecording? recording)
     {
@@ -120,13 +132,21 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void Bake(IReadOnlyList<ShapeVisual> shapes)
+    private void Bake(int cell, IReadOnlyList<ShapeVisual> shapes)
     {
-        _bakedSolid.Clear();
-        _bakedSeeThrough.Clear();
-        for (int i = 0; i < shapes.Count; i++) Paint(shapes[i], _bakedSolid, _bakedSeeThrough);
-        _bakedSolid.Upload();
-        _bakedSeeThrough.Upload();
+        while (_bakedSolid.Count <= cell)
+        {
+            _bakedSolid.Add(new MeshBatch(CellVertices));
+            _bakedSeeThrough.Add(new MeshBatch(CellVertices));
+        }
+        var solid = _bakedSolid[cell];
+        var seeThrough = _bakedSeeThrough[cell];
+        solid.Clear();
+        seeThrough.Clear();
+        for (int i = 0; i < shapes.Count; i++) Paint(shapes[i], solid, seeThrough);
+        solid.Upload();
+        seeThrough.Upload();
+        BakedVertices += solid.Count + seeThrough.Count;
     }
 
     private void Paint(ShapeVisual shape) => Paint(shape, _solid, _seeThrough);
@@ -148,7 +168,7 @@ public sealed class SceneRenderer : IDisposable
                 Solid(UnitMesh.Box, size, shape.Offset, shape.Color, parentWorld, parentNormals);
                 break;
             case ShapeKind.Cylinder:
-                Solid(UnitMesh.Cylinder, size, shape.Offset, shape.Color, parentWorld, parentNormals);
+                Solid(Covered(shape) ? UnitMesh.CoveredCylinder : UnitMesh.Cylinder, size, shape.Offset, shape.Color, parentWorld, parentNormals);
                 break;
             case ShapeKind.Sphere:
                 Solid(UnitMesh.Sphere, size, shape.Offset, shape.Color, parentWorld, parentNormals);
@@ -164,6 +184,24 @@ public sealed class SceneRenderer : IDisposable
                 _painter.Flat(UnitMesh.Disc, world, ShadowTone with { A = (byte)(ShadowTone.A * shape.Color.A / 255) });
                 break;
         }
+    }
+
+    /// <summary>
+    /// True when an opaque cylinder of the same object stands right on this one's top and is at
+    /// least as wide, as a cup's lid does on the cup: the top cannot show.
+    /// </summary>
+    private static bool Covered(ShapeVisual cylinder)
+    {
+        var components = cylinder.GameObject.Components;
+        float top = cylinder.Offset.Y + 0.5f * cylinder.Size.Y;
+        for (int c = 0; c < components.Count; c++)
+        {
+            if (components[c] is not ShapeVisual lid || lid == cylinder || lid.Kind != ShapeKind.Cylinder) continue;
+            if (!lid.IsActiveAndEnabled || lid.Color.A != 255) continue;
+            if (MathF.Abs(lid.Offset.Y - 0.5f * lid.Size.Y - top) > CoverSlack) continue;
+            if (lid.Offset.X == cylinder.Offset.X && lid.Offset.Z == cylinder.Offset.Z && lid.Size.X >= cylinder.Size.X && lid.Size.Z >= cylinder.Size.Z) return true;
+        }
+        return false;
     }
 
     private void Solid(UnitMesh mesh, Vector3 size, Vector3 offset, Rgba color, in Matrix4x4 parentWorld, in Matrix4x4 parentNormals)
@@ -201,8 +239,8 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        _bakedSolid.Dispose();
-        _bakedSeeThrough.Dispose();
+        foreach (var batch in _bakedSolid) batch.Dispose();
+        foreach (var batch in _bakedSeeThrough) batch.Dispose();
         _solid.Dispose();
         _seeThrough.Dispose();
     }

@@ -6,12 +6,19 @@ namespace Brewstack.Desktop;
 /// <summary>
 /// Tells the shapes that stand still from those that change. A shape whose placement, size and
 /// colour stay the same for <see cref="SettleFrames"/> frames joins the bake: its triangles are
-/// worked out once and kept on the GPU. The bake is made again only when a baked shape changes or
-/// goes, or another one settles, or the view turns; everything else is drawn afresh each frame.
+/// worked out once and kept on the GPU. The bake is kept in cells of the floor, each made again
+/// only when one of its shapes changes or goes, or another one settles there, or the view turns or zooms a step;
+/// so a cup set down repaints its own corner of the café, not the whole. Everything else is drawn
+/// afresh each frame.
 /// </summary>
+/// <summary>How the camera sees the café: a bake holds for one look only.</summary>
+public readonly record struct Look(Vector3 View, float PixelsPerUnit);
+
 public sealed class StillShapes
 {
     private const int SettleFrames = 30;
+    // Small enough that a rebake is a few tables' worth, large enough that the café is a few dozen draws.
+    private const float CellSize = 5f;
 
     private readonly record struct Pose(Vector3 Position, Quaternion Rotation, Vector3 Scale, ShapeKind Kind, Vector3 Size, Vector3 Offset, Rgba Color, Rgba Checker, bool Planks);
 
@@ -20,6 +27,8 @@ public sealed class StillShapes
         public Pose Pose;
         public int Still;
         public bool Baked;
+        public int BakedCell;
+        public int Cell;
         public int Seen;
     }
 
@@ -33,18 +42,35 @@ public sealed class StillShapes
     private Entry[] _entries = new Entry[Room];
     private int _frame;
 
-    private readonly List<ShapeVisual> _baked = new(Room);
-    private readonly List<ShapeVisual> _settled = new(Room);
-    private int _settledBaked;
-    private Vector3 _bakedView;
+    // A cell counts its shapes rather than listing them, so cells allocate nothing as piles fill.
+    private struct Cell
+    {
+        public int Settled;
+        public int SettledBaked;
+        public int Baked;
+        public Look BakedLook;
+    }
 
-    /// <summary>Times the bake was made; the bench reports it.</summary>
+    private const int CellRoom = 256;
+    private readonly Dictionary<(int X, int Z), int> _cellAt = new(CellRoom);
+    private Cell[] _cells = new Cell[CellRoom];
+    private readonly List<int> _settled = new(Room);
+    private readonly List<ShapeVisual> _rebaked = new(Room);
+
+    /// <summary>Cells the bake is kept in so far; each is numbered from 0 and keeps its number.</summary>
+    public int Cells { get; private set; }
+
+    /// <summary>Cells baked again since the start; the bench reports it.</summary>
     public int Bakes { get; private set; }
 
     public void BeginFrame()
     {
+        for (int cell = 0; cell < Cells; cell++)
+        {
+            _cells[cell].Settled = 0;
+            _cells[cell].SettledBaked = 0;
+        }
         _settled.Clear();
-        _settledBaked = 0;
         _frame++;
         for (int slot = 0; slot < _tracked.Count; slot++)
         {
@@ -59,7 +85,7 @@ public sealed class StillShapes
     /// <summary>Notes the shape's state this frame; true when it has settled and belongs in the bake.</summary>
     public bool Settled(ShapeVisual shape)
     {
-        ref var entry = ref EntryOf(shape);
+        ref var entry = ref EntryOf(shape, out int slot);
         entry.Seen = _frame;
         var t = shape.Transform;
         var pose = new Pose(t.Position, t.Rotation, t.LossyScale, shape.Kind, shape.Size, shape.Offset, shape.Color, shape.Checker, shape.Planks);
@@ -71,14 +97,28 @@ public sealed class StillShapes
         }
         if (entry.Still < SettleFrames) entry.Still++;
         if (entry.Still < SettleFrames) return false;
-        _settled.Add(shape);
-        if (entry.Baked) _settledBaked++;
+        int at = CellOf(pose.Position);
+        entry.Cell = at;
+        _settled.Add(slot);
+        _cells[at].Settled++;
+        if (entry.Baked && entry.BakedCell == at) _cells[at].SettledBaked++;
         return true;
     }
 
-    private ref Entry EntryOf(ShapeVisual shape)
+    private int CellOf(Vector3 position)
     {
-        if (_slots.TryGetValue(shape, out int slot)) return ref _entries[slot];
+        var key = ((int)MathF.Floor(position.X / CellSize), (int)MathF.Floor(position.Z / CellSize));
+        if (_cellAt.TryGetValue(key, out int at)) return at;
+        at = Cells++;
+        if (at == _cells.Length) Array.Resize(ref _cells, 2 * at);
+        _cells[at] = default;
+        _cellAt.Add(key, at);
+        return at;
+    }
+
+    private ref Entry EntryOf(ShapeVisual shape, out int slot)
+    {
+        if (_slots.TryGetValue(shape, out slot)) return ref _entries[slot];
         if (_free.Count > 0)
         {
             slot = _free.Pop();
@@ -96,20 +136,31 @@ public sealed class StillShapes
         return ref _entries[slot];
     }
 
-    /// <summary>True when the shapes settled this frame are not the ones in the bake.</summary>
-    public bool Stale(Vector3 view) =>
-        _settledBaked != _settled.Count || _settledBaked != _baked.Count || view != _bakedView;
-
-    /// <summary>Takes this frame's settled shapes as the bake; the caller paints them into its kept meshes.</summary>
-    public IReadOnlyList<ShapeVisual> Rebake(Vector3 view)
+    /// <summary>True when the shapes settled in <paramref name="cell"/> this frame are not the ones in its bake.</summary>
+    public bool Stale(int cell, Look look)
     {
-        foreach (var shape in _baked)
-            if (_slots.TryGetValue(shape, out int slot)) _entries[slot].Baked = false;
-        _baked.Clear();
-        _baked.AddRange(_settled);
-        foreach (var shape in _baked) _entries[_slots[shape]].Baked = true;
-        _bakedView = view;
+        ref var c = ref _cells[cell];
+        return c.SettledBaked != c.Settled || c.SettledBaked != c.Baked || look != c.BakedLook;
+    }
+
+    /// <summary>Takes the shapes settled in <paramref name="cell"/> this frame as its bake; the caller paints them into its kept meshes.</summary>
+    public IReadOnlyList<ShapeVisual> Rebake(int cell, Look look)
+    {
+        for (int slot = 0; slot < _tracked.Count; slot++)
+            if (_entries[slot].BakedCell == cell) _entries[slot].Baked = false;
+        _rebaked.Clear();
+        foreach (int slot in _settled)
+        {
+            ref var entry = ref _entries[slot];
+            if (entry.Cell != cell) continue;
+            entry.Baked = true;
+            entry.BakedCell = cell;
+            _rebaked.Add(_tracked[slot]!);
+        }
+        ref var c = ref _cells[cell];
+        c.Baked = _rebaked.Count;
+        c.BakedLook = look;
         Bakes++;
-        return _baked;
+        return _rebaked;
     }
 }

@@ -21,24 +21,78 @@ public sealed class UnitMesh
     public Vector3[] Positions { get; }
     public Vector3[] Normals { get; }
 
+    /// <summary>The same shape in fewer segments, for when this one's are finer than the screen shows; null for the coarsest.</summary>
+    public UnitMesh? Coarser { get; private set; }
+
+    /// <summary>How far inside the round outline the coarser level's edges fall at most, as a share of its radius.</summary>
+    public float CoarserShortfall { get; private set; }
+
     /// <summary>Per triangle: one normal for all three corners, so it is shaded and culled once.</summary>
     public bool[] FlatTriangles { get; }
 
     public static readonly UnitMesh Box = BuildBox();
-    public static readonly UnitMesh Cylinder = BuildCylinder(14);
-    public static readonly UnitMesh Sphere = BuildSphere(6, 12, -90f);
+    public static readonly UnitMesh Cylinder = CylinderLevels(top: true);
+    /// <summary>A cylinder without its top cap, for one whose top another shape covers.</summary>
+    public static readonly UnitMesh CoveredCylinder = CylinderLevels(top: false);
+    public static readonly UnitMesh Sphere = BuildSphere(6, 12, -90f).Or(BuildSphere(4, 8, -90f), 8).Or(BuildSphere(3, 6, -90f), 6);
     /// <summary>The upper half of the unit sphere, base at y = 0: capsule ends.</summary>
-    public static readonly UnitMesh Dome = BuildSphere(3, 12, 0f);
+    public static readonly UnitMesh Dome = BuildSphere(3, 12, 0f).Or(BuildSphere(2, 8, 0f), 8).Or(BuildSphere(2, 6, 0f), 6);
 
     // A figure's round parts are a dozen pixels across at the café's zoom, and every walker
     // repeats them: eight sides read as round there, and the hands a few pixels wide need fewer.
-    public static readonly UnitMesh Head = BuildSphere(4, 8, -90f);
-    public static readonly UnitMesh Hair = BuildSphere(3, 8, 0f);
-    public static readonly UnitMesh Hand = BuildSphere(3, 6, -90f);
+    public static readonly UnitMesh Head = BuildSphere(4, 8, -90f).Or(BuildSphere(3, 6, -90f), 6);
+    public static readonly UnitMesh Hair = BuildSphere(3, 8, 0f).Or(BuildSphere(2, 6, 0f), 6);
+    public static readonly UnitMesh Hand = BuildSphere(3, 6, -90f).Or(BuildSphere(2, 4, -90f), 4);
     /// <summary>A flat disc in the xz plane facing up: shadows.</summary>
-    public static readonly UnitMesh Disc = BuildDisc(20);
+    public static readonly UnitMesh Disc = BuildDisc(20).Or(BuildDisc(14), 14).Or(BuildDisc(10), 10).Or(BuildDisc(8), 8);
     /// <summary>A flat square in the xz plane facing up.</summary>
     public static readonly UnitMesh Quad = BuildQuad();
+
+    /// <summary>Adds <paramref name="coarser"/>, whose largest step is a <paramref name="around"/>th of a turn, as the coarsest level so far.</summary>
+    private UnitMesh Or(UnitMesh coarser, int around) => Or(coarser, 1f - MathF.Cos(MathF.PI / around));
+
+    private UnitMesh Or(UnitMesh coarser, float shortfall)
+    {
+        var last = this;
+        while (last.Coarser != null) last = last.Coarser;
+        last.Coarser = coarser;
+        last.CoarserShortfall = shortfall;
+        return this;
+    }
+
+    /// <summary>This mesh and its coarser levels without the triangles whose three corners all lie where <paramref name="hidden"/> says nothing shows.</summary>
+    public UnitMesh Without(Func<Vector3, bool> hidden)
+    {
+        var p = new List<Vector3>();
+        var n = new List<Vector3>();
+        for (int i = 0; i < Positions.Length; i += 3)
+        {
+            if (hidden(Positions[i]) && hidden(Positions[i + 1]) && hidden(Positions[i + 2])) continue;
+            p.AddRange(Positions.AsSpan(i, 3));
+            n.AddRange(Normals.AsSpan(i, 3));
+        }
+        var mesh = new UnitMesh(p, n);
+        if (Coarser != null) mesh.Or(Coarser.Without(hidden), CoarserShortfall);
+        return mesh;
+    }
+
+    /// <summary>
+    /// True when <paramref name="point"/> lies inside this dome at every level, by at least
+    /// <paramref name="margin"/>: above its base and behind the plane of each of its triangles.
+    /// </summary>
+    public bool DomeHolds(Vector3 point, float margin)
+    {
+        if (point.Y < margin) return false;
+        for (int i = 0; i < Positions.Length; i += 3)
+        {
+            var a = Positions[i];
+            var normal = Vector3.Cross(Positions[i + 1] - a, Positions[i + 2] - a);
+            if (normal.LengthSquared() < 1e-12f) continue;
+            normal = Vector3.Normalize(Vector3.Dot(normal, a) < 0f ? -normal : normal);
+            if (Vector3.Dot(normal, point - a) > -margin) return false;
+        }
+        return Coarser == null || Coarser.DomeHolds(point, margin);
+    }
 
     private static UnitMesh BuildBox()
     {
@@ -56,17 +110,25 @@ public sealed class UnitMesh
         return new UnitMesh(p, n);
     }
 
-    private static UnitMesh BuildCylinder(int slices)
+    private static UnitMesh CylinderLevels(bool top) =>
+        BuildCylinder(14, top).Or(BuildCylinder(10, top), 10).Or(BuildCylinder(8, top), 8).Or(BuildCylinder(6, top), 6);
+
+    private static UnitMesh BuildCylinder(int slices, bool withTop)
     {
         var p = new List<Vector3>();
         var n = new List<Vector3>();
+        var top = new Vector3(0, 0.5f, 0);
+        var bottom = -top;
+        var first = Ring(0, slices) * 0.5f;
         for (int i = 0; i < slices; i++)
         {
             var (a, b) = (Ring(i, slices), Ring(i + 1, slices));
-            var top = new Vector3(0, 0.5f, 0);
-            var bottom = -top;
-            Triangle(p, n, top, a * 0.5f + top, b * 0.5f + top, Vector3.UnitY);
-            Triangle(p, n, bottom, b * 0.5f + bottom, a * 0.5f + bottom, -Vector3.UnitY);
+            // The caps are one colour each, so a fan from a rim corner covers them in two triangles fewer than one from the centre.
+            if (i >= 1 && i < slices - 1)
+            {
+                if (withTop) Triangle(p, n, first + top, a * 0.5f + top, b * 0.5f + top, Vector3.UnitY);
+                Triangle(p, n, first + bottom, b * 0.5f + bottom, a * 0.5f + bottom, -Vector3.UnitY);
+            }
             // Sides keep the round normals so the body shades softly.
             p.AddRange([a * 0.5f + bottom, b * 0.5f + bottom, b * 0.5f + top, a * 0.5f + bottom, b * 0.5f + top, a * 0.5f + top]);
             n.AddRange([a, b, b, a, b, a]);
@@ -106,8 +168,9 @@ public sealed class UnitMesh
     {
         var p = new List<Vector3>();
         var n = new List<Vector3>();
-        for (int i = 0; i < slices; i++)
-            Triangle(p, n, Vector3.Zero, Ring(i, slices) * 0.5f, Ring(i + 1, slices) * 0.5f, Vector3.UnitY);
+        var first = Ring(0, slices) * 0.5f;
+        for (int i = 1; i < slices - 1; i++)
+            Triangle(p, n, first, Ring(i, slices) * 0.5f, Ring(i + 1, slices) * 0.5f, Vector3.UnitY);
         return new UnitMesh(p, n);
     }
 
