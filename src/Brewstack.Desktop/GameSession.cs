@@ -15,6 +15,10 @@ public sealed class GameSession : IDisposable
     private const string SavingAgainNotice = "Progress is being saved again.";
     private const string RewrittenNotice = "The save file was deleted or moved while playing; your progress was written to it again.";
 
+    // A headless frame takes microseconds, and a write each one halved the run's speed; a kill loses at most this
+    // much of its wall time. Its end and a quit signal still write everything; the window writes every frame.
+    private static readonly TimeSpan HeadlessFramePause = TimeSpan.FromMilliseconds(50);
+
     private readonly bool _headless;
 
     private GameSession(World world, IPreferenceStore store, bool headless)
@@ -60,7 +64,7 @@ public sealed class GameSession : IDisposable
             {
                 if (options.NewGame && SetAside(path) is { } kept)
                     Console.WriteLine($"Brewstack: starting a new game; the old save is kept as {kept}.");
-                store = SqlitePreferenceStore.Open(path, log, out notice, time);
+                store = SqlitePreferenceStore.Open(path, log, out notice, time, headless ? HeadlessFramePause : TimeSpan.Zero);
             }
             catch (SaveRefusedException e)
             {

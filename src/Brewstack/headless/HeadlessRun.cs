@@ -19,18 +19,21 @@ public static class HeadlessRun
     {
         var host = new HeadlessHost(world) { BeforeFrame = beforeFrame };
 
-        var wall = Stopwatch.StartNew();
+        var loop = Stopwatch.StartNew();
         host.RunFor((float)seconds, signals.Token);
         world.NotifyQuit();
-        wall.Stop();
+        loop.Stop();
+        // From the process's start: the runtime's own start, the configuration and the café's build included.
+        double process = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
 
         double simulated = world.Clock.UnscaledTimeAsDouble;
-        double elapsed = wall.Elapsed.TotalSeconds;
+        double looped = loop.Elapsed.TotalSeconds;
         var c = CultureInfo.InvariantCulture;
         if (signals.Received is { } signal) Console.WriteLine(string.Create(c, $"stopped    by {signal} after {simulated:0.0} of {seconds:0.0} s"));
         Console.WriteLine(string.Create(c, $"simulated  {simulated:0.0} s"));
-        Console.WriteLine(string.Create(c, $"wall       {elapsed:0.000} s"));
-        Console.WriteLine(string.Create(c, $"speed      {simulated / Math.Max(elapsed, 1e-9):0}x real time"));
+        Console.WriteLine(string.Create(c, $"process    {process:0.000} s since the process started"));
+        Console.WriteLine(string.Create(c, $"loop       {looped:0.000} s of frames"));
+        Console.WriteLine(string.Create(c, $"speed      {simulated / Math.Max(looped, 1e-9):0}x real time in the loop"));
         Console.WriteLine(string.Create(c, $"frames     {host.Frames}"));
         Console.WriteLine(string.Create(c, $"warnings   {world.Log.Warnings}"));
         Console.WriteLine(string.Create(c, $"errors     {world.Log.Errors}"));

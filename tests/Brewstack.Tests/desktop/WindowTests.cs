@@ -1,6 +1,8 @@
 using System.Buffers.Binary;
+using System.Globalization;
 using System.IO.Compression;
 using System.Text;
+using System.Text.RegularExpressions;
 using Xunit.Abstractions;
 
 namespace Brewstack.Tests.Desktop;
@@ -82,6 +84,16 @@ public sealed class WindowTests(ITestOutputHelper output)
         var run = DesktopProgram.Run(windowed: false, "--headless", "--seconds", "2", "--seed", "7");
         Assert.True(run.ExitCode == 0, run.Describe());
         Assert.Matches(@"simulated\s+2\.0 s", run.StdOut);
+        // The process's time holds the loop's and the start before it.
+        double Seconds(string line, string meaning)
+        {
+            var found = Regex.Match(run.StdOut, $@"(?m)^{line}\s+(\d+\.\d{{3}}) s{meaning}");
+            Assert.True(found.Success, run.Describe());
+            return double.Parse(found.Groups[1].Value, CultureInfo.InvariantCulture);
+        }
+        double process = Seconds("process", " since the process started"), loop = Seconds("loop", " of frames");
+        Assert.True(process > loop && loop > 0, run.Describe());
+        Assert.Matches(@"(?m)^speed\s+\d+x real time in the loop", run.StdOut);
         Assert.Matches(@"frames\s+120\b", run.StdOut);
         Assert.Matches(@"errors\s+0\b", run.StdOut);
     }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.CompilerServices;
 using Brewstack.Platform;
 using Xunit.Abstractions;
@@ -9,17 +10,23 @@ namespace Brewstack.Tests;
 public class StoreCrashTests(ITestOutputHelper output)
 {
     private const string ChildVariable = "BREWSTACK_STORE_CRASH_CHILD";
+    private const string PauseVariable = "BREWSTACK_STORE_CRASH_PAUSE_MS";
     private const string CreatingChildVariable = "BREWSTACK_STORE_CREATING_CHILD";
+    // The child's frames each take a millisecond of its wall clock, and the last one ends at this.
+    private const int KilledAtMs = 1190;
     private const string Killing = "killing now";
     private const string Creating = "creating saves";
 
-    [Fact]
-    public void A_game_killed_between_frames_keeps_every_committed_value_and_no_other()
+    /// <summary>The window writes every frame; a headless run at most every 50 ms, so that much may be lost.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(50)]
+    public void A_game_killed_between_frames_keeps_every_committed_value_and_no_other(int framePauseMs)
     {
         using var folder = new TempFolder();
         var child = new ProcessStartInfo(DotnetHost(), ["exec", typeof(StoreCrashTests).Assembly.Location])
         {
-            Environment = { [ChildVariable] = folder.Save },
+            Environment = { [ChildVariable] = folder.Save, [PauseVariable] = framePauseMs.ToString(CultureInfo.InvariantCulture) },
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
@@ -36,8 +43,11 @@ public class StoreCrashTests(ITestOutputHelper output)
         using (store)
         {
             Assert.Null(notice);
-            Assert.Equal((1, 1099), (store.GetInt("coins"), store.GetInt("frame")));
-            AssertSameFloat(2.5f, store.GetFloat("speed"));
+            int frame = store.GetInt("frame");
+            // Frame f was played by f + 1 ms; what came after the last write is lost.
+            Assert.InRange(KilledAtMs - (frame + 1), 0, framePauseMs);
+            AssertSameFloat(2.5f, store.GetFloat("speed")); // committed at once, as a purchase is
+            Assert.Equal(frame >= 1100 ? 2 : 1, store.GetInt("coins"));
             Assert.False(store.HasKey("tip jar"));
         }
     }
@@ -87,24 +97,32 @@ public class StoreCrashTests(ITestOutputHelper output)
 
     /// <summary>
     /// The child's half: when this assembly is started as a program with the variable set, it plays frames against
-    /// the save and kills itself before the last commit, as a crash or a task manager would.
+    /// the save and kills itself after a frame, leaving a value never committed, as a crash or a task manager would.
     /// </summary>
     [ModuleInitializer]
     internal static void RunChildWhenAsked()
     {
         if (Environment.GetEnvironmentVariable(CreatingChildVariable) is { } folder) CreateSavesUntilKilled(folder);
         if (Environment.GetEnvironmentVariable(ChildVariable) is not { } path) return;
-        var store = SqlitePreferenceStore.Open(path, new Log(new ConsoleLogSink()), out _);
-        // Enough frames that SQLite folds the journal into the file and starts it over, under a new stamp.
-        for (int frame = 0; frame < 1100; frame++)
+        var time = new ManualTime();
+        var pause = TimeSpan.FromMilliseconds(int.Parse(Environment.GetEnvironmentVariable(PauseVariable)!, CultureInfo.InvariantCulture));
+        var store = SqlitePreferenceStore.Open(path, new Log(new ConsoleLogSink()), out _, time, pause);
+        void Play(int from, int to)
         {
-            store.SetInt("frame", frame);
-            store.Commit();
+            for (int frame = from; frame < to; frame++)
+            {
+                time.Advance(0.001);
+                store.SetInt("frame", frame);
+                store.CommitFrame();
+            }
         }
+        // Enough frames that SQLite folds the journal into the file and starts it over, under a new stamp.
+        Play(0, 1100);
         store.SetInt("coins", 1);
         store.SetFloat("speed", 2.5f);
         store.Commit();
         store.SetInt("coins", 2);
+        Play(1100, KilledAtMs);
         store.SetInt("tip jar", 3);
         Console.Out.WriteLine(Killing);
         Console.Out.Flush();

@@ -27,10 +27,10 @@ internal sealed class ManualTime : TimeProvider
 
 internal static class StoreFixtures
 {
-    public static (IPreferenceStore Store, string? Notice, MemoryLogSink Log) Open(string path, TimeProvider? time = null)
+    public static (IPreferenceStore Store, string? Notice, MemoryLogSink Log) Open(string path, TimeProvider? time = null, TimeSpan framePause = default)
     {
         var sink = new MemoryLogSink();
-        var store = SqlitePreferenceStore.Open(path, new Log(sink), out var notice, time);
+        var store = SqlitePreferenceStore.Open(path, new Log(sink), out var notice, time, framePause);
         return (store, notice, sink);
     }
 

@@ -75,6 +75,64 @@ public class StoreTests
         using (store) Assert.Equal((value, value * 0.5f, 77), (store.GetInt("Cash"), store.GetFloat("PlayerX"), store.GetInt(longKey)));
     }
 
+    /// <summary>The window's store, and a headless run's (a frame of 1 ms, so that writes wait out its pause).</summary>
+    [Theory]
+    [InlineData(0, 1 / 60.0)]
+    [InlineData(50, 0.001)]
+    public void A_finished_cafe_on_a_save_allocates_nothing_a_frame(int framePauseMs, double wallPerFrame)
+    {
+        using var folder = new TempFolder();
+        var time = new ManualTime();
+        var (store, _, _) = Open(folder.Save, time, TimeSpan.FromMilliseconds(framePauseMs));
+        CafeGame.MarkFinished(store, CafeConfig.Load(CafeConfig.DefaultPath));
+        var cafe = new CafeFixture(store: store);
+        using (store)
+        {
+            void Play(int frames)
+            {
+                for (int i = 0; i < frames; i++)
+                {
+                    time.Advance(wallPerFrame);
+                    cafe.Host.Step();
+                }
+            }
+            Play(3600); // the café fills up and every list has grown to its size
+            Assert.Equal(0L, Allocation.LeastOf(5, () => Play(120)));
+        }
+    }
+
+    [Fact]
+    public void A_frame_commit_waits_out_the_pause_since_the_last_write_where_a_commit_and_closing_do_not()
+    {
+        using var folder = new TempFolder();
+        var time = new ManualTime();
+        var (store, _, _) = Open(folder.Save, time, TimeSpan.FromMilliseconds(50));
+        using var file = Connect(folder.Save);
+        long Stored(string key) => (long)(Scalar(file, $"SELECT value FROM prefs WHERE key = '{key}'") ?? -1L);
+
+        store.SetInt("frame", 1);
+        store.CommitFrame(); // nothing written lately: at once
+        store.SetInt("frame", 2);
+        time.Advance(0.049);
+        store.CommitFrame();
+        Assert.Equal(1, Stored("frame"));
+        time.Advance(0.001);
+        store.CommitFrame();
+        Assert.Equal(2, Stored("frame"));
+
+        store.SetInt("frame", 3);
+        store.CommitFrame();
+        store.SetInt("coins", 4);
+        store.Commit(); // a purchase or a quit does not wait
+        Assert.Equal((3, 4), (Stored("frame"), Stored("coins")));
+
+        store.SetInt("frame", 5);
+        store.CommitFrame(); // the pause runs from that write
+        Assert.Equal(3, Stored("frame"));
+        store.Dispose();
+        Assert.Equal(5, Stored("frame"));
+    }
+
     /// <summary>Each makes the store's writes fail and returns how to end the fault.</summary>
     private static readonly Dictionary<string, Func<IPreferenceStore, Microsoft.Data.Sqlite.SqliteConnection, Action>> WriteFaults = new()
     {

@@ -174,7 +174,7 @@ public sealed partial class World
         Routines.StepFrame();
         RunPhase<LateUpdatePhase>(_lateUpdaters);
         Tweens.Update();
-        Store.Commit();
+        Store.CommitFrame();
     }
 
     /// <summary>The host lost or regained focus: every awake component hears of it, then the store is written.</summary>

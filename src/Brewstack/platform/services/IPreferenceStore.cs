@@ -3,8 +3,9 @@ namespace Brewstack.Platform;
 /// <summary>
 /// Integers and floats under case-sensitive string keys. A key holds one kind at a time: writing the other
 /// kind replaces it, and reading the kind it does not hold gives 0, as does a key never written. Nothing is
-/// ever deleted. Reads come from memory; writes land there at once and reach storage at <see cref="Commit"/>,
-/// which the world calls once per frame and on pause and quit. Dispose commits what is left.
+/// ever deleted. Reads come from memory; writes land there at once and reach storage at <see cref="CommitFrame"/>,
+/// which the world calls once per frame, and at <see cref="Commit"/>, on pause, quit and a purchase. Dispose
+/// commits what is left.
 /// </summary>
 public interface IPreferenceStore : IDisposable
 {
@@ -16,6 +17,9 @@ public interface IPreferenceStore : IDisposable
 
     /// <summary>Writes what changed since the last commit, in one transaction. Does nothing when nothing changed.</summary>
     void Commit();
+
+    /// <summary>The frame's commit: as <see cref="Commit"/>, though a store may leave it for a later one when it wrote only just now.</summary>
+    void CommitFrame();
 }
 
 /// <summary>The store of tests and headless runs: nothing outlives the process.</summary>
@@ -42,5 +46,6 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 
     public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key);
     public void Commit() => Commits++;
+    public void CommitFrame() => Commit();
     public void Dispose() { }
 }

@@ -13,9 +13,11 @@ public sealed partial class SqlitePreferenceStore
     /// beside it is renamed aside, not replayed. In those cases <paramref name="notice"/> is one line to show the player; otherwise it is null.
     /// A -journal beside it that is no journal is renamed aside too, and the save opens. A path that names a device,
     /// FIFO, socket or folder throws <see cref="SaveRefusedException"/> and nothing there is touched.
-    /// <paramref name="time"/> paces the retries of failed writes (tests pass their own).
+    /// <paramref name="time"/> is the wall clock that paces the retries of failed writes and the frame commits
+    /// (tests pass their own); <paramref name="framePause"/> is the least wall time between two writes of
+    /// <see cref="CommitFrame"/>, none by default.
     /// </summary>
-    public static IPreferenceStore Open(string path, Log log, out string? notice, TimeProvider? time = null)
+    public static IPreferenceStore Open(string path, Log log, out string? notice, TimeProvider? time = null, TimeSpan framePause = default)
     {
         path = SaveFile.Locate(path);
         notice = null;
@@ -57,7 +59,7 @@ public sealed partial class SqlitePreferenceStore
                 notice = $"Your save could not be read; it was kept as {Path.GetFileName(kept)} and a new game started.";
                 SaveFile.Create(path);
             }
-            return new SqlitePreferenceStore(path, prefs, log, held, time ?? TimeProvider.System);
+            return new SqlitePreferenceStore(path, prefs, log, held, time ?? TimeProvider.System, framePause);
         }
         catch (SaveInUseException e)
         {

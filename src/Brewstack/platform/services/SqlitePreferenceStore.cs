@@ -9,7 +9,8 @@ namespace Brewstack.Platform;
 /// The player's progress in a SQLite file. Every value is loaded at open and read from memory; writes are
 /// remembered as dirty and reach the file in one transaction per <see cref="Commit"/>. The file is in WAL mode,
 /// so a process killed at any moment leaves it readable, holding every committed value. While the store is open
-/// it holds the save's lock, so no second copy of the game writes the same file.
+/// it holds the save's lock, so no second copy of the game writes the same file. A store opened with a frame pause
+/// lets <see cref="CommitFrame"/> write at most once in that much wall time.
 /// </summary>
 public sealed partial class SqlitePreferenceStore : IPreferenceStore
 {
@@ -30,6 +31,7 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
     private readonly string _path;
     private readonly Log _log;
     private readonly TimeProvider _time;
+    private readonly long _framePause;
     private readonly SaveLock _lock;
     private readonly Dictionary<string, Pref> _cache;
     private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
@@ -43,15 +45,16 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
     // The file this store writes, held open so that a file moved or deleted under it is told from the one at the path.
     private SafeFileHandle? _file;
     private SafeFileHandle? _wal;
-    private long _retryAt, _watchAt;
+    private long _retryAt, _watchAt, _frameWriteAt;
     private bool _disposed;
 
-    private SqlitePreferenceStore(string path, Dictionary<string, Pref> cache, Log log, SaveLock held, TimeProvider time)
+    private SqlitePreferenceStore(string path, Dictionary<string, Pref> cache, Log log, SaveLock held, TimeProvider time, TimeSpan framePause)
     {
         _path = path;
         _pathName = FileNode.Encode(path);
         _log = log;
         _time = time;
+        _framePause = Ticks(framePause);
         _cache = cache;
         _lock = held;
         Connect();
@@ -88,11 +91,17 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
     /// program) the keys stay dirty, <see cref="Failing"/> turns true, and commits try again once a second until
     /// one gets through: the game goes on, and nothing it changed meanwhile is lost.
     /// </summary>
-    public void Commit()
+    public void Commit() => Commit(paced: false);
+
+    /// <summary>As <see cref="Commit"/>, but not within the frame pause of the last write.</summary>
+    public void CommitFrame() => Commit(paced: true);
+
+    private void Commit(bool paced)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        WatchPath();
-        if (_dirty.Count == 0 || _connection is null || (Failing && _time.GetTimestamp() < _retryAt)) return;
+        long now = _time.GetTimestamp();
+        WatchPath(now);
+        if (_dirty.Count == 0 || _connection is null || (Failing && now < _retryAt) || (paced && now < _frameWriteAt)) return;
         Write();
     }
 
@@ -147,13 +156,11 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
         (_upsert, _begin, _commit, _wal, _file, _connection) = (null, null, null, null, null, null);
     }
 
-    private void WatchPath()
+    private void WatchPath(long now)
     {
         // Windows does not let a file SQLite holds open be deleted or moved.
-        if (OperatingSystem.IsWindows()) return;
-        long now = _time.GetTimestamp();
-        if (now < _watchAt) return;
-        _watchAt = now + (long)(WatchPause.TotalSeconds * _time.TimestampFrequency);
+        if (OperatingSystem.IsWindows() || now < _watchAt) return;
+        _watchAt = now + Ticks(WatchPause);
         var atPath = FileNode.Of(_pathName);
         if (_file is not null && atPath.Kind == FileKind.Regular && atPath == FileNode.Of(_file)) return;
         Rewrite();
@@ -192,9 +199,11 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
         var db = _connection!.Handle!;
         // A commit that failed for want of space may go through once the journal, which only grows until it folds
         // into the file, has been folded and cut back.
-        if (!TryWrite(db, out var failure) && !(FoldJournal(db) && TryWrite(db, out failure)))
+        bool written = TryWrite(db, out var failure) || (FoldJournal(db) && TryWrite(db, out failure));
+        long now = _time.GetTimestamp();
+        if (!written)
         {
-            _retryAt = _time.GetTimestamp() + (long)(RetryPause.TotalSeconds * _time.TimestampFrequency);
+            _retryAt = now + Ticks(RetryPause);
             if (!Failing)
             {
                 _log.Error($"Saving to {_path} failed: {failure!.Message}; trying again every {RetryPause.TotalSeconds:0} s.");
@@ -203,6 +212,7 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
             return false;
         }
         _dirty.Clear();
+        _frameWriteAt = now + _framePause;
         if (Failing)
         {
             _log.Resolved($"Saving to {_path} works again.");
@@ -269,6 +279,8 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
         _lock.Note(_walStamp);
         return true;
     }
+
+    private long Ticks(TimeSpan span) => (long)(span.TotalSeconds * _time.TimestampFrequency);
 
     private void SetFailing(bool failing)
     {
