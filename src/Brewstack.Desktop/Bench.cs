@@ -142,7 +142,7 @@ public static class Bench
             var played = clock.Stop();
             long allocEnd = GC.GetAllocatedBytesForCurrentThread();
             var game = new GameSample(played, Ms(frame.SimTicks), Ms(view.SceneTicks), Ms(view.InterfaceTicks),
-                allocEnd - allocStart, view.Scene.Vertices, view.Scene.Bakes != bakes);
+                allocEnd - allocStart, frame.SimBytes, view.Scene.Vertices, view.Scene.Bakes != bakes);
 
             clock = FrameClock.Start();
             view.RenderReplay(world, replay);

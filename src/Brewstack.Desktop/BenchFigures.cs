@@ -7,7 +7,7 @@ namespace Brewstack.Desktop;
 public readonly record struct FrameTime(double Ms, double CpuMs);
 
 /// <summary>One measured frame of the game, as the bench saw it.</summary>
-public readonly record struct GameSample(FrameTime Time, double SimMs, double SceneMs, double InterfaceMs, long Bytes, int Vertices, bool Baked);
+public readonly record struct GameSample(FrameTime Time, double SimMs, double SceneMs, double InterfaceMs, long Bytes, long SimBytes, int Vertices, bool Baked);
 
 /// <summary>The bench's frames of one scene, taken frame by frame beside their baselines, and what they come to.</summary>
 public sealed class BenchFigures(int frames)
@@ -45,7 +45,7 @@ public sealed class BenchFigures(int frames)
         Console.WriteLine(string.Create(c, $"  empty      median {Median([.. _empty.Select(static t => t.Ms)]),7:0.000} ms (clear and present)"));
         Console.WriteLine(string.Create(c, $"  ratio      frame by frame median {Median(ratio):0.00}x the replay (p10 {Percentile(ratio, 0.1):0.00}, p90 {Percentile(ratio, 0.9):0.00}); main thread's CPU {cpu / Math.Max(replayCpu, 1e-9):0.00}x"));
         Console.WriteLine(string.Create(c, $"  vertices   median {Median(vertices):0} per frame, max {vertices.Max():0}"));
-        Console.WriteLine(string.Create(c, $"  allocated  mean {bytes.Average():0.0} B per frame, max {bytes.Max():0} B, in {bytes.Count(static b => b > 0)} of {bytes.Length} frames; {_collections} gen-0 collections"));
+        Console.WriteLine(string.Create(c, $"  allocated  mean {bytes.Average():0.0} B per frame, max {bytes.Max():0} B, in {bytes.Count(static b => b > 0)} of {bytes.Length} frames, of which the simulation mean {Of(static s => s.SimBytes).Average():0.0} B; {_collections} gen-0 collections"));
         Console.WriteLine(baked.Length == 0
             ? string.Create(c, $"  bakes      none of the still shapes in {_game.Length} frames")
             : string.Create(c, $"  bakes      {baked.Length} of the still shapes in {_game.Length} frames: those median {Median(baked),7:0.000} ms, the others median {Median(steady),7:0.000} ms   p99 {Percentile(steady, 0.99),7:0.000} ms"));

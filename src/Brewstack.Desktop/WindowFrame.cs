@@ -15,8 +15,9 @@ public sealed class WindowFrame(World world, SceneView view, RaylibAudio audio, 
 
     public InputFeeder Input { get; } = new();
 
-    /// <summary>Stopwatch ticks the last frame spent advancing the world.</summary>
+    /// <summary>Stopwatch ticks the last frame spent advancing the world, and the bytes it allocated doing so.</summary>
     public long SimTicks { get; private set; }
+    public long SimBytes { get; private set; }
 
     /// <summary>Draws the frame up to, not including, presenting it, so a caller can still read the pixels.</summary>
     public void Draw(float deltaTime)
@@ -25,9 +26,11 @@ public sealed class WindowFrame(World world, SceneView view, RaylibAudio audio, 
         Input.Feed(world.Input, view.Layout, world.UI.Focus.Menu != null, world.GetSingleton<KeyBindings>());
         bot?.Drive(world);
         SceneView.UpdateViewport(world);
+        long simBytes = GC.GetAllocatedBytesForCurrentThread();
         long simStart = Stopwatch.GetTimestamp();
         world.Frame(deltaTime);
         SimTicks = Stopwatch.GetTimestamp() - simStart;
+        SimBytes = GC.GetAllocatedBytesForCurrentThread() - simBytes;
         audio.Tick();
         view.Render(world, world.Clock.DeltaTime, Input.PressedButton);
     }
