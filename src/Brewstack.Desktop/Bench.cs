@@ -38,8 +38,8 @@ public static class Bench
             var c = CultureInfo.InvariantCulture;
             Console.WriteLine(string.Create(c, $"bench: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {MeasuredFrames} frames after {SettleSeconds:0} s of unseen play and {WarmUpFrames} warm-up frames, 1/60 s per simulated frame, on a save"));
             int errors = 0;
-            errors += InFolder(folder => Measure("bought", Bought(folder), sink, audio));
-            errors += InFolder(folder => Measure("crowded", Crowded(folder), sink, audio));
+            errors += InFolder(folder => Measure("bought", Bought(folder), fullQueue: false, sink, audio));
+            errors += InFolder(folder => Measure("crowded", Crowded(folder), fullQueue: true, sink, audio));
             Console.WriteLine(string.Create(c, $"errors logged {errors}"));
             return errors > 0 ? 1 : 0;
         }
@@ -72,7 +72,7 @@ public static class Bench
 
     /// <summary>
     /// The heaviest scene the game makes: everything bought, every worker hired, and the longest
-    /// queue there may be (<see cref="Measure"/> waits for everyone to arrive).
+    /// queue there may be, everyone arrived.
     /// </summary>
     private static Options Crowded(string folder)
     {
@@ -96,13 +96,13 @@ public static class Bench
         return new Options(RunMode.Play, path, NewGame: false, Seed: 1, Seconds: 0, ScreenshotPath: null, Frames: 0, Autoplay: true, configPath);
     }
 
-    private static int Measure(string name, Options options, ILogSink sink, RaylibAudio audio)
+    private static int Measure(string name, Options options, bool fullQueue, ILogSink sink, RaylibAudio audio)
     {
         using var session = GameSession.Open(options, sink, headless: false, audio, new GamepadHaptics());
         var world = session.World;
         using var view = new SceneView();
         var customers = world.GetSingleton<InstanceManager>()!.customerManager!;
-        while (customers.counter <= customers.MaxCounter) world.Frame(HeadlessHost.DefaultFrameTime);
+        while (fullQueue && customers.counter <= customers.MaxCounter) world.Frame(HeadlessHost.DefaultFrameTime);
         var bot = new PlayerBot(world);
         for (float t = 0; t < SettleSeconds; t += HeadlessHost.DefaultFrameTime)
         {
