@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Brewstack.Platform;
 using Raylib_cs;
 
@@ -7,18 +9,20 @@ namespace Brewstack.Desktop;
 
 /// <summary>
 /// Measures the game in its window, in two scenes: the café with everything bought, and the same
-/// café crowded. Each is played by the scripted player at a fixed 1/60 s per frame (seed 1, in
-/// memory); after a warm-up each frame's wall time, simulation, café and interface time and
-/// allocations are recorded. Then two baselines through the same window: an empty frame (clear
-/// and present) and a replay of one of the game's own frames, its captured triangles drawn back
-/// from retained meshes with nothing computed. The game's frame over the replay is what our own
-/// code adds to the pixels the frame needs anyway.
+/// café crowded. Each plays the player's world: a save and analytics files in a folder of its own
+/// (deleted after), the window's own frames with input fed (no keys pressed) and sound ticked, the
+/// scripted player at a fixed 1/60 s per frame, seed 1. After a warm-up, frame by frame, the game's
+/// frame alternates with two baselines through the same window: an empty frame (clear and present)
+/// and a replay of one of the game's own frames, its captured café drawn back from retained meshes
+/// under the same interface. The game's frame over the replay is what our own code adds to the
+/// pixels the frame needs anyway; the main thread's CPU time says how much of it the software
+/// rasteriser's threads hide.
 /// </summary>
 public static class Bench
 {
     private const int WarmUpFrames = 120;
     private const int MeasuredFrames = 600;
-    // Played unseen before the warm-up (a fraction of a second of wall time), so the figures are of
+    // Played unseen before the warm-up (a few seconds of wall time), so the figures are of
     // steady play rather than of the first minutes' one-time texts, pools and routines.
     private const float SettleSeconds = 180f;
     // The longest queue the configuration's checks accept.
@@ -27,175 +31,145 @@ public static class Bench
     public static int Run()
     {
         if (!GameWindow.Open(paced: false, placement: null, (GameWindow.Width, GameWindow.Height))) return 1;
+        var sink = new ConsoleLogSink();
+        var audio = RaylibAudio.Open(sink);
         try
         {
             var c = CultureInfo.InvariantCulture;
-            Console.WriteLine(string.Create(c, $"bench: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {MeasuredFrames} frames after {SettleSeconds:0} s of unseen play and {WarmUpFrames} warm-up frames, 1/60 s per simulated frame"));
+            Console.WriteLine(string.Create(c, $"bench: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {MeasuredFrames} frames after {SettleSeconds:0} s of unseen play and {WarmUpFrames} warm-up frames, 1/60 s per simulated frame, on a save"));
             int errors = 0;
-            errors += Measure("bought", BoughtCafe(LoadConfig(), new MemoryLogSink()));
-            errors += Measure("crowded", CrowdedCafe(new MemoryLogSink()));
+            errors += InFolder(folder => Measure("bought", Bought(folder), fullQueue: false, sink, audio));
+            errors += InFolder(folder => Measure("crowded", Crowded(folder), fullQueue: true, sink, audio));
             Console.WriteLine(string.Create(c, $"errors logged {errors}"));
             return errors > 0 ? 1 : 0;
         }
         finally
         {
+            audio.Dispose();
             GameWindow.Close();
         }
     }
 
-    private static CafeConfig LoadConfig() => CafeConfig.Load(CafeConfig.DefaultPath);
+    private static int InFolder(Func<string, int> measure)
+    {
+        var folder = Directory.CreateTempSubdirectory("brewstack-bench-").FullName;
+        try
+        {
+            return measure(folder);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 
     /// <summary>The whole café, bought, the tutorial over.</summary>
-    private static World BoughtCafe(CafeConfig config, ILogSink log) =>
-        Start(config, log, store => CafeGame.MarkAllBought(store, config.Tutorial.Length));
+    private static Options Bought(string folder)
+    {
+        var config = CafeConfig.Load(CafeConfig.DefaultPath);
+        return OnSave(folder, null, store => CafeGame.MarkAllBought(store, config.Tutorial.Length));
+    }
 
     /// <summary>
     /// The heaviest scene the game makes: everything bought, every worker hired, and the longest
     /// queue there may be, everyone arrived.
     /// </summary>
-    private static World CrowdedCafe(ILogSink log)
+    private static Options Crowded(string folder)
     {
-        var config = LoadConfig();
-        config.Customers.MaxCounter = LongestQueue;
-        var world = Start(config, log, store => CafeGame.MarkFinished(store, config));
-        var customers = world.GetSingleton<InstanceManager>()!.customerManager!;
-        while (customers.counter <= customers.MaxCounter) world.Frame(HeadlessHost.DefaultFrameTime);
-        return world;
+        var configPath = Path.Combine(folder, "cafe.json");
+        var json = JsonNode.Parse(File.ReadAllText(CafeConfig.DefaultPath), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })!;
+        json["customers"]!["maxCounter"] = LongestQueue;
+        File.WriteAllText(configPath, json.ToJsonString());
+        var config = CafeConfig.Load(configPath);
+        return OnSave(folder, configPath, store => CafeGame.MarkFinished(store, config));
     }
 
-    private static World Start(CafeConfig config, ILogSink log, Action<IPreferenceStore> mark)
+    /// <summary>The options of a window playing a save in <paramref name="folder"/>, marked first.</summary>
+    private static Options OnSave(string folder, string? configPath, Action<IPreferenceStore> mark)
     {
-        var store = new MemoryPreferenceStore();
-        mark(store);
-        return CafeGame.Start(WorldServices.Headless(1, log, store), config);
+        var path = Path.Combine(folder, "save.db");
+        using (var store = SqlitePreferenceStore.Open(path, new Log(new MemoryLogSink()), out _))
+        {
+            mark(store);
+            store.Commit();
+        }
+        return new Options(RunMode.Play, path, NewGame: false, Seed: 1, Seconds: 0, ScreenshotPath: null, Frames: 0, Autoplay: true, configPath);
     }
 
-    private static int Measure(string name, World world)
+    private static int Measure(string name, Options options, bool fullQueue, ILogSink sink, RaylibAudio audio)
     {
+        using var session = GameSession.Open(options, sink, headless: false, audio, new GamepadHaptics());
+        var world = session.World;
         using var view = new SceneView();
-        var game = MeasureGame(world, view);
-        var empty = MeasureEmpty();
-        using var replay = Capture(world, view);
-        var replayed = MeasureReplay(world, replay);
-        Report(name, world, game, empty, replayed, replay.Vertices);
+        var customers = world.GetSingleton<InstanceManager>()!.customerManager!;
+        while (fullQueue && customers.counter <= customers.MaxCounter) world.Frame(HeadlessHost.DefaultFrameTime);
+        var bot = new PlayerBot(world);
+        for (float t = 0; t < SettleSeconds; t += HeadlessHost.DefaultFrameTime)
+        {
+            bot.Drive(world);
+            world.Frame(HeadlessHost.DefaultFrameTime);
+        }
+        var frame = new WindowFrame(world, view, audio, bot);
+        using var replay = Capture(frame, view);
+        var figures = Alternate(world, frame, view, replay);
+        figures.Report(name, world, replay.Vertices);
+        world.NotifyQuit();
         return world.Log.Errors;
     }
 
-    private sealed record GameFigures(double[] FrameMs, double[] SimMs, double[] SceneMs, double[] InterfaceMs, long[] Bytes, long[] DrawBytes, int[] Vertices, int Bakes, long BakedVertices);
-
-    private static GameFigures MeasureGame(World world, SceneView view)
-    {
-        var frame = new double[MeasuredFrames];
-        var sim = new double[MeasuredFrames];
-        var scene = new double[MeasuredFrames];
-        var ui = new double[MeasuredFrames];
-        var bytes = new long[MeasuredFrames];
-        var drawBytes = new long[MeasuredFrames];
-        var vertices = new int[MeasuredFrames];
-        float dt = HeadlessHost.DefaultFrameTime;
-        var bot = new PlayerBot(world);
-        int bakes = 0;
-        long bakedVertices = 0;
-        for (float t = 0; t < SettleSeconds; t += dt)
-        {
-            bot.Drive(world);
-            world.Frame(dt);
-        }
-
-        for (int i = 0; i < WarmUpFrames + MeasuredFrames; i++)
-        {
-            long allocStart = GC.GetAllocatedBytesForCurrentThread();
-            long start = Stopwatch.GetTimestamp();
-            bot.Drive(world);
-            SceneView.UpdateViewport(world);
-            long simStart = Stopwatch.GetTimestamp();
-            world.Frame(dt);
-            long simEnd = Stopwatch.GetTimestamp();
-            long allocDraw = GC.GetAllocatedBytesForCurrentThread();
-            view.Render(world, world.Clock.DeltaTime, null);
-            SceneView.Present();
-            long end = Stopwatch.GetTimestamp();
-            long allocEnd = GC.GetAllocatedBytesForCurrentThread();
-
-            int m = i - WarmUpFrames;
-            if (m == 0) (bakes, bakedVertices) = (view.Scene.Bakes, view.Scene.BakedVertices);
-            if (m < 0) continue;
-            frame[m] = Ms(end - start);
-            sim[m] = Ms(simEnd - simStart);
-            scene[m] = Ms(view.SceneTicks);
-            ui[m] = Ms(view.InterfaceTicks);
-            bytes[m] = allocEnd - allocStart;
-            drawBytes[m] = allocEnd - allocDraw;
-            vertices[m] = view.Scene.Vertices;
-        }
-        return new GameFigures(frame, sim, scene, ui, bytes, drawBytes, vertices, view.Scene.Bakes - bakes, view.Scene.BakedVertices - bakedVertices);
-    }
-
-    private static double[] MeasureEmpty() => Repeat(() => { });
-
-    /// <summary>One more frame of the game, its triangles kept as the renderer sent them.</summary>
-    private static FrameReplay Capture(World world, SceneView view)
+    /// <summary>One frame of the game, its café's triangles kept as the renderer sent them.</summary>
+    private static FrameReplay Capture(WindowFrame frame, SceneView view)
     {
         var replay = new FrameReplay();
         view.Scene.Record(replay);
-        world.Frame(HeadlessHost.DefaultFrameTime);
-        view.Render(world, world.Clock.DeltaTime, null);
-        SceneView.Present();
+        frame.Draw(HeadlessHost.DefaultFrameTime);
+        frame.Present();
         view.Scene.Record(null);
         replay.Load();
         return replay;
     }
 
-    private static double[] MeasureReplay(World world, FrameReplay replay)
+    private static BenchFigures Alternate(World world, WindowFrame frame, SceneView view, FrameReplay replay)
     {
-        var camera = SceneRenderer.ViewOf(world.MainCamera!);
-        return Repeat(() => replay.Draw(camera));
-    }
-
-    /// <summary>Times a cleared, presented frame with <paramref name="draw"/> in between.</summary>
-    private static double[] Repeat(Action draw)
-    {
-        var frame = new double[MeasuredFrames];
+        var figures = new BenchFigures(MeasuredFrames);
         for (int i = 0; i < WarmUpFrames + MeasuredFrames; i++)
         {
-            long start = Stopwatch.GetTimestamp();
+            int bakes = view.Scene.Bakes;
+            long allocStart = GC.GetAllocatedBytesForCurrentThread();
+            var clock = FrameClock.Start();
+            frame.Draw(HeadlessHost.DefaultFrameTime);
+            frame.Present();
+            var played = clock.Stop();
+            long allocEnd = GC.GetAllocatedBytesForCurrentThread();
+            var game = new GameSample(played, Ms(frame.SimTicks), Ms(view.SceneTicks), Ms(view.InterfaceTicks),
+                allocEnd - allocStart, frame.SimBytes, view.Scene.Vertices, view.Scene.Bakes != bakes);
+
+            clock = FrameClock.Start();
+            view.RenderReplay(world, replay);
+            SceneView.Present();
+            var replayed = clock.Stop();
+
+            clock = FrameClock.Start();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(SceneView.Backdrop);
-            draw();
             Raylib.EndDrawing();
-            long end = Stopwatch.GetTimestamp();
-            if (i >= WarmUpFrames) frame[i - WarmUpFrames] = Ms(end - start);
+            var empty = clock.Stop();
+            if (i >= WarmUpFrames) figures.Add(i - WarmUpFrames, game, replayed, empty);
         }
-        return frame;
-    }
-
-    private static void Report(string name, World world, GameFigures game, double[] empty, double[] replay, int replayVertices)
-    {
-        var c = CultureInfo.InvariantCulture;
-        double frame = Median(game.FrameMs), replayed = Median(replay);
-        Console.WriteLine(string.Create(c, $"{name}: {world.Objects.Count} objects, vertices per frame median {Median(game.Vertices)} max {game.Vertices.Max()}"));
-        Console.WriteLine(string.Create(c, $"  frame      median {frame,7:0.000} ms   p99 {Percentile(game.FrameMs, 0.99),7:0.000} ms"));
-        Console.WriteLine(string.Create(c, $"  sim        median {Median(game.SimMs),7:0.000} ms"));
-        Console.WriteLine(string.Create(c, $"  café       median {Median(game.SceneMs),7:0.000} ms to send"));
-        Console.WriteLine(string.Create(c, $"  interface  median {Median(game.InterfaceMs),7:0.000} ms"));
-        Console.WriteLine(string.Create(c, $"  empty      median {Median(empty),7:0.000} ms (clear and present)"));
-        Console.WriteLine(string.Create(c, $"  replay     median {replayed,7:0.000} ms for the captured {replayVertices} vertices"));
-        Console.WriteLine(string.Create(c, $"  ratio      {frame / Math.Max(replayed, 1e-9):0.00}x the replay"));
-        Console.WriteLine(string.Create(c, $"  allocated  mean {game.Bytes.Average():0.0} B per frame, of which drawing {game.DrawBytes.Average():0.0} B"));
-        Console.WriteLine(string.Create(c, $"  bakes      {game.Bakes} cells of the still shapes in {MeasuredFrames} frames, {game.BakedVertices} vertices painted"));
+        return figures;
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
-    private static double Median(double[] values) => Percentile(values, 0.5);
-
-    private static int Median(int[] values) => (int)Median(Array.ConvertAll(values, static v => (double)v));
-
-    private static double Percentile(double[] values, double p)
+    /// <summary>Wall and main-thread CPU time from its start.</summary>
+    private readonly record struct FrameClock(long At, double CpuAt)
     {
-        var sorted = (double[])values.Clone();
-        Array.Sort(sorted);
-        int index = Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1);
-        return sorted[index];
+        public static FrameClock Start() => new(Stopwatch.GetTimestamp(), ThreadCpuClock.Seconds());
+
+        public FrameTime Stop()
+        {
+            long end = Stopwatch.GetTimestamp();
+            return new FrameTime(Ms(end - At), (ThreadCpuClock.Seconds() - CpuAt) * 1000.0);
+        }
     }
 }

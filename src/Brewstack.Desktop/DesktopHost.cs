@@ -1,11 +1,10 @@
-using System.Diagnostics;
 using Brewstack.Platform;
 using Raylib_cs;
 
 namespace Brewstack.Desktop;
 
 /// <summary>
-/// The windowed game: each frame feeds the input, advances the world by the real frame time
+/// The windowed game: each frame (a <see cref="WindowFrame"/>) advances the world by the real frame time
 /// (capped, so a stall does not fling the café forward) and draws it. In screenshot mode the frame
 /// time is a fixed 1/60 s and the run ends after the asked frames by saving the last one.
 /// </summary>
@@ -19,9 +18,7 @@ public sealed class DesktopHost
     private readonly World _world;
     private readonly GameSession _session;
     private readonly SceneView _view;
-    private readonly InputFeeder _input = new();
-    private readonly RaylibAudio _audio;
-    private readonly PlayerBot? _bot;
+    private readonly WindowFrame _frame;
     private readonly QuitSignals _signals;
     private bool _focused = true;
 
@@ -31,8 +28,7 @@ public sealed class DesktopHost
         _signals = signals;
         var world = _world = session.World;
         _view = view;
-        _audio = audio;
-        _bot = autoplay ? new PlayerBot(world) : null;
+        _frame = new WindowFrame(world, view, audio, autoplay ? new PlayerBot(world) : null);
         ShowWholeCafe(world);
     }
 
@@ -123,8 +119,8 @@ public sealed class DesktopHost
                 Raylib.PollInputEvents();
                 continue;
             }
-            Step(MathF.Min(Raylib.GetFrameTime(), MaxFrameTime));
-            SceneView.Present();
+            _frame.Draw(MathF.Min(Raylib.GetFrameTime(), MaxFrameTime));
+            _frame.Present();
         }
         return 0;
     }
@@ -134,9 +130,9 @@ public sealed class DesktopHost
         for (int frame = 1; frame <= frames; frame++)
         {
             if (ShouldStop()) return 1;
-            Step(HeadlessHost.DefaultFrameTime);
+            _frame.Draw(HeadlessHost.DefaultFrameTime);
             if (frame == frames && !Capture(path)) return 1;
-            SceneView.Present();
+            _frame.Present();
         }
         Console.WriteLine($"saved {path}");
         return 0;
@@ -146,20 +142,6 @@ public sealed class DesktopHost
     private bool ShouldStop() => ShouldStopWindow(_signals) || _world.QuitRequested;
 
     private static bool ShouldStopWindow(QuitSignals signals) => Raylib.WindowShouldClose() || signals.Raised;
-
-    private void Step(float deltaTime)
-    {
-        long start = Stopwatch.GetTimestamp();
-        _input.Feed(_world.Input, _view.Layout, _world.UI.Focus.Menu != null, _world.GetSingleton<KeyBindings>());
-        _bot?.Drive(_world);
-        SceneView.UpdateViewport(_world);
-        long simStart = Stopwatch.GetTimestamp();
-        _world.Frame(deltaTime);
-        long simEnd = Stopwatch.GetTimestamp();
-        _audio.Tick();
-        _view.Render(_world, _world.Clock.DeltaTime, _input.PressedButton);
-        _view.Figures.Record(Raylib.GetFrameTime(), Stopwatch.GetElapsedTime(start).TotalSeconds, Stopwatch.GetElapsedTime(simStart, simEnd).TotalSeconds);
-    }
 
     private void HandleWindowKeys()
     {
@@ -174,7 +156,7 @@ public sealed class DesktopHost
         bool focused = Raylib.IsWindowFocused();
         if (focused == _focused) return;
         _focused = focused;
-        if (!focused) _input.Release(_world.Input);
+        if (!focused) _frame.Input.Release(_world.Input);
         _world.NotifyPause(!focused);
     }
 

@@ -24,7 +24,8 @@ public sealed class FrameFigures
 
     /// <summary>
     /// <paramref name="interval"/> is the time since the last frame (fps); <paramref name="work"/> is what
-    /// the frame itself took before waiting for the display, which says more than 16.7 ms at 60 fps.
+    /// the whole frame took until its pixels were done, before waiting for the display, which says more
+    /// than 16.7 ms at 60 fps.
     /// </summary>
     public void Record(double interval, double work, double simSeconds)
     {

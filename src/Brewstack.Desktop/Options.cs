@@ -122,7 +122,7 @@ public static class OptionsParser
         if (seen.Contains("--window") && chosen != RunMode.Screenshot) return Fail("--window only applies to --screenshot; in play the window keeps the size you give it");
         if (seen.Contains("--player") && chosen != RunMode.Headless) return Fail("--player only applies to --headless");
         if (config != null && chosen == RunMode.Bench) return Fail("--bench always plays the built-in café; drop --config");
-        if (chosen == RunMode.Bench && (save != null || newGame)) return Fail("--bench always plays a fresh game in memory; drop --save and --new-game");
+        if (chosen == RunMode.Bench && (save != null || newGame)) return Fail("--bench always plays a fresh game on a save of its own, deleted after; drop --save and --new-game");
         if (autoplay && chosen is RunMode.Headless or RunMode.Bench) return Fail("--autoplay is for the window; --headless and --bench always use the scripted player");
 
         return new ParsedArguments(new Options(chosen, save, newGame, seed, seconds, screenshot, frames, autoplay, config, noAdverts, window.Width, window.Height, player), false, null);

@@ -41,14 +41,31 @@ public sealed class SceneView : IDisposable
     /// <summary>Draws the frame up to, not including, presenting it, so a caller can still read the pixels.</summary>
     public void Render(World world, float deltaTime, UiButton? pressed)
     {
-        var screen = ScreenSize;
+        long start = Begin(world);
+        _scene.Draw(world, deltaTime);
+        DrawInterface(world, pressed, start);
+    }
+
+    /// <summary>The bench's baseline: a captured café drawn back in its place, under the same interface.</summary>
+    public void RenderReplay(World world, FrameReplay replay)
+    {
+        long start = Begin(world);
+        replay.Draw(SceneRenderer.ViewOf(world.MainCamera!));
+        DrawInterface(world, null, start);
+    }
+
+    private static long Begin(World world)
+    {
         UpdateViewport(world);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Backdrop);
-        long start = Stopwatch.GetTimestamp();
-        _scene.Draw(world, deltaTime);
-        long drawn = Stopwatch.GetTimestamp();
+        return Stopwatch.GetTimestamp();
+    }
 
+    private void DrawInterface(World world, UiButton? pressed, long start)
+    {
+        var screen = ScreenSize;
+        long drawn = Stopwatch.GetTimestamp();
         Layout.Build(world.UI, screen, GameWindow.PixelsPerPoint);
         float scale = Layout.Scale;
         // The camera frames the café around the HUD's bands, which scale with the interface.
