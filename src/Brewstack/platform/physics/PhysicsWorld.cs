@@ -266,10 +266,11 @@ public sealed class PhysicsWorld
         bool pushed = false;
         var centre = t.TransformPoint(own.Center);
         float r = own.Radius;
-        for (int i = 0; i < _offGrid.Count; i++)
+        var body = own.GameObject;
+        // Pushing moves only the body's transform, so the list stays as it is for the walk.
+        foreach (var solid in CollectionsMarshal.AsSpan(_offGrid))
         {
-            var solid = _offGrid[i];
-            if (solid.GameObject == own.GameObject) continue;
+            if (solid.GameObject == body) continue;
             bool inside = solid.Shape == ColliderShape.Sphere ? PushOutOfSphere(centre, r, solid, out var push) : PushOut(centre, r, solid, out push);
             if (!inside) continue;
             t.Position += push;
@@ -280,6 +281,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>The sideways move that takes a sphere out of a solid sphere, straight away from its centre, if they meet.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool PushOutOfSphere(Vector3 c, float r, Collider solid, out Vector3 push)
     {
         var (min, max) = solid.Bounds;
