@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Brewstack.Platform;
@@ -150,6 +151,7 @@ public sealed class PhysicsWorld
             }
             if (c.IsDynamic)
             {
+                c.Touching ??= new Touching();
                 c.MovingIndex = _dynamics.Count;
                 _dynamics.Add(c);
             }
@@ -264,10 +266,11 @@ public sealed class PhysicsWorld
         bool pushed = false;
         var centre = t.TransformPoint(own.Center);
         float r = own.Radius;
-        for (int i = 0; i < _offGrid.Count; i++)
+        var body = own.GameObject;
+        // Pushing moves only the body's transform, so the list stays as it is for the walk.
+        foreach (var solid in CollectionsMarshal.AsSpan(_offGrid))
         {
-            var solid = _offGrid[i];
-            if (solid.GameObject == own.GameObject) continue;
+            if (solid.GameObject == body) continue;
             bool inside = solid.Shape == ColliderShape.Sphere ? PushOutOfSphere(centre, r, solid, out var push) : PushOut(centre, r, solid, out push);
             if (!inside) continue;
             t.Position += push;
@@ -278,6 +281,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>The sideways move that takes a sphere out of a solid sphere, straight away from its centre, if they meet.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool PushOutOfSphere(Vector3 c, float r, Collider solid, out Vector3 push)
     {
         var (min, max) = solid.Bounds;
@@ -353,12 +357,12 @@ public sealed class PhysicsWorld
         // The zones each moving collider touches, and the pairs with zones that move by
         // themselves, mostly stay as they were.
         bool changed = _pairsEdited;
-        for (int j = 0; j < _dynamics.Count; j++)
+        int gridVersion = _grid.Version;
+        foreach (var other in CollectionsMarshal.AsSpan(_dynamics))
         {
-            var other = _dynamics[j];
             var bounds = other.Bounds;
-            var touching = other.Touching ??= new Touching();
-            if (!touching.StillValid(bounds, other.Shape, _grid.Version) && FindStaticZones(touching, other, bounds)) changed = true;
+            var touching = other.Touching!;
+            if (!touching.StillValid(bounds, other.Shape, gridVersion) && FindStaticZones(touching, other, bounds)) changed = true;
         }
         if (FindMovingZonePairs()) changed = true;
         _removedPairs.AddRange(_leftPairs);
@@ -393,8 +397,9 @@ public sealed class PhysicsWorld
     {
         _nextPairs.Clear();
         _calls.Clear();
-        for (int j = 0; j < _dynamics.Count; j++)
-            foreach (int i in _dynamics[j].Touching!.Zones) _nextPairs.Add(TriggerGrid.Key(i, j));
+        var dynamics = CollectionsMarshal.AsSpan(_dynamics);
+        for (int j = 0; j < dynamics.Length; j++)
+            foreach (int i in CollectionsMarshal.AsSpan(dynamics[j].Touching!.Zones)) _nextPairs.Add(TriggerGrid.Key(i, j));
         _nextPairs.AddRange(_movingZonePairs);
         CollectionsMarshal.AsSpan(_nextPairs).Sort();
 
@@ -441,11 +446,8 @@ public sealed class PhysicsWorld
         if (!touching.NearStillHolds(bounds, _grid.Version)) FindNearZones(touching, other, bounds);
         var shape = other.Shape;
         touching.StartOver(bounds, shape, _grid.Version);
-        foreach (int i in touching.Near)
-        {
-            var (tMin, tMax) = _grid.FiledBounds(i);
-            if (Overlap(tMin, tMax, _grid.FiledShape(i), bounds, shape)) touching.Zones.Add(i);
-        }
+        foreach (ref readonly var zone in touching.Near)
+            if (Overlap(zone.Min, zone.Max, zone.Shape, bounds, shape)) touching.Touch(zone.Index);
         return touching.ZonesChanged;
     }
 
@@ -462,14 +464,16 @@ public sealed class PhysicsWorld
         {
             var trigger = _triggers[i];
             if (other == trigger || other.GameObject == trigger.GameObject) continue;
-            var (tMin, tMax) = _grid.FiledBounds(i);
-            if (BoxesMeet(tMin, tMax, region.Min, region.Max)) touching.Near.Add(i);
+            var box = _grid.FiledBounds(i);
+            if (BoxesMeet(box.Min, box.Max, region.Min, region.Max)) touching.AddNear(i, box, _grid.FiledShape(i));
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool BoxesMeet(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>
         !(bMax.X < aMin.X || bMin.X > aMax.X || bMax.Y < aMin.Y || bMin.Y > aMax.Y || bMax.Z < aMin.Z || bMin.Z > aMax.Z);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Overlap(Vector3 tMin, Vector3 tMax, ColliderShape triggerShape, (Vector3 Min, Vector3 Max) otherBounds, ColliderShape otherShape)
     {
         var (oMin, oMax) = otherBounds;
